@@ -1,0 +1,21 @@
+namespace Abaco.Engine;
+
+// An engine subsystem that steps with the frame loop (physics, UI input, audio clock).
+// Every method has an empty default; a system overrides the moments it needs.
+public interface IRuntimeSystem
+{
+    // Step 1, after input is sampled and before pointer routing.
+    void BeforePointer() { }
+
+    // Step 2, inside each fixed step, after fixed-step hooks and routines waiting for it.
+    void FixedStep() { }
+
+    // Step 4, after every-frame hooks of behaviours.
+    void AfterFrameHooks() { }
+
+    // Step 7, after pending removals and before a pending scene load.
+    void EndOfFrame() { }
+
+    // An object's subtree is being removed (at the end of the frame).
+    void ObjectRemoved(SceneObject obj) { }
+}

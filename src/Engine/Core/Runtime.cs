@@ -1,0 +1,449 @@
+using System.Numerics;
+
+namespace Abaco.Engine;
+
+// One engine instance: objects, behaviours, routines, time, input, scenes and systems. Each host owns
+// one, so two tests never share engine state. While a host steps it, Runtime.Current names it.
+//
+// Frame order (Frame):
+//   1 input sampled, pointer hooks routed
+//   2 zero or more fixed steps: fixed-step hooks, routines waiting for the step, physics, contacts
+//   3 first-frame hooks of behaviours that became active since the last frame
+//   4 every-frame hooks
+//   5 routines resumed, then late-frame hooks
+//   6 render (by the host)
+//   7 end of frame: pending removals, then a pending scene load
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Behaviour> frameList = new();
+    private readonly List<Behaviour> fixedList = new();
+    private readonly List<Behaviour> lateList = new();
+    private readonly List<Behaviour> firstFrameQueue = new();
+    private readonly List<Behaviour> createQueue = new();
+    private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> removals = new();
+    private readonly List<IRuntimeSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private double fixedAccumulator;
+    private bool firstFrame = true;
+    private int building;
+
+    public Runtime(int? seed = null)
+    {
+        Log = new EngineLog(() => Time.Time);
+        Random = new RandomSource(seed);
+        Input = new InputState(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerRouter(this);
+        Platform = new PlatformInfo();
+        current ??= this;
+    }
+
+    // The runtime stepping on this thread (set by hosts while they run it).
+    public static Runtime? Current => current;
+
+    public static IDisposable Use(Runtime runtime)
+    {
+        var previous = current;
+        current = runtime;
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+
+    public TimeState Time { get; } = new();
+    public RandomSource Random { get; }
+    public EngineLog Log { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public PointerRouter Pointer { get; }
+    public PlatformInfo Platform { get; set; }
+
+    // Size of the drawing surface in pixels.
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        Log.Info("Quit requested");
+        QuitRequested = true;
+    }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
+
+    // The camera that world drawing and pointer routing use.
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var obj in AllObjects())
+            {
+                if (!obj.ActiveInHierarchy) continue;
+                foreach (var b in obj.behaviours)
+                {
+                    if (b is not Camera { Enabled: true } c || c.IsRemoved) continue;
+                    if (c.IsMain) return c;
+                    first ??= c;
+                }
+            }
+            return first;
+        }
+    }
+
+    // Services: one object per type (a physics world, the UI system, the resource store).
+    public void AddService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        if (service is IRuntimeSystem s && !systems.Contains(s)) systems.Add(s);
+    }
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetOrAddService<T>(Func<Runtime, T> make) where T : class
+    {
+        if (GetService<T>() is { } existing) return existing;
+        var made = make(this);
+        AddService(made);
+        return made;
+    }
+
+    public IReadOnlyList<IRuntimeSystem> Systems => systems;
+
+    internal void Register(SceneObject obj, SceneObject? parent)
+    {
+        if (parent != null && parent.Runtime != this) throw new InvalidOperationException("Parent belongs to another runtime.");
+        obj.AttachInitialParent(parent);
+    }
+
+    // Creating objects while a builder runs defers every OnCreate until the whole build is done,
+    // so builders may set fields and wire events in any order.
+    public void Build(Action build)
+    {
+        building++;
+        try { build(); }
+        finally
+        {
+            building--;
+            if (building == 0) FlushCreates();
+        }
+    }
+
+    public bool IsBuilding => building > 0;
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        if (!b.Object.ActiveInHierarchy) return;
+        if (building > 0) { createQueue.Add(b); return; }
+        CreateAndActivate(b);
+    }
+
+    private void FlushCreates()
+    {
+        // Snapshot: behaviours created by OnCreate hooks run theirs at once.
+        var queued = createQueue.ToArray();
+        createQueue.Clear();
+        foreach (var b in queued)
+            if (b.Object.ActiveInHierarchy && !b.IsRemoved) CreateAndActivate(b);
+    }
+
+    private void CreateAndActivate(Behaviour b)
+    {
+        if (!b.Created)
+        {
+            b.Created = true;
+            if (b.Hooks.Frame) frameList.Add(b);
+            if (b.Hooks.FixedStep) fixedList.Add(b);
+            if (b.Hooks.LateFrame) lateList.Add(b);
+            Call(b, static x => x.OnCreate(), "OnCreate");
+            if (b.IsRemoved || !b.Object.ActiveInHierarchy) return;
+        }
+        if (b.Enabled) Activated(b);
+    }
+
+    private void Activated(Behaviour b)
+    {
+        if (b.ActivationNotified) return;
+        b.ActivationNotified = true;
+        Call(b, static x => x.OnActivate(), "OnActivate");
+        if (!b.FirstFrameDone && !b.FirstFrameQueued)
+        {
+            b.FirstFrameQueued = true;
+            firstFrameQueue.Add(b);
+        }
+    }
+
+    private void Deactivated(Behaviour b)
+    {
+        Routines.StopAllOf(b);
+        if (!b.ActivationNotified) return;
+        b.ActivationNotified = false;
+        Call(b, static x => x.OnDeactivate(), "OnDeactivate");
+    }
+
+    internal void OnBehaviourBecameActive(Behaviour b)
+    {
+        if (b.IsRemoved) return;
+        if (building > 0 && !b.Created) { createQueue.Add(b); return; }
+        CreateAndActivate(b);
+    }
+
+    internal void OnBehaviourBecameInactive(Behaviour b)
+    {
+        if (b.Created && b.Enabled) Deactivated(b);
+        else Routines.StopAllOf(b);
+    }
+
+    internal void OnBehaviourEnabled(Behaviour b) => Activated(b);
+
+    internal void OnBehaviourDisabled(Behaviour b) => Deactivated(b);
+
+    internal void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Exception($"{name} of {b}", e); }
+    }
+
+    // Removal takes effect at the end of the frame (or the first end of frame after the delay).
+    public void Remove(SceneObject? obj, double delaySeconds = 0)
+    {
+        if (obj is null || obj.IsRemoved) return;
+        if (delaySeconds <= 0) obj.RemovalPending = true;
+        removals.Add((obj, null, Time.FrameTime + Math.Max(0, delaySeconds)));
+    }
+
+    public void Remove(Behaviour? b, double delaySeconds = 0)
+    {
+        if (b is null || b.IsRemoved) return;
+        removals.Add((null, b, Time.FrameTime + Math.Max(0, delaySeconds)));
+    }
+
+    // Takes an object out at once; used when a scene unloads.
+    internal void RemoveNow(SceneObject obj)
+    {
+        if (obj.IsRemoved) return;
+        RemoveSubtree(obj);
+        obj.DetachFromParent();
+    }
+
+    private void RemoveSubtree(SceneObject obj)
+    {
+        foreach (var child in obj.Children.ToArray()) RemoveSubtree(child);
+        foreach (var b in obj.behaviours.ToArray()) RemoveBehaviourNow(b);
+        foreach (var s in systems) s.ObjectRemoved(obj);
+        obj.IsRemoved = true;
+    }
+
+    private void RemoveBehaviourNow(Behaviour b)
+    {
+        if (b.IsRemoved) return;
+        if (b.Created && b.ActivationNotified) Deactivated(b);
+        Routines.StopAllOf(b);
+        if (b.Created) Call(b, static x => x.OnRemove(), "OnRemove");
+        b.IsRemoved = true;
+    }
+
+    // Copies a template's subtree; see Cloner for how references are re-pointed.
+    public SceneObject Clone(SceneObject template, SceneObject? parent = null) =>
+        Cloner.Clone(this, template, parent, null, null);
+
+    public SceneObject Clone(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        Cloner.Clone(this, template, parent, position, rotation);
+
+    public T Clone<T>(T template, SceneObject? parent = null) where T : Behaviour
+    {
+        var copy = Clone(template.Object, parent);
+        int index = template.Object.behaviours.IndexOf(template);
+        return (T)copy.behaviours[index];
+    }
+
+    public T Clone<T>(T template, Vector3 position, Quaternion rotation, SceneObject? parent = null) where T : Behaviour
+    {
+        var copy = Clone(template.Object, position, rotation, parent);
+        int index = template.Object.behaviours.IndexOf(template);
+        return (T)copy.behaviours[index];
+    }
+
+    internal void AfterClone(SceneObject copy)
+    {
+        var all = new List<Behaviour>();
+        Collect(copy, all);
+        if (building > 0) { createQueue.AddRange(all.Where(b => b.Object.ActiveInHierarchy)); return; }
+        foreach (var b in all)
+            if (b.Object.ActiveInHierarchy && !b.IsRemoved) CreateAndActivate(b);
+
+        static void Collect(SceneObject o, List<Behaviour> into)
+        {
+            into.AddRange(o.behaviours);
+            foreach (var c in o.Children) Collect(c, into);
+        }
+    }
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    // An active object by name, searching the whole scene in hierarchy order.
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public T? FindBehaviour<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (o.Get<T>() is { } t) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindBehaviours<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            list.AddRange(o.GetAll<T>());
+        }
+        return list;
+    }
+
+    // One whole frame of frameSeconds.
+    public void Frame(float frameSeconds)
+    {
+        using var _ = Use(this);
+        if (firstFrame)
+        {
+            firstFrame = false;
+            Time.DeltaTime = frameSeconds;
+        }
+        else
+        {
+            Time.FrameCount++;
+            Time.DeltaTime = frameSeconds;
+            Time.FrameTime += frameSeconds;
+            fixedAccumulator += frameSeconds;
+        }
+        Time.Time = Time.FrameTime;
+
+        // 1
+        Input.BeginFrame();
+        foreach (var s in systems) Guard(s.BeforePointer, "input system");
+        Pointer.Route();
+
+        // 2
+        int steps = 0;
+        while (fixedAccumulator >= TimeState.FixedStep - 1e-9 && steps < TimeState.MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= TimeState.FixedStep;
+            steps++;
+            FixedStep();
+        }
+        if (steps == TimeState.MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, TimeState.FixedStep);
+        Time.Time = Time.FrameTime;
+
+        // 3
+        if (firstFrameQueue.Count > 0)
+        {
+            var queued = firstFrameQueue.ToArray();
+            firstFrameQueue.Clear();
+            foreach (var b in queued)
+            {
+                b.FirstFrameQueued = false;
+                if (b.IsRemoved || b.FirstFrameDone || !b.IsActiveAndEnabled) continue;
+                b.FirstFrameDone = true;
+                if (b.Hooks.FirstFrame) Call(b, static x => x.OnFirstFrame(), "OnFirstFrame");
+            }
+        }
+
+        // 4
+        RunList(frameList, static b => b.OnFrame(), "OnFrame");
+        foreach (var s in systems) Guard(s.AfterFrameHooks, "frame system");
+
+        // 5
+        Routines.Resume(fixedStep: false);
+        RunList(lateList, static b => b.OnLateFrame(), "OnLateFrame");
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        Time.FixedTime += TimeState.FixedStep;
+        Time.Time = Time.FixedTime;
+        RunList(fixedList, static b => b.OnFixedStep(), "OnFixedStep");
+        Routines.Resume(fixedStep: true);
+        foreach (var s in systems) Guard(s.FixedStep, "fixed-step system");
+        Time.InFixedStep = false;
+    }
+
+    private void RunList(List<Behaviour> list, Action<Behaviour> hook, string name)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.FirstFrameDone || !b.IsActiveAndEnabled) continue;
+            try { hook(b); }
+            catch (Exception e) { Log.Exception($"{name} of {b}", e); }
+        }
+    }
+
+    private void Guard(Action step, string what)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Exception($"The {what} failed", e); }
+    }
+
+    // Step 7; hosts call it after drawing.
+    public void EndFrame()
+    {
+        using var _ = Use(this);
+        if (removals.Count > 0)
+        {
+            var due = removals.Where(r => r.At <= Time.FrameTime + 1e-9).ToList();
+            removals.RemoveAll(r => r.At <= Time.FrameTime + 1e-9);
+            foreach (var (obj, b, _) in due)
+            {
+                if (obj != null) RemoveNow(obj);
+                else if (b != null && !b.IsRemoved)
+                {
+                    RemoveBehaviourNow(b);
+                    b.Object.behaviours.Remove(b);
+                }
+            }
+        }
+        frameList.RemoveAll(static b => b.IsRemoved);
+        fixedList.RemoveAll(static b => b.IsRemoved);
+        lateList.RemoveAll(static b => b.IsRemoved);
+        Routines.Compact();
+        foreach (var s in systems) Guard(s.EndOfFrame, "end-of-frame system");
+        Scenes.ApplyPendingLoad();
+    }
+
+    // Removals still waiting for their delay, kept across a scene load only for surviving objects.
+    internal void DropRemovalsOutside(Func<SceneObject, bool> keep) =>
+        removals.RemoveAll(r => (r.Obj ?? r.Behaviour?.Object) is { } o && !keep(o));
+}

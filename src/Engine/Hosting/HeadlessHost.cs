@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Abaco.Engine;
+
+// Runs the real frame loop with a fixed frame time and scripted input: no window, no sound device,
+// no picture rasterizing. Every scene-level test uses it.
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(HostOptions options, float frameSeconds = 1f / 60f)
+    {
+        FrameSeconds = frameSeconds;
+        Runtime = EngineStartup.Create(options);
+        Runtime.Log.WriteToConsole = false;
+    }
+
+    public HeadlessHost(params SceneDefinition[] scenes) : this(new HostOptions { Scenes = scenes })
+    {
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameSeconds { get; }
+    public DrawList LastDrawList { get; } = new();
+
+    // When set, every frame also builds its draw list (without drawing it).
+    public bool CollectDrawList { get; set; }
+
+    public long Frame => Runtime.Time.FrameCount;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame(FrameSeconds);
+            if (CollectDrawList)
+                using (Runtime.Use(Runtime)) SceneRenderer.Collect(Runtime, LastDrawList);
+            Runtime.EndFrame();
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+
+    // Steps until the condition holds; fails loudly when it has not after maxFrames.
+    public int StepUntil(Func<bool> condition, int maxFrames = 3600, string? what = null)
+    {
+        for (int i = 0; i <= maxFrames; i++)
+        {
+            bool done;
+            using (Runtime.Use(Runtime)) done = condition();
+            if (done) return i;
+            Step();
+        }
+        throw new TimeoutException($"Condition {what ?? ""} not met within {maxFrames} frames");
+    }
+
+    public void Run(Action action)
+    {
+        using (Runtime.Use(Runtime)) action();
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        using (Runtime.Use(Runtime)) return func();
+    }
+
+    // Scripted pointer, in screen pixels (origin top-left, y down).
+    public void MovePointer(Vector2 screen) => Runtime.Input.Next.PointerPosition = screen;
+
+    public void MovePointer(float x, float y) => MovePointer(new Vector2(x, y));
+
+    public Vector2 ScreenOf(Vector3 world) =>
+        Run(() => Runtime.MainCamera is { } c ? new Vector2(c.WorldToScreenPoint(world).X, c.WorldToScreenPoint(world).Y)
+            : throw new InvalidOperationException("The scene has no camera"));
+
+    public void MovePointerToWorld(Vector3 world) => MovePointer(ScreenOf(world));
+
+    public void PressPointer(int button = 0) => Runtime.Input.Next.ButtonsHeld[button] = true;
+
+    public void ReleasePointer(int button = 0) => Runtime.Input.Next.ButtonsHeld[button] = false;
+
+    public void Scroll(float amount) => Runtime.Input.Next.Wheel += amount;
+
+    // Move, press for a frame, release for a frame.
+    public void Click(Vector2 screen)
+    {
+        MovePointer(screen);
+        Step();
+        PressPointer();
+        Step();
+        ReleasePointer();
+        Step();
+    }
+
+    public void Click(float x, float y) => Click(new Vector2(x, y));
+
+    public void ClickWorld(Vector3 world) => Click(ScreenOf(world));
+
+    // Press at one point, move there in steps over several frames, release.
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        MovePointer(from);
+        Step();
+        PressPointer();
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            MovePointer(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        ReleasePointer();
+        Step();
+    }
+
+    public void PressKey(Key key) => Runtime.Input.Next.KeysHeld.Add(key);
+
+    public void ReleaseKey(Key key) => Runtime.Input.Next.KeysHeld.Remove(key);
+
+    // Down for one frame, up the next.
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
+
+    // Typed characters arrive in the next frame.
+    public void Type(string text)
+    {
+        Runtime.Input.Next.TypedText += text;
+        Step();
+    }
+
+    public void Touch(Touch touch) => Runtime.Input.Next.Touches.Add(touch);
+
+    public void Dispose() => Runtime.Log.CloseFile();
+}

@@ -1,0 +1,36 @@
+namespace Abaco.Engine;
+
+// How a host starts: the build list, the first scene, and the platform switches.
+public sealed class HostOptions
+{
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
+
+    // Name of the first scene; null starts at build index 0.
+    public string? StartScene { get; init; }
+
+    public bool DevelopmentBuild { get; init; }
+    public string? PlatformWord { get; init; }
+    public string? DataFolder { get; init; }
+    public int? Seed { get; init; }
+    public int ScreenWidth { get; init; } = 1920;
+    public int ScreenHeight { get; init; } = 1080;
+
+    // Set up engine systems (UI, physics, audio, resources) before the first scene is built.
+    public Action<Runtime>? Setup { get; init; }
+
+    public static HostOptions Parse(string[] args, IReadOnlyList<SceneDefinition> scenes)
+    {
+        string? scene = null, platform = null;
+        bool dev = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--dev": dev = true; break;
+                case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
+                case "--platform" when i + 1 < args.Length: platform = args[++i]; break;
+            }
+        }
+        return new HostOptions { Scenes = scenes, StartScene = scene, DevelopmentBuild = dev, PlatformWord = platform };
+    }
+}

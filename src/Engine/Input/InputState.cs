@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Abaco.Engine;
+
+// Input as behaviours read it during a frame: what is held, and what went down or up this frame.
+// The host fills Next before each frame; BeginFrame turns it into this frame's state.
+public sealed class InputState
+{
+    private readonly Runtime runtime;
+    private readonly bool[] held = new bool[3];
+    private readonly bool[] wasHeld = new bool[3];
+    private readonly HashSet<Key> keysHeld = new();
+    private readonly HashSet<Key> keysWereHeld = new();
+    private readonly List<Touch> touches = new();
+
+    internal InputState(Runtime runtime) => this.runtime = runtime;
+
+    // The host writes the devices' state here; it is read at the start of the next frame.
+    public InputFrame Next { get; } = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollWheel { get; private set; }
+    public string TypedText { get; private set; } = "";
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    // Pointer position with z = 0, for code that works with 3D screen points.
+    public Vector3 PointerPosition3 => new(PointerPosition, 0f);
+
+    public bool PointerHeld(int button = 0) => held[button];
+    public bool PointerDown(int button = 0) => held[button] && !wasHeld[button];
+    public bool PointerUp(int button = 0) => !held[button] && wasHeld[button];
+
+    public bool KeyHeld(Key key) => keysHeld.Contains(key);
+    public bool KeyDown(Key key) => keysHeld.Contains(key) && !keysWereHeld.Contains(key);
+    public bool KeyUp(Key key) => !keysHeld.Contains(key) && keysWereHeld.Contains(key);
+
+    // Virtual buttons: "Fire1" is the left pointer button or the left control key.
+    public bool ButtonHeld(string name) => name == "Fire1" && (PointerHeld(0) || KeyHeld(Key.LeftControl));
+    public bool ButtonDown(string name) => name == "Fire1" && (PointerDown(0) || KeyDown(Key.LeftControl));
+    public bool ButtonUp(string name) => name == "Fire1" && (PointerUp(0) || KeyUp(Key.LeftControl));
+
+    // "Mouse ScrollWheel" is the wheel; other axes read 0.
+    public float Axis(string name) => name == "Mouse ScrollWheel" ? ScrollWheel : 0f;
+
+    internal void BeginFrame()
+    {
+        var next = Next;
+        PointerDelta = next.PointerPosition - PointerPosition;
+        PointerPosition = next.PointerPosition;
+        for (int i = 0; i < held.Length; i++)
+        {
+            wasHeld[i] = held[i];
+            held[i] = next.ButtonsHeld[i];
+        }
+        keysWereHeld.Clear();
+        keysWereHeld.UnionWith(keysHeld);
+        keysHeld.Clear();
+        keysHeld.UnionWith(next.KeysHeld);
+        ScrollWheel = next.Wheel;
+        next.Wheel = 0;
+        TypedText = next.TypedText;
+        next.TypedText = "";
+        touches.Clear();
+        touches.AddRange(next.Touches);
+        // Ended and cancelled touches are reported for one frame only; moving ones become stationary.
+        next.Touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = 0; i < next.Touches.Count; i++)
+            if (next.Touches[i].Phase is TouchPhase.Began or TouchPhase.Moved)
+                next.Touches[i] = next.Touches[i] with { Phase = TouchPhase.Stationary };
+    }
+}

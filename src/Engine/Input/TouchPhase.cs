@@ -1,0 +1,3 @@
+namespace Abaco.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Abaco.Engine;
+
+// What the application knows of the machine it runs on.
+public sealed class PlatformInfo
+{
+    public const string DataDirVariable = "ABACO_DATA_DIR";
+
+    // Off by default; "--dev" turns it on.
+    public bool DevelopmentBuild { get; init; }
+
+    // Given with "--platform WORD"; only a development build listens to it.
+    public string? SimulatedWord { get; init; }
+
+    // The persistent data folder: ABACO_DATA_DIR, else $XDG_DATA_HOME/abaco, else ~/.local/share/abaco.
+    public string DataFolder { get; init; } = DefaultDataFolder();
+
+    // "Other" on the desktop; in a development build "Editor" or the simulated word.
+    public string Word => DevelopmentBuild ? (string.IsNullOrEmpty(SimulatedWord) ? "Editor" : SimulatedWord) : "Other";
+
+    // What opening an address does; the window host opens the system browser, tests record it.
+    public Action<string> UrlOpener { get; set; } = OpenInBrowser;
+
+    public void OpenUrl(string url) => UrlOpener(url);
+
+    public static string DefaultDataFolder()
+    {
+        var overridden = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "abaco");
+    }
+
+    // Only web addresses are handed to the browser; the address goes as one argument, never through a shell.
+    public static void OpenInBrowser(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            Runtime.Current?.Log.Warning($"Not opening '{url}': only web addresses are opened");
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Runtime.Current?.Log.Warning($"Could not open '{url}': {e.Message}");
+        }
+    }
+}

@@ -15,6 +15,7 @@ public static class EngineStartup
             DevelopmentBuild = options.DevelopmentBuild,
             SimulatedWord = options.PlatformWord,
             DataFolder = options.DataFolder ?? PlatformInfo.DefaultDataFolder(),
+            SoundDevice = options.SoundDevice,
         };
         runtime.Log.OpenFile(runtime.Platform.DataFolder);
         runtime.GetOrAddService(_ => new ColliderRegistry());

@@ -12,6 +12,7 @@ public sealed class HostOptions
     public string? PlatformWord { get; init; }
     public string? DataFolder { get; init; }
     public int? Seed { get; init; }
+    public bool SoundDevice { get; init; }
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 

@@ -1,0 +1,1 @@
+namespace Abaco; internal static class Program { private static int Main(string[] args) { return 0; } }

@@ -39,7 +39,8 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Pointer = new PointerRouter(this);
         Platform = new PlatformInfo();
-        current ??= this;
+        // The newest runtime on a thread is its current one until a host steps another.
+        current = this;
     }
 
     // The runtime stepping on this thread (set by hosts while they run it).

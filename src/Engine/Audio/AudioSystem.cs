@@ -1,0 +1,98 @@
+namespace Abaco.Engine;
+
+// Which players are playing, since when, and their voices on the sound device. A voice starts when
+// a player plays and stops when the player stops or its clip has run out on the engine clock; it
+// follows volume changes and restarts each round of a looping player. With no device (headless
+// hosts, machines without sound) only the clock is kept, and players behave the same.
+public sealed class AudioSystem : IRuntimeSystem
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<AudioPlayer, Playback> playbacks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioPlayer> walk = new();
+    private IAudioDevice? device;
+
+    // Voice is the device's number for it, -1 when nothing is heard.
+    private sealed class Playback(double startedAt, int voice, float volume)
+    {
+        public double StartedAt { get; } = startedAt;
+        public int Voice { get; } = voice;
+        public float Volume { get; set; } = volume;
+        public long Round { get; set; }
+    }
+
+    // With no device given, the window host's flag decides whether the machine's device is opened.
+    public AudioSystem(Runtime runtime, IAudioDevice? device = null)
+    {
+        this.runtime = runtime;
+        device ??= runtime.Platform.SoundDevice ? new RaylibAudioDevice() : null;
+        if (device is null) return;
+        bool opened;
+        try { opened = device.Open(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            opened = false;
+        }
+        if (opened) this.device = device;
+        else runtime.Log.Warning("No sound device: sounds are not heard, their timing goes on");
+    }
+
+    public static AudioSystem For(Runtime runtime) => runtime.GetOrAddService(r => new AudioSystem(r));
+
+    public bool HasDevice => device != null;
+
+    // Players with a voice on the device (none without a device).
+    public int VoiceCount => playbacks.Values.Count(p => p.Voice >= 0);
+
+    // Frame time at which the player last started its clip; null when it is not playing.
+    internal double? StartedAt(AudioPlayer player) => playbacks.TryGetValue(player, out var p) ? p.StartedAt : null;
+
+    internal void Started(AudioPlayer player)
+    {
+        Release(player);
+        int voice = device is not null && player.Clip is { } clip ? device.Start(clip, player.Volume) : -1;
+        playbacks[player] = new Playback(runtime.Time.FrameTime, voice, player.Volume);
+    }
+
+    internal void Stopped(AudioPlayer player) => Release(player);
+
+    private void Release(AudioPlayer player)
+    {
+        if (!playbacks.Remove(player, out var p)) return;
+        if (p.Voice >= 0) device?.Stop(p.Voice);
+    }
+
+    void IRuntimeSystem.AfterFrameHooks()
+    {
+        if (playbacks.Count == 0) return;
+        walk.Clear();
+        walk.AddRange(playbacks.Keys);
+        foreach (var player in walk)
+        {
+            if (!player.IsPlaying || !player.IsActiveAndEnabled)
+            {
+                Release(player);
+                continue;
+            }
+            var p = playbacks[player];
+            if (device is null || p.Voice < 0) continue;
+            if (player.Volume != p.Volume)
+            {
+                p.Volume = player.Volume;
+                device.SetVolume(p.Voice, p.Volume);
+            }
+            if (player.Round != p.Round)
+            {
+                p.Round = player.Round;
+                device.Restart(p.Voice);
+            }
+        }
+    }
+
+    // Stops every voice and closes the device; the window host calls it as it closes.
+    public void Shutdown()
+    {
+        foreach (var player in playbacks.Keys.ToArray()) Release(player);
+        device?.Close();
+        device = null;
+    }
+}

@@ -8,6 +8,7 @@ public static class AbacoApp
     // Build order: index 0 is the first scene the application shows.
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new List<SceneDefinition>
     {
+        DemoScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.

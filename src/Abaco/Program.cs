@@ -1,1 +1,8 @@
-namespace Abaco; internal static class Program { private static int Main(string[] args) { return 0; } }
+using Abaco.Engine;
+
+namespace Abaco;
+
+internal static class Program
+{
+    private static int Main(string[] args) => WindowHost.Run(AbacoApp.Options(args), args);
+}

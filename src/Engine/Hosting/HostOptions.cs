@@ -1,7 +1,7 @@
 namespace Abaco.Engine;
 
 // How a host starts: the build list, the first scene, and the platform switches.
-public sealed class HostOptions
+public sealed record HostOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
 

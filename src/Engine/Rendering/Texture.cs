@@ -14,7 +14,8 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
 
-    // Produces RGBA bytes, row by row from the top; null for a texture known only by its size.
+    // Produces RGBA bytes with straight (not premultiplied) alpha, row by row from the top; null for a
+    // texture known only by its size.
     public Func<byte[]>? PixelSource { get; }
 
     public object? BackendHandle { get; set; }

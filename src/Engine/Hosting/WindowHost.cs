@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Abaco.Engine;
+
+// Runs the application in a resizable window at 60 frames per second: reads the devices, steps the
+// runtime, draws its draw list, and stops when the window closes or the application quits. With
+// --screenshot FILE --frames N it draws N frames at a steady 1/60 s, writes the last one as a PNG
+// and exits.
+public static class WindowHost
+{
+    private const float MaxFrameSeconds = 0.25f;
+
+    // The process exit code: 0 after a normal run, 1 when the window or screenshot failed, 2 for
+    // unreadable switches.
+    public static int Run(HostOptions options, string[] args)
+    {
+        var window = WindowOptions.Parse(args, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Abaco: {error}");
+            return 2;
+        }
+        return Run(options, window);
+    }
+
+    public static int Run(HostOptions options, WindowOptions window)
+    {
+        var started = ProcessStart();
+        if (!OpenWindow(window, out var problem))
+        {
+            Console.Error.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
+                "on a machine without one, run under xvfb-run.");
+            return 1;
+        }
+        double windowOpenMs = (DateTime.Now - started).TotalMilliseconds;
+
+        int exitCode = 0;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            var runtime = EngineStartup.Create(options with
+            {
+                SoundDevice = true,
+                ScreenWidth = Raylib.GetRenderWidth(),
+                ScreenHeight = Raylib.GetRenderHeight(),
+            });
+            renderer = new RaylibRenderer(runtime.Log);
+            var input = new RaylibInput();
+            var list = new DrawList();
+            bool steady = window.ScreenshotPath != null;
+            long frames = 0;
+
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+                var scale = new Vector2(
+                    Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
+                    Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
+                input.Read(runtime.Input.Next, scale);
+                runtime.ScreenWidth = w;
+                runtime.ScreenHeight = h;
+
+                float dt = steady ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                runtime.Frame(dt);
+                using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(list, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"));
+                frames++;
+                bool last = window.Frames is { } n && frames >= n;
+                if (last && window.ScreenshotPath is { } path)
+                {
+                    if (renderer.SaveScreenshot(path)) runtime.Log.Info($"Screenshot of frame {frames} written to {path}");
+                    else
+                    {
+                        runtime.Log.Error($"The screenshot could not be written to {path}");
+                        exitCode = 1;
+                    }
+                }
+                Raylib.EndDrawing();
+                runtime.EndFrame();
+
+                if (frames == 1)
+                    runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process " +
+                        $"started (window open after {windowOpenMs:F0} ms)");
+                if (last) break;
+            }
+            runtime.Log.CloseFile();
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static bool OpenWindow(WindowOptions window, out string problem)
+    {
+        problem = "";
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // A screenshot run shows its window too: a hidden window's pixels are not promised by every driver.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(window.Width, window.Height, window.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                problem = "the window system did not start";
+                return false;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            problem = $"the raylib library could not be loaded: {e.Message}";
+            return false;
+        }
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+        // Escape belongs to the application (closing a popup), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(window.ScreenshotPath != null ? 0 : 60);
+        return true;
+    }
+
+    private static DateTime ProcessStart()
+    {
+        try { return Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.Now;
+        }
+    }
+}

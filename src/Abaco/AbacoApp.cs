@@ -9,6 +9,7 @@ public static class AbacoApp
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new List<SceneDefinition>
     {
         DemoScene.Definition,
+        Assessment.AssessmentScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.
@@ -21,6 +22,21 @@ public static class AbacoApp
     // Resources every scene may load by path.
     public static void Setup(Runtime runtime)
     {
+        Resources.Register("Audio", MakeAudioTemplate(runtime));
+    }
+
+    // A sound player with a small loudspeaker in the top-right corner, shown while a voice speaks.
+    private static SceneObject MakeAudioTemplate(Runtime runtime)
+    {
+        var template = new SceneObject(runtime, "Audio");
+        template.Add<AudioPlayer>();
+        var icon = new SceneObject(runtime, "Sound Icon", template);
+        icon.Transform.Position = new System.Numerics.Vector3(9.2f, 4.9f, 0);
+        icon.Transform.LocalScale = new System.Numerics.Vector3(0.22f, 0.22f, 1);
+        icon.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("sound_icon"); r.SortingOrder = 100; });
+        template.SetActive(false);
+        runtime.Scenes.KeepAcrossLoads(template);
+        return template;
     }
 
     public static HostOptions Options(string[] args)

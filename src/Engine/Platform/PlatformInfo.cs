@@ -20,8 +20,12 @@ public sealed class PlatformInfo
     // The persistent data folder: ABACO_DATA_DIR, else $XDG_DATA_HOME/abaco, else ~/.local/share/abaco.
     public string DataFolder { get; init; } = DefaultDataFolder();
 
-    // "Other" on the desktop; in a development build "Editor" or the simulated word.
-    public string Word => DevelopmentBuild ? (string.IsNullOrEmpty(SimulatedWord) ? "Editor" : SimulatedWord) : "Other";
+    // What the machine really is: "Other" on the desktop ("Mobile_Device" on a phone or tablet,
+    // "WEBGL" in a browser player, where the engine would run there).
+    public string RealWord { get; init; } = "Other";
+
+    // The real word; in a development build "Editor" or the simulated word instead.
+    public string Word => DevelopmentBuild ? (string.IsNullOrEmpty(SimulatedWord) ? "Editor" : SimulatedWord) : RealWord;
 
     // What opening an address does; the window host opens the system browser, tests record it.
     public Action<string> UrlOpener { get; set; } = OpenInBrowser;

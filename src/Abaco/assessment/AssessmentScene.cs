@@ -1,0 +1,134 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Assessment;
+
+// The assessment scene: the runner on "Game Controller" with its shared banners, panels and voices,
+// and the tests under "Games". Layout in canvas units at 1920 x 1080.
+public static class AssessmentScene
+{
+    public const string Name = "Assessment";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    internal static Sprite Picture(string name) => Sprite.Load(name);
+
+    private static AudioClip? Voice(string id) => Resources.LoadClip("voices/" + id);
+
+    public static void Build(Runtime rt)
+    {
+        var camera = new SceneObject(rt, "Main Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.Add<Camera>(c => c.Background = Palette.Background);
+
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        var controllerObject = new SceneObject(rt, "Game Controller");
+        var runner = controllerObject.Add<GameController>();
+
+        // Title bar with the test's title, a way back to the menu and the restart icon.
+        var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
+        UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
+        UIFactory.Button(title, "Menu Button", "◀ Menu", () => Utils.LoadScene("Main Menu"), new RectF(20, 19, 210, 72), Color.FromHex("#1F5FA8"));
+        var restartIcon = UIFactory.Image(title, "Restart Icon", Picture("restart_icon"), new RectF(1820, 19, 72, 72)).Object;
+        title.SetActive(false);
+
+        var timerPanel = UIFactory.Panel(canvas, "Timer", new RectF(1690, 130, 210, 80), Palette.Panel);
+        var timerText = UIFactory.Text(timerPanel.Object, "Text", "0 s", 40, Palette.Text, TextAlign.Center);
+        timerPanel.Object.Add<TimerDisplay>(t => t.label = timerText);
+        timerPanel.Object.SetActive(false);
+
+        var practice = Banner(canvas, "Practice", "banner_practice", "Prova", new RectF(660, 125, 600, 150));
+        var perfect = Banner(canvas, "Perfect", "banner_praise", "Bravo!", new RectF(510, 800, 900, 225));
+        var trueTest = Banner(canvas, "True Test", "banner_timed", "Ora si fa sul serio!", new RectF(360, 300, 1200, 300));
+
+        var arrow = UIFactory.Image(canvas, "Error Arrow", Picture("arrow"), new RectF(0, 0, 170, 170)).Object;
+        // The tip sits well above the point the arrow is placed at, just over the picture.
+        arrow.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 2.2f);
+        arrow.SetActive(false);
+
+        var forward = UIFactory.Button(canvas, "Forward Button", "", null, new RectF(1690, 850, 190, 190), Color.Clear);
+        UIFactory.Image(forward.Object, "Icon", Picture("forward_button"), null).RaycastTarget = false;
+        forward.OnClick.Add(runner.GoForward).Add(() => forward.Object.SetActive(false));
+        forward.Object.SetActive(false);
+
+        var restart = UIFactory.Button(canvas, "Restart", "Ricomincia", () => rt.Scenes.Reload(), new RectF(760, 900, 400, 96), Palette.Accent).Object;
+        restart.SetActive(false);
+
+        var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus");
+        var afterTest = MessagePanel(canvas, "After Test Panel", "Ben fatto!", "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "star");
+        var endTemplate = MessagePanel(canvas, "End Panel", "Hai finito! Grazie!", "", "star");
+        var summary = UIFactory.Text(endTemplate, "Results", "", 36, Palette.Text, TextAlign.TopCenter, new RectF(60, 430, 1080, 200));
+        endTemplate.Add<ResultsSummary>(s => s.lines = summary);
+
+        // Before the trials: the pupil's name, the code of a test, and the help switch.
+        var pupil = UIFactory.Panel(canvas, "Pupil", new RectF(20, 130, 520, 200), Palette.Panel).Object;
+        UIFactory.InputField(pupil, "Name", "Nome", new RectF(20, 20, 480, 72));
+        var code = UIFactory.InputField(pupil, "Test Code", "Codice del test", new RectF(20, 108, 480, 72));
+        code.CharacterValidation = InputField.Validation.Digits;
+        code.CharacterLimit = 2;
+        var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
+        UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
+        pupil.SetActive(false);
+        options.SetActive(false);
+
+        var log = UIFactory.Text(canvas, "Debug Log", "", 14, Color.White, TextAlign.BottomLeft, new RectF(20, 1000, 1500, 60));
+        log.Object.SetActive(false);
+
+        var games = new SceneObject(rt, "Games");
+        FindTheCatScene.Build(rt, games);
+
+        runner.debugLogText = log;
+        runner.debugTestCode = code;
+        runner.games = games;
+        runner.beginUI = welcome;
+        runner.endUI = endTemplate;
+        runner.title = title;
+        runner.timer = timerPanel.Object;
+        runner.afterTest = afterTest;
+        runner.perfect = perfect;
+        runner.practice = practice;
+        runner.trueTest = trueTest;
+        runner.errorArrow = arrow;
+        runner.perfectVoices = Enumerable.Range(1, 5).Select(i => Voice($"praise_{i}")).OfType<AudioClip>().ToArray();
+        runner.perfectVoice = Voice("praise_1");
+        runner.wrongVoice = Voice("wrong_answer");
+        runner.trialVoice = Voice("practice_start");
+        runner.trueTestVoice = Voice("timed_start");
+        runner.restart = restart;
+        runner.restartIcon = restartIcon;
+        runner.options = options;
+        runner.userInfoCanvas = pupil;
+        runner.forwardButton = forward;
+        runner.gameLists = GameLists;
+        runner.debugGameName = "findthecat";
+    }
+
+    // The battery of each class, index 0 for class 1; later tests join these lists.
+    public static GameController.GameList[] GameLists => Enumerable.Range(1, 5)
+        .Select(grade => new GameController.GameList { label = $"Classe {grade}", games = new[] { GameController.Games.FindTheCat } })
+        .ToArray();
+
+    private static SceneObject Banner(SceneObject canvas, string name, string picture, string text, RectF rect)
+    {
+        var banner = UIFactory.Image(canvas, name, Picture(picture), rect);
+        banner.PreserveAspect = false;
+        var label = UIFactory.Text(banner.Object, "Text", text, rect.Height * 0.32f, Palette.Text, TextAlign.Center);
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+        label.RectTransform.Stretch(rect.Width * 0.25f, rect.Height * 0.2f, rect.Width * 0.25f, rect.Height * 0.25f);
+        banner.Object.SetActive(false);
+        return banner.Object;
+    }
+
+    // A centred card with a picture, a title and a line of text.
+    internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture)
+    {
+        var panel = UIFactory.Panel(canvas, name, new RectF(360, 170, 1200, 660), Palette.Panel).Object;
+        UIFactory.Image(panel, "Picture", Picture(picture), new RectF(500, 30, 200, 200));
+        UIFactory.Text(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80)).Bold = true;
+        UIFactory.Text(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
+        panel.SetActive(false);
+        return panel;
+    }
+}

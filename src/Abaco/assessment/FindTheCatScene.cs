@@ -1,0 +1,42 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Assessment;
+
+// The "findthecat" test: its instruction card and spoken instruction, and the picture template.
+public static class FindTheCatScene
+{
+    public static void Build(Runtime rt, SceneObject games)
+    {
+        var test = new SceneObject(rt, "findthecat", games);
+        var game = test.Add<FindTheCat>(g =>
+        {
+            g.title = "Trova il gatto";
+            g.subTitle = "Tocca il gatto!";
+            g.iterations = 8;
+            g.withTrials = true;
+            g.sendResults = true;
+        });
+
+        // The instruction card draws on a canvas of its own, shown while the test starts.
+        var instructions = new SceneObject(rt, "Instructions", test);
+        instructions.Add<RectTransform>();
+        instructions.Add<Canvas>(c => c.SortOrder = 5);
+        var card = AssessmentScene.MessagePanel(instructions, "Card", "Tocca il gatto!",
+            "Vedrai due animali: uno è il gatto.\nToccalo più veloce che puoi!\n(Premi spazio per saltare la voce.)", "cat");
+        card.SetActive(true);
+        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/findthecat_instructions"));
+        game.instructions = instructions;
+
+        // Costumes in rank order: the cat is the higher entry, so the cat is always the right one.
+        var template = new SceneObject(rt, "Picture", test);
+        template.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        template.Add<SpriteRenderer>(r => r.Sprite = Sprite.Load("cat"));
+        template.Add<BoxCollider2D>(b => b.Size = new Vector2(5.12f, 5.12f));
+        template.Add<RandomClickableObject>(o => o.costumes = new[] { Sprite.Load("dog"), Sprite.Load("cat") });
+        template.SetActive(false);
+        game.randomClickableObjectTemplate = template;
+        test.SetActive(false);
+    }
+}

@@ -1,0 +1,39 @@
+using Abaco.Engine;
+using System.Numerics;
+
+namespace Abaco.Tests;
+
+// Starts the real application scenes in the headless host, with a fresh data folder per host.
+internal static class AppHost
+{
+    public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null)
+    {
+        var options = AbacoApp.Options(Array.Empty<string>());
+        return new HeadlessHost(new HostOptions
+        {
+            Scenes = options.Scenes,
+            StartScene = scene,
+            DevelopmentBuild = dev,
+            PlatformWord = platform,
+            DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("abaco-test").FullName,
+            Seed = 1234,
+            Setup = rt =>
+            {
+                options.Setup?.Invoke(rt);
+                setup?.Invoke(rt);
+            },
+        });
+    }
+
+    public static string LastLog(this HeadlessHost host) => host.Runtime.Log.Entries.Count == 0 ? "" : host.Runtime.Log.Entries[^1].Text;
+}
+
+internal static class UiDriving
+{
+    // Clicks the centre of a UI element as the pupil would.
+    public static void ClickUi(this HeadlessHost host, SceneObject element)
+    {
+        var rect = host.Run(() => element.Get<RectTransform>()!.ScreenRect);
+        host.Click(rect.Center);
+    }
+}

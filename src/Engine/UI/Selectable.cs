@@ -1,0 +1,78 @@
+namespace Abaco.Engine;
+
+// The base of the controls a pupil presses: the interactable flag, the selection (a press selects the
+// control under the pointer and deselects the one before), and the tint of the target graphic for
+// normal, hovered, pressed and disabled. Subclasses that override a pointer hook call the base.
+public abstract class Selectable : Behaviour
+{
+    public bool Interactable { get; set; } = true;
+
+    // The image tinted to show the state; usually the control's background.
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.9f, 0.94f, 1f);
+    public Color PressedColor { get; set; } = new(0.75f, 0.8f, 0.88f);
+    public Color DisabledColor { get; set; } = new(0.8f, 0.8f, 0.8f, 0.55f);
+
+    public bool IsPointerInside { get; private set; }
+    public bool IsPointerDown { get; private set; }
+
+    public bool IsSelected => Runtime.GetService<UISystem>()?.Selected == this;
+
+    public RectTransform RectTransform => Object.Get<RectTransform>() ?? Object.Add<RectTransform>();
+
+    public Color CurrentTint => !Interactable ? DisabledColor
+        : IsPointerDown && IsPointerInside ? PressedColor
+        : IsPointerInside ? HighlightedColor
+        : NormalColor;
+
+    public override void OnCreate()
+    {
+        UISystem.For(Runtime);
+        TargetGraphic ??= Object.Get<Graphic>();
+        ApplyTint();
+    }
+
+    // Makes this the selected control (ignored when it is not interactable or not active).
+    public virtual void Select()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        UISystem.For(Runtime).SetSelected(this);
+    }
+
+    internal void NotifySelected()
+    {
+        try { OnSelected(); }
+        catch (Exception e) { Log.Exception($"Selecting {this}", e); }
+    }
+
+    internal void NotifyDeselected()
+    {
+        try { OnDeselected(); }
+        catch (Exception e) { Log.Exception($"Deselecting {this}", e); }
+    }
+
+    protected virtual void OnSelected() { }
+    protected virtual void OnDeselected() { }
+
+    public override void OnPointerEnter(PointerEvent e) { IsPointerInside = true; ApplyTint(); }
+    public override void OnPointerLeave(PointerEvent e) { IsPointerInside = false; ApplyTint(); }
+    public override void OnPointerPress(PointerEvent e) { IsPointerDown = true; ApplyTint(); }
+    public override void OnPointerRelease(PointerEvent e) { IsPointerDown = false; ApplyTint(); }
+
+    public override void OnDeactivate()
+    {
+        IsPointerInside = false;
+        IsPointerDown = false;
+        if (IsSelected) UISystem.For(Runtime).SetSelected(null);
+        ApplyTint();
+    }
+
+    public override void OnLateFrame() => ApplyTint();
+
+    protected void ApplyTint()
+    {
+        if (TargetGraphic != null) TargetGraphic.Tint = CurrentTint;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Abaco.Engine;
+
+// A rich-text label drawn in the world, in the object's local x-y plane (y up), with the same layout as
+// UI texts. FontSize and Size are in the object's local units; Size 0 on an axis leaves it unbounded
+// (no wrapping), and the text's own extent is used to place it by Pivot ((0,0) top-left, (1,1)
+// bottom-right) around the object's position.
+public sealed class WorldText : WorldRenderer
+{
+    private TextLayout? layout;
+    private WorldText? layoutOwner;
+    private string layoutText = "";
+    private TextSettings layoutSettings;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 0.5f;
+    public Font Font { get; set; } = Font.Default;
+    public bool Bold { get; set; }
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public Vector2 Size { get; set; }
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public bool Wrap { get; set; } = true;
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    public bool RichText { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
+
+    public TextLayout Layout
+    {
+        get
+        {
+            var settings = new TextSettings(Font, FontSize, Color, Size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
+            if (layout is null || layoutOwner != this || layoutText != Text || layoutSettings != settings)
+            {
+                layout = new TextLayout();
+                layoutOwner = this;
+                layoutText = Text;
+                layoutSettings = settings;
+                layout.Build(Text, settings);
+                TextDrawer.NoteMissing(FontAtlas.For(Runtime), layout);
+            }
+            return layout;
+        }
+    }
+
+    // The box the layout is placed in (Size, or the text's extent where Size is 0).
+    private Vector2 Box
+    {
+        get
+        {
+            var l = Layout;
+            return new Vector2(Size.X > 0 ? Size.X : l.Extent.X, Size.Y > 0 ? Size.Y : l.Extent.Y);
+        }
+    }
+
+    // Layout point (y down from the box's top-left) to the object's local plane (y up, origin at the pivot).
+    public Vector2 LayoutToLocal(Vector2 p)
+    {
+        var box = Box;
+        return new Vector2(p.X - Pivot.X * box.X, -(p.Y - Pivot.Y * box.Y));
+    }
+
+    // World centre of the character at index i of Text; null when it draws nothing.
+    public Vector3? CharacterCenterWorld(int i) =>
+        Layout.CharacterCenter(i) is { } c ? Transform.TransformPoint(new Vector3(LayoutToLocal(c), 0)) : null;
+
+    public override void Draw(DrawList list, Camera camera)
+    {
+        if (Text.Length == 0) return;
+        var l = Layout;
+        var o = Transform.TransformPoint(Vector3.Zero);
+        var so = camera.WorldToScreenPoint(o);
+        var sx = camera.WorldToScreenPoint(Transform.TransformPoint(Vector3.UnitX));
+        var sy = camera.WorldToScreenPoint(Transform.TransformPoint(Vector3.UnitY));
+        float ppu = MathF.Max(new Vector2(sx.X - so.X, sx.Y - so.Y).Length(), new Vector2(sy.X - so.X, sy.Y - so.Y).Length());
+        var map = new WorldMap(this, camera, Box);
+        TextDrawer.Draw(list, FontAtlas.For(Runtime), l, Vector2.Zero, Color.White, ppu, false, map, true);
+    }
+
+    private readonly struct WorldMap(WorldText text, Camera camera, Vector2 box) : IPointMap
+    {
+        public Vector2 Map(Vector2 p, bool flipY)
+        {
+            var local = new Vector3(p.X - text.Pivot.X * box.X, -(p.Y - text.Pivot.Y * box.Y), 0);
+            var s = camera.WorldToScreenPoint(text.Transform.TransformPoint(local));
+            return new Vector2(s.X, s.Y);
+        }
+    }
+}

@@ -25,13 +25,13 @@ public static class AbacoApp
         Resources.Register("Audio", MakeAudioTemplate(runtime));
     }
 
-    // A sound player with a small loudspeaker in the top-right corner, shown while a voice speaks.
+    // A sound player with a small loudspeaker in the bottom-left corner, shown while a voice speaks.
     private static SceneObject MakeAudioTemplate(Runtime runtime)
     {
         var template = new SceneObject(runtime, "Audio");
         template.Add<AudioPlayer>();
         var icon = new SceneObject(runtime, "Sound Icon", template);
-        icon.Transform.Position = new System.Numerics.Vector3(9.2f, 4.9f, 0);
+        icon.Transform.Position = new System.Numerics.Vector3(-9.2f, -4.8f, 0);
         icon.Transform.LocalScale = new System.Numerics.Vector3(0.22f, 0.22f, 1);
         icon.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("sound_icon"); r.SortingOrder = 100; });
         template.SetActive(false);

@@ -31,7 +31,7 @@ public static class FindTheCatScene
 
         // Costumes in rank order: the cat is the higher entry, so the cat is always the right one.
         var template = new SceneObject(rt, "Picture", test);
-        template.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        template.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         template.Add<SpriteRenderer>(r => r.Sprite = Sprite.Load("cat"));
         template.Add<BoxCollider2D>(b => b.Size = new Vector2(5.12f, 5.12f));
         template.Add<RandomClickableObject>(o => o.costumes = new[] { Sprite.Load("dog"), Sprite.Load("cat") });

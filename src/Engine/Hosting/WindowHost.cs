@@ -99,6 +99,11 @@ public static class WindowHost
 
     private static bool OpenWindow(WindowOptions window, out string problem)
     {
+        if (DisplayProbe.Problem() is { } missing)
+        {
+            problem = missing;
+            return false;
+        }
         problem = "";
         try
         {

@@ -29,7 +29,7 @@ public static class AssessmentScene
         // Title bar with the test's title, a way back to the menu and the restart icon.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        UIFactory.Button(title, "Menu Button", "◀ Menu", () => Utils.LoadScene("Main Menu"), new RectF(20, 19, 210, 72), Color.FromHex("#1F5FA8"));
+        UIFactory.Button(title, "Menu Button", "◀ Menu", () => Utils.LoadScene("Main Menu"), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         var restartIcon = UIFactory.Image(title, "Restart Icon", Picture("restart_icon"), new RectF(1820, 19, 72, 72)).Object;
         title.SetActive(false);
 

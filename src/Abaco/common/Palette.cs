@@ -7,6 +7,7 @@ public static class Palette
 {
     public static readonly Color Background = UIStyle.Background;
     public static readonly Color Primary = UIStyle.Primary;
+    public static readonly Color PrimaryDark = Color.FromHex("#1F5FA8");
     public static readonly Color Right = UIStyle.Right;
     public static readonly Color Wrong = UIStyle.Wrong;
     public static readonly Color Accent = UIStyle.Accent;

@@ -61,6 +61,7 @@ public static class WindowHost
                 input.Read(runtime.Input.Next, scale);
                 runtime.ScreenWidth = w;
                 runtime.ScreenHeight = h;
+                foreach (var step in window.Script) step.Apply(runtime.Input.Next, frames + 1, new Vector2(w, h));
 
                 float dt = steady ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 runtime.Frame(dt);

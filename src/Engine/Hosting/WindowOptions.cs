@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Abaco.Engine;
 
-// The window's own switches: --size WxH, --screenshot FILE, --frames N (the engine's switches,
+// The window's own switches: --size WxH, --screenshot FILE, --frames N, and scripted input for
+// screenshots of later moments: --click X,Y@FRAME (a press at frame F, released the next frame, at a
+// point given as fractions 0..1 of the window) and --key NAME@FRAME (the engine's switches,
 // --scene, --dev and --platform, are read by HostOptions).
 public sealed record WindowOptions
 {
@@ -15,6 +17,9 @@ public sealed record WindowOptions
 
     // Frames to run before stopping; absent runs until the window closes.
     public int? Frames { get; init; }
+
+    // Scripted input, by the frame it happens in.
+    public IReadOnlyList<ScriptedInput> Script { get; init; } = Array.Empty<ScriptedInput>();
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
@@ -45,6 +50,15 @@ public sealed record WindowOptions
                         return null;
                     }
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    i++;
+                    break;
+                case "--click" or "--key":
+                    if (ScriptedInput.TryParse(args[i], value, out var step) is { } problem)
+                    {
+                        error = problem;
+                        return null;
+                    }
+                    options = options with { Script = options.Script.Append(step!).ToList() };
                     i++;
                     break;
                 case "--frames":

@@ -8,13 +8,15 @@ public static class AbacoApp
     // Build order: index 0 is the first scene the application shows.
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new List<SceneDefinition>
     {
-        DemoScene.Definition,
+        Shell.ConsentScene.Definition,
+        Shell.MainMenuScene.Definition,
         Assessment.AssessmentScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.
     public static IReadOnlyList<SceneDefinition> DevScenes { get; } = new List<SceneDefinition>
     {
+        DemoScene.Definition,
     };
 
     public static IReadOnlyList<SceneDefinition> AllScenes => Scenes.Concat(DevScenes).ToList();
@@ -48,6 +50,7 @@ public static class AbacoApp
             StartScene = parsed.StartScene,
             DevelopmentBuild = parsed.DevelopmentBuild,
             PlatformWord = parsed.PlatformWord,
+            Seed = parsed.Seed,
             Setup = Setup,
         };
     }

@@ -23,6 +23,7 @@ public sealed record HostOptions
     {
         string? scene = null, platform = null;
         bool dev = false;
+        int? seed = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,8 +31,9 @@ public sealed record HostOptions
                 case "--dev": dev = true; break;
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--platform" when i + 1 < args.Length: platform = args[++i]; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
             }
         }
-        return new HostOptions { Scenes = scenes, StartScene = scene, DevelopmentBuild = dev, PlatformWord = platform };
+        return new HostOptions { Scenes = scenes, StartScene = scene, DevelopmentBuild = dev, PlatformWord = platform, Seed = seed };
     }
 }

@@ -17,6 +17,7 @@ public static class AbacoApp
     public static IReadOnlyList<SceneDefinition> DevScenes { get; } = new List<SceneDefinition>
     {
         DemoScene.Definition,
+        Dev.GalleryScene.Definition,
     };
 
     public static IReadOnlyList<SceneDefinition> AllScenes => Scenes.Concat(DevScenes).ToList();

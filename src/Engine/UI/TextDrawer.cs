@@ -29,7 +29,8 @@ internal static class TextDrawer
             {
                 var sp = map.Map(pen, flipY);
                 sp = new Vector2(MathF.Round(sp.X), MathF.Round(sp.Y));
-                float s = k * pixelsPerUnit;
+                // Small text is drawn at the bitmap's own pixel size; large text sizes come in steps.
+                float s = px <= 64 ? 1f : k * pixelsPerUnit;
                 p0 = sp + new Vector2(e.Left, e.Top) * s;
                 p2 = p0 + new Vector2(e.Width, e.Height) * s;
                 p1 = new Vector2(p2.X, p0.Y);

@@ -1,0 +1,30 @@
+using Abaco.Assessment;
+using Abaco.Engine;
+using BenchmarkDotNet.Attributes;
+
+namespace Abaco.Bench;
+
+// One headless frame of the assessment scene while a find-the-cat trial waits for the pupil.
+[MemoryDiagnoser]
+public class AssessmentFrameBench
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var options = AbacoApp.Options(Array.Empty<string>());
+        host = new HeadlessHost(new HostOptions
+        {
+            Scenes = options.Scenes,
+            StartScene = AssessmentScene.Name,
+            DataFolder = Directory.CreateTempSubdirectory("abaco-bench").FullName,
+            Setup = options.Setup,
+        });
+        var game = GameController.instance!.games!.FindChild("findthecat")!.Get<FindTheCat>()!;
+        host.StepUntil(() => game.Left is { Object.ActiveSelf: true, IsRemoved: false }, 5000);
+    }
+
+    [Benchmark]
+    public void TrialFrame() => host.Step();
+}

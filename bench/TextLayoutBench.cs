@@ -40,6 +40,7 @@ public class TextLayoutBench
             };
         }
         ui = host.Run(() => UISystem.For(host.Runtime));
+        for (int i = 0; i < Labels; i++) texts[i].Text = variants[i][0];
         host.Step();
     }
 

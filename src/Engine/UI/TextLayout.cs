@@ -44,6 +44,9 @@ public sealed class TextLayout
 
     public TextSettings Settings { get; private set; }
 
+    // The component that keeps this layout; a cloned component sees another owner and makes its own.
+    internal object? Owner { get; init; }
+
     public string Text { get; private set; } = "";
 
     public static TextLayout Of(string text, in TextSettings settings)

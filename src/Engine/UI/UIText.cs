@@ -7,7 +7,6 @@ namespace Abaco.Engine;
 public sealed class UIText : Graphic
 {
     private TextLayout? layout;
-    private UIText? layoutOwner;
     private string layoutText = "";
     private TextSettings layoutSettings;
     private readonly List<Vector2> vertexBuffer = new();
@@ -33,10 +32,9 @@ public sealed class UIText : Graphic
     {
         var settings = new TextSettings(Font, FontSize, Color, size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
         // A clone shares the fields of its template until it lays out on its own.
-        if (layout is null || layoutOwner != this || layoutText != Text || layoutSettings != settings)
+        if (layout is null || layout.Owner != this || layoutText != Text || layoutSettings != settings)
         {
-            layout = new TextLayout();
-            layoutOwner = this;
+            if (layout is null || layout.Owner != this) layout = new TextLayout { Owner = this };
             layoutText = Text;
             layoutSettings = settings;
             layout.Build(Text, settings);

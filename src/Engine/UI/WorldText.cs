@@ -9,7 +9,6 @@ namespace Abaco.Engine;
 public sealed class WorldText : WorldRenderer
 {
     private TextLayout? layout;
-    private WorldText? layoutOwner;
     private string layoutText = "";
     private TextSettings layoutSettings;
 
@@ -30,11 +29,10 @@ public sealed class WorldText : WorldRenderer
         get
         {
             var settings = new TextSettings(Font, FontSize, Color, Size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
-            if (layout is null || layoutOwner != this || layoutText != Text || layoutSettings != settings)
+            if (layout is null || layout.Owner != this || layoutText != Text || layoutSettings != settings)
             {
-                layout = new TextLayout();
-                layoutOwner = this;
-                layoutText = Text;
+                if (layout is null || layout.Owner != this) layout = new TextLayout { Owner = this };
+                    layoutText = Text;
                 layoutSettings = settings;
                 layout.Build(Text, settings);
                 TextDrawer.NoteMissing(FontAtlas.For(Runtime), layout);

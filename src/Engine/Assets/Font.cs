@@ -2,20 +2,45 @@ using System.Collections.Concurrent;
 
 namespace Abaco.Engine;
 
-// A font family as the text components use it: a regular and a bold face. Families are found by name
-// among the installed fonts; Default is Andika (made for beginning readers) when installed, else
-// DejaVu Sans, else our built-in pixel face. Fonts are shared, read-only, by every runtime.
+// A font family as the text components use it: a regular and a bold face, and a fallback family for
+// characters its faces lack. Families are found by name among the installed fonts; Default is Andika
+// (made for beginning readers) when installed, falling back to DejaVu Sans for signs Andika lacks; else
+// DejaVu Sans; else our built-in pixel face. Fonts are shared, read-only, by every runtime.
 public sealed class Font
 {
     private static readonly ConcurrentDictionary<string, Font?> byName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Lazy<Font> builtIn = new(() => new Font("Built-in", new FontFaceBuiltIn(), new FontFaceBuiltIn(bold: true)));
-    private static readonly Lazy<Font> fallback = new(() => Find("Andika") ?? Find("DejaVu Sans") ?? BuiltIn);
+    private static readonly Lazy<Font> fallback = new(MakeDefault);
 
-    private Font(string family, FontFace regular, FontFace bold)
+    private Font(string family, FontFace regular, FontFace bold, Font? fallback = null)
     {
         Family = family;
         Regular = regular;
         BoldFace = bold;
+        Fallback = fallback;
+    }
+
+    // Where characters this family lacks are looked for; null for none.
+    public Font? Fallback { get; }
+
+    // The same family, taking the characters it lacks from another.
+    public Font WithFallback(Font? other) => new(Family, Regular, BoldFace, other == this ? null : other);
+
+    // The face that draws a character: this family's, else the fallback's when it has the character,
+    // else this family's (which draws a box).
+    public FontFace FaceFor(char c, bool bold)
+    {
+        var face = Face(bold);
+        if (Fallback is null || face.Metrics(c).Present) return face;
+        var other = Fallback.FaceFor(c, bold);
+        return other.Metrics(c).Present ? other : face;
+    }
+
+    private static Font MakeDefault()
+    {
+        var dejaVu = Find("DejaVu Sans");
+        if (Find("Andika") is { } andika) return andika.WithFallback(dejaVu ?? BuiltIn);
+        return dejaVu ?? BuiltIn;
     }
 
     public string Family { get; }

@@ -98,7 +98,7 @@ public sealed class TextLayout
         var font = Settings.Font;
         advances.Clear();
         ranges.Clear();
-        foreach (var c in chars) advances.Add(font.Face(c.Bold).Metrics(c.Char).Advance * c.Size * scale);
+        foreach (var c in chars) advances.Add(font.FaceFor(c.Char, c.Bold).Metrics(c.Char).Advance * c.Size * scale);
 
         float maxWidth = Settings.Wrap ? Settings.Size.X : 0;
         int lineStart = 0, breakAt = -1;
@@ -202,7 +202,7 @@ public sealed class TextLayout
                 int glyph = -1;
                 if (c.Char is not (' ' or '\n'))
                 {
-                    var face = font.Face(c.Bold);
+                    var face = font.FaceFor(c.Char, c.Bold);
                     var m = face.Metrics(c.Char);
                     float sz = c.Size * Scale;
                     var pen = new Vector2(x, baseline);

@@ -11,8 +11,6 @@ public sealed class UIText : Graphic
     private TextSettings layoutSettings;
     private readonly List<Vector2> vertexBuffer = new();
 
-    public UIText() => RaycastTarget = true;
-
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 32;
     public Font Font { get; set; } = Font.Default;

@@ -140,6 +140,18 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Characters_a_family_lacks_come_from_its_fallback()
+    {
+        var font = Font.BuiltIn.WithFallback(Font.Default);
+        var layout = TextLayout.Of("a€漢", new TextSettings(font, 32, Color.Black, Vector2.Zero));
+        Assert.Same(Font.BuiltIn.Regular, layout.Glyphs[0].Face);
+        Assert.Same(Font.Default.Regular, layout.Glyphs[1].Face);
+        Assert.False(layout.Glyphs[1].Missing);
+        Assert.True(layout.Glyphs[2].Missing);
+        Assert.Equal(new[] { '漢' }, layout.MissingChars);
+    }
+
+    [Fact]
     public void Carets_and_clicks_map_between_indices_and_points()
     {
         var layout = TextLayout.Of("ab cd\nef", Settings());

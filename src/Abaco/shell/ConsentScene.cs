@@ -1,0 +1,136 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// The first scene: a loading screen while the consent file is read, then, unless the terms were
+// accepted before, the terms in Italian and English with the accept and refuse buttons.
+public static class ConsentScene
+{
+    public const string Name = "Consent";
+
+    // The consent file in the data folder is this name plus ".dat".
+    public const string ConsentFileName = "consent";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    private static string Bullet => Font.Default.Regular.HasChar('•') ? "•" : "-";
+
+    private static string Heading(string text) => $"<size=40><color=#1F5FA8>{text}</color></size>";
+
+    public static string TermsItalian => string.Join("\n",
+        Heading("Condizioni d'uso"),
+        "Abaco è un'applicazione per imparare la matematica giocando, pensata per gli alunni della scuola primaria e per i loro insegnanti.",
+        "",
+        Heading("Che cosa salva Abaco su questo computer"),
+        $"{Bullet} La tua risposta a queste condizioni e il momento in cui l'hai data, in un piccolo file nella cartella dei dati di Abaco.",
+        $"{Bullet} Un registro tecnico (abaco.log) che aiuta a trovare gli errori del programma.",
+        "I risultati dei giochi restano solo nella memoria e spariscono quando chiudi Abaco.",
+        "",
+        Heading("Che cosa non fa Abaco"),
+        $"{Bullet} Non invia niente a nessuno: non usa internet, non ha pubblicità e non raccoglie dati personali.",
+        "",
+        "Se accetti, si apre il menu dei giochi e questa pagina non comparirà più. Se non accetti, Abaco si chiude e la prossima volta te lo chiederà di nuovo.");
+
+    public static string TermsEnglish => string.Join("\n",
+        Heading("Terms of use"),
+        "Abaco is an application for learning mathematics through play, made for primary-school pupils and their teachers.",
+        "",
+        Heading("What Abaco stores on this computer"),
+        $"{Bullet} Your answer to these terms and when you gave it, in a small file in Abaco's data folder.",
+        $"{Bullet} A technical log (abaco.log) that helps to find faults in the program.",
+        "The results of the games stay in memory only and are gone when you close Abaco.",
+        "",
+        Heading("What Abaco does not do"),
+        $"{Bullet} It sends nothing to anyone: it does not use the internet, shows no advertising and collects no personal data.",
+        "",
+        "If you accept, the games menu opens and this page will not appear again. If you do not accept, Abaco closes and will ask you again next time.");
+
+    public static void Build(Runtime rt)
+    {
+        ShellUI.MainCamera(rt);
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+
+        var loading = LoadingScreen(canvas);
+        var terms = Terms(canvas, out var accept, out var refuse);
+        terms.SetActive(false);
+
+        var eula = new SceneObject(rt, "EULA").Add<EULA>(e =>
+        {
+            e.consentFileName = ConsentFileName;
+            e.scrollView = terms;
+            e.loadingScreen = loading;
+        });
+        accept.OnClick.Add(eula.Accepted);
+        refuse.OnClick.Add(eula.NotAccepted);
+    }
+
+    private static SceneObject LoadingScreen(SceneObject canvas)
+    {
+        var screen = UIFactory.Panel(canvas, "Loading Screen", null, Palette.Background, 0).Object;
+        var logo = UIFactory.Image(screen, "Logo", Sprite.Load("abacus"), null);
+        logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(260, 260));
+        logo.RaycastTarget = false;
+        var text = ShellUI.Label(screen, "Text", "Un momento…", "Just a moment…", 40, Palette.TextSoft, TextAlign.Center);
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(800, 64));
+        return screen;
+    }
+
+    // The panel the consent behaviour shows: title, the terms in a scroll view, the two answers.
+    private static SceneObject Terms(SceneObject canvas, out UIButton accept, out UIButton refuse)
+    {
+        var panel = UIFactory.Element(canvas, "Terms");
+        var obj = panel.Object;
+
+        var logo = UIFactory.Image(obj, "Logo", Sprite.Load("abacus"), null);
+        logo.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-560, 28), new Vector2(120, 120));
+        logo.RaycastTarget = false;
+        var title = ShellUI.Label(obj, "Title", "Benvenuti in Abaco!", "Welcome to Abaco!", UIStyle.TitleSize, Palette.PrimaryDark,
+            TextAlign.MiddleLeft);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-480, 40), new Vector2(900, 96));
+        title.RectTransform.Pivot = new Vector2(0, 0);
+        var menu = ShellUI.LanguageMenu(obj, new RectF(0, 0, 280, 80));
+        menu.RectTransform.Place(new Vector2(1, 0), new Vector2(-48, 48), new Vector2(280, 80));
+
+        var hint = ShellUI.Label(obj, "Hint", "Leggi con un adulto: scorri il testo fino in fondo, poi scegli.", "Read this with a grown-up: scroll to the end, then choose.",
+            32, Palette.TextSoft, TextAlign.Center);
+        hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1400, 48));
+
+        // The text is as tall as its lines at the scroll view's width.
+        const float width = 1400, padding = 40;
+        var scroll = UIFactory.ScrollView(obj, "Scroll View", null, 100);
+        var scrollRect = scroll.Object.Get<RectTransform>()!;
+        scrollRect.AnchorMin = new Vector2(0.5f, 0);
+        scrollRect.AnchorMax = new Vector2(0.5f, 1);
+        scrollRect.Pivot = new Vector2(0.5f, 0);
+        scrollRect.AnchoredPosition = new Vector2(0, 220);
+        scrollRect.SizeDelta = new Vector2(width, -220 - 200);
+        var scrollImage = scroll.Object.Get<UIImage>()!;
+        scrollImage.OutlineColor = UIStyle.Outline;
+        scrollImage.OutlineWidth = UIStyle.OutlineWidth;
+
+        // Both texts are always there; the chosen language comes first.
+        var content = scroll.Content!.Object;
+        string italianFirst = TermsItalian + "\n\n\n" + Heading("English") + "\n\n" + TermsEnglish;
+        string englishFirst = TermsEnglish + "\n\n\n" + Heading("Italiano") + "\n\n" + TermsItalian;
+        var terms = UIFactory.Text(content, "Text", italianFirst, UIStyle.BodySize, Palette.Text, TextAlign.TopLeft,
+            new RectF(padding, padding, width - 2 * padding, 100));
+        terms.LineSpacing = 1.15f;
+        ShellUI.Translate(terms, italianFirst, englishFirst);
+        var measure = terms.Settings with { Size = new Vector2(width - 2 * padding, 100000) };
+        float height = MathF.Max(TextLayout.Of(italianFirst, measure).Extent.Y, TextLayout.Of(englishFirst, measure).Extent.Y);
+        terms.RectTransform.SizeDelta = new Vector2(width - 2 * padding, height);
+        scroll.Content.SizeDelta = new Vector2(0, height + 2 * padding);
+
+        accept = ShellUI.Button(obj, "Accept Button", "Accetto", "I accept", () => { }, new RectF(0, 0, 440, 104), Palette.Right);
+        accept.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(250, -56), new Vector2(440, 104));
+        accept.Label!.FontSize = 40;
+        refuse = ShellUI.Button(obj, "Refuse Button", "Non accetto", "I do not accept", () => { }, new RectF(0, 0, 440, 104),
+            Palette.TextSoft);
+        refuse.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-250, -56), new Vector2(440, 104));
+        refuse.Label!.FontSize = 40;
+        return obj;
+    }
+}

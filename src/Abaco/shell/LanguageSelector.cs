@@ -1,0 +1,32 @@
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// The language menu: its entries follow the order of MultilanguageText.Language (0 Italian,
+// 1 English); choosing one sets the language of the whole application.
+public sealed class LanguageSelector : Behaviour
+{
+    private Dropdown? dropdown;
+
+    public override void OnFirstFrame()
+    {
+        dropdown = Object.Get<Dropdown>();
+        if (dropdown is null)
+        {
+            Log.Warning($"LanguageSelector on {Name} has no drop-down menu");
+            return;
+        }
+        dropdown.Value = (int)MultilanguageText.chosenLanguage;
+    }
+
+    // The menu's change event calls it with the selected entry.
+    public void ChangeChosenLanguage(int value)
+    {
+        if (!Enum.IsDefined((MultilanguageText.Language)value))
+        {
+            Log.Warning($"No language for menu entry {value}");
+            return;
+        }
+        MultilanguageText.chosenLanguage = (MultilanguageText.Language)value;
+    }
+}

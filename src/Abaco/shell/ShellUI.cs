@@ -1,0 +1,108 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// Pieces every scene's builder shares: the letterboxed main camera, labels in Italian and English,
+// the language menu, and the top bar of a tool scene with its way back to the menu and home.
+public static class ShellUI
+{
+    public const string MainMenu = LoadSceneButton.MainMenu;
+
+    // The bar across the top of a tool scene, in canvas units.
+    public const float TopBarHeight = 120;
+
+    // The main camera at z = -10 looking at the origin, letterboxed to 17:9 with calm bands.
+    public static Camera MainCamera(Runtime rt)
+    {
+        var obj = new SceneObject(rt, "Main Camera");
+        obj.Transform.Position = new Vector3(0, 0, -10);
+        var camera = obj.Add<Camera>(c =>
+        {
+            c.Background = Palette.Background;
+            c.BandColor = Palette.PanelShade;
+        });
+        obj.Add<ForceAspectRatio>();
+        return camera;
+    }
+
+    // Italian first, then English: the two translations of a label.
+    public static MultilanguageText.Translation[] Texts(string italian, string english) =>
+    [
+        new(MultilanguageText.Language.ITA, italian),
+        new(MultilanguageText.Language.ENG, english),
+    ];
+
+    // Makes an existing label bilingual; it shows the Italian text until its first frame.
+    public static MultilanguageText Translate(UIText label, string italian, string english)
+    {
+        label.Text = italian;
+        return label.Object.Add<MultilanguageText>(m =>
+        {
+            m.textElement = label;
+            m.translations = Texts(italian, english);
+        });
+    }
+
+    public static UIText Label(SceneObject parent, string name, string italian, string english, float size, Color color,
+        TextAlign align, RectF? rect = null)
+    {
+        var label = UIFactory.Text(parent, name, italian, size, color, align, rect);
+        Translate(label, italian, english);
+        return label;
+    }
+
+    public static UIButton Button(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect,
+        Color color)
+    {
+        var button = UIFactory.Button(parent, name, italian, onClick, rect, color);
+        Translate(button.Label!, italian, english);
+        return button;
+    }
+
+    // The drop-down menu of languages; its entries follow MultilanguageText.Language.
+    public static Dropdown LanguageMenu(SceneObject parent, RectF? rect)
+    {
+        var menu = UIFactory.Dropdown(parent, "Language Menu", ["Italiano", "English"], (int)MultilanguageText.chosenLanguage, rect);
+        var selector = menu.Object.Add<LanguageSelector>();
+        menu.OnValueChanged.Add(selector.ChangeChosenLanguage);
+        return menu;
+    }
+
+    // A tool scene's top bar: back to the main menu on the left, the title in the middle, then the
+    // home control (start the scene again) and the language menu on the right. Anchored to the
+    // canvas's top edge, so it spans wider windows too.
+    public static SceneObject TopBar(SceneObject canvas, string titleItalian, string titleEnglish)
+    {
+        var bar = UIFactory.Panel(canvas, "Top Bar", null, Palette.Primary, 0);
+        var rect = bar.RectTransform;
+        rect.AnchorMin = new Vector2(0, 0);
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0, TopBarHeight);
+        var obj = bar.Object;
+
+        var loader = obj.Add<SceneLoader>();
+        var home = obj.Add<LoadSceneButton>(b => b.sceneName = MainMenu);
+
+        var back = UIFactory.Button(obj, "Menu Button", "◀ Menu", () => loader.LoadScene(MainMenu), null, Palette.PrimaryDark);
+        back.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(220, 72));
+
+        var title = Label(obj, "Title", titleItalian, titleEnglish, UIStyle.TitleSize, Color.White, TextAlign.Center);
+        title.Bold = true;
+        title.Overflow = TextOverflow.Shrink;
+        title.RectTransform.Stretch(440, 0, 440, 0);
+
+        var homeButton = UIFactory.Button(obj, "Home Button", "", home.ReturnHome, null, Palette.Panel);
+        homeButton.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(96, 72));
+        var icon = UIFactory.Image(homeButton.Object, "Icon", Sprite.Load("restart_icon"), null);
+        icon.RectTransform.Stretch(16, 8, 16, 8);
+        icon.RaycastTarget = false;
+
+        var menu = LanguageMenu(obj, null);
+        menu.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(280, 72));
+        return obj;
+    }
+}

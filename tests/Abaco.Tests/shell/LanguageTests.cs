@@ -1,0 +1,92 @@
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+using static Abaco.Shell.MultilanguageText;
+
+namespace Abaco.Tests.Shell;
+
+public sealed class LanguageTests : ShellTest
+{
+    private readonly TempFolder data = new();
+
+    private static List<(UIText Label, Translation[] Texts)> Labels(HeadlessHost host) =>
+        host.Run(() => host.Runtime.FindBehaviours<MultilanguageText>()
+            .Select(m => ((UIText)m.textElement!, m.translations)).ToList());
+
+    private static string TextIn(Translation[] texts, Language lang) => texts.Last(t => t.lang == lang).text;
+
+    private static void AssertAllIn(HeadlessHost host, Language lang)
+    {
+        var labels = Labels(host);
+        Assert.NotEmpty(labels);
+        foreach (var (label, texts) in labels) Assert.Equal(TextIn(texts, lang), label.Text);
+    }
+
+    [Fact]
+    public void Choosing_English_changes_every_label_at_once_and_the_next_scene_starts_in_English()
+    {
+        using var host = ShellHost.Start(data.Path, MainMenuScene.Name);
+        host.Step();
+        AssertAllIn(host, Language.ITA);
+        Assert.Contains("Scegli un gioco", host.Texts());
+
+        host.ChooseLanguage("Canvas/Language Menu", Language.ENG);
+        Assert.Equal(Language.ENG, chosenLanguage);
+        AssertAllIn(host, Language.ENG);
+        Assert.Contains("Choose a game", host.Texts());
+        Assert.DoesNotContain("Scegli un gioco", host.Texts());
+
+        // The consent scene, loaded next, is in English from its first drawn frame, menu included.
+        host.Run(() => Utils.LoadScene(ConsentScene.Name));
+        host.Step();
+        Assert.Equal(ConsentScene.Name, host.Runtime.Scenes.ActiveSceneName);
+        host.Step();
+        AssertAllIn(host, Language.ENG);
+        Assert.Contains("I accept", host.Texts());
+        Assert.Equal("English", host.Find("Canvas/Terms/Language Menu/Label")!.Get<UIText>()!.Text);
+        Assert.StartsWith(ShellUIHeadingOf("Terms of use"), host.Find("Canvas/Terms/Scroll View/Viewport/Content/Text")!.Get<UIText>()!.Text);
+
+        host.ChooseLanguage("Canvas/Terms/Language Menu", Language.ITA);
+        AssertAllIn(host, Language.ITA);
+        Assert.Contains("Accetto", host.Texts());
+    }
+
+    private static string ShellUIHeadingOf(string text) => $"<size=40><color=#1F5FA8>{text}</color></size>";
+
+    // A label with no English keeps its Italian, the last of two texts wins, no texts keeps what is
+    // there, and a translation with no label only warns, every frame.
+    [Fact]
+    public void Labels_without_an_English_text_keep_theirs()
+    {
+        using var host = new HeadlessHost(new SceneDefinition("S", rt =>
+        {
+            var canvas = UIFactory.Canvas(rt).Object;
+            void Label(string name, string shown, params Translation[] texts) =>
+                UIFactory.Text(canvas, name, shown).Object.Add<MultilanguageText>(m => m.translations = texts);
+            Label("Only Italian", "", new Translation(Language.ITA, "solo italiano"));
+            Label("Twice", "", new Translation(Language.ENG, "first"), new Translation(Language.ENG, "second"),
+                new Translation(Language.ITA, "due"));
+            Label("None", "as built");
+            new SceneObject(rt, "No Label").Add<MultilanguageText>(m => m.translations = Texts("a", "b"));
+        }));
+        string Shown(string name) => host.Find("Canvas/" + name)!.Get<UIText>()!.Text;
+        int Warnings() => host.Runtime.Log.Entries.Count(e => e.Text == NullTextWarning);
+
+        host.Step();
+        Assert.Equal(("solo italiano", "due", "as built"), (Shown("Only Italian"), Shown("Twice"), Shown("None")));
+        chosenLanguage = Language.ENG;
+        host.Step();
+        Assert.Equal(("solo italiano", "second", "as built"), (Shown("Only Italian"), Shown("Twice"), Shown("None")));
+        int before = Warnings();
+        host.Step(3);
+        Assert.Equal(before + 3, Warnings());
+    }
+
+    private static Translation[] Texts(string it, string en) => ShellUI.Texts(it, en);
+
+    public override void Dispose()
+    {
+        data.Dispose();
+        base.Dispose();
+    }
+}

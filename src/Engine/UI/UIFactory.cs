@@ -192,7 +192,7 @@ public static class UIFactory
         caption.RectTransform.Stretch(20, 0, UIStyle.ControlSize, 0);
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Shrink;
-        var arrowChar = Font.Default.Regular.HasChar('▼') ? "▼" : "v";
+        var arrowChar = Font.Default.FaceFor('▼', false).Metrics('▼').Present ? "▼" : "v";
         var arrow = Text(rt.Object, "Arrow", arrowChar, UIStyle.BodySize * 0.8f, UIStyle.Primary, TextAlign.Center);
         arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(UIStyle.ControlSize - 16, UIStyle.ControlSize - 16));
         dropdown.TargetGraphic = bg;

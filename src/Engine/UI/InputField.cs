@@ -139,9 +139,17 @@ public class InputField : Selectable, IUIDrawable
         DeactivateInputField();
     }
 
+    // Selecting a field that is already selected (after Enter ended its edit) focuses it again.
+    public override void Select()
+    {
+        if (IsSelected) ActivateInputField();
+        else base.Select();
+    }
+
     public override void OnPointerPress(PointerEvent e)
     {
         base.OnPointerPress(e);
+        if (Interactable && !IsFocused) ActivateInputField();
         if (!Interactable || !IsFocused || TextComponent is null) return;
         if (TextComponent.ScreenToLayout(e.ScreenPosition) is { } p) CaretPosition = TextComponent.Layout.IndexAt(p);
     }

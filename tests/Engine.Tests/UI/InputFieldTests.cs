@@ -57,6 +57,14 @@ public class InputFieldTests
         f.Host.Type("x");
         Assert.Equal("Giòel", f.Field.Text);
         Assert.Equal(3, f.Changed.Count);
+
+        // Still selected, the field is focused again by a click or by Select.
+        f.ClickField();
+        Assert.True(f.Field.IsFocused);
+        f.Host.TapKey(Key.Enter);
+        f.Host.Run(() => f.Field.Select());
+        Assert.True(f.Field.IsFocused);
+        Assert.Equal(new[] { "Giòel", "Giòel" }, f.Ended);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public static class MainMenuScene
 
         Header(canvas);
 
-        var heading = ShellUI.Label(canvas, "Heading", "Scegli un gioco", "Choose a game", 52, Palette.Text, TextAlign.Center);
+        var heading = ShellUI.Label(canvas, "Heading", "Scegli un gioco", "Choose a game", 48, Palette.Text, TextAlign.Center);
         heading.Bold = true;
         PlaceTop(heading.RectTransform, 200, 90);
 

@@ -42,17 +42,27 @@ public static class AbacoApp
         return template;
     }
 
+    // The engine's switches, and the assessment's: --test CODE --grade N --pupil NAME [--school S
+    // --section A --register N] opens the assessment scene and starts the test at once; with --dev,
+    // --game ID starts one test by its game id. Switches that cannot be read are left out here;
+    // Program reports them.
     public static HostOptions Options(string[] args)
     {
         var parsed = HostOptions.Parse(args, AllScenes);
+        var launch = Assessment.AssessmentLaunch.Parse(args, out _);
+        bool toAssessment = launch is { StartsAtOnce: true } or { DevGameName.Length: > 0 };
         return new HostOptions
         {
             Scenes = AllScenes,
-            StartScene = parsed.StartScene,
+            StartScene = parsed.StartScene ?? (toAssessment ? Assessment.AssessmentScene.Name : null),
             DevelopmentBuild = parsed.DevelopmentBuild,
             PlatformWord = parsed.PlatformWord,
             Seed = parsed.Seed,
-            Setup = Setup,
+            Setup = runtime =>
+            {
+                Setup(runtime);
+                if (launch != null) runtime.AddService(launch);
+            },
         };
     }
 }

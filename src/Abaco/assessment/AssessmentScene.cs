@@ -57,20 +57,13 @@ public static class AssessmentScene
 
         var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus");
         var afterTest = MessagePanel(canvas, "After Test Panel", "Ben fatto!", "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "star");
-        var endTemplate = MessagePanel(canvas, "End Panel", "Hai finito! Grazie!", "", "star");
-        var summary = UIFactory.Text(endTemplate, "Results", "", 36, Palette.Text, TextAlign.TopCenter, new RectF(60, 430, 1080, 200));
-        endTemplate.Add<ResultsSummary>(s => s.lines = summary);
+        var endTemplate = ResultsPanelScene.Build(canvas, runner);
 
-        // Before the trials: the pupil's name, the code of a test, and the help switch.
-        var pupil = UIFactory.Panel(canvas, "Pupil", new RectF(20, 130, 520, 200), Palette.Panel).Object;
-        UIFactory.InputField(pupil, "Name", "Nome", new RectF(20, 20, 480, 72));
-        var code = UIFactory.InputField(pupil, "Test Code", "Codice del test", new RectF(20, 108, 480, 72));
-        code.CharacterValidation = InputField.Validation.Digits;
-        code.CharacterLimit = 2;
+        // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
         var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
         UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
-        pupil.SetActive(false);
         options.SetActive(false);
+        TeacherPanelScene.Build(canvas, runner);
 
         var log = UIFactory.Text(canvas, "Debug Log", "", 14, Color.White, TextAlign.BottomLeft, new RectF(20, 1000, 1500, 60));
         log.Object.SetActive(false);
@@ -79,7 +72,6 @@ public static class AssessmentScene
         FindTheCatScene.Build(rt, games);
 
         runner.debugLogText = log;
-        runner.debugTestCode = code;
         runner.games = games;
         runner.beginUI = welcome;
         runner.endUI = endTemplate;
@@ -98,16 +90,30 @@ public static class AssessmentScene
         runner.restart = restart;
         runner.restartIcon = restartIcon;
         runner.options = options;
-        runner.userInfoCanvas = pupil;
         runner.forwardButton = forward;
         runner.gameLists = GameLists;
-        runner.debugGameName = "findthecat";
     }
 
-    // The battery of each class, index 0 for class 1; later tests join these lists.
-    public static GameController.GameList[] GameLists => Enumerable.Range(1, 5)
-        .Select(grade => new GameController.GameList { label = $"Classe {grade}", games = new[] { GameController.Games.FindTheCat } })
-        .ToArray();
+    // The battery of each class, index 0 for class 1: the youngest find the cat and place numbers to 100;
+    // from class 2 they calculate; from class 3 the number line reaches 1000.
+    public static GameController.GameList[] GameLists
+    {
+        get
+        {
+            const GameController.Games Cat = GameController.Games.FindTheCat, Times = GameController.Games.Multiply,
+                Mental = GameController.Games.MentalCalculation, Line100 = GameController.Games.NumberLine100,
+                Line1000 = GameController.Games.NumberLine1000;
+            var lists = new[]
+            {
+                new[] { Cat, Line100 },
+                new[] { Cat, Times, Mental, Line100 },
+                new[] { Times, Mental, Line100, Line1000 },
+                new[] { Times, Mental, Line100, Line1000 },
+                new[] { Times, Mental, Line100, Line1000 },
+            };
+            return lists.Select((games, i) => new GameController.GameList { label = $"Classe {i + 1}", games = games }).ToArray();
+        }
+    }
 
     private static SceneObject Banner(SceneObject canvas, string name, string picture, string text, RectF rect)
     {

@@ -1,27 +1,114 @@
+using System.Globalization;
 using Abaco.Engine;
 
 namespace Abaco.Assessment;
 
-// Fills the closing panel with one line per test that was run.
+// Fills the closing panel: who did the tests, then one row per test with its right and wrong answers,
+// the average time, the percent absolute error for the number-line tests, and a bar chart of its
+// trial times; below, where the results file went. The panel is a copy of a template: only the copy
+// on screen is shown and wires its download button.
 public sealed class ResultsSummary : Behaviour
 {
-    public UIText? lines;
+    public UIText? pupilLine;
+    // The inactive row every test's row is copied from; its children "Name", "Right", "Wrong", "Time",
+    // "Error" are labels and "Chart" carries a ResultsChart.
+    public SceneObject? rowTemplate;
+    public SceneObject? rows;
+    public float rowHeight = 110;
+    public UIText? savedLine;
+    public UIButton? downloadButton;
+    public ResultsFile? file;
 
-    public static readonly Dictionary<string, string> TestNames = new()
-    {
-        ["findthecat"] = "Trova il gatto",
-        ["canadiandivision"] = "Divisione canadese",
-        ["multiply"] = "Moltiplicazioni",
-        ["mentalcalculation"] = "Calcolo a mente",
-        ["wordproblems"] = "Problemi",
-        ["numberline100"] = "Linea dei numeri fino a 100",
-        ["numberline1000"] = "Linea dei numeri fino a 1000",
-    };
+    // The right end of a test's number line (the number at its right end), or absent for a test without one.
+    public Func<string, float?> rightLimitOf = _ => null;
+
+    // Texts, "{0}" standing for the number.
+    public string oneRightText = "";
+    public string manyRightText = "";
+    public string oneWrongText = "";
+    public string manyWrongText = "";
+    public string averageText = "";
+    public string errorText = "";
+    public string noTrialsText = "";
+    public string classText = "";
+    public string savedText = "";
+    public string notSavedText = "";
+    public string dataSavedText = "";
+
+    private bool wired;
 
     public override void OnActivate()
     {
-        if (lines is null || GameController.instance is not { } runner) return;
-        lines.Text = string.Join("\n", runner.gameResults.Select(r =>
-            $"{TestNames.GetValueOrDefault(r.label, r.label)}: {r.correctAnswers} giuste su {r.times.Length}"));
+        if (wired || downloadButton is null) return;
+        wired = true;
+        downloadButton.OnClick.Add(Download);
     }
+
+    // The rows of the results, and the file they were saved to (absent when saving failed).
+    public void Show(IReadOnlyList<GameController.GameResult> results, string? savedPath)
+    {
+        var runner = GameController.instance;
+        if (runner != null && downloadButton != null) runner.downloadResultsButton = downloadButton.Object;
+        if (pupilLine != null && runner != null) pupilLine.Text = PupilText(runner.userInfo);
+        if (rows != null && rowTemplate != null)
+        {
+            foreach (var old in rows.Children.ToList()) Runtime.Remove(old);
+            float height = results.Count == 0 ? rowHeight : Math.Min(rowHeight, rows.Get<RectTransform>()!.Size.Y / results.Count);
+            for (int i = 0; i < results.Count; i++)
+            {
+                var row = Runtime.Clone(rowTemplate, rows);
+                row.Name = results[i].label;
+                row.Get<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(0, i * height);
+                row.SetActive(true);
+                Fill(row, results[i]);
+            }
+        }
+        if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, savedPath) : notSavedText;
+    }
+
+    private void Fill(SceneObject row, GameController.GameResult result)
+    {
+        int count = result.times.Length;
+        SetText(row, "Name", TestNames.Of(result.label));
+        SetText(row, "Right", Format(result.correctAnswers == 1 ? oneRightText : manyRightText, result.correctAnswers));
+        SetText(row, "Wrong", Format(result.wrongAnswers == 1 ? oneWrongText : manyWrongText, result.wrongAnswers));
+        SetText(row, "Time", count == 0 ? noTrialsText : Format(averageText, OneDecimal(result.averageTime)));
+        var error = rightLimitOf(result.label) is { } limit ? PercentAbsoluteError(result.deltaErrors, limit) : null;
+        SetText(row, "Error", error is { } e ? Format(errorText, OneDecimal(e)) : "");
+        row.FindChild("Chart")?.Get<ResultsChart>()?.Show(result.times, result.outcomes);
+    }
+
+    // The mean of |answer - target| over the trials, as a percent of the line's length; absent with no trials.
+    public static float? PercentAbsoluteError(IReadOnlyList<float> deltaErrors, float rightLimit)
+    {
+        if (deltaErrors.Count == 0 || rightLimit <= 0) return null;
+        return deltaErrors.Average(d => Math.Abs(d)) / rightLimit * 100f;
+    }
+
+    private string PupilText(GameController.UserInfo info)
+    {
+        var parts = new List<string>();
+        if (info.name.Length > 0) parts.Add(info.name);
+        if (info.grade.Length > 0) parts.Add(Format(classText, (info.grade + " " + info.section).Trim()));
+        if (info.school.Length > 0) parts.Add(info.school);
+        if (DateTime.TryParseExact(info.dateTime, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var when))
+            parts.Add(when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture));
+        return string.Join("  ·  ", parts);
+    }
+
+    // The download button: the current test's results text beside the results file.
+    public void Download()
+    {
+        if (file?.ExportResultsData() is { } path && savedLine != null) savedLine.Text = Format(dataSavedText, path);
+    }
+
+    private static void SetText(SceneObject row, string child, string text)
+    {
+        if (row.FindChild(child)?.Get<UIText>() is { } label) label.Text = text;
+    }
+
+    // One decimal, with the comma pupils read: 3,2.
+    private static string OneDecimal(float value) => value.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',');
+
+    private static string Format(string text, object value) => string.Format(CultureInfo.InvariantCulture, text, value);
 }

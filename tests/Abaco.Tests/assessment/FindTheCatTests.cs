@@ -11,6 +11,7 @@ public class FindTheCatTests
     {
         var host = AppHost.Start(AssessmentScene.Name);
         var runner = GameController.instance!;
+        runner.debugGameName = "findthecat";
         var game = runner.games!.FindChild("findthecat")!.Get<FindTheCat>()!;
         return (host, runner, game);
     }

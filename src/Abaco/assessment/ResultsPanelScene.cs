@@ -1,0 +1,85 @@
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Assessment;
+
+// The closing panel of the assessment scene (a template the runner copies at the end) with its
+// results rows and download button, and the results file the end of every run is saved to.
+// Layout in canvas units at 1920 x 1080.
+public static class ResultsPanelScene
+{
+    private const float RowWidth = 1600;
+
+    public static SceneObject Build(SceneObject canvas, GameController runner)
+    {
+        var rt = canvas.Runtime;
+        var file = new SceneObject(rt, "Results File").Add<ResultsFile>();
+
+        var panel = UIFactory.Panel(canvas, "End Panel", new RectF(120, 125, 1680, 765), Palette.Panel).Object;
+        UIFactory.Image(panel, "Picture", AssessmentScene.Picture("star"), new RectF(40, 24, 110, 110));
+        UIFactory.Text(panel, "Heading", "Hai finito! Grazie!", UIStyle.TitleSize, Palette.Primary, TextAlign.MiddleLeft,
+            new RectF(176, 20, 1080, 70)).Bold = true;
+        var pupil = UIFactory.Text(panel, "Pupil", "", UIStyle.BodySize, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(176, 92, 1080, 44));
+        pupil.Overflow = TextOverflow.Shrink;
+        var download = UIFactory.Button(panel, "Download Button", "Salva i dati", null, new RectF(1300, 34, 340, 90), Palette.Primary);
+
+        var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 550)).Object;
+        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 704, RowWidth, 52));
+        saved.Overflow = TextOverflow.Shrink;
+
+        panel.Add<ResultsSummary>(s =>
+        {
+            s.pupilLine = pupil;
+            s.rowTemplate = RowTemplate(panel);
+            s.rows = rows;
+            s.savedLine = saved;
+            s.downloadButton = download;
+            s.file = file;
+            s.oneRightText = "{0} giusta";
+            s.manyRightText = "{0} giuste";
+            s.oneWrongText = "{0} sbagliata";
+            s.manyWrongText = "{0} sbagliate";
+            s.averageText = "Tempo medio: {0} s";
+            s.errorText = "Errore medio: {0} %";
+            s.noTrialsText = "Nessuna prova a tempo";
+            s.classText = "classe {0}";
+            s.savedText = "Risultati salvati in {0}";
+            s.notSavedText = "Non è stato possibile salvare i risultati su questo computer.";
+            s.dataSavedText = "Dati salvati in {0}";
+        });
+        panel.SetActive(false);
+
+        // Saved first, then shown on the copy of the panel that is on screen.
+        runner.RunFinished.Add(results =>
+        {
+            var path = file.Save(results);
+            foreach (var summary in rt.FindBehaviours<ResultsSummary>()) summary.Show(results, path);
+        });
+        runner.endUI = panel;
+        runner.downloadResultsButton = download.Object;
+        return panel;
+    }
+
+    // One test's row: its name and counts with a tick and a cross, its times, and its chart.
+    private static SceneObject RowTemplate(SceneObject panel)
+    {
+        var row = UIFactory.Panel(panel, "Row", new RectF(0, 0, RowWidth, 100), Palette.Background, 12).Object;
+        UIFactory.Text(row, "Name", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 4, 520, 48)).Bold = true;
+        UIFactory.Image(row, "Tick", AssessmentScene.Picture("tick"), new RectF(20, 56, 38, 38));
+        UIFactory.Text(row, "Right", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(66, 52, 200, 48));
+        UIFactory.Image(row, "Cross", AssessmentScene.Picture("cross"), new RectF(280, 56, 38, 38));
+        UIFactory.Text(row, "Wrong", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(326, 52, 230, 48));
+        UIFactory.Text(row, "Time", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 4, 400, 48));
+        UIFactory.Text(row, "Error", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 52, 400, 48));
+        var chart = UIFactory.Element(row, "Chart", new RectF(990, 6, 590, 88)).Object;
+        chart.Add<ResultsChart>(c =>
+        {
+            c.rightColor = Palette.Right;
+            c.wrongColor = Palette.Wrong;
+            c.tick = AssessmentScene.Picture("tick");
+            c.cross = AssessmentScene.Picture("cross");
+        });
+        row.SetActive(false);
+        return row;
+    }
+}

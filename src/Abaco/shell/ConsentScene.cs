@@ -26,10 +26,10 @@ public static class ConsentScene
         Heading("Che cosa salva Abaco su questo computer"),
         $"{Bullet} La tua risposta a queste condizioni e il momento in cui l'hai data, in un piccolo file nella cartella dei dati di Abaco.",
         $"{Bullet} Un registro tecnico (abaco.log) che aiuta a trovare gli errori del programma.",
-        "I risultati dei giochi restano solo nella memoria e spariscono quando chiudi Abaco.",
+        $"{Bullet} I risultati delle prove che un insegnante fa svolgere (nome e classe dell'alunno, risposte e tempi), in file nella cartella \"risultati\", perché l'insegnante possa leggerli.",
         "",
         Heading("Che cosa non fa Abaco"),
-        $"{Bullet} Non invia niente a nessuno: non usa internet, non ha pubblicità e non raccoglie dati personali.",
+        $"{Bullet} Non invia niente a nessuno: non usa internet, non ha pubblicità e non raccoglie dati per altri.",
         "",
         "Se accetti, si apre il menu dei giochi e questa pagina non comparirà più. Se non accetti, Abaco si chiude e la prossima volta te lo chiederà di nuovo.");
 
@@ -40,10 +40,10 @@ public static class ConsentScene
         Heading("What Abaco stores on this computer"),
         $"{Bullet} Your answer to these terms and when you gave it, in a small file in Abaco's data folder.",
         $"{Bullet} A technical log (abaco.log) that helps to find faults in the program.",
-        "The results of the games stay in memory only and are gone when you close Abaco.",
+        $"{Bullet} The results of the tests a teacher runs (the pupil's name and class, answers and times), in files in the \"risultati\" folder, for the teacher to read.",
         "",
         Heading("What Abaco does not do"),
-        $"{Bullet} It sends nothing to anyone: it does not use the internet, shows no advertising and collects no personal data.",
+        $"{Bullet} It sends nothing to anyone: it does not use the internet, shows no advertising and collects no data for anyone else.",
         "",
         "If you accept, the games menu opens and this page will not appear again. If you do not accept, Abaco closes and will ask you again next time.");
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
 
@@ -17,6 +18,8 @@ public sealed class NumberLine : Game
     public float maxDelta = 5;
     public SceneObject? numberLineUI;
     private LineController? line;
+    // The target of the trial under way.
+    private int? currentItem;
 
     public LineController? Line => line;
 
@@ -36,6 +39,7 @@ public sealed class NumberLine : Game
     public override IEnumerator LoopSetup(int itemIndex)
     {
         yield return base.LoopSetup(itemIndex);
+        currentItem = items[itemIndex];
         numberLineUI?.SetActive(true);
         line = numberLineUI?.FindChild("Line Controller")?.Get<LineController>();
         if (line is null)
@@ -68,6 +72,26 @@ public sealed class NumberLine : Game
     {
         yield return base.LoopFinish(itemIndex);
         numberLineUI?.SetActive(false);
+    }
+
+    // The wrong-answer voice says to look at the arrow: it points at the target's place on the line.
+    public override IEnumerator WrongTrialAnswer()
+    {
+        var arrow = Runner.errorArrow;
+        var lineRect = line?.Object.Get<RectTransform>();
+        var arrowRect = arrow?.Get<RectTransform>();
+        if (arrow != null && lineRect != null && arrowRect != null && currentItem is int target && rightLimit != 0)
+        {
+            var r = lineRect.ScreenRect;
+            var point = new Vector2(r.X + r.Width * target / rightLimit, r.Center.Y);
+            arrow.SetActive(true);
+            ScreenPlacement.Place(arrow, point);
+            // Its tip just above the line, wherever the arrow's pivot is.
+            float tipY = r.Center.Y - r.Height * 0.2f;
+            ScreenPlacement.Place(arrow, point + new Vector2(0, tipY - arrowRect.ScreenRect.Bottom));
+        }
+        yield return base.WrongTrialAnswer();
+        arrow?.SetActive(false);
     }
 
     public override IEnumerator MainFinish()

@@ -54,9 +54,9 @@ public static class NumberLineScene
         ui.Add<Canvas>(c => c.SortOrder = -1);
 
         var prompt = UIFactory.Text(ui, "Prompt", "Dove va questo numero?", 44, Palette.Text, TextAlign.Center);
-        prompt.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(1200, 70));
+        prompt.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 292), new Vector2(1200, 70));
         var card = UIFactory.Panel(ui, "Target Card", null, Palette.Panel);
-        card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(420, 210));
+        card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 368), new Vector2(420, 200));
         card.OutlineColor = Palette.Accent;
         card.OutlineWidth = 8;
         card.RaycastTarget = false;
@@ -66,7 +66,7 @@ public static class NumberLineScene
         target.RectTransform.Stretch(16, 8, 16, 8);
 
         // The line takes the pointer over its exact span, in a band tall enough for small hands.
-        const float lineY = 760, band = 220;
+        const float lineY = 800, band = 220;
         var backdrop = UIFactory.Panel(ui, "Backdrop", null, Palette.Panel, 40);
         backdrop.RectTransform.AnchorMin = new Vector2(0.16f, 0);
         backdrop.RectTransform.AnchorMax = new Vector2(0.84f, 0);

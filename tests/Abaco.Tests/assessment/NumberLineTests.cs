@@ -134,6 +134,7 @@ public class NumberLineTests
         // Each answer misses its target by a known amount; the second practice answer is wrong.
         var misses = new[] { 10, 200, -30, 12, -40, 0, 70, -49, 3, 25, -60, 8, 1 };
         var praised = new List<bool>();
+        float? arrowX = null;
 
         WaitForTrial(host, runner, game);
         var lineRect = LineRect(host, game);
@@ -160,8 +161,9 @@ public class NumberLineTests
                 host.Click(XFor(items[trial] + misses[trial], 1000), lineRect.Center.Y);
                 if (trial++ < 3)
                 {
-                    host.StepUntil(() => runner.perfect!.ActiveSelf || runner.wait, 2000);
+                    host.StepUntil(() => runner.perfect!.ActiveSelf || runner.errorArrow!.ActiveSelf, 2000);
                     praised.Add(runner.perfect!.ActiveSelf);
+                    if (runner.errorArrow!.ActiveSelf) arrowX = ScreenRect(host, runner.errorArrow).Center.X;
                 }
             }
             else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
@@ -170,6 +172,8 @@ public class NumberLineTests
         }, 20000, "the end of the number line test");
 
         Assert.Equal(new[] { true, false, true }, praised);
+        // After the wrong practice answer the arrow pointed at the target's place on the line.
+        Assert.Equal((23 + 54f * items[1] / 1000) / 100 * ScreenWidth, arrowX!.Value, 1);
         var result = runner.gameResults.Single();
         Assert.Equal("numberline1000", result.label);
         Assert.Equal(misses.Skip(3).Select(m => (float)m), result.deltaErrors);

@@ -86,12 +86,15 @@ public sealed partial record AssessmentLaunch
         return launch;
     }
 
-    // Trimmed, one line, at most MaxTextLength characters.
+    // One line: runs of spaces, tabs and line breaks become one space; trimmed, at most MaxTextLength characters.
     public static string Clean(string? text)
     {
-        var oneLine = new string((text ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
-        return oneLine.Length > MaxTextLength ? oneLine[..MaxTextLength] : oneLine;
+        var oneLine = Spaces().Replace(text ?? "", " ").Trim();
+        return oneLine.Length > MaxTextLength ? oneLine[..MaxTextLength].TrimEnd() : oneLine;
     }
+
+    [GeneratedRegex(@"[\s\p{Cc}]+")]
+    private static partial Regex Spaces();
 
     [GeneratedRegex("^[0-9]{2}$")]
     private static partial Regex TwoDigits();

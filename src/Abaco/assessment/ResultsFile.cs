@@ -90,15 +90,20 @@ public sealed class ResultsFile : Behaviour
     public static string BaseName(DateTime date, string pupil) =>
         date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "_" + CleanName(pupil);
 
-    // Letters without their accents, digits and single hyphens in place of everything else;
+    // Accented Latin letters and the plain letter they are written on.
+    private const string Accented = "àáâãäåèéêëìíîïòóôõöùúûüýÿçñÀÁÂÃÄÅÈÉÊËÌÍÎÏÒÓÔÕÖÙÚÛÜÝÇÑ";
+    private const string Plain = "aaaaaaeeeeiiiiooooouuuuyycnAAAAAAEEEEIIIIOOOOOUUUUYCN";
+
+    // ASCII letters (accents dropped), digits, and single hyphens in place of everything else;
     // "alunno" when nothing is left.
     public static string CleanName(string name)
     {
         var sb = new StringBuilder();
-        foreach (char c in name.Normalize(NormalizationForm.FormD))
+        foreach (char ch in name)
         {
+            int accented = Accented.IndexOf(ch);
+            char c = accented >= 0 ? Plain[accented] : ch;
             if (char.IsAsciiLetterOrDigit(c)) sb.Append(c);
-            else if (CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark) continue;
             else if (sb.Length > 0 && sb[^1] != '-') sb.Append('-');
             if (sb.Length >= MaxNameLength) break;
         }

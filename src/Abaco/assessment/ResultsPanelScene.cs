@@ -35,6 +35,7 @@ public static class ResultsPanelScene
             s.savedLine = saved;
             s.downloadButton = download;
             s.file = file;
+            s.rightLimitOf = id => runner.games?.FindChild(id)?.Get<NumberLine>() is { } line ? line.rightLimit : null;
             s.oneRightText = "{0} giusta";
             s.manyRightText = "{0} giuste";
             s.oneWrongText = "{0} sbagliata";

@@ -78,11 +78,13 @@ public sealed class ResultsSummary : Behaviour
         row.FindChild("Chart")?.Get<ResultsChart>()?.Show(result.times, result.outcomes);
     }
 
-    // The mean of |answer - target| over the trials, as a percent of the line's length; absent with no trials.
+    // The mean of |answer - target| over the measured trials, as a percent of the line's length;
+    // absent when no trial was measured.
     public static float? PercentAbsoluteError(IReadOnlyList<float> deltaErrors, float rightLimit)
     {
-        if (deltaErrors.Count == 0 || rightLimit <= 0) return null;
-        return deltaErrors.Average(d => Math.Abs(d)) / rightLimit * 100f;
+        var measured = deltaErrors.Where(d => !float.IsNaN(d)).ToList();
+        if (measured.Count == 0 || rightLimit <= 0) return null;
+        return measured.Average(d => Math.Abs(d)) / rightLimit * 100f;
     }
 
     private string PupilText(GameController.UserInfo info)

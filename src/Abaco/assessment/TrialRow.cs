@@ -12,7 +12,8 @@ public sealed record TrialRow(
     int Trial,
     bool Right,
     float Seconds,
-    // Signed distance from the right answer; absent for tests that measure none.
+    // Signed distance from the right answer; absent for tests that measure none, not a number for a trial
+    // that could not be measured (both leave the column empty).
     float? Distance)
 {
     public static readonly string[] Header =
@@ -26,7 +27,7 @@ public sealed record TrialRow(
         SpreadsheetSafe(Pupil.name), SpreadsheetSafe(Pupil.school), SpreadsheetSafe(Pupil.section), SpreadsheetSafe(Pupil.grade),
         SpreadsheetSafe(Pupil.registerNumber), Pupil.dateTime, TestCode, GameId, Trial.ToString(CultureInfo.InvariantCulture),
         Right ? RightWord : WrongWord, Seconds.ToString("0.000", CultureInfo.InvariantCulture),
-        Distance is { } d ? NumberText.General(d) : "",
+        Distance is { } d && !float.IsNaN(d) ? NumberText.General(d) : "",
     };
 
     // A typed text that a spreadsheet would read as a formula gets a leading apostrophe.

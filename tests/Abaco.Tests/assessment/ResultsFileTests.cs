@@ -1,0 +1,169 @@
+using System.Collections;
+using Abaco.Assessment;
+using Abaco.Engine;
+using CsvHelper;
+using static Abaco.Tests.Assessment.TeacherPanelDriver;
+
+namespace Abaco.Tests.Assessment;
+
+[Collection("Runner")]
+public class ResultsFileTests
+{
+    // A test that answers by itself and keeps a log of its steps, as the division test does.
+    private sealed class ReportingGame : Game
+    {
+        public override IEnumerator CheckResults(int itemIndex, bool condition) => base.CheckResults(itemIndex, true);
+
+        public override string ResultsData() => "Passo 1: 12 : 3 = 4\nPasso 2: giusto";
+    }
+
+    private static List<string[]> ReadCsv(string path)
+    {
+        using var reader = CsvReader.FromFile(path, CsvReaderOptions.Default);
+        var rows = new List<string[]>();
+        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray());
+        Assert.Equal(TrialRow.Header, reader.Headers);
+        return rows;
+    }
+
+    private static string ResultsFolder(string dataFolder) => Path.Combine(dataFolder, "risultati");
+
+    [Fact]
+    public void A_run_writes_exactly_its_timed_trials_with_the_name_intact_and_the_closing_panel_shows_them()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data, standIns: "multiply");
+        using var _ = host;
+        const string name = "Rossi, \"Anna\" Maria";
+        host.StartWith(panel, name, 3, "10", school: "Scuola \"Rodari\", Roma", section: "B", register: "12");
+        // Three practice trials, then five timed ones.
+        host.AnswerUntilTheEnd(runner, true, false, true, true, false, true, false, true);
+
+        var result = runner.gameResults.Single();
+        var file = Assert.Single(Directory.GetFiles(ResultsFolder(data)));
+        Assert.Equal("2026-03-14_Rossi-Anna-Maria.csv", Path.GetFileName(file));
+        var rows = ReadCsv(file);
+        Assert.Equal(5, rows.Count);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(new[] { name, "Scuola \"Rodari\", Roma", "B", "3", "12", "2026-03-14 10:15:00", "10", "multiply", $"{i + 1}" }, rows[i][..9]);
+            Assert.Equal(result.outcomes[i] ? "giusta" : "sbagliata", rows[i][9]);
+            Assert.Equal(result.times[i], float.Parse(rows[i][10], System.Globalization.CultureInfo.InvariantCulture), 0.0006f);
+            Assert.Equal("", rows[i][11]);
+        }
+        Assert.Equal(new[] { true, false, true, false, true }, result.outcomes);
+
+        // The closing panel: counts, the mean time, and one bar per timed trial, green with a tick or red with a cross.
+        var closing = ClosingPanel(host, runner);
+        var row = closing.FindDescendant("multiply")!;
+        string Text(string child) => row.FindChild(child)!.Get<UIText>()!.Text;
+        Assert.Equal(("Moltiplicazioni", "3 giuste", "2 sbagliate", ""), (Text("Name"), Text("Right"), Text("Wrong"), Text("Error")));
+        Assert.Equal($"Tempo medio: {result.averageTime:0.0} s".Replace('.', ','), Text("Time"));
+        var chart = row.FindChild("Chart")!.Get<ResultsChart>()!;
+        Assert.Equal(result.outcomes.Select(o => o ? Abaco.Common.Palette.Right : Abaco.Common.Palette.Wrong), chart.bars.Select(b => b.Color));
+        Assert.Equal(result.outcomes.Select(o => o ? "tick" : "cross"), chart.marks.Select(m => m.Sprite!.Name));
+        Assert.Contains(file, closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        Assert.Contains("Rossi, \"Anna\" Maria", closing.FindChild("Pupil")!.Get<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void A_second_run_the_same_day_keeps_the_first_file()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var firsts = new List<string>();
+        foreach (var answer in new[] { true, false })
+        {
+            var (host, runner, panel) = Open(data, standIns: "multiply");
+            using var _ = host;
+            runner.games!.FindChild("multiply")!.Get<StandInGame>()!.withTrials = false;
+            host.StartWith(panel, "Anna Rossi", 2, "10");
+            host.AnswerUntilTheEnd(runner, Enumerable.Repeat(answer, 8).ToArray());
+            firsts.Add(File.ReadAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi.csv")));
+        }
+        Assert.Equal(firsts[0], firsts[1]);
+        var second = ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi_2.csv"));
+        Assert.All(second, r => Assert.Equal("sbagliata", r[9]));
+        Assert.All(ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi.csv")), r => Assert.Equal("giusta", r[9]));
+    }
+
+    [Theory]
+    [InlineData("../../etc/x", "etc-x")]
+    [InlineData("..\\..\\Windows\\x", "Windows-x")]
+    [InlineData("/etc/passwd", "etc-passwd")]
+    [InlineData("Nicolò D'Angelo", "Nicolo-D-Angelo")]
+    [InlineData("...", "alunno")]
+    [InlineData("", "alunno")]
+    [InlineData("日本", "alunno")]
+    [InlineData("Maria Giovanna Francesca Benedetta Teresa Rossi", "Maria-Giovanna-Francesca-Benedetta-Teres")]
+    public void A_name_becomes_a_safe_file_name_inside_the_results_folder(string name, string cleaned)
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        using var host = AppHost.Start(AssessmentScene.Name, dataFolder: data);
+        var runner = GameController.instance!;
+        runner.userInfo.name = name;
+        var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
+        file.clock = () => Morning;
+        var path = host.Run(() => file.Save(new[] { new GameController.GameResult { label = "findthecat", times = new[] { 1.5f }, outcomes = new[] { true } } }))!;
+        Assert.Equal(Path.GetFullPath(ResultsFolder(data)), Path.GetDirectoryName(path));
+        Assert.Equal($"2026-03-14_{cleaned}.csv", Path.GetFileName(path));
+        Assert.Equal(new[] { $"2026-03-14_{cleaned}.csv" }, Directory.GetFiles(ResultsFolder(data)).Select(Path.GetFileName));
+        Assert.Equal(TrialRow.SpreadsheetSafe(name), ReadCsv(path).Single()[0]);
+    }
+
+    [Fact]
+    public void Distances_fill_their_column_a_name_read_as_a_formula_is_defused_and_codes_follow_the_table()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        using var host = AppHost.Start(AssessmentScene.Name, dataFolder: data);
+        var runner = GameController.instance!;
+        runner.userInfo.name = "=HYPERLINK(\"x\")";
+        var results = new[]
+        {
+            new GameController.GameResult { label = "numberline100", times = new[] { 2f, 3f, 4f }, outcomes = new[] { true, false, true }, deltaErrors = new[] { 3f, -12.5f, float.NaN } },
+            new GameController.GameResult { label = "findthecat" },
+            new GameController.GameResult { label = "multiply", times = new[] { 1f }, outcomes = new[] { false } },
+        };
+        var rows = ReadCsv(host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!.Save(results))!);
+        Assert.Equal(new[] { "3", "-12.5", "", "" }, rows.Select(r => r[11]));
+        Assert.Equal(new[] { "15", "15", "15", "10" }, rows.Select(r => r[6]));
+        Assert.Equal(new[] { "1", "2", "3", "1" }, rows.Select(r => r[8]));
+        Assert.All(rows, r => Assert.Equal("'=HYPERLINK(\"x\")", r[0]));
+    }
+
+    [Theory]
+    [InlineData(new[] { 3f, -12.5f, float.NaN }, 100f, 7.75f)]
+    [InlineData(new[] { -50f, 150f }, 1000f, 10f)]
+    [InlineData(new[] { float.NaN }, 100f, null)]
+    [InlineData(new float[0], 100f, null)]
+    public void The_percent_absolute_error_is_the_mean_distance_over_the_line_length(float[] deltas, float rightLimit, float? expected)
+    {
+        var error = ResultsSummary.PercentAbsoluteError(deltas, rightLimit);
+        if (expected is null) Assert.Null(error);
+        else Assert.Equal(expected.Value, error!.Value, 0.0001f);
+    }
+
+    [Fact]
+    public void The_download_button_saves_the_tests_own_results_text_beside_the_results_file()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data);
+        using var _ = host;
+        host.Run(() =>
+        {
+            var old = runner.games!.FindChild("multiply");
+            if (old != null) old.Name += " (real)";
+            var obj = new SceneObject(host.Runtime, "multiply", runner.games);
+            obj.SetActive(false);
+            obj.Add<ReportingGame>(g => { g.iterations = 2; g.withTrials = false; g.sendResults = false; });
+        });
+        host.StartWith(panel, "Anna Rossi", 4, "10");
+        host.StepUntil(() => RunnerTests.ClosingPanelShown(host, runner), 2000);
+        var closing = ClosingPanel(host, runner);
+        Assert.Same(closing.FindChild("Download Button"), runner.downloadResultsButton);
+        host.ClickUi(runner.downloadResultsButton!);
+        var text = Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi_dati.txt");
+        Assert.Equal("Passo 1: 12 : 3 = 4\nPasso 2: giusto", File.ReadAllText(text));
+        Assert.Equal(2, ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi.csv")).Count);
+        Assert.Contains(text, closing.FindChild("Saved")!.Get<UIText>()!.Text);
+    }
+}

@@ -1,0 +1,179 @@
+using Abaco.Assessment;
+using Abaco.Engine;
+using static Abaco.Tests.Assessment.TeacherPanelDriver;
+
+namespace Abaco.Tests.Assessment;
+
+[Collection("Runner")]
+public class TeacherPanelTests
+{
+    private static readonly string[] ClassTwo = { "findthecat", "multiply", "mentalcalculation", "numberline100" };
+
+    [Fact]
+    public void The_scene_opens_on_the_panel_and_code_99_with_class_2_runs_the_class_2_battery()
+    {
+        var (host, runner, panel) = Open(standIns: ClassTwo);
+        using var _ = host;
+        host.Step(10);
+        Assert.True(panel.Object.ActiveInHierarchy);
+        Assert.Null(runner.currentGame);
+        Assert.Equal("99  ·  Tutte le prove della classe", panel.testMenu!.CaptionText!.Text);
+
+        host.StartWith(panel, "Anna Rossi", 2, "99", school: "Rodari", section: "B", register: "7");
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.True(runner.beginUI!.ActiveSelf);
+        Assert.Equal(new GameController.UserInfo
+        {
+            name = "Anna Rossi", school = "Rodari", section = "B", grade = "2", registerNumber = "7",
+            dateTime = "2026-03-14 10:15:00", test = "99",
+        }, runner.userInfo);
+
+        var order = new List<string>();
+        host.StepUntil(() =>
+        {
+            if (runner.currentGame is StandInGame && (order.Count == 0 || order[^1] != runner.currentGameName)) order.Add(runner.currentGameName);
+            if (runner.currentGame is StandInGame { WaitingForAnswer: true } game) game.Answer(true);
+            else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            return RunnerTests.ClosingPanelShown(host, runner);
+        }, 80000, "the end of the battery");
+        Assert.Equal(ClassTwo, order);
+        Assert.Equal(ClassTwo, runner.gameResults.Select(r => r.label));
+    }
+
+    [Fact]
+    public void A_test_chosen_from_the_list_or_typed_by_its_code_runs_alone()
+    {
+        var (host, runner, panel) = Open(standIns: "multiply");
+        using var _ = host;
+        host.Step();
+        // The list offers the battery first, then the tests the scene holds.
+        Assert.Equal("99", panel.codes[0]);
+        Assert.Contains("10", panel.codes);
+        Assert.DoesNotContain("01", panel.codes);
+
+        host.ClickUi(panel.testMenu!.Object);
+        var item = panel.testMenu.List!.FindDescendant($"Item {panel.codes.IndexOf("10")}")!;
+        host.ClickUi(item);
+        Assert.Equal("10", panel.codeField!.Text);
+        Assert.Equal("10  ·  Moltiplicazioni", panel.testMenu.CaptionText!.Text);
+
+        // Typing a code shows its test in the list.
+        host.StartWith(panel, "Luca", 3, "00");
+        Assert.Equal("00  ·  Trova il gatto", panel.testMenu.CaptionText.Text);
+        Assert.Equal("findthecat", runner.currentGameName);
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.False(runner.beginUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chosen_test_runs_to_the_closing_panel_without_the_welcome()
+    {
+        var (host, runner, panel) = Open(standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, "Luca", 3, "10");
+        Assert.Equal("multiply", runner.currentGameName);
+        host.AnswerUntilTheEnd(runner);
+        Assert.Equal(new[] { "multiply" }, runner.gameResults.Select(r => r.label));
+    }
+
+    [Fact]
+    public void A_wrong_code_shows_the_red_line_keeps_the_panel_and_starts_nothing()
+    {
+        var (host, runner, panel) = Open();
+        using var _ = host;
+        host.StartWith(panel, "Anna", 2, "07");
+        host.Step(3);
+        Assert.True(panel.Object.ActiveInHierarchy);
+        Assert.Null(runner.currentGame);
+        Assert.False(runner.beginUI!.ActiveSelf);
+        Assert.True(runner.debugLogText!.Object.ActiveInHierarchy);
+        Assert.Equal("Wrong test code: 07", runner.debugLogText.Text);
+        Assert.Equal(20, runner.debugLogText.FontSize);
+        // The line is drawn over the panel, not under it.
+        var canvas = host.Runtime.Find("Canvas")!;
+        Assert.True(runner.debugLogText.Object.SiblingIndex > panel.Object.SiblingIndex);
+        Assert.Equal(canvas, runner.debugLogText.Object.Parent);
+        Assert.Contains("07", panel.message!.Text);
+    }
+
+    [Theory]
+    [InlineData("", 2, "99", "Scrivi il nome dell'alunno.")]
+    [InlineData("   ", 2, "10", "Scrivi il nome dell'alunno.")]
+    [InlineData("Anna", 0, "99", "Scegli la classe dell'alunno.")]
+    [InlineData("Anna", 2, "", "Scegli una prova o scrivi il suo codice.")]
+    public void A_missing_part_of_the_record_is_asked_for_and_nothing_starts(string name, int schoolClass, string code, string message)
+    {
+        var (host, runner, panel) = Open(standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, name, schoolClass, code);
+        host.Step(3);
+        Assert.Equal(message, panel.message!.Text);
+        Assert.True(panel.Object.ActiveInHierarchy);
+        Assert.Null(runner.currentGame);
+        Assert.False(runner.wait);
+    }
+
+    [Fact]
+    public void The_command_line_opens_the_assessment_and_starts_the_battery_at_once()
+    {
+        var args = new[] { "--test", "99", "--grade", "2", "--pupil", "Rossi, \"Anna\"", "--school", "Rodari", "--section", "A", "--register", "7" };
+        Assert.Equal(AssessmentScene.Name, AbacoApp.Options(args).StartScene);
+        var launch = AssessmentLaunch.Parse(args, out var error)!;
+        Assert.Null(error);
+
+        var (host, runner, panel) = Open(setup: rt => rt.AddService(launch), standIns: ClassTwo);
+        using var _ = host;
+        host.Step(2);
+        Assert.True(runner.beginUI!.ActiveSelf);
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.Equal(("Rossi, \"Anna\"", "Rodari", "A", "2", "7", "99"),
+            (runner.userInfo.name, runner.userInfo.school, runner.userInfo.section, runner.userInfo.grade, runner.userInfo.registerNumber, runner.userInfo.test));
+        Assert.True(launch.Used);
+    }
+
+    [Fact]
+    public void A_development_run_starts_its_test_by_game_id_and_hides_the_panel()
+    {
+        var launch = AssessmentLaunch.Parse(new[] { "--dev", "--game", "findthecat" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(AssessmentScene.Name, AbacoApp.Options(new[] { "--dev", "--game", "findthecat" }).StartScene);
+        var (host, runner, panel) = Open(setup: rt => rt.AddService(launch));
+        using var _ = host;
+        host.Step(2);
+        Assert.Equal("findthecat", runner.currentGameName);
+        Assert.False(panel.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Assessment" }, null)]
+    [InlineData(new[] { "--game", "findthecat" }, "")]
+    [InlineData(new[] { "--test", "10", "--pupil", "  Anna\tRossi  " }, "Anna Rossi")]
+    public void Switches_that_parse(string[] args, string? expected)
+    {
+        var launch = AssessmentLaunch.Parse(args, out var error);
+        Assert.Null(error);
+        if (expected is null) { Assert.Null(launch); return; }
+        // A game id without --dev is ignored; the pupil's name is trimmed to one clean line.
+        Assert.Equal(expected, args.Contains("--game") ? launch!.DevGameName : launch!.Pupil);
+    }
+
+    [Theory]
+    [InlineData("--test", "7")]
+    [InlineData("--test", "abc")]
+    [InlineData("--grade", "6")]
+    [InlineData("--register", "sette")]
+    [InlineData("--pupil", "--grade")]
+    [InlineData("--game", "../x")]
+    public void A_switch_whose_value_cannot_be_read_is_refused(string name, string value)
+    {
+        Assert.Null(AssessmentLaunch.Parse(new[] { "--test", "99", name, value }, out var error));
+        Assert.StartsWith(name, error);
+    }
+
+    [Fact]
+    public void A_class_or_pupil_without_a_test_code_is_refused()
+    {
+        Assert.Null(AssessmentLaunch.Parse(new[] { "--grade", "2", "--pupil", "Anna" }, out var error));
+        Assert.Contains("--test", error);
+    }
+}

@@ -70,6 +70,7 @@ public static class AssessmentScene
 
         var games = new SceneObject(rt, "Games");
         FindTheCatScene.Build(rt, games);
+        CalculationScene.Build(rt, games);
         NumberLineScene.Build(rt, games);
 
         runner.debugLogText = log;

@@ -1,0 +1,120 @@
+using Abaco.Engine;
+
+namespace Abaco.Common;
+
+// The on-screen numeric keyboard: its keys write into the active field (a static, so any behaviour
+// may point it at a field). Its panel of keys is hidden until the show button opens it, or until a
+// field is activated on a phone or tablet.
+public sealed class NumericKeyboard : Behaviour
+{
+    // The field keys write into; absent when none.
+    public static InputField? activeInputField;
+    // The next key replaces the active field's text.
+    public static bool deleteOldText;
+
+    // Hide the keyboard's own object after each key.
+    public bool hideAfterInput;
+    // The panel of keys.
+    public SceneObject? keyboards;
+    // The button that opens the keyboard; shown exactly when the panel is hidden.
+    public SceneObject? showHideButton;
+    // True while the pointer is over the keyboard.
+    public bool isPointerOver;
+
+    // Whether the panel of keys is shown.
+    public bool IsOn => keyboards is { ActiveInHierarchy: true };
+
+    // The active field, unless it has been removed or belongs to a scene of another run.
+    private InputField? Active =>
+        activeInputField is { } f && !f.IsRemoved && f.Object.Runtime == Runtime ? f : null;
+
+    public override void OnCreate()
+    {
+        if (activeInputField != null && Active is null) activeInputField = null;
+    }
+
+    public override void OnRemove()
+    {
+        if (activeInputField != null && Active is null) activeInputField = null;
+        if (activeInputField is null) deleteOldText = false;
+    }
+
+    public void WriteInput(string text)
+    {
+        Log.Info("Writing input: " + text);
+        if (Active is { } field)
+        {
+            if (deleteOldText)
+            {
+                DeleteInput("");
+                deleteOldText = false;
+            }
+            field.Text += text;
+            SelectAgain(field);
+        }
+        else
+        {
+            Log.Warning("No Active Input Field Selected");
+        }
+        if (hideAfterInput) Object.SetActive(false);
+    }
+
+    public void DeleteInput(string delete)
+    {
+        if (Active is not { } field) return;
+        field.Text = delete;
+        SelectAgain(field);
+    }
+
+    // The delete key: takes away the last character (all of it when the old text is to be replaced).
+    public void DeleteLastCharacter()
+    {
+        if (Active is not { } field)
+        {
+            Log.Warning("No Active Input Field Selected");
+            return;
+        }
+        var text = field.Text;
+        if (deleteOldText)
+        {
+            deleteOldText = false;
+            DeleteInput("");
+        }
+        else
+        {
+            DeleteInput(text.Length > 0 ? text[..^1] : "");
+        }
+    }
+
+    public void PointerEnterKeyboard() => isPointerOver = true;
+
+    public void PointerExitKeyboard() => isPointerOver = false;
+
+    // A click on the keyboard's background does not leave the field unselected.
+    public void PointerClick()
+    {
+        if (Active is { } field) SelectAgain(field);
+    }
+
+    public void Show(bool value)
+    {
+        // A keyboard hidden after a key comes back whole.
+        if (value && !Object.ActiveSelf) Object.SetActive(true);
+        keyboards?.SetActive(value);
+        showHideButton?.SetActive(!value);
+        if (!value) activeInputField = null;
+    }
+
+    public override void OnPointerEnter(PointerEvent e) => PointerEnterKeyboard();
+
+    public override void OnPointerLeave(PointerEvent e) => PointerExitKeyboard();
+
+    public override void OnPointerClick(PointerEvent e) => PointerClick();
+
+    // Gives the field the keys again, with the caret after the last character.
+    private static void SelectAgain(InputField field)
+    {
+        field.Select();
+        field.CaretPosition = field.Text.Length;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Abaco.Engine;
+
+namespace Abaco.Common;
+
+// Builds the on-screen numeric keyboard under a canvas: a panel of large keys (7 8 9 / 4 5 6 /
+// 1 2 3 / , 0 delete) with a button to hide it, and the button that shows it. Also makes number
+// fields in the same look. Rectangles are in canvas units at 1920 x 1080.
+public static class NumericKeyboardBuilder
+{
+    public const float KeySize = 112;
+    public const float KeyGap = 16;
+    public const float Margin = 24;
+    public const float HeaderHeight = 80;
+
+    // Width and height of the panel of keys.
+    public static Vector2 PanelSize => new(3 * KeySize + 2 * KeyGap + 2 * Margin,
+        Margin + HeaderHeight + KeyGap + 4 * KeySize + 3 * KeyGap + Margin);
+
+    // The keyboard, hidden, with its show button visible. Without a rectangle the panel sits at the
+    // bottom right and the show button below it.
+    public static NumericKeyboard Build(SceneObject canvas, Vector2? panelAt = null, RectF? showButton = null, bool withComma = true)
+    {
+        var size = PanelSize;
+        var at = panelAt ?? new Vector2(1920 - size.X - Margin, 1080 - size.Y - Margin);
+        var root = UIFactory.Element(canvas, "Numeric Keyboard");
+        var keyboard = root.Object.Add<NumericKeyboard>();
+
+        var panel = UIFactory.Panel(root.Object, "Keys", new RectF(at.X, at.Y, size.X, size.Y), Palette.Panel);
+        panel.OutlineColor = UIStyle.Outline;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+
+        string hideArrow = HasChar('▼') ? " ▼" : "";
+        UIFactory.Button(panel.Object, "Hide Button", "Nascondi" + hideArrow, () => keyboard.Show(false),
+            new RectF(Margin, Margin, size.X - 2 * Margin, HeaderHeight), Palette.PrimaryDark);
+
+        string[] keys = { "7", "8", "9", "4", "5", "6", "1", "2", "3", withComma ? "," : "", "0", "delete" };
+        float top = Margin + HeaderHeight + KeyGap;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Length == 0) continue;
+            var rect = new RectF(Margin + i % 3 * (KeySize + KeyGap), top + i / 3 * (KeySize + KeyGap), KeySize, KeySize);
+            if (keys[i] == "delete")
+            {
+                // The delete key reads as a word too, not only as a symbol.
+                var del = Key(panel.Object, "Delete", HasChar('⌫') ? "⌫" : "Canc", keyboard.DeleteLastCharacter, rect, Palette.Accent);
+                del.Label!.FontSize = HasChar('⌫') ? 56 : 36;
+                continue;
+            }
+            string text = keys[i];
+            Key(panel.Object, "Key " + text, text, () => keyboard.WriteInput(text), rect, Palette.Panel);
+        }
+
+        var showRect = showButton ?? new RectF(at.X + size.X - 300, 1080 - Margin - 96, 300, 96);
+        string icon = HasChar('⌨') ? "⌨ " : "";
+        var show = UIFactory.Button(root.Object, "Show Button", icon + "Tastiera", () => keyboard.Show(true), showRect, Palette.Primary);
+
+        keyboard.keyboards = panel.Object;
+        keyboard.showHideButton = show.Object;
+        panel.Object.SetActive(false);
+        return keyboard;
+    }
+
+    // A number field: large digits, centred, a comma or point and a leading minus allowed.
+    public static InputDigit DigitField(SceneObject parent, string name, RectF rect, float fontSize = 56, bool deleteOldText = false)
+    {
+        var rt = UIFactory.Element(parent, name, rect);
+        var bg = rt.Object.Add<UIImage>(i =>
+        {
+            i.Color = Color.White;
+            i.CornerRadius = UIStyle.CornerRadius / 2;
+            i.OutlineColor = Palette.Primary;
+            i.OutlineWidth = UIStyle.OutlineWidth;
+        });
+        var field = rt.Object.Add<InputDigit>(f =>
+        {
+            f.CharacterValidation = InputField.Validation.Decimal;
+            f.deleteOldText = deleteOldText;
+        });
+        var area = UIFactory.Element(rt.Object, "Text Area");
+        area.Stretch(12, 4, 12, 4);
+        area.Object.Add<RectMask>();
+        var text = UIFactory.Text(area.Object, "Text", "", fontSize, Palette.Text, TextAlign.Center);
+        text.Wrap = false;
+        text.RichText = false;
+        text.Bold = true;
+        field.Background = bg;
+        field.TargetGraphic = bg;
+        field.backgroundImage = bg;
+        field.TextComponent = text;
+        return field;
+    }
+
+    private static UIButton Key(SceneObject panel, string name, string label, Action onClick, RectF rect, Color color)
+    {
+        var key = UIFactory.Button(panel, name, label, onClick, rect, color);
+        var bg = key.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var text = key.Label!;
+        text.Color = Palette.Text;
+        text.FontSize = 64;
+        return key;
+    }
+
+    private static bool HasChar(char c) => Font.Default.Regular.HasChar(c) && Font.Default.BoldFace.HasChar(c);
+}

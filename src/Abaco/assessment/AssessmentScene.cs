@@ -72,6 +72,7 @@ public static class AssessmentScene
         FindTheCatScene.Build(rt, games);
         CalculationScene.Build(rt, games);
         NumberLineScene.Build(rt, games);
+        WordProblemsScene.Build(rt, games);
 
         runner.debugLogText = log;
         runner.games = games;

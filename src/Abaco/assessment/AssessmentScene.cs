@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -18,9 +19,7 @@ public static class AssessmentScene
 
     public static void Build(Runtime rt)
     {
-        var camera = new SceneObject(rt, "Main Camera");
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.Add<Camera>(c => c.Background = Palette.Background);
+        ShellUI.MainCamera(rt);
 
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         var controllerObject = new SceneObject(rt, "Game Controller");
@@ -29,7 +28,7 @@ public static class AssessmentScene
         // Title bar with the test's title, a way back to the menu and the restart icon.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        UIFactory.Button(title, "Menu Button", "◀ Menu", () => Utils.LoadScene("Main Menu"), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         var restartIcon = UIFactory.Image(title, "Restart Icon", Picture("restart_icon"), new RectF(1820, 19, 72, 72)).Object;
         title.SetActive(false);
 
@@ -38,9 +37,9 @@ public static class AssessmentScene
         timerPanel.Object.Add<TimerDisplay>(t => t.label = timerText);
         timerPanel.Object.SetActive(false);
 
-        var practice = Banner(canvas, "Practice", "banner_practice", "Prova", new RectF(660, 125, 600, 150));
-        var perfect = Banner(canvas, "Perfect", "banner_praise", "Bravo!", new RectF(510, 800, 900, 225));
-        var trueTest = Banner(canvas, "True Test", "banner_timed", "Ora si fa sul serio!", new RectF(360, 300, 1200, 300));
+        var practice = Banner(canvas, "Practice", "banner_practice", "Prova", "Practice", new RectF(660, 125, 600, 150));
+        var perfect = Banner(canvas, "Perfect", "banner_praise", "Bravo!", "Well done!", new RectF(510, 800, 900, 225));
+        var trueTest = Banner(canvas, "True Test", "banner_timed", "Ora si fa sul serio!", "Now it counts!", new RectF(360, 300, 1200, 300));
 
         var arrow = UIFactory.Image(canvas, "Error Arrow", Picture("arrow"), new RectF(0, 0, 170, 170)).Object;
         // The tip sits well above the point the arrow is placed at, just over the picture.
@@ -52,11 +51,13 @@ public static class AssessmentScene
         forward.OnClick.Add(runner.GoForward).Add(() => forward.Object.SetActive(false));
         forward.Object.SetActive(false);
 
-        var restart = UIFactory.Button(canvas, "Restart", "Ricomincia", () => rt.Scenes.Reload(), new RectF(760, 900, 400, 96), Palette.Accent).Object;
+        var restart = ShellUI.Button(canvas, "Restart", "Ricomincia", "Start again", () => rt.Scenes.Reload(), new RectF(760, 900, 400, 96), Palette.Accent).Object;
         restart.SetActive(false);
 
-        var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus");
-        var afterTest = MessagePanel(canvas, "After Test Panel", "Ben fatto!", "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "star");
+        var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus",
+            "Hello!", "Today we are going to play a few games together.\nWhen you are ready, tap the green button.");
+        var afterTest = MessagePanel(canvas, "After Test Panel", "Ben fatto!", "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "star",
+            "Well done!", "Take a little rest.\nThen tap the green button for the next game.");
         var endTemplate = ResultsPanelScene.Build(canvas, runner);
 
         // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
@@ -118,25 +119,30 @@ public static class AssessmentScene
         }
     }
 
-    private static SceneObject Banner(SceneObject canvas, string name, string picture, string text, RectF rect)
+    private static SceneObject Banner(SceneObject canvas, string name, string picture, string text, string english, RectF rect)
     {
         var banner = UIFactory.Image(canvas, name, Picture(picture), rect);
         banner.PreserveAspect = false;
         var label = UIFactory.Text(banner.Object, "Text", text, rect.Height * 0.32f, Palette.Text, TextAlign.Center);
         label.Bold = true;
         label.Overflow = TextOverflow.Shrink;
+        ShellUI.Translate(label, text, english);
         label.RectTransform.Stretch(rect.Width * 0.25f, rect.Height * 0.2f, rect.Width * 0.25f, rect.Height * 0.25f);
         banner.Object.SetActive(false);
         return banner.Object;
     }
 
     // A centred card with a picture, a title and a line of text.
-    internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture)
+    internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture,
+        string? headingEnglish = null, string? bodyEnglish = null)
     {
         var panel = UIFactory.Panel(canvas, name, new RectF(360, 170, 1200, 660), Palette.Panel).Object;
         UIFactory.Image(panel, "Picture", Picture(picture), new RectF(500, 30, 200, 200));
-        UIFactory.Text(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80)).Bold = true;
-        UIFactory.Text(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
+        var headingText = UIFactory.Text(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80));
+        headingText.Bold = true;
+        var bodyText = UIFactory.Text(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
+        if (headingEnglish != null) ShellUI.Translate(headingText, heading, headingEnglish);
+        if (bodyEnglish != null) ShellUI.Translate(bodyText, body, bodyEnglish);
         panel.SetActive(false);
         return panel;
     }

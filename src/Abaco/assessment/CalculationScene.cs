@@ -40,14 +40,16 @@ public static class CalculationScene
     {
         BuildTest(rt, games, "multiply", "Moltiplicazioni", "Quanto fa?", "Le tabelline",
             "Leggi la moltiplicazione e scrivi il risultato\ncon i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
-            MultiplyItems);
+            MultiplyItems, "Times tables",
+            "Read the multiplication and type the result\nwith the calculator keys, then tap OK.\n(Press space to skip the voice.)");
         BuildTest(rt, games, "mentalcalculation", "Calcolo a mente", "Calcola a mente", "Calcoli a mente",
             "Leggi il calcolo e pensa al risultato.\nScrivilo con i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
-            MentalCalculationItems);
+            MentalCalculationItems, "Mental calculation",
+            "Read the sum and work it out in your head.\nType it with the calculator keys, then tap OK.\n(Press space to skip the voice.)");
     }
 
     private static void BuildTest(Runtime rt, SceneObject games, string id, string title, string subTitle, string heading, string body,
-        Calculation.Item[] items)
+        Calculation.Item[] items, string headingEnglish, string bodyEnglish)
     {
         var test = new SceneObject(rt, id, games);
         var game = test.Add<Calculation>(g =>
@@ -63,7 +65,7 @@ public static class CalculationScene
         var instructions = new SceneObject(rt, "Instructions", test);
         instructions.Add<RectTransform>();
         instructions.Add<Canvas>(c => c.SortOrder = 5);
-        AssessmentScene.MessagePanel(instructions, "Card", heading, body, "abacus").SetActive(true);
+        AssessmentScene.MessagePanel(instructions, "Card", heading, body, "abacus", headingEnglish, bodyEnglish).SetActive(true);
         instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/" + id + "_instructions"));
         game.instructions = instructions;
 

@@ -24,7 +24,8 @@ public static class FindTheCatScene
         instructions.Add<RectTransform>();
         instructions.Add<Canvas>(c => c.SortOrder = 5);
         var card = AssessmentScene.MessagePanel(instructions, "Card", "Tocca il gatto!",
-            "Vedrai due animali: uno è il gatto.\nToccalo più veloce che puoi!\n(Premi spazio per saltare la voce.)", "cat");
+            "Vedrai due animali: uno è il gatto.\nToccalo più veloce che puoi!\n(Premi spazio per saltare la voce.)", "cat",
+            "Tap the cat!", "You will see two animals: one is the cat.\nTap it as fast as you can!\n(Press space to skip the voice.)");
         card.SetActive(true);
         instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/findthecat_instructions"));
         game.instructions = instructions;

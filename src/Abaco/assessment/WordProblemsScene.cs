@@ -41,7 +41,8 @@ public static class WordProblemsScene
         instructions.Add<RectTransform>();
         instructions.Add<Canvas>(c => c.SortOrder = 5);
         var card = AssessmentScene.MessagePanel(instructions, "Card", "I problemi",
-            "Leggi bene il problema e pensa.\nScrivi la risposta e tocca OK.\n(Premi spazio per saltare la voce.)", "notebook");
+            "Leggi bene il problema e pensa.\nScrivi la risposta e tocca OK.\n(Premi spazio per saltare la voce.)", "notebook",
+            "Word problems", "Read the problem carefully and think.\nType the answer and tap OK.\n(Press space to skip the voice.)");
         card.SetActive(true);
         instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/wordproblems_instructions"));
         game.instructions = instructions;

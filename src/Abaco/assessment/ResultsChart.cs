@@ -12,6 +12,10 @@ public sealed class ResultsChart : Behaviour
     public Sprite? tick;
     public Sprite? cross;
 
+    // Shows the slowest time at the chart's right, as the scale of the tallest bar; absent for none.
+    public UIText? slowestLabel;
+    public float labelWidth = 100;
+
     // Canvas units: the widest bar, the gap between bars, the tallest mark under a bar.
     public float maxBarWidth = 44;
     public float gap = 12;
@@ -27,13 +31,21 @@ public sealed class ResultsChart : Behaviour
         bars.Clear();
         marks.Clear();
         int n = times.Count;
+        if (slowestLabel != null) slowestLabel.Text = "";
         if (n == 0) return;
         var size = Object.Get<RectTransform>()!.Size;
-        float slot = Math.Min(size.X / n, maxBarWidth + gap);
+        float room = size.X - (slowestLabel != null ? labelWidth : 0);
+        float slot = Math.Min(room / n, maxBarWidth + gap);
         float width = Math.Max(2, slot - Math.Min(gap, slot * 0.25f));
         float mark = Math.Min(width, maxMarkSize);
         float tallest = size.Y - mark - 4;
         float slowest = times.Max();
+        if (slowestLabel != null)
+        {
+            slowestLabel.Text = slowest.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',') + " s";
+            slowestLabel.RectTransform.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(Math.Min(n * slot, room) + 8, 0),
+                new System.Numerics.Vector2(labelWidth, 36));
+        }
         for (int i = 0; i < n; i++)
         {
             bool right = i < outcomes.Count && outcomes[i];

@@ -15,7 +15,7 @@ public static class ResultsPanelScene
         var rt = canvas.Runtime;
         var file = new SceneObject(rt, "Results File").Add<ResultsFile>();
 
-        var panel = UIFactory.Panel(canvas, "End Panel", new RectF(120, 125, 1680, 765), Palette.Panel).Object;
+        var panel = UIFactory.Panel(canvas, "End Panel", new RectF(120, 125, 1680, 786), Palette.Panel).Object;
         UIFactory.Image(panel, "Picture", AssessmentScene.Picture("star"), new RectF(40, 24, 110, 110));
         UIFactory.Text(panel, "Heading", "Hai finito! Grazie!", UIStyle.TitleSize, Palette.Primary, TextAlign.MiddleLeft,
             new RectF(176, 20, 1080, 70)).Bold = true;
@@ -23,8 +23,8 @@ public static class ResultsPanelScene
         pupil.Overflow = TextOverflow.Shrink;
         var download = UIFactory.Button(panel, "Download Button", "Salva i dati", null, new RectF(1300, 34, 340, 90), Palette.Primary);
 
-        var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 550)).Object;
-        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 704, RowWidth, 52));
+        var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 560)).Object;
+        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 714, RowWidth, 52));
         saved.Overflow = TextOverflow.Shrink;
 
         panel.Add<ResultsSummary>(s =>
@@ -64,17 +64,19 @@ public static class ResultsPanelScene
     // One test's row: its name and counts with a tick and a cross, its times, and its chart.
     private static SceneObject RowTemplate(SceneObject panel)
     {
-        var row = UIFactory.Panel(panel, "Row", new RectF(0, 0, RowWidth, 100), Palette.Background, 12).Object;
-        UIFactory.Text(row, "Name", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 4, 520, 48)).Bold = true;
-        UIFactory.Image(row, "Tick", AssessmentScene.Picture("tick"), new RectF(20, 56, 38, 38));
-        UIFactory.Text(row, "Right", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(66, 52, 200, 48));
-        UIFactory.Image(row, "Cross", AssessmentScene.Picture("cross"), new RectF(280, 56, 38, 38));
-        UIFactory.Text(row, "Wrong", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(326, 52, 230, 48));
-        UIFactory.Text(row, "Time", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 4, 400, 48));
-        UIFactory.Text(row, "Error", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 52, 400, 48));
-        var chart = UIFactory.Element(row, "Chart", new RectF(990, 6, 590, 88)).Object;
+        var row = UIFactory.Panel(panel, "Row", new RectF(0, 0, RowWidth, 118), Palette.Background, 12).Object;
+        UIFactory.Text(row, "Name", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 530, 48)).Bold = true;
+        UIFactory.Image(row, "Tick", AssessmentScene.Picture("tick"), new RectF(20, 66, 38, 38));
+        UIFactory.Text(row, "Right", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(66, 62, 200, 48));
+        UIFactory.Image(row, "Cross", AssessmentScene.Picture("cross"), new RectF(280, 66, 38, 38));
+        UIFactory.Text(row, "Wrong", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(326, 62, 230, 48));
+        UIFactory.Text(row, "Time", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 8, 400, 48));
+        UIFactory.Text(row, "Error", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 62, 400, 48));
+        var chart = UIFactory.Element(row, "Chart", new RectF(980, 8, 600, 102)).Object;
+        var slowest = UIFactory.Text(chart, "Slowest", "", 24, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(0, 0, 100, 36));
         chart.Add<ResultsChart>(c =>
         {
+            c.slowestLabel = slowest;
             c.rightColor = Palette.Right;
             c.wrongColor = Palette.Wrong;
             c.tick = AssessmentScene.Picture("tick");

@@ -13,8 +13,14 @@ public sealed class ResultsSummary : Behaviour
     // The inactive row every test's row is copied from; its children "Name", "Right", "Wrong", "Time",
     // "Error" are labels and "Chart" carries a ResultsChart.
     public SceneObject? rowTemplate;
+    // The rows' parent; the panel grows or shrinks to fit the rows, with the saved line under them.
     public SceneObject? rows;
-    public float rowHeight = 110;
+    // Canvas units from one row's top to the next; rows get shorter when more than fit in maxRowsHeight.
+    public float rowHeight = 130;
+    public float maxRowsHeight = 560;
+    // The band the panel is centred in, between the title bar and the restart button.
+    public float areaTop = 110;
+    public float areaHeight = 790;
     public UIText? savedLine;
     public UIButton? downloadButton;
     public ResultsFile? file;
@@ -53,7 +59,8 @@ public sealed class ResultsSummary : Behaviour
         if (rows != null && rowTemplate != null)
         {
             foreach (var old in rows.Children.ToList()) Runtime.Remove(old);
-            float height = results.Count == 0 ? rowHeight : Math.Min(rowHeight, rows.Get<RectTransform>()!.Size.Y / results.Count);
+            float height = results.Count == 0 ? rowHeight : Math.Min(rowHeight, maxRowsHeight / results.Count);
+            FitTo(results.Count * height);
             for (int i = 0; i < results.Count; i++)
             {
                 var row = Runtime.Clone(rowTemplate, rows);
@@ -64,6 +71,24 @@ public sealed class ResultsSummary : Behaviour
             }
         }
         if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, savedPath) : notSavedText;
+    }
+
+    // Rows area, saved line and panel follow the rows' height, so a single test leaves no empty card.
+    private void FitTo(float rowsHeight)
+    {
+        var area = rows!.Get<RectTransform>()!;
+        area.SizeDelta = new System.Numerics.Vector2(area.SizeDelta.X, rowsHeight);
+        float bottom = area.AnchoredPosition.Y + rowsHeight;
+        if (savedLine != null)
+        {
+            var line = savedLine.RectTransform;
+            line.AnchoredPosition = new System.Numerics.Vector2(line.AnchoredPosition.X, bottom);
+            bottom += line.SizeDelta.Y;
+        }
+        var panel = Object.Get<RectTransform>()!;
+        float height = bottom + 20;
+        panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, height);
+        panel.AnchoredPosition = new System.Numerics.Vector2(panel.AnchoredPosition.X, areaTop + Math.Max(15, (areaHeight - height) / 2));
     }
 
     private void Fill(SceneObject row, GameController.GameResult result)

@@ -37,13 +37,13 @@ public static class TeacherPanelScene
         Label(root, "Scuola", 346);
         panel.schoolField = Field(root, "School", "nome della scuola", new RectF(FieldX, 346, 970, RowHeight), 60);
         Label(root, "Sezione", 442);
-        panel.sectionField = Field(root, "Section", "A", new RectF(FieldX, 442, 200, RowHeight), 10);
+        panel.sectionField = Field(root, "Section", "es. A", new RectF(FieldX, 442, 200, RowHeight), 10);
         UIFactory.Text(root, "Register Label", "N. di registro", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight,
-            new RectF(880, 442, 310, RowHeight));
-        panel.registerField = Field(root, "Register", "7", new RectF(1210, 442, 410, RowHeight), 6);
+            new RectF(880, 442, 310, RowHeight)).Bold = true;
+        panel.registerField = Field(root, "Register", "es. 7", new RectF(1210, 442, 410, RowHeight), 6);
         panel.registerField.CharacterValidation = InputField.Validation.Digits;
 
-        Label(root, "Classe", 538);
+        Label(root, "Classe", 542);
         panel.gradeButtons = Enumerable.Range(1, 5).Select(g =>
         {
             var button = UIFactory.Button(root, $"Class {g}", g.ToString(), () => panel.SetGrade(g),
@@ -60,7 +60,7 @@ public static class TeacherPanelScene
         panel.testMenu = UIFactory.Dropdown(root, "Test Menu", Array.Empty<string>(), 0, new RectF(FieldX, 646, 700, RowHeight));
         panel.testMenu.VisibleItems = 8;
         panel.testMenu.OnValueChanged.Add(panel.ChooseTest);
-        UIFactory.Text(root, "Code Label", "Codice", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight, new RectF(1360, 646, 140, RowHeight));
+        UIFactory.Text(root, "Code Label", "Codice", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight, new RectF(1360, 646, 140, RowHeight)).Bold = true;
         panel.codeField = Field(root, "Code", "99", new RectF(1510, 646, 110, RowHeight), 2);
         panel.codeField.CharacterValidation = InputField.Validation.Digits;
         panel.codeField.OnValueChanged.Add(panel.CodeTyped);

@@ -66,6 +66,88 @@ public class ResultsFileTests
         Assert.Contains("Rossi, \"Anna\" Maria", closing.FindChild("Pupil")!.Get<UIText>()!.Text);
     }
 
+    // Plays a whole run of the real tests as a pupil would: find the cat by pressing the pictures,
+    // the calculations on the calculator's keys and OK, the number line by pressing it; every third
+    // answer is wrong. Voices are skipped with space and the forward button is pressed when it shows.
+    private static void PlayAsAPupil(HeadlessHost host, GameController runner)
+    {
+        int answered = 0;
+        bool calculationAnswered = false;
+        bool Wrong() => answered++ % 3 == 2;
+        host.StepUntil(() =>
+        {
+            switch (runner.currentGame)
+            {
+                case FindTheCat cat when cat.Left is { Object.ActiveSelf: true, IsRemoved: false, clicked: false } left
+                    && cat.Right is { Object.ActiveSelf: true, IsRemoved: false, clicked: false } right:
+                    var theCat = left.number > right.number ? left : right;
+                    host.ClickWorld((Wrong() ? (theCat == left ? right : left) : theCat).Transform.Position);
+                    return false;
+                case Calculation calc when calc.calculator is { ActiveSelf: true } keys && calc.operation is { ActiveSelf: true } shown:
+                    if (calculationAnswered || keys.FindChild("Display")!.Get<UIText>()!.Text.Length > 0) break;
+                    var parts = shown.FindChild("Text")!.Get<UIText>()!.Text.Split(' ');
+                    int result = Calculation.Solve(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
+                        int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[1]) + (Wrong() ? 1 : 0);
+                    foreach (char digit in result.ToString(System.Globalization.CultureInfo.InvariantCulture)) host.ClickUi(keys.FindChild("Key " + digit)!);
+                    host.ClickUi(keys.FindChild("Confirm")!);
+                    calculationAnswered = true;
+                    return false;
+                case NumberLine line when line.Line is { IsWaitingForClick: true } controller:
+                    int target = int.Parse(controller.targetNumberText!.Text, System.Globalization.CultureInfo.InvariantCulture) + (Wrong() ? 20 : 0);
+                    var bar = host.Run(() => controller.Object.Get<RectTransform>()!.ScreenRect);
+                    host.Click(bar.X + bar.Width * (Math.Min(target, line.rightLimit - 1) + 0.5f) / line.rightLimit, bar.Center.Y);
+                    return false;
+            }
+            if (runner.currentGame is Calculation { calculator.ActiveSelf: false }) calculationAnswered = false;
+            if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            else if (host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying)) host.TapKey(Key.Space);
+            return RunnerTests.ClosingPanelShown(host, runner);
+        }, 200000, "the end of the battery");
+    }
+
+    [Fact]
+    public void A_whole_class_2_battery_by_pointer_and_keys_writes_exactly_its_timed_trials_and_a_second_run_keeps_the_first_file()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        const string name = "Rossi, \"Anna\"";
+        string? firstFile = null;
+        for (int run = 1; run <= 2; run++)
+        {
+            var (host, runner, panel) = Open(data);
+            using var _ = host;
+            host.StartWith(panel, name, 2, "99", section: "C");
+            PlayAsAPupil(host, runner);
+
+            var results = runner.gameResults;
+            Assert.Equal(new[] { "findthecat", "multiply", "mentalcalculation", "numberline100" }, results.Select(r => r.label));
+            Assert.All(results, r => Assert.Contains(false, r.outcomes));
+            Assert.All(results, r => Assert.Contains(true, r.outcomes));
+            var path = Path.Combine(ResultsFolder(data), run == 1 ? "2026-03-14_Rossi-Anna.csv" : "2026-03-14_Rossi-Anna_2.csv");
+            var rows = ReadCsv(path);
+            var expected = results.SelectMany(r => r.times.Select((t, i) => (r.label, i, r.outcomes[i], t, r.deltaErrors.Length > 0 ? r.deltaErrors[i] : (float?)null))).ToList();
+            Assert.Equal(expected.Count, rows.Count);
+            var codes = new Dictionary<string, string> { ["findthecat"] = "00", ["multiply"] = "10", ["mentalcalculation"] = "11", ["numberline100"] = "15" };
+            for (int k = 0; k < rows.Count; k++)
+            {
+                var (label, i, right, seconds, distance) = expected[k];
+                Assert.Equal(new[] { name, "", "C", "2", "", "2026-03-14 10:15:00", codes[label], label, $"{i + 1}", right ? "giusta" : "sbagliata" }, rows[k][..10]);
+                Assert.Equal(seconds, float.Parse(rows[k][10], System.Globalization.CultureInfo.InvariantCulture), 0.0006f);
+                Assert.Equal(distance is { } d ? Abaco.Common.NumberText.General(d) : "", rows[k][11]);
+            }
+
+            // The number line's row shows the mean distance as a percent of the line.
+            var line = results.Single(r => r.label == "numberline100");
+            var percent = line.deltaErrors.Average(Math.Abs) / 100 * 100;
+            var closing = ClosingPanel(host, runner);
+            Assert.Equal($"Errore medio: {percent:0.0} %".Replace('.', ','), closing.FindDescendant("numberline100")!.FindChild("Error")!.Get<UIText>()!.Text);
+            Assert.Equal("", closing.FindDescendant("multiply")!.FindChild("Error")!.Get<UIText>()!.Text);
+
+            if (run == 1) firstFile = File.ReadAllText(path);
+        }
+        Assert.Equal(firstFile, File.ReadAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Rossi-Anna.csv")));
+        Assert.Equal(2, Directory.GetFiles(ResultsFolder(data)).Length);
+    }
+
     [Fact]
     public void A_second_run_the_same_day_keeps_the_first_file()
     {

@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -26,24 +27,25 @@ public static class TeacherPanelScene
         });
 
         var bar = UIFactory.Panel(root, "Bar", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
-        UIFactory.Text(bar, "Text", "Le prove di Abaco", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        UIFactory.Button(bar, "Menu Button", "◀ Menu", () => Utils.LoadScene("Main Menu"), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        ShellUI.Label(bar, "Text", "Le prove di Abaco", "Abaco's tests", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
+        ShellUI.Button(bar, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
 
         UIFactory.Panel(root, "Card", new RectF(230, 140, 1460, 830), Palette.Panel);
-        UIFactory.Text(root, "Heading", "Chi fa la prova oggi?", 48, Palette.Primary, TextAlign.MiddleLeft, new RectF(LabelX, 160, 1340, 70)).Bold = true;
+        ShellUI.Label(root, "Heading", "Chi fa la prova oggi?", "Who is taking the test today?", 48, Palette.Primary, TextAlign.MiddleLeft,
+            new RectF(LabelX, 160, 1340, 70)).Bold = true;
 
-        Label(root, "Nome e cognome", 250);
+        Label(root, "Nome e cognome", "Full name", 250);
         panel.nameField = Field(root, "Name", "per esempio Anna Rossi", new RectF(FieldX, 250, 970, RowHeight), 60);
-        Label(root, "Scuola", 346);
+        Label(root, "Scuola", "School", 346);
         panel.schoolField = Field(root, "School", "nome della scuola", new RectF(FieldX, 346, 970, RowHeight), 60);
-        Label(root, "Sezione", 442);
+        Label(root, "Sezione", "Section", 442);
         panel.sectionField = Field(root, "Section", "es. A", new RectF(FieldX, 442, 200, RowHeight), 10);
-        UIFactory.Text(root, "Register Label", "N. di registro", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight,
+        ShellUI.Label(root, "Register Label", "N. di registro", "Register no.", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight,
             new RectF(880, 442, 310, RowHeight)).Bold = true;
         panel.registerField = Field(root, "Register", "es. 7", new RectF(1210, 442, 410, RowHeight), 6);
         panel.registerField.CharacterValidation = InputField.Validation.Digits;
 
-        Label(root, "Classe", 542);
+        Label(root, "Classe", "Class", 542);
         panel.gradeButtons = Enumerable.Range(1, 5).Select(g =>
         {
             var button = UIFactory.Button(root, $"Class {g}", g.ToString(), () => panel.SetGrade(g),
@@ -56,11 +58,11 @@ public static class TeacherPanelScene
             return button;
         }).ToArray();
 
-        Label(root, "Prova", 646);
+        Label(root, "Prova", "Test", 646);
         panel.testMenu = UIFactory.Dropdown(root, "Test Menu", Array.Empty<string>(), 0, new RectF(FieldX, 646, 700, RowHeight));
         panel.testMenu.VisibleItems = 8;
         panel.testMenu.OnValueChanged.Add(panel.ChooseTest);
-        UIFactory.Text(root, "Code Label", "Codice", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight, new RectF(1360, 646, 140, RowHeight)).Bold = true;
+        ShellUI.Label(root, "Code Label", "Codice", "Code", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight, new RectF(1360, 646, 140, RowHeight)).Bold = true;
         panel.codeField = Field(root, "Code", "99", new RectF(1510, 646, 110, RowHeight), 2);
         panel.codeField.CharacterValidation = InputField.Validation.Digits;
         panel.codeField.OnValueChanged.Add(panel.CodeTyped);
@@ -68,7 +70,7 @@ public static class TeacherPanelScene
         panel.message = UIFactory.Text(root, "Message", "", UIStyle.BodySize, Palette.Wrong, TextAlign.Center, new RectF(LabelX, 736, 1340, 60));
         panel.message.Bold = true;
 
-        var start = UIFactory.Button(root, "Start Button", "Inizia ▶", panel.Begin, new RectF(760, 820, 400, 110), Palette.Primary);
+        var start = ShellUI.Button(root, "Start Button", "Inizia ▶", "Start ▶", panel.Begin, new RectF(760, 820, 400, 110), Palette.Primary);
         start.Label!.FontSize = 48;
 
         // In a development build: a code typed by hand, which the runner uses when the record's code is not in its table.
@@ -82,8 +84,8 @@ public static class TeacherPanelScene
         return panel;
     }
 
-    private static void Label(SceneObject root, string text, float y) =>
-        UIFactory.Text(root, text, text, UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(LabelX, y, 340, RowHeight)).Bold = true;
+    private static void Label(SceneObject root, string italian, string english, float y) =>
+        ShellUI.Label(root, italian, italian, english, UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(LabelX, y, 340, RowHeight)).Bold = true;
 
     private static InputField Field(SceneObject parent, string name, string placeholder, RectF? rect, int limit)
     {

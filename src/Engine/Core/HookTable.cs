@@ -30,25 +30,18 @@ internal sealed class HookTable
             type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .Any(m => m.Name == name && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour));
 
-        var t = new HookTable
+        bool enter = Has(nameof(Behaviour.OnPointerEnter)), leave = Has(nameof(Behaviour.OnPointerLeave));
+        bool press = Has(nameof(Behaviour.OnPointerPress)), release = Has(nameof(Behaviour.OnPointerRelease));
+        bool click = Has(nameof(Behaviour.OnPointerClick)), drag = Has(nameof(Behaviour.OnPointerDrag));
+        return new HookTable
         {
             Frame = Has(nameof(Behaviour.OnFrame)),
             FixedStep = Has(nameof(Behaviour.OnFixedStep)),
             LateFrame = Has(nameof(Behaviour.OnLateFrame)),
             FirstFrame = Has(nameof(Behaviour.OnFirstFrame)),
-            PointerEnter = Has(nameof(Behaviour.OnPointerEnter)),
-            PointerLeave = Has(nameof(Behaviour.OnPointerLeave)),
-            PointerPress = Has(nameof(Behaviour.OnPointerPress)),
-            PointerRelease = Has(nameof(Behaviour.OnPointerRelease)),
-            PointerClick = Has(nameof(Behaviour.OnPointerClick)),
-            PointerDrag = Has(nameof(Behaviour.OnPointerDrag)),
-        };
-        return new HookTable
-        {
-            Frame = t.Frame, FixedStep = t.FixedStep, LateFrame = t.LateFrame, FirstFrame = t.FirstFrame,
-            PointerEnter = t.PointerEnter, PointerLeave = t.PointerLeave, PointerPress = t.PointerPress,
-            PointerRelease = t.PointerRelease, PointerClick = t.PointerClick, PointerDrag = t.PointerDrag,
-            Pointer = t.PointerEnter || t.PointerLeave || t.PointerPress || t.PointerRelease || t.PointerClick || t.PointerDrag,
+            PointerEnter = enter, PointerLeave = leave, PointerPress = press,
+            PointerRelease = release, PointerClick = click, PointerDrag = drag,
+            Pointer = enter || leave || press || release || click || drag,
         };
     }
 }

@@ -83,25 +83,39 @@ public sealed class Runtime
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
 
-    // The camera that world drawing and pointer routing use.
+    // The camera that world drawing and pointer routing use: the first active main camera, else the
+    // first active camera.
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            foreach (var obj in AllObjects())
+            foreach (var c in cameras)
             {
-                if (!obj.ActiveInHierarchy) continue;
-                foreach (var b in obj.behaviours)
-                {
-                    if (b is not Camera { Enabled: true } c || c.IsRemoved) continue;
-                    if (c.IsMain) return c;
-                    first ??= c;
-                }
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.IsMain) return c;
+                first ??= c;
             }
-            return first;
+            return first ?? (building > 0 ? FindUncreatedCamera() : null);
         }
     }
+
+    // While a scene builds, its cameras exist before their creation hooks have run.
+    private Camera? FindUncreatedCamera()
+    {
+        foreach (var obj in AllObjects())
+            if (obj.ActiveInHierarchy && obj.Get<Camera>() is { Enabled: true } c) return c;
+        return null;
+    }
+
+    private readonly List<Camera> cameras = new();
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
     // Services: one object per type (a physics world, the UI system, the resource store).
     public void AddService<T>(T service) where T : class

@@ -22,6 +22,10 @@ public sealed class Camera : Behaviour
     // The camera the scene draws through when several exist.
     public bool IsMain { get; set; } = true;
 
+    public override void OnCreate() => Runtime.AddCamera(this);
+
+    public override void OnRemove() => Runtime.RemoveCamera(this);
+
     public RectF PixelRect
     {
         get

@@ -1,0 +1,19 @@
+using System.Collections;
+
+namespace Abaco.Common;
+
+public static partial class Utils
+{
+    // Clears the label and types the text into it; the fades are accepted and change nothing.
+    public static IEnumerator ProgessiveWrite(ProgressiveText? pt, string text, float charPause, float afterPause,
+        bool fadeIn = false, bool fadeOut = false)
+    {
+        if (pt is null || pt.IsRemoved)
+        {
+            Log("ProgessiveWrite has no label to write on", visible: false, error: true);
+            yield break;
+        }
+        pt.Setup();
+        yield return pt.TypeLetters(text, charPause, afterPause);
+    }
+}

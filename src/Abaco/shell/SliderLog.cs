@@ -1,0 +1,21 @@
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// Shows a slider's value, with a point, on the label of the same object.
+public sealed class SliderLog : Behaviour
+{
+    public Slider? slider;
+
+    // The label on the same object, taken on the first frame.
+    public UIText? txt;
+
+    public override void OnFirstFrame() => txt = Object.Get<UIText>() ?? txt;
+
+    public override void OnFrame()
+    {
+        if (slider is null || txt is null) return;
+        txt.Text = NumberText.General(slider.Value);
+    }
+}

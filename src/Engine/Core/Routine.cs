@@ -63,6 +63,8 @@ internal sealed class Routine
                 Finish();
                 return;
             }
+            // The step may have stopped this very routine (its object deactivated itself).
+            if (Done) return;
             if (!more)
             {
                 stack.Pop();

@@ -183,4 +183,26 @@ public class RoutineTests
         Assert.True(good >= 5);
         Assert.True(host.Runtime.Log.Contains("routine failed"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_deactivates_its_own_object_stops_cleanly(bool endsAtOnce)
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        int after = 0;
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            runner.Object.SetActive(false);
+            if (endsAtOnce) yield break;
+            yield return null;
+            after++;
+        }
+        host.Run(() => runner.StartRoutine(HideSelf()));
+        host.Step(4);
+        Assert.Equal(0, after);
+        Assert.DoesNotContain(host.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

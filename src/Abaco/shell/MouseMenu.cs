@@ -36,7 +36,5 @@ public sealed class MouseMenu : Behaviour
         yield return Wait.Seconds(HideDelay);
         hiding = null;
         Object.SetActive(false);
-        // Hiding has stopped this routine; it must not end in the same step.
-        yield return null;
     }
 }

@@ -64,7 +64,7 @@ public class UtilsSceneTests
         using var host = AppHost.Start(AssessmentScene.Name);
         var player = host.Run(() => Utils.CreateSound(null, notify: true, volume: 1));
         Assert.Null(player);
-        Assert.True(host.Runtime.Log.Entries.Any(e => e.Text == "Missing audio clip"));
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "Missing audio clip");
         host.Run(() => Utils.PlayEffectSound("Nessun suono"));
         Assert.Equal(2, host.Runtime.Log.Entries.Count(e => e.Text == "Missing audio clip"));
         var wait = Utils.WaitEndOfAudio(null);

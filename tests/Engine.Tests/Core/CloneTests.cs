@@ -17,8 +17,8 @@ public class CloneTests
         public int[] Values = { 1, 2 };
         public Plain Record = new("a", new List<int> { 1 });
         public EventList Clicked = new();
-        public int Created;
-        public override void OnCreate() => Created++;
+        public int CreateCount;
+        public override void OnCreate() => CreateCount++;
     }
 
     private static (HeadlessHost, SceneObject Template, Holder, SceneObject Outside) Build()
@@ -85,7 +85,7 @@ public class CloneTests
         var copy = host.Run(() => host.Runtime.Clone(template));
         var copyRec = copy.Get<Recorder>()!;
         // The counter was copied from the template (1), then the copy's own OnCreate ran.
-        Assert.Equal(holder.Created + 1, copy.Get<Holder>()!.Created);
+        Assert.Equal(holder.CreateCount + 1, copy.Get<Holder>()!.CreateCount);
         Assert.Equal(new[] { "create@1", "activate@1" }, copyRec.Calls.Skip(copyRec.Calls.Count - 2).ToArray());
         host.Step();
         Assert.Contains("first@2", copyRec.Calls);
@@ -99,8 +99,8 @@ public class CloneTests
         template.SetActive(false);
         var copy = host.Run(() => host.Runtime.Clone(template));
         Assert.False(copy.ActiveSelf);
-        Assert.Equal(1, copy.Get<Holder>()!.Created);
+        Assert.Equal(1, copy.Get<Holder>()!.CreateCount);
         host.Run(() => copy.SetActive(true));
-        Assert.Equal(2, copy.Get<Holder>()!.Created);
+        Assert.Equal(2, copy.Get<Holder>()!.CreateCount);
     }
 }

@@ -11,6 +11,7 @@ public static class AbacoApp
         Shell.ConsentScene.Definition,
         Shell.MainMenuScene.Definition,
         Assessment.AssessmentScene.Definition,
+        Balance.EquivalenzeScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.
@@ -18,6 +19,7 @@ public static class AbacoApp
     {
         DemoScene.Definition,
         Dev.GalleryScene.Definition,
+        Caterpillar.BrucoScene.Definition,
     };
 
     public static IReadOnlyList<SceneDefinition> AllScenes => Scenes.Concat(DevScenes).ToList();

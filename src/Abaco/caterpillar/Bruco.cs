@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Caterpillar;
+
+// A caterpillar that shows a decimal number: a head, then one run of tiles per place whose length
+// grows with the place's distance from the units, then a tail. Bundles carrying the digits lie on
+// the tiles. The body folds like an accordion (every joint half a turn, alternating senses) and
+// unfolds again.
+public sealed class Bruco : Behaviour
+{
+    public BrucoTile? head;
+    public BrucoTile? digit;
+    public BrucoTile? white;
+    public BrucoTile? plus;
+    // The tail template at first; after a generation the tail tile that was made.
+    public BrucoTile? tail;
+    public BrucoBundle? bundleTemplate;
+    // The decimal comma; hangs from the first tenths tile.
+    public SceneObject? comma;
+    // Tags of the bundles accepted; empty accepts all.
+    public string[] acceptedBundleTags = Array.Empty<string>();
+    public float spaceBetweenBundles = 0.2f;
+    public Vector3 bundleSetsOffset;
+    public Vector3 commaOffset;
+    public bool keepBundlesBackgrounds;
+    public EventList<float>? numberAttachCallback;
+    public EventList<BrucoBundle>? bundleAttachCallback;
+    public EventList<float>? numberDetachCallback;
+    public EventList<BrucoBundle>? bundleDetachCallback;
+    public EventList<Bruco>? afterBendingCallback;
+
+    // The number as given to Setup, with "," as decimal sign; "" before the first Setup.
+    public string number = "";
+    public bool fixedLength;
+    // Integer and decimal digits that shape the body.
+    public string num = "";
+    public string dec = "";
+    public BrucoTile? unitTile;
+    public List<Transform> integersJointsToBend = new();
+    public List<Transform> decimalJointsToBend = new();
+    public bool bending;
+    public bool bent;
+    // Turning sense of the next joint, +1 or -1.
+    public int bendDirection = 1;
+    // The head, then every integer separator, in chain order.
+    public List<Transform> plusSignsInt = new();
+    // Every decimal separator; the first stands between units and tenths.
+    public List<Transform> plusSignsDec = new();
+    public List<BrucoBundle> attachedBundles = new();
+    // The step between tile centres, in world units.
+    public float tileWidth = 1f;
+    // Every tile made, in chain order; the tail included, the head not.
+    public List<BrucoTile> tiles = new();
+
+    // Pictures of the place groups, our own addition: index p for the place 10^p (units first), and
+    // for the decimals index q-1 for 10^-q. Absent or short arrays keep the templates' pictures.
+    public Sprite[] integerPlaceSprites = Array.Empty<Sprite>();
+    public Sprite[] decimalPlaceSprites = Array.Empty<Sprite>();
+
+    // The tail template itself, kept so a new body never copies a used tail (and what hangs on it).
+    private BrucoTile? tailTemplate;
+
+    public string Number => number;
+    public bool IsBending => bending;
+    public bool IsBent => bent;
+    public float Lenght => tileWidth * tiles.Count;
+
+    public void Setup(string number, bool fixedLength, bool writeNumbers)
+    {
+        Clear();
+        var reading = BrucoShape.Read(number ?? "", fixedLength);
+        this.number = reading.Number;
+        this.fixedLength = fixedLength;
+        Utils.Log("Setup caterpillar: " + this.number);
+        if (!reading.Valid)
+        {
+            Log.Warning("Invalid input number!");
+            num = "";
+            dec = "";
+            return;
+        }
+        num = reading.Num;
+        dec = reading.Dec;
+        if (head is null)
+        {
+            Log.Warning("Caterpillar without a head");
+            return;
+        }
+        tileWidth = head.Transform.LocalScale.X;
+        GenerateTiles(writeNumbers);
+    }
+
+    private void GenerateTiles(bool writeNumbers)
+    {
+        tailTemplate ??= tail;
+        var headJoint = head!.Joint;
+        var cursor = new Vector3(head.Transform.Position.X + tileWidth, headJoint.Position.Y, headJoint.Position.Z);
+        var parentJoint = headJoint;
+        int sorting = 10;
+        plusSignsInt.Add(head.Transform);
+        bool commaPlaced = false;
+        foreach (var spec in BrucoShape.Plan(num, dec))
+        {
+            var template = spec.Kind switch
+            {
+                BrucoShape.TileKind.Digit => digit,
+                BrucoShape.TileKind.White => white,
+                BrucoShape.TileKind.Plus => plus,
+                _ => tailTemplate,
+            };
+            if (template is null)
+            {
+                Log.Warning($"Caterpillar misses its {spec.Kind} tile template");
+                cursor.X += tileWidth;
+                continue;
+            }
+            var tile = CreateTile(template, spec, ref cursor, ref parentJoint, ref sorting, writeNumbers);
+            if (spec.Kind == BrucoShape.TileKind.Tail) tail = tile;
+            if (!commaPlaced && spec.Decimal && spec.Place == -1 && spec.Kind == BrucoShape.TileKind.Digit && comma != null)
+            {
+                // Hung where a fold leaves it, so it sits between units and tenths whatever the length.
+                comma.SetParent(tile.Object, keepWorldPlacement: true);
+                comma.Transform.LocalPosition = commaOffset;
+                comma.Transform.Rotation = Quaternion.Identity;
+                comma.SetActive(true);
+                commaPlaced = true;
+            }
+        }
+    }
+
+    private BrucoTile CreateTile(BrucoTile template, BrucoShape.TileSpec spec, ref Vector3 cursor,
+        ref Transform parentJoint, ref int sorting, bool writeNumbers)
+    {
+        var tile = Runtime.Clone(template, cursor, head!.Transform.Rotation, Object);
+        tile.Object.SetActive(true);
+        tile.Object.SetParent(parentJoint.Object, keepWorldPlacement: true);
+        tile.parentBruco = this;
+        if (spec.Bendable)
+        {
+            parentJoint = tile.Joint;
+            (spec.Decimal ? decimalJointsToBend : integersJointsToBend).Add(parentJoint);
+        }
+        cursor.X += tileWidth;
+        if (tile.Sprite is { } sprite)
+        {
+            sprite.SortingOrder = sorting;
+            if (PlaceSprite(spec) is { } picture) sprite.Sprite = picture;
+        }
+        sorting += 5;
+        if (template == plus) (spec.Decimal ? plusSignsDec : plusSignsInt).Add(tile.Transform);
+        if (writeNumbers && spec.NumberText != "" && bundleTemplate != null) WriteBundle(tile, spec);
+        if (spec.NumberText.Length == 1) unitTile = tile;
+        tiles.Add(tile);
+        return tile;
+    }
+
+    private Sprite? PlaceSprite(BrucoShape.TileSpec spec)
+    {
+        if (spec.Kind is not (BrucoShape.TileKind.Digit or BrucoShape.TileKind.White)) return null;
+        var list = spec.Place >= 0 ? integerPlaceSprites : decimalPlaceSprites;
+        int index = spec.Place >= 0 ? spec.Place : -spec.Place - 1;
+        return list.Length == 0 ? null : list[Math.Min(index, list.Length - 1)];
+    }
+
+    // A bundle for the tile's number, laid so its relevant digit sits on this tile, attached shortly.
+    private void WriteBundle(BrucoTile tile, BrucoShape.TileSpec spec)
+    {
+        var bundle = Runtime.Clone(bundleTemplate!, tile.Transform.Position, Quaternion.Identity);
+        bundle.Setup(spec.NumberText, spec.Decimal);
+        bundle.ScaleUp();
+        if (spec.Decimal) bundle.Transform.Position += new Vector3(-tileWidth * (spec.NumberText.Length - 1), 0, 0);
+        StartRoutine(bundle.Attach(0.1f));
+    }
+
+    // Ten bundles per place, 0 to 9 in two columns, hanging below the sign before each place group.
+    public void GenerateBundleSets()
+    {
+        if (bundleTemplate is null) return;
+        int length = num.Length;
+        for (int k = 0; k < dec.Length && k < plusSignsDec.Count; k++)
+            MakeBundleSet(plusSignsDec[k].Position + bundleSetsOffset, j => new string('0', k + 1) + j, true,
+                bundleTemplate.smallSize * (k + 1) + 5 * spaceBetweenBundles);
+        for (int k = 0; k < length && k < plusSignsInt.Count; k++)
+            MakeBundleSet(plusSignsInt[k].Position + bundleSetsOffset, j => j + new string('0', length - 1 - k), false,
+                spaceBetweenBundles + bundleTemplate.smallSize * (length - k));
+    }
+
+    private void MakeBundleSet(Vector3 origin, Func<int, string> text, bool isDecimal, float columnGap)
+    {
+        for (int j = 0; j < 10; j++)
+        {
+            var bundle = Runtime.Clone(bundleTemplate!, origin, Quaternion.Identity, Object);
+            bundle.Setup(text(j), isDecimal);
+            if (isDecimal) bundle.InvertFlip();
+            float small = bundle.smallSize;
+            var t = bundle.Transform;
+            if (j < 5) t.Position += t.TransformDirection(new Vector3(0, -small * j, 0));
+            else t.Position += t.TransformDirection(new Vector3(columnGap, -small * (j - 5), 0));
+            t.Position += new Vector3(0, -spaceBetweenBundles, 0);
+        }
+    }
+
+    public void StartBend()
+    {
+        if (tiles.Count == 0 || bending) return;
+        bending = true;
+        bendDirection = 1;
+        comma?.SetActive(false);
+        foreach (var bundle in attachedBundles)
+        {
+            bundle.SetColliderEnabled(false);
+            if (bundle.IsFlipped) bundle.Flip(false);
+        }
+        StartRoutine(Bend());
+    }
+
+    public IEnumerator Bend()
+    {
+        bool wasBent = bent;
+        if (bent) bendDirection = -bendDirection;
+        Utils.PlayEffectSound("Boing", 0.5f);
+        var turns = new List<RoutineHandle>();
+        foreach (var joint in integersJointsToBend)
+        {
+            turns.Add(StartRoutine(RotateJoint(joint, bendDirection)));
+            bendDirection = -bendDirection;
+        }
+        if (dec != "")
+        {
+            foreach (var joint in decimalJointsToBend)
+            {
+                turns.Add(StartRoutine(RotateJoint(joint, bendDirection)));
+                bendDirection = -bendDirection;
+            }
+        }
+        foreach (var turn in turns) yield return turn;
+        if ((dec != "" || fixedLength) && comma != null)
+        {
+            comma.Transform.LocalPosition = commaOffset;
+            comma.Transform.Rotation = Quaternion.Identity;
+            comma.SetActive(!wasBent);
+        }
+        bending = false;
+        bent = !bent;
+        foreach (var bundle in attachedBundles)
+            if (bendDirection == -1 && bundle.IsFlipped) bundle.Flip(true);
+        if (!bent)
+            foreach (var bundle in attachedBundles) bundle.SetColliderEnabled(true);
+        afterBendingCallback?.Invoke(this);
+        yield return null;
+    }
+
+    // Half a turn about the joint's own vertical axis, in 90 steps of 2 degrees, 0.04 s apart.
+    public IEnumerator RotateJoint(Transform joint, int direction)
+    {
+        for (int i = 0; i < 90; i++)
+        {
+            if (joint.Object.IsRemoved) yield break;
+            joint.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2 * direction * MathF.PI / 180f);
+            yield return Wait.Seconds(0.04);
+        }
+    }
+
+    public string GetBundlesNumber() =>
+        BrucoShape.BundlesNumber(attachedBundles.Select(b => (b.number, b.IsDecimale)));
+
+    // Removes the body and the attached bundles; the head, the comma and the bundle sets stay.
+    public void Clear()
+    {
+        // A fold in progress belongs to the old body: the new one starts unfolded and idle.
+        StopAllRoutines();
+        bending = false;
+        bent = false;
+        bendDirection = 1;
+        integersJointsToBend.Clear();
+        decimalJointsToBend.Clear();
+        plusSignsInt.Clear();
+        plusSignsDec.Clear();
+        // The comma leaves the tile it hangs from, so that it outlives the old body.
+        if (comma != null && comma.Parent != null && comma.Parent != Object && tiles.Any(t => comma.IsChildOf(t.Object)))
+        {
+            comma.SetParent(Object, keepWorldPlacement: true);
+            comma.SetActive(false);
+        }
+        foreach (var bundle in attachedBundles) Runtime.Remove(bundle.Object);
+        attachedBundles.Clear();
+        foreach (var tile in tiles) Runtime.Remove(tile.Object);
+        tiles.Clear();
+        unitTile = null;
+    }
+}

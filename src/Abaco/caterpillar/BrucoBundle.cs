@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Caterpillar;
+
+// A draggable strip of digit squares standing for one digit in its place: 300 is the 3 of the
+// hundreds, the decimal 005 is the 5 of the hundredths. Dropped with every square over a tile of a
+// caterpillar, it attaches and its squares ride on those tiles. Small while free, full size in hand.
+public sealed class BrucoBundle : Behaviour
+{
+    public enum Scale { None = 0, Up = 1, Down = 2 }
+
+    public BrucoNumber? firstNumber;
+    public BrucoBundleAlternativeText? fractionText;
+    public BrucoBundleAlternativeText? integersText;
+    public BrucoBundleAlternativeText? unitText;
+    public string[] tags = Array.Empty<string>();
+    // Uniform scale while lying free.
+    public float smallSize = 0.6f;
+    // Step between squares, in units of the first square's local x scale.
+    public float widthMultiplier = 1f;
+    public Scale lockScale = Scale.None;
+    public string number = "0";
+    public List<BrucoNumber> bundleNumbers = new();
+    public bool attached;
+    public bool IsDecimale;
+    public Bruco? attachedBruco;
+    public Transform? originalParent;
+    // Bundle position minus the caterpillar's units tile position when it attached.
+    public Vector3 relativePosition;
+
+    private bool isFlipped;
+
+    public string StringNumber => number;
+    public float FloatNumber => BrucoShape.BundleValue(number, IsDecimale);
+    public bool IsFlipped { get => isFlipped; set => isFlipped = value; }
+    public Bruco? AttachedBruco => attachedBruco;
+
+    // The alternative label that fits this bundle's text.
+    private BrucoBundleAlternativeText? Alternative =>
+        number.Length == 1 ? unitText : IsDecimale ? fractionText : integersText;
+
+    public void Setup(string number, bool decimale)
+    {
+        this.number = number ?? "";
+        IsDecimale = decimale;
+        Object.SetActive(true);
+        originalParent = Transform.Parent;
+        if (firstNumber is null || this.number.Length == 0)
+        {
+            Log.Warning("Bundle without digits: " + this.number);
+            return;
+        }
+        bundleNumbers.Add(firstNumber);
+        firstNumber.Setup(decimale ? "0," : this.number[..1]);
+        float step = firstNumber.Transform.LocalScale.X * widthMultiplier;
+        var previous = firstNumber;
+        for (int i = 1; i < this.number.Length; i++)
+        {
+            var p = previous.Transform.LocalPosition;
+            var square = Runtime.Clone(firstNumber, Object);
+            square.Transform.LocalPosition = new Vector3(p.X + step, p.Y, p.Z);
+            square.Transform.LocalRotation = Quaternion.Identity;
+            square.Setup(this.number[i].ToString());
+            bundleNumbers.Add(square);
+            previous = square;
+        }
+        if (Object.Get<BoxCollider2D>() is { } box)
+        {
+            int n = this.number.Length;
+            box.Offset = new Vector2(n * 0.5f - 0.5f, 0);
+            box.Size = new Vector2(n, 1);
+        }
+        ScaleDown();
+        Alternative?.Setup(this);
+    }
+
+    public void Attach()
+    {
+        if (bundleNumbers.Count == 0 || bundleNumbers.Any(n => n.attachSensor is not { touching: true })) return;
+        var firstTile = bundleNumbers[0].attachSensor!.touchedObject?.Represented.Get<BrucoTile>();
+        var bruco = firstTile?.parentBruco;
+        if (bruco is null || bruco.IsRemoved) return;
+        if (bruco.bending || bruco.bent || !CheckTags(bruco))
+        {
+            if (Object.Get<Draggable>() is { } drag) Transform.Position = drag.startPos;
+            return;
+        }
+        // Every square lies over a tile of this caterpillar, each its own.
+        var targets = bundleNumbers.Select(n => n.attachSensor!.touchedObject!.Represented).ToList();
+        if (targets.Any(t => t.Get<BrucoTile>()?.parentBruco != bruco) || targets.Distinct().Count() != targets.Count) return;
+        Log.Info("Attaching Bundle: " + number);
+        attachedBruco = bruco;
+        bruco.attachedBundles.Add(this);
+        for (int i = 0; i < bundleNumbers.Count; i++)
+            bundleNumbers[i].Attach(targets[i].Transform, bruco.keepBundlesBackgrounds);
+        if (bruco.head != null) Object.SetParent(bruco.head.Object, keepWorldPlacement: true);
+        attached = true;
+        Transform.Position = bundleNumbers[0].Transform.Position;
+        relativePosition = Transform.Position - (bruco.unitTile?.Transform.Position ?? Vector3.Zero);
+        bruco.numberAttachCallback?.Invoke(FloatNumber);
+        bruco.bundleAttachCallback?.Invoke(this);
+        Utils.PlayEffectSound("Tap Conga", 0.5f);
+    }
+
+    public IEnumerator Attach(float time)
+    {
+        yield return Wait.Seconds(time);
+        Attach();
+        yield return null;
+    }
+
+    public void Detach()
+    {
+        if (!attached || attachedBruco is null) return;
+        var bruco = attachedBruco;
+        bruco.numberDetachCallback?.Invoke(FloatNumber);
+        bruco.bundleDetachCallback?.Invoke(this);
+        foreach (var square in bundleNumbers) square.Detach(Transform);
+        var shift = Transform.Position - bundleNumbers[0].Transform.Position;
+        foreach (var square in bundleNumbers) square.Transform.Position += shift;
+        Object.SetParent(originalParent?.Object, keepWorldPlacement: true);
+        attached = false;
+        bruco.attachedBundles.Remove(this);
+        attachedBruco = null;
+    }
+
+    public void ScaleUp()
+    {
+        if (lockScale != Scale.Down) Transform.LocalScale = Vector3.One;
+    }
+
+    public void ScaleDown()
+    {
+        if (lockScale != Scale.Up && !attached) Transform.LocalScale = new Vector3(smallSize, smallSize, 1);
+    }
+
+    // Shows the alternative form (true) or the digits (false); one digit stays beside the label.
+    public void Flip(bool faceUp)
+    {
+        Alternative?.Object.SetActive(faceUp);
+        int exempt = number.Length == 1 ? -1 : IsDecimale ? bundleNumbers.Count - 1 : 0;
+        for (int i = 0; i < bundleNumbers.Count; i++)
+        {
+            if (i == exempt || bundleNumbers[i].text is not { } label) continue;
+            label.Enabled = !faceUp;
+        }
+    }
+
+    public void InvertFlip()
+    {
+        Flip(!IsFlipped);
+        IsFlipped = !IsFlipped;
+    }
+
+    public string GetRelevantNumber() => BrucoShape.RelevantDigit(number, IsDecimale);
+
+    public void RestorePosition(BrucoTile unitTile) => Transform.Position = unitTile.Transform.Position + relativePosition;
+
+    public bool CheckTags(Bruco bruco) =>
+        bruco.acceptedBundleTags.Length == 0 || tags.Any(t => bruco.acceptedBundleTags.Contains(t));
+
+    // The caterpillar turns pointer and drops off while it folds.
+    public void SetColliderEnabled(bool enabled)
+    {
+        if (Object.Get<BoxCollider2D>() is { } box) box.Enabled = enabled;
+    }
+
+    // A removed bundle leaves its caterpillar's list.
+    public override void OnRemove()
+    {
+        attachedBruco?.attachedBundles.Remove(this);
+    }
+}

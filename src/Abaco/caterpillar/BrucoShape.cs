@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Abaco.Caterpillar;
+
+// The arithmetic of a caterpillar's body: how a typed number is read, and which tiles it becomes.
+// An integer place worth 10^p is 2p tiles (the units one), a decimal place worth 10^-q is 2q tiles,
+// and a plus tile stands between neighbouring place groups.
+public static class BrucoShape
+{
+    public enum TileKind { Digit, White, Plus, Tail }
+
+    // One tile of the chain. NumberText is "" for a tile that carries no number; Place is the power
+    // of ten of the group the tile belongs to (2 for the hundreds, -1 for the tenths; 0 for signs).
+    public readonly record struct TileSpec(TileKind Kind, string NumberText, bool Bendable, bool Decimal, int Place);
+
+    // What Setup reads from a typed number: the text kept ("." turned into ","), and the digits that
+    // shape the body. Valid is false when the integer part is not a whole number.
+    public readonly record struct Reading(string Number, bool Valid, string Num, string Dec);
+
+    public static Reading Read(string text, bool fixedLength)
+    {
+        string number = text.Replace('.', ',');
+        var parts = number.Split(',');
+        string integerText = parts[0];
+        string decimalText = parts.Length > 1 ? parts[1] : "";
+        if (!IsWholeNumber(integerText)) return new Reading(number, false, "", "");
+        bool hasDecimals = parts.Length > 1 && IsWholeNumber(decimalText);
+        string num = fixedLength ? "000" : integerText;
+        string dec = fixedLength ? "000" : hasDecimals ? decimalText : "";
+        return new Reading(number, true, num, dec);
+    }
+
+    // Only plain digits that fit a 32-bit integer: no sign, no spaces, no empty text.
+    public static bool IsWholeNumber(string text) =>
+        text.Length > 0 && text.All(char.IsAsciiDigit) &&
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+
+    // The tiles after the head, in chain order, ending with the tail.
+    public static List<TileSpec> Plan(string num, string dec)
+    {
+        var tiles = new List<TileSpec>();
+        int length = num.Length;
+        for (int k = 0; k < length; k++)
+        {
+            int p = length - 1 - k;
+            string digit = num[k].ToString();
+            tiles.Add(new TileSpec(TileKind.Digit, digit + new string('0', p), false, false, p));
+            for (int i = 0; i < p; i++) tiles.Add(new TileSpec(TileKind.Digit, "", true, false, p));
+            for (int i = 0; i < p - 1; i++) tiles.Add(new TileSpec(TileKind.White, "", true, false, p));
+            if (p > 0) tiles.Add(new TileSpec(TileKind.Plus, "", true, false, 0));
+        }
+        if (dec != "") tiles.Add(new TileSpec(TileKind.Plus, "", true, true, 0));
+        for (int k = 0; k < dec.Length; k++)
+        {
+            int place = -(k + 1);
+            for (int i = 0; i < k; i++) tiles.Add(new TileSpec(TileKind.White, "", true, true, place));
+            for (int i = 0; i < k + 1; i++) tiles.Add(new TileSpec(TileKind.Digit, "", true, true, place));
+            tiles.Add(new TileSpec(TileKind.Digit, new string('0', k + 1) + dec[k], false, true, place));
+            if (k < dec.Length - 1) tiles.Add(new TileSpec(TileKind.Plus, "", true, true, 0));
+        }
+        tiles.Add(new TileSpec(TileKind.Tail, "", false, false, 0));
+        return tiles;
+    }
+
+    // The number the attached bundles spell: integer digits in attachment order, ".", then the
+    // decimal digits in attachment order. Each entry is a bundle's text and whether it is decimal.
+    public static string BundlesNumber(IEnumerable<(string Text, bool Decimal)> bundles)
+    {
+        var list = bundles.ToList();
+        var integers = list.Where(b => !b.Decimal).Select(b => RelevantDigit(b.Text, false));
+        var decimals = list.Where(b => b.Decimal).Select(b => RelevantDigit(b.Text, true));
+        return string.Concat(integers) + "." + string.Concat(decimals);
+    }
+
+    // The one character that counts: the last of a decimal bundle's text, the first of an integer one's.
+    public static string RelevantDigit(string text, bool isDecimal) =>
+        text.Length == 0 ? "" : isDecimal ? text[^1].ToString() : text[0].ToString();
+
+    // A bundle's value: 07 is 0.7 and 007 is 0.07 for a decimal bundle, 300 is 300 otherwise;
+    // 0 when the text does not read as a number.
+    public static float BundleValue(string text, bool isDecimal)
+    {
+        string t = isDecimal && text.Length > 0 ? text[..1] + "." + text[1..] : text;
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+    }
+
+    // The alternative forms: "x 100" beside the 3 of 300, "7 x 1" for 7, denominator "100" for 005.
+    public static string IntegerLabel(int length) => "x 1" + new string('0', Math.Max(0, length - 1));
+
+    public static string UnitLabel(string text) => text + " x 1" + new string('0', Math.Max(0, text.Length - 1));
+
+    public static string Denominator(int length) => "1" + new string('0', Math.Max(0, length - 1));
+}

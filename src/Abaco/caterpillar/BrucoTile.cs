@@ -1,0 +1,17 @@
+using Abaco.Engine;
+
+namespace Abaco.Caterpillar;
+
+// One tile of a caterpillar's body (the head too). The rest of the chain turns about its joint.
+public sealed class BrucoTile : Behaviour
+{
+    // Child placement at the tile's right edge; the next tile hangs from it.
+    public Transform? joint;
+    // The caterpillar that made this tile; absent on templates.
+    public Bruco? parentBruco;
+
+    public SpriteRenderer? Sprite => Object.Get<SpriteRenderer>();
+
+    // The joint, or the tile itself when the template has none.
+    public Transform Joint => joint ?? Transform;
+}

@@ -11,6 +11,7 @@ public static class AbacoApp
         Shell.ConsentScene.Definition,
         Shell.MainMenuScene.Definition,
         Assessment.AssessmentScene.Definition,
+        Balance.EquivalenzeScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.

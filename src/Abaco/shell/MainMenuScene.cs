@@ -20,6 +20,7 @@ public static class MainMenuScene
     public static readonly IReadOnlyList<Card> Cards =
     [
         new("Assessment", "cat", "Le prove", "The tests", "Gioca e mostra cosa sai fare", "Play and show what you can do", Palette.Accent),
+        new("Equivalenze", "measures", "Equivalenze", "Equivalences", "La stessa misura in unità diverse", "One measure in different units", Palette.Primary),
     ];
 
     public const float CardWidth = 380;

@@ -1,0 +1,8 @@
+using Abaco.Engine;
+
+namespace Abaco.Balance;
+
+// Marks the boxes of the equivalences tool.
+public sealed class CasellaEquivalenze : Behaviour
+{
+}

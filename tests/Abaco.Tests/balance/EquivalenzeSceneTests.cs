@@ -1,0 +1,160 @@
+using System.Numerics;
+using Abaco.Balance;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Tests.Balance;
+
+// The equivalences tool played as a pupil would: typing, choosing units from the menus, dragging
+// the frames onto the table of units, switching the quantity.
+public class EquivalenzeSceneTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = AppHost.Start(EquivalenzeScene.Name);
+        host.Step(3);
+        return host;
+    }
+
+    private static SceneObject Obj(HeadlessHost host, string name) =>
+        host.Runtime.Find(name) ?? throw new InvalidOperationException("No object " + name);
+
+    private static void TypeInto(HeadlessHost host, string field, string text)
+    {
+        host.ClickUi(Obj(host, field));
+        host.Step(2);
+        host.Type(text);
+        host.Step(2);
+    }
+
+    private static void ChooseUnit(HeadlessHost host, string menu, string symbol)
+    {
+        host.ClickUi(Obj(host, menu));
+        host.Step();
+        var dropdown = Obj(host, menu).Get<Dropdown>()!;
+        var item = dropdown.List!.GetAllInChildren<UIText>().First(t => t.Text == symbol).Object.Parent!;
+        host.ClickUi(item);
+        host.Step(2);
+    }
+
+    private static Vector2 Centre(HeadlessHost host, SceneObject element) =>
+        host.Run(() => element.Get<RectTransform>()!.ScreenRect.Center);
+
+    private static SceneObject TableCell(HeadlessHost host, string symbol) =>
+        Obj(host, "Units Table").Children.First(c => c.FindChild("Symbol")!.Get<UIText>()!.Text == symbol);
+
+    private static void DragFrame(HeadlessHost host, string frame, Vector2 to)
+    {
+        host.Drag(Centre(host, Obj(host, frame)), to, 12);
+        host.Step(2);
+    }
+
+    // The text a box shows: its unit's symbol, or "?" while empty.
+    private static string BoxText(HeadlessHost host, string box) =>
+        Obj(host, box).GetAllInChildren<UIText>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Text).LastOrDefault() ?? "";
+
+    private static bool SignShown(HeadlessHost host, string sign) =>
+        Obj(host, sign).FindChild("Sign")!.ActiveInHierarchy && Obj(host, sign).FindChild("Tick")!.ActiveInHierarchy;
+
+    private static bool SuccessPlayed(HeadlessHost host) => host.Runtime.Find("Success2") != null;
+
+    [Fact]
+    public void One_and_a_half_kilometres_equal_1500_metres_and_the_sign_shows_with_its_tick_and_sound()
+    {
+        using var host = Start();
+        Assert.False(SignShown(host, "Menu Equal"));
+        Assert.True(Obj(host, "Menu Equal Waiting").ActiveInHierarchy);
+
+        TypeInto(host, "Menu Number A", "1,5");
+        ChooseUnit(host, "Menu Unit A", "km");
+        Assert.False(SignShown(host, "Menu Equal"));
+        TypeInto(host, "Menu Number B", "1500");
+
+        Assert.Equal("km", Obj(host, "Menu Unit A").Get<Dropdown>()!.CaptionText!.Text);
+        Assert.True(SignShown(host, "Menu Equal"));
+        Assert.Null(host.Runtime.Find("Menu Equal Waiting"));
+        Assert.True(SuccessPlayed(host));
+
+        // One more digit and the measures differ again.
+        TypeInto(host, "Menu Number B", "0");
+        Assert.False(SignShown(host, "Menu Equal"));
+        Assert.True(Obj(host, "Menu Equal Waiting").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_empty_field_keeps_the_sign_hidden_even_with_both_units_chosen()
+    {
+        using var host = Start();
+        TypeInto(host, "Menu Number A", "7");
+        host.Step(5);
+        Assert.False(SignShown(host, "Menu Equal"));
+        Assert.False(SuccessPlayed(host));
+    }
+
+    [Fact]
+    public void Frames_dropped_on_the_table_fill_the_boxes_and_decide_the_units()
+    {
+        using var host = Start();
+        // No unit yet below: equal numbers do not make equal measures.
+        TypeInto(host, "Table Number A", "2");
+        TypeInto(host, "Table Number B", "2000");
+        Assert.Equal("?", BoxText(host, "Box A"));
+        Assert.False(SignShown(host, "Table Equal"));
+
+        DragFrame(host, "Frame A", Centre(host, TableCell(host, "km")));
+        DragFrame(host, "Frame B", Centre(host, TableCell(host, "m")));
+
+        Assert.Equal("km", BoxText(host, "Box A"));
+        Assert.Equal("m", BoxText(host, "Box B"));
+        Assert.True(SignShown(host, "Table Equal"));
+
+        // Picking again replaces the copy rather than piling a second one in the box.
+        DragFrame(host, "Frame B", Centre(host, TableCell(host, "dm")));
+        Assert.Equal("dm", BoxText(host, "Box B"));
+        Assert.Single(Obj(host, "Box B").Children, c => c.Get<MeasureUnit>() != null);
+        Assert.False(SignShown(host, "Table Equal"));
+    }
+
+    [Fact]
+    public void A_frame_dropped_far_from_every_unit_goes_back_and_changes_nothing()
+    {
+        using var host = Start();
+        var frame = Obj(host, "Frame A");
+        var start = Centre(host, frame);
+        DragFrame(host, "Frame A", Centre(host, TableCell(host, "cm")));
+        var onCm = Centre(host, frame);
+
+        // Dropped in the empty space between the table and the numbers.
+        var cell = host.Run(() => TableCell(host, "hm").Get<RectTransform>()!.ScreenRect);
+        DragFrame(host, "Frame A", new Vector2(cell.Center.X, cell.Bottom + cell.Height * 0.9f));
+
+        Assert.Equal(start, Centre(host, frame));
+        Assert.NotEqual(onCm, start);
+        Assert.Equal("cm", BoxText(host, "Box A"));
+        Assert.Equal(0.01f, Obj(host, "Table Number A").Get<NumberWithMeasure>()!.measureUnit!.ratio);
+    }
+
+    [Fact]
+    public void Switching_to_mass_renames_menus_table_and_picked_boxes_and_keeps_the_match()
+    {
+        using var host = Start();
+        TypeInto(host, "Table Number A", "3");
+        TypeInto(host, "Table Number B", "30");
+        DragFrame(host, "Frame A", Centre(host, TableCell(host, "dam")));
+        DragFrame(host, "Frame B", Centre(host, TableCell(host, "m")));
+        Assert.True(SignShown(host, "Table Equal"));
+
+        host.ClickUi(Obj(host, "Quantity Massa"));
+        host.Step(2);
+
+        Assert.Equal(VelmoraController.Grandezza.Massa, host.Runtime.FindBehaviour<VelmoraController>()!.grandezza);
+        Assert.Equal("g", Obj(host, "Menu Unit A").Get<Dropdown>()!.CaptionText!.Text);
+        Assert.Equal(["kg", "hg", "dag", "g", "dg", "cg", "mg"],
+            Obj(host, "Units Table").Children.Select(c => c.FindChild("Symbol")!.Get<UIText>()!.Text));
+        Assert.Equal("dag", BoxText(host, "Box A"));
+        Assert.Equal("g", BoxText(host, "Box B"));
+        Assert.True(SignShown(host, "Table Equal"));
+        Assert.True(Obj(host, "Quantity Massa").FindChild("Tick")!.ActiveInHierarchy);
+        Assert.False(Obj(host, "Quantity Lunghezza").FindChild("Tick")!.ActiveInHierarchy);
+    }
+}

@@ -157,4 +157,28 @@ public class EquivalenzeSceneTests
         Assert.True(Obj(host, "Quantity Massa").FindChild("Tick")!.ActiveInHierarchy);
         Assert.False(Obj(host, "Quantity Lunghezza").FindChild("Tick")!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Choices_out_of_range_are_refused_and_leave_units_and_names_as_they_were()
+    {
+        using var host = Start();
+        var selector = Obj(host, "Menu Unit A").Get<MeasureSelector>()!;
+        var controller = host.Runtime.FindBehaviour<VelmoraController>()!;
+        var box = Obj(host, "Box A").Get<MeasureBox>()!;
+        host.Run(() =>
+        {
+            selector.UpdateLinkedNumber(7);
+            selector.UpdateLinkedNumber(-1);
+            controller.SetGrandezza(3);
+            // Nothing picked yet: the box has nothing to copy.
+            box.UpdateMeasure();
+        });
+        host.Step(2);
+
+        Assert.Equal(1f, selector.Unit!.ratio);
+        Assert.Same(selector.Unit, Obj(host, "Menu Number A").Get<NumberWithMeasure>()!.measureUnit);
+        Assert.Equal(VelmoraController.Grandezza.Lunghezza, controller.grandezza);
+        Assert.Equal("?", BoxText(host, "Box A"));
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "MeasureSelector Menu Unit A has no ratio for entry 7");
+    }
 }

@@ -39,15 +39,21 @@ public static class EquivalenzeScene
             QuantityButton(canvas, controller, VelmoraController.Grandezza.Capacita, "Capacità", "Capacity", 680),
         ];
 
-        var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 140, 416, 252), Palette.Panel);
+        var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 136, 416, 272), Palette.Panel);
         hint.OutlineColor = Palette.PanelShade;
         hint.OutlineWidth = 4;
         var hintText = ShellUI.Label(hint.Object, "Text",
-            "Scrivi un numero in ogni casella e scegli le unità. Quando le due misure sono uguali compare =",
-            "Write a number in each box and choose the units. When the two measures are equal, = appears",
+            "Scrivi due numeri e scegli le unità. Se le misure sono uguali, compare =",
+            "Write two numbers and choose the units. If the measures are equal, = appears",
             32, Palette.Text, TextAlign.MiddleLeft);
-        hintText.RectTransform.Stretch(20, 12, 20, 12);
+        hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
+        controller.instructions = Resources.LoadClip("voices/equivalences_instructions");
+        var listen = ShellUI.Button(hint.Object, "Listen Button", "Ascolta", "Listen", controller.PlayInstructions,
+            new RectF(20, 272 - 92, 376, 76), Palette.Primary);
+        listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
+        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
+        speaker.RaycastTarget = false;
 
         var symbols = VelmoraController.UnitSymbols(controller.grandezza);
         var menus = MenuRow(canvas, symbols);

@@ -23,6 +23,10 @@ public sealed class VelmoraController : Behaviour
     public MeasureBox[] boxes = [];
     // One per quantity, in the order of Grandezza; the chosen one shows its tick.
     public UIButton[] grandezzaButtons = [];
+    // Spoken on the first frame and again on request; absent for a silent tool.
+    public AudioClip? instructions;
+    // The voice speaking now, so that listening again starts it over instead of doubling it.
+    private AudioPlayer? voice;
 
     // The unit symbols of a quantity, in the order of Ratios.
     public static string[] UnitSymbols(Grandezza g) => g switch
@@ -39,7 +43,23 @@ public sealed class VelmoraController : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public override void OnFirstFrame() => Apply();
+    public override void OnFirstFrame()
+    {
+        Apply();
+        PlayInstructions();
+    }
+
+    // For the listen button: says again what to do.
+    public void PlayInstructions()
+    {
+        if (instructions is null) return;
+        if (!voice.IsAbsent())
+        {
+            voice!.Stop();
+            Runtime.Remove(voice.Object);
+        }
+        voice = Utils.CreateSound(instructions, notify: true, 1f);
+    }
 
     // For the quantity buttons: value is a Grandezza.
     public void SetGrandezza(int value)

@@ -6,7 +6,9 @@ using Abaco.Engine;
 namespace Abaco.Tests.Balance;
 
 // The equivalences tool played as a pupil would: typing, choosing units from the menus, dragging
-// the frames onto the table of units, switching the quantity.
+// the frames onto the table of units, switching the quantity. The fields share the on-screen
+// keyboard's static target with the other tests of number fields, so they run with them.
+[Collection("Runner")]
 public class EquivalenzeSceneTests
 {
     private static HeadlessHost Start()
@@ -180,5 +182,19 @@ public class EquivalenzeSceneTests
         Assert.Equal(VelmoraController.Grandezza.Lunghezza, controller.grandezza);
         Assert.Equal("?", BoxText(host, "Box A"));
         Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "MeasureSelector Menu Unit A has no ratio for entry 7");
+    }
+
+    [Fact]
+    public void The_instructions_are_spoken_at_the_start_and_from_the_beginning_again_on_listen()
+    {
+        using var host = Start();
+        List<AudioPlayer> Voices() => host.Runtime.FindBehaviours<AudioPlayer>()
+            .Where(p => p.Clip?.Name == "equivalences_instructions" && p.IsPlaying).ToList();
+        var first = Assert.Single(Voices());
+        host.StepSeconds(2);
+        host.ClickUi(Obj(host, "Listen Button"));
+        host.Step();
+        var again = Assert.Single(Voices());
+        Assert.NotSame(first, again);
     }
 }

@@ -1,0 +1,38 @@
+using Abaco.Common;
+
+namespace Abaco.Balance;
+
+// The steelyard's pan: its weight (its own plus the items') and the items on it. The pan holds one
+// kind of item at a time.
+public sealed class Piatto : StaderaComponent
+{
+    // Its own weight at the start; the items' weights are added to it.
+    public float peso = 1;
+    // The items on the pan, in the order they were added.
+    public List<Weighable> weighables = new();
+    // The kind of the first item put on the empty pan.
+    public Weighable.WeighableType acceptedType;
+    // The sum of the items' fractions of a whole item.
+    public Fraction weighablesFraction = new(0, 1, true);
+
+    public void SetPeso(float newPeso) => peso = newPeso;
+
+    public void AddWeighable(Weighable w)
+    {
+        if (weighables.Contains(w)) return;
+        Log.Info("Adding " + w.Name + " to piatto");
+        if (weighables.Count == 0) acceptedType = w.type;
+        weighables.Add(w);
+        peso += w.peso;
+        weighablesFraction = weighablesFraction + w.fraction;
+    }
+
+    public void RemoveWeighable(Weighable w)
+    {
+        if (!weighables.Contains(w)) return;
+        Log.Info("Removing " + w.Name + " to piatto");
+        weighables.Remove(w);
+        peso -= w.peso;
+        weighablesFraction = weighablesFraction - w.fraction;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Balance;
+
+// An item the pupil weighs (an apple, a bag of rice, a glass of water): dragged from its shelf onto
+// the preview pan, and, on its shelf, cut into equal pieces through the cut prompt.
+public sealed class Weighable : Behaviour
+{
+    public enum WeighableType { Mela = 0, Riso = 1, Acqua = 2 }
+
+    public WeighableType type;
+    public float peso = 1;
+    // Share of a whole item: 1/1 for a whole one.
+    public Fraction fraction = new(1, 1, true);
+    // Resizes a new piece to its fraction; the argument is the piece.
+    public EventList<Weighable>? scaleFunction;
+    // Where the cut prompt opens, in world units from the item.
+    public Vector3 cutPromptOffset;
+    // Step between the pieces of a cut, in the item's own axes.
+    public Vector3 cloneOffset = new(0.6f, 0, 0);
+    // Shown beside the weight on the steelyard's notches.
+    public Sprite? symbol;
+    public WeighableCutPrompt? cutPrompt;
+    public AttachSensor? attachSensor;
+    // Position and local scale on the shelf, and the shelf.
+    public Vector3 originalPos;
+    public Vector3 originalScale = Vector3.One;
+    public Transform? originalParent;
+    // Where the item lay on the preview pan.
+    public Vector3 positionOnPreview;
+    // Pieces made from this item.
+    public List<Weighable> children = new();
+    // The whole item a piece was cut from; absent on a whole item.
+    public Weighable? wholeItem;
+
+    // A cut prompt is open (one at a time in the scene).
+    public static bool promptingCut;
+
+    // The end of a drag drops the item; a tap asks for a cut. Set here, not in the scene, so that
+    // the pieces cut from an item answer for themselves.
+    public override void OnCreate()
+    {
+        if (Object.Get<Draggable>() is { } drag)
+        {
+            drag.OnEndDrag = new EventList().Add(Drop);
+            drag.OnClickWithoutDrag = new EventList().Add(PromptCut);
+        }
+    }
+
+    public override void OnFirstFrame()
+    {
+        attachSensor = Object.GetInChildren<AttachSensor>(includeInactive: true);
+        originalPos = Transform.Position;
+        originalScale = Transform.LocalScale;
+        originalParent = Transform.Parent;
+    }
+
+    public bool IsWhole => fraction == new Fraction(1, 1, true);
+
+    public void Drop()
+    {
+        var piatto = StaderaController.instance?.piatto;
+        var touched = attachSensor is { touching: true } ? attachSensor.touchedObject : null;
+        bool otherKind = piatto != null && piatto.weighables.Count > 0 && !piatto.weighables.Contains(this)
+            && type != piatto.acceptedType;
+        if (piatto is null || touched is null || otherKind)
+        {
+            piatto?.RemoveWeighable(this);
+            Transform.Position = originalPos;
+            Object.SetParent(originalParent?.Object);
+            if (otherKind) Utils.PlayEffectSound("Wrong1");
+            return;
+        }
+        piatto.AddWeighable(this);
+        Object.SetParent(touched.Represented);
+        positionOnPreview = Transform.Position;
+    }
+
+    public void TransferTo(Transform newParent)
+    {
+        float current = Transform.Parent?.LossyScale.X ?? 1;
+        float ratio = current == 0 ? 1 : newParent.LossyScale.X / current;
+        Transform.Position = newParent.Position + Transform.LocalPosition;
+        Transform.LocalScale *= ratio;
+        Object.SetParent(newParent.Object);
+    }
+
+    public void RestoreScale()
+    {
+        var p = Transform.Parent?.LocalScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(Div(originalScale.X, p.X), Div(originalScale.Y, p.Y), Div(originalScale.Z, p.Z));
+    }
+
+    public void RestorePreviewPosition() => Transform.Position = positionOnPreview;
+
+    public void GoToScaffali()
+    {
+        Transform.Position = originalPos;
+        Object.SetParent(originalParent?.Object);
+        RestoreScale();
+    }
+
+    public void PromptCut()
+    {
+        if (promptingCut) return;
+        if (Vector3.Distance(Transform.Position, originalPos) > 0.5f) return;
+        if (cutPrompt is null)
+        {
+            Log.Warning("No cut prompt for " + Name);
+            return;
+        }
+        Log.Info("Prompt cut for " + Name);
+        promptingCut = true;
+        StartRoutine(PromptCutRoutine());
+    }
+
+    public IEnumerator PromptCutRoutine()
+    {
+        var prompt = cutPrompt!;
+        prompt.done = false;
+        prompt.cancelled = false;
+        prompt.Clear();
+        if (Runtime.MainCamera is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(Transform.Position + cutPromptOffset);
+            ScreenPlacement.Place(prompt.Object, new Vector2(s.X, s.Y));
+        }
+        prompt.Object.SetActive(true);
+        prompt.numeratore?.ActivateInput();
+        while (!prompt.done && !prompt.cancelled) yield return null;
+        if (prompt.cancelled)
+        {
+            prompt.cancelled = false;
+            yield break;
+        }
+
+        var cut = prompt.GetFraction(true);
+        var f = (fraction * cut).GetSimplified();
+        // As many pieces as the prompt's denominator: a half cut in halves gives two quarters.
+        long pieces = Math.Max(1, cut.Denominator);
+        var whole = wholeItem ?? this;
+        for (int i = 1; i <= pieces; i++)
+        {
+            var piece = Runtime.Clone(this, Object.Parent);
+            piece.fraction = f;
+            piece.peso = peso * (float)f / (float)fraction;
+            piece.children = new List<Weighable>();
+            piece.wholeItem = whole;
+            piece.Transform.Position = Transform.Position + Transform.TransformDirection(cloneOffset * i);
+            piece.scaleFunction?.Invoke(piece);
+            whole.children.Add(piece);
+        }
+        promptingCut = false;
+        prompt.done = false;
+        prompt.Object.SetActive(false);
+        Utils.PlayEffectSound("Tap Conga");
+        if (IsWhole) Object.SetActive(false);
+        else
+        {
+            whole.children.Remove(this);
+            Runtime.Remove(Object);
+        }
+        yield return null;
+    }
+
+    // A piece's y scale of its "Water" child follows its fraction.
+    public void ScaleGlass()
+    {
+        if (Object.FindChild("Water") is not { } water) return;
+        var s = water.Transform.LocalScale;
+        water.Transform.LocalScale = new Vector3(s.X, s.Y * (float)fraction, s.Z);
+    }
+
+    public void ScaleRice() => Transform.LocalScale *= (float)fraction;
+
+    // Takes the pieces away (off the pan too) and shows the whole item again.
+    public void Restore()
+    {
+        var piatto = StaderaController.instance?.piatto;
+        foreach (var piece in children)
+        {
+            piatto?.RemoveWeighable(piece);
+            Runtime.Remove(piece.Object);
+        }
+        children.Clear();
+        Object.SetActive(true);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+}

@@ -1,0 +1,40 @@
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Balance;
+
+// The prompt that asks into how many equal pieces an item is cut, as a fraction 1/n.
+public sealed class WeighableCutPrompt : FractionInput
+{
+    // Largest number of pieces a cut may make.
+    public const int MaxPieces = 12;
+
+    // The pupil confirmed a cut the prompt accepts.
+    public bool done;
+    // The pupil closed the prompt without cutting.
+    public bool cancelled;
+
+    public void SetDone()
+    {
+        var f = GetFraction(false);
+        if (!IsValidCut(f, isParsable))
+        {
+            // An empty field, 0, a whole or more than a whole, or too many pieces: the prompt stays open.
+            Utils.PlayEffectSound("Wrong1");
+            StartRoutine(Utils.Shake(Object, 0.3f, 8f));
+            return;
+        }
+        done = true;
+    }
+
+    public void Cancel()
+    {
+        Weighable.promptingCut = false;
+        cancelled = true;
+        Object.SetActive(false);
+    }
+
+    // One piece of n equal pieces: numerator 1, denominator 2 to MaxPieces.
+    public static bool IsValidCut(Fraction f, bool parsable) =>
+        parsable && f.Numerator == 1 && f.Denominator >= 2 && f.Denominator <= MaxPieces;
+}

@@ -15,6 +15,9 @@ public sealed class Piatto : StaderaComponent
     // The sum of the items' fractions of a whole item.
     public Fraction weighablesFraction = new(0, 1, true);
 
+    // The pan hangs straight down whatever the beam's tilt, and so do the items in it.
+    public override void OnLateFrame() => Transform.Rotation = System.Numerics.Quaternion.Identity;
+
     public void SetPeso(float newPeso) => peso = newPeso;
 
     public void AddWeighable(Weighable w)

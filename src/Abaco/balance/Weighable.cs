@@ -108,6 +108,8 @@ public sealed class Weighable : Behaviour
     public void PromptCut()
     {
         if (promptingCut) return;
+        // Only a whole item is cut: its pieces stay as they are until it is put back together.
+        if (!IsWhole) return;
         if (Vector3.Distance(Transform.Position, originalPos) > 0.5f) return;
         if (cutPrompt is null)
         {
@@ -131,7 +133,7 @@ public sealed class Weighable : Behaviour
             ScreenPlacement.Place(prompt.Object, new Vector2(s.X, s.Y));
         }
         prompt.Object.SetActive(true);
-        prompt.numeratore?.ActivateInput();
+        prompt.denominatore?.ActivateInput();
         while (!prompt.done && !prompt.cancelled) yield return null;
         if (prompt.cancelled)
         {

@@ -27,6 +27,13 @@ public sealed class WeighableCutPrompt : FractionInput
         done = true;
     }
 
+    // The pupil writes only how many pieces: the numerator stays 1.
+    public override void Clear()
+    {
+        numeratore?.SetText("1");
+        denominatore?.Clear();
+    }
+
     public void Cancel()
     {
         Weighable.promptingCut = false;

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Balance;
+
+// The steelyard tool: fruit, rice and water on the shelves, a tray to gather them, the steelyard to
+// weigh them by sliding the counterweight until the beam is level, and notches where the pupil writes
+// the weight.
+public static class BilanciaScene
+{
+    public const string Name = "Bilancia";
+    public const string PreviewName = "Preview Piatto";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    // Where the beam hangs, the pan's distance from it, and the counterweight's reach along the long arm.
+    public static readonly Vector3 Pivot = new(-2.5f, 2.6f, 0);
+    public const float PanArm = 1f;
+    public const float RomanoStart = 0.2f;
+    public const float RomanoReach = 5.4f;
+    // The counterweight weighs as much as one apple: one apple moves the balance point by one unit.
+    public const float RomanoPeso = 5f;
+
+    // Where the tray stands, in the world.
+    public static readonly Vector3 PreviewAt = new(4.6f, 2.3f, 0);
+    // Items lie this far under the pan's or the tray's origin.
+    public const float TrayDepth = 2.7f;
+
+    private sealed record ItemKind(Weighable.WeighableType Type, string Name, float Peso, int Count, Vector2 Size);
+
+    private static readonly ItemKind[] Shelf =
+    [
+        new(Weighable.WeighableType.Mela, "Mela", 5f, 3, new Vector2(1.0f, 1.0f)),
+        new(Weighable.WeighableType.Riso, "Riso", 10f, 2, new Vector2(1.0f, 1.25f)),
+        new(Weighable.WeighableType.Acqua, "Acqua", 2.5f, 3, new Vector2(0.8f, 1.05f)),
+    ];
+
+    private static void Build(Runtime rt)
+    {
+        Weighable.promptingCut = false;
+        ShellUI.MainCamera(rt);
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        ShellUI.TopBar(canvas, "Stadera e bilancia", "Steelyard and balance");
+        ShellUI.Label(canvas, "Instructions",
+            "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
+            "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
+            30, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1480, 90)).Overflow = TextOverflow.Shrink;
+
+        var labels = UIFactory.Element(canvas, "Notch Labels").Object;
+        var controller = Steelyard(rt, labels);
+        var preview = Tray(rt);
+        controller.previewPiatto = preview.Transform;
+
+        var prompt = CutPrompt(canvas);
+        ShelfItems(rt, prompt);
+
+        var x = 1560f;
+        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), Palette.Primary);
+        ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview, new RectF(x, 250, 330, 84), Palette.Accent);
+        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), Palette.Right);
+        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), Palette.PrimaryDark);
+
+        NumericKeyboardBuilder.Build(canvas, withComma: false);
+    }
+
+    // Whole items come back from their pieces; the pan first lets go of what is on it.
+    private static void RestoreAll(Runtime rt)
+    {
+        StaderaController.instance?.ClearScaffali();
+        foreach (var w in rt.FindBehaviours<Weighable>(includeInactive: true))
+            if (w.IsWhole && w.children.Count > 0) w.Restore();
+    }
+
+    private static StaderaController Steelyard(Runtime rt, SceneObject labels)
+    {
+        var hook = new SceneObject(rt, "Gancio");
+        hook.Transform.Position = Pivot + new Vector3(0, 0.7f, 0.05f);
+        hook.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("gancio"); r.Size = new Vector2(0.45f, 0.9f); r.SortingOrder = 1; });
+        var perno = new SceneObject(rt, "Perno");
+        perno.Transform.Position = Pivot;
+        var pernoPart = perno.Add<StaderaComponent>();
+
+        var beam = new SceneObject(rt, "Asta");
+        beam.Transform.Position = Pivot;
+        var beamLength = PanArm + RomanoReach + 0.6f;
+        var beamCentre = (RomanoReach + 0.6f - PanArm - 0.5f) / 2;
+        var beamSprite = new SceneObject(rt, "Beam Sprite", beam);
+        beamSprite.Transform.LocalPosition = new Vector3(beamCentre, 0, 0);
+        beamSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_asta"); r.Size = new Vector2(beamLength + 0.5f, 0.32f); r.SortingOrder = 2; });
+        beam.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(beamCentre, 0); c.Size = new Vector2(beamLength + 0.5f, 0.6f); });
+        var tacche = new SceneObject(rt, "Tacche", beam);
+
+        var pan = new SceneObject(rt, "Piatto", beam);
+        pan.Transform.LocalPosition = new Vector3(-PanArm, 0, 0);
+        var panSprite = new SceneObject(rt, "Pan Sprite", pan);
+        panSprite.Transform.LocalPosition = new Vector3(0, -1.55f, 0);
+        panSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_piatto"); r.Size = new Vector2(2.4f, 3.1f); r.SortingOrder = 1; });
+        var piatto = pan.Add<Piatto>(p => p.peso = 1);
+
+        var cw = new SceneObject(rt, "Romano", beam);
+        cw.Transform.LocalPosition = new Vector3(RomanoStart, 0, -0.1f);
+        var cwSprite = new SceneObject(rt, "Romano Sprite", cw);
+        cwSprite.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
+        cwSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_romano"); r.Size = new Vector2(0.7f, 1.1f); r.SortingOrder = 3; });
+        cw.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(0, -0.45f); c.Size = new Vector2(0.9f, 1.3f); });
+        cw.Add<Draggable>(d =>
+        {
+            d.useLocalPosition = true;
+            d.fixedY = true;
+            d.fixedZ = true;
+            d.limitA = new Vector3(0.05f, 0, 0);
+            d.limitB = new Vector3(RomanoReach, 0, 0);
+        });
+        var romano = cw.Add<Romano>(r => r.peso = RomanoPeso);
+        var pen = new SceneObject(rt, "Pennarello", cw);
+        pen.Transform.LocalPosition = new Vector3(0.45f, 0.75f, 0);
+        pen.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("pennarello"); r.Size = new Vector2(0.7f, 0.7f); r.SortingOrder = 4; });
+        pen.SetActive(false);
+
+        var level = new SceneObject(rt, "Allineometro", beam);
+        level.Transform.LocalPosition = new Vector3(-PanArm - 0.1f, 0.75f, 0);
+        level.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("livella"); r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 5; });
+        var tick = Mark(rt, level, "Tick", "tick");
+        var cross = Mark(rt, level, "Cross", "cross");
+        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; });
+
+        var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
+
+        var notch = new SceneObject(rt, "Tacca");
+        notch.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("tacca"); r.Size = new Vector2(0.1f, 0.5f); r.SortingOrder = 3; });
+        var tacca = notch.Add<Tacca>(t =>
+        {
+            t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false);
+            t.singleNumberInput = NotchLabel(labels, "Notch Whole", whole: true);
+            t.fractionsContainer = labels;
+        });
+        notch.SetActive(false);
+
+        return new SceneObject(rt, "Stadera Controller").Add<StaderaController>(c =>
+        {
+            c.piatto = piatto;
+            c.romano = romano;
+            c.asta = asta;
+            c.perno = pernoPart;
+            c.taccaTemplate = tacca;
+        });
+    }
+
+    private static SceneObject Mark(Runtime rt, SceneObject parent, string name, string sprite)
+    {
+        var o = new SceneObject(rt, name, parent);
+        o.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(sprite); r.Size = new Vector2(0.6f, 0.6f); r.SortingOrder = 6; });
+        return o;
+    }
+
+    // A label over a notch; the whole-number one keeps its denominator at 1.
+    private static FractionInput NotchLabel(SceneObject labels, string name, bool whole)
+    {
+        var input = FractionBuilder.Input(labels, name, new RectF(0, 0, 150, 150), fontSize: 44);
+        if (whole && input.denominatore != null) input.denominatore.Interactable = false;
+        // Centred over the notch, above the beam.
+        input.Object.Add<UIFollowObject>(f => f.offset = new Vector3(-0.8f, 1.2f, 0));
+        input.Object.SetActive(false);
+        return input;
+    }
+
+    private static SceneObject Tray(Runtime rt)
+    {
+        var tray = new SceneObject(rt, PreviewName);
+        tray.Transform.Position = PreviewAt;
+        var sprite = new SceneObject(rt, "Tray Sprite", tray);
+        sprite.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.35f, 0);
+        sprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("piatto_anteprima"); r.Size = new Vector2(3.2f, 0.6f); r.SortingOrder = 1; });
+        tray.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        tray.Add<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.PointerTarget = false;
+            c.Offset = new Vector2(0, -TrayDepth + 0.2f);
+            c.Size = new Vector2(3.4f, 1.6f);
+        });
+        tray.Add<AttachSensor>();
+        return tray;
+    }
+
+    // The prompt that asks into how many pieces to cut: 1 over the number the pupil writes.
+    private static WeighableCutPrompt CutPrompt(SceneObject canvas)
+    {
+        var panel = UIFactory.Panel(canvas, "Cut Prompt", new RectF(0, 0, 420, 260), Palette.Panel);
+        panel.OutlineColor = UIStyle.Outline;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        var p = panel.Object;
+        var prompt = p.Add<WeighableCutPrompt>();
+        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
+        prompt.numeratore = NumericKeyboardBuilder.DigitField(p, "Numeratore", new RectF(30, 64, 120, 70), 44);
+        prompt.numeratore.Interactable = false;
+        UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
+        prompt.denominatore = NumericKeyboardBuilder.DigitField(p, "Denominatore", new RectF(30, 156, 120, 84), 44);
+        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), Palette.Right);
+        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), Palette.Wrong);
+        prompt.Clear();
+        p.SetActive(false);
+        return prompt;
+    }
+
+    private static void ShelfItems(Runtime rt, WeighableCutPrompt prompt)
+    {
+        var shelves = new SceneObject(rt, "Scaffali");
+        var board = new SceneObject(rt, "Mensola", shelves);
+        board.Transform.Position = new Vector3(-3.2f, -4.55f, 0.05f);
+        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(13.6f, 0.45f); });
+        float x = -9.2f;
+        foreach (var kind in Shelf)
+        {
+            for (int i = 0; i < kind.Count; i++)
+            {
+                Item(rt, shelves, prompt, kind, i, new Vector3(x, -4.3f + kind.Size.Y / 2, 0));
+                x += kind.Size.X + 0.55f;
+            }
+            x += 0.5f;
+        }
+    }
+
+    private static void Item(Runtime rt, SceneObject shelves, WeighableCutPrompt prompt, ItemKind kind, int index, Vector3 at)
+    {
+        var o = new SceneObject(rt, kind.Name + " " + (index + 1), shelves);
+        o.Transform.Position = at;
+        if (kind.Type == Weighable.WeighableType.Acqua)
+        {
+            var water = new SceneObject(rt, "Water", o);
+            water.Transform.LocalPosition = new Vector3(0, -kind.Size.Y / 2 + 0.06f, 0.01f);
+            var body = new SceneObject(rt, "Water Body", water);
+            body.Transform.LocalPosition = new Vector3(0, 0.38f, 0);
+            body.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("acqua"); r.Size = new Vector2(0.66f, 0.76f); r.SortingOrder = 10; });
+        }
+        string picture = kind.Type switch
+        {
+            Weighable.WeighableType.Mela => "apple",
+            Weighable.WeighableType.Riso => "riso",
+            _ => "bicchiere",
+        };
+        var sprite = Sprite.Load(picture);
+        o.Add<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = kind.Size; r.SortingOrder = 11; });
+        o.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = kind.Size; });
+        o.Add<AttachSensor>(s => s.targetName = PreviewName);
+        o.Add<Draggable>(d => d.deadZone = 0.05f);
+        o.Add<Weighable>(w =>
+        {
+            w.type = kind.Type;
+            w.peso = kind.Peso;
+            w.symbol = sprite;
+            w.cutPrompt = prompt;
+            w.cutPromptOffset = new Vector3(0.7f, 2.2f, 0);
+            w.cloneOffset = new Vector3(0.35f, 0.25f, 0);
+            w.scaleFunction = new EventList<Weighable>().Add(kind.Type switch
+            {
+                Weighable.WeighableType.Acqua => p => p.ScaleGlass(),
+                Weighable.WeighableType.Riso => p => p.ScaleRice(),
+                // An apple piece keeps the share of the apple's area.
+                _ => p => p.Transform.LocalScale *= MathF.Sqrt((float)p.fraction),
+            });
+        });
+    }
+}

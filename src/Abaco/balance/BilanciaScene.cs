@@ -43,7 +43,7 @@ public static class BilanciaScene
         Weighable.promptingCut = false;
         ShellUI.MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "Stadera e bilancia", "Steelyard and balance");
+        ShellUI.TopBar(canvas, "La stadera", "The steelyard");
         ShellUI.Label(canvas, "Instructions",
             "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
@@ -255,7 +255,7 @@ public static class BilanciaScene
             w.peso = kind.Peso;
             w.symbol = sprite;
             w.cutPrompt = prompt;
-            w.cutPromptOffset = new Vector3(0.7f, 2.2f, 0);
+            w.cutPromptOffset = new Vector3(-0.5f, 3.6f, 0);
             w.cloneOffset = new Vector3(0.35f, 0.25f, 0);
             w.scaleFunction = new EventList<Weighable>().Add(kind.Type switch
             {

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Balance;
+
+// The two-pan balance: apples on one side, small numbered weights on the other; the beam eases to
+// the tilt the two sides call for, and a tick shows when they weigh the same.
+public static class DuePiattiScene
+{
+    public const string Name = "Due piatti";
+    public const string PanName = "Piatto Bilancia";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static readonly Vector3 Pivot = new(0, 1.9f, 0);
+    // Distance of each pan from the pivot.
+    public const float Arm = 3.2f;
+    // Items lie this far under the pan's hook.
+    public const float PanDepth = 2.75f;
+    public const float ApplePeso = 5f;
+
+    private static void Build(Runtime rt)
+    {
+        ShellUI.MainCamera(rt);
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        ShellUI.TopBar(canvas, "Bilancia a due piatti", "Two-pan balance");
+        ShellUI.Label(canvas, "Instructions",
+            "Metti le mele su un piatto e i pesi sull'altro: quando la bilancia è dritta compare ✓.",
+            "Put apples on one pan and weights on the other: when the balance is level, ✓ shows.",
+            32, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1840, 70)).Overflow = TextOverflow.Shrink;
+
+        var stand = new SceneObject(rt, "Colonna");
+        stand.Transform.Position = new Vector3(0, Pivot.Y - 3.05f, 0.1f);
+        stand.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("colonna"); r.Size = new Vector2(1.2f, 6.3f); });
+
+        var beam = new SceneObject(rt, "Asta Bilancia");
+        beam.Transform.Position = Pivot;
+        beam.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_asta"); r.Size = new Vector2(2 * Arm + 0.6f, 0.32f); r.SortingOrder = 2; });
+        var asta = beam.Add<AstaBilancia>();
+        var level = new SceneObject(rt, "Allineometro", beam);
+        level.Transform.LocalPosition = new Vector3(0, 0.6f, -0.01f);
+        level.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("livella"); r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 5; });
+        var tick = Mark(rt, level, "Tick", "tick");
+        var cross = Mark(rt, level, "Cross", "cross");
+        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; });
+
+        var bilanciaObj = new SceneObject(rt, "Bilancia");
+        var bilancia = bilanciaObj.Add<Bilancia>(b => { b.asta = asta; b.limit = 20; b.multiplier = 1; });
+        bilancia.pesoSx = Pan(rt, beam, bilancia, "Sx", -Arm);
+        bilancia.pesoDx = Pan(rt, beam, bilancia, "Dx", Arm);
+
+        var shelves = new SceneObject(rt, "Scaffali");
+        var board = new SceneObject(rt, "Mensola", shelves);
+        board.Transform.Position = new Vector3(0, -4.55f, 0.05f);
+        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(19.6f, 0.45f); });
+        for (int i = 0; i < 3; i++)
+            Weight(rt, shelves, "Mela " + (i + 1), "apple", ApplePeso, "", new Vector3(-8.6f + 1.3f * i, -3.8f, 0));
+        float[] pesi = [1, 1, 1, 1, 1, 2, 2, 5];
+        for (int i = 0; i < pesi.Length; i++)
+            Weight(rt, shelves, "Peso " + (i + 1), "pesetto", pesi[i], NumberText.General(pesi[i]), new Vector3(1.0f + 1.1f * i, -3.85f, 0));
+    }
+
+    private static SceneObject Mark(Runtime rt, SceneObject parent, string name, string sprite)
+    {
+        var o = new SceneObject(rt, name, parent);
+        o.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(sprite); r.Size = new Vector2(0.6f, 0.6f); r.SortingOrder = 6; });
+        return o;
+    }
+
+    private static PesoBilancia Pan(Runtime rt, SceneObject beam, Bilancia bilancia, string side, float x)
+    {
+        var pan = new SceneObject(rt, PanName + " " + side, beam);
+        pan.Transform.LocalPosition = new Vector3(x, 0, 0);
+        pan.Add<HangUpright>();
+        var sprite = new SceneObject(rt, "Pan Sprite", pan);
+        sprite.Transform.LocalPosition = new Vector3(0, -1.55f, 0);
+        sprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_piatto"); r.Size = new Vector2(2.6f, 3.1f); r.SortingOrder = 1; });
+        pan.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        pan.Add<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.PointerTarget = false;
+            c.Offset = new Vector2(0, -PanDepth + 0.1f);
+            c.Size = new Vector2(2.8f, 1.8f);
+        });
+        pan.Add<AttachSensor>();
+        return pan.Add<PesoBilancia>(p => p.bilancia = bilancia);
+    }
+
+    private static void Weight(Runtime rt, SceneObject shelves, string name, string picture, float peso, string label, Vector3 at)
+    {
+        var o = new SceneObject(rt, name, shelves);
+        o.Transform.Position = at;
+        var size = new Vector2(1f, 1f);
+        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(picture); r.Size = size; r.SortingOrder = 11; });
+        if (label != "")
+        {
+            var text = new SceneObject(rt, "Label", o);
+            text.Transform.LocalPosition = new Vector3(0, -0.12f, -0.01f);
+            text.Add<WorldText>(t =>
+            {
+                t.Text = label;
+                t.FontSize = 0.5f;
+                t.Bold = true;
+                t.Color = Palette.Text;
+                t.Size = new Vector2(1, 0.7f);
+                t.SortingOrder = 12;
+            });
+        }
+        o.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = size; });
+        o.Add<AttachSensor>(s => s.targetName = PanName);
+        o.Add<Draggable>(d => d.deadZone = 0.05f);
+        o.Add<PesoTrascinabile>(w => w.peso = peso);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Balance;
+
+// A weight the pupil drags onto either pan of the two-pan balance: dropped on a pan it rides with it
+// and adds its weight there; dropped elsewhere it goes back to its shelf.
+public sealed class PesoTrascinabile : Behaviour
+{
+    public float peso = 1;
+    // The holder it lies on; absent on the shelf.
+    public PesoBilancia? holder;
+
+    private AttachSensor? sensor;
+    private Vector3 shelfPos;
+    private SceneObject? shelf;
+
+    public override void OnCreate()
+    {
+        if (Object.Get<Draggable>() is { } drag) drag.OnEndDrag = new EventList().Add(Drop);
+    }
+
+    public override void OnFirstFrame()
+    {
+        sensor = Object.Get<AttachSensor>();
+        shelfPos = Transform.Position;
+        shelf = Object.Parent;
+    }
+
+    public void Drop()
+    {
+        var target = sensor?.touchedObject?.Represented.Get<PesoBilancia>();
+        if (target != holder)
+        {
+            holder?.RemovePeso(peso);
+            holder = target;
+            target?.AddPeso(peso);
+        }
+        if (target is null)
+        {
+            Transform.Position = shelfPos;
+            Object.SetParent(shelf);
+        }
+        else
+        {
+            Object.SetParent(target.Object);
+            Utils.PlayEffectSound("Tap Conga");
+        }
+    }
+}

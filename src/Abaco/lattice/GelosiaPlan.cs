@@ -7,8 +7,9 @@ namespace Abaco.Lattice;
 // Box 0 is the rightmost result box.
 public sealed record GelosiaPlan(string op1Text, string op2Text, bool isDecimal)
 {
-    // Digits a pupil may type in one operand; a longer lattice would not fit the screen.
-    public const int MaxDigits = 5;
+    // Digits a pupil may type in one operand, and in both together: a larger lattice would not fit the screen.
+    public const int MaxDigits = 4;
+    public const int MaxTotalDigits = 6;
 
     public ExactDecimal Op1 => Read(op1Text);
     public ExactDecimal Op2 => Read(op2Text);
@@ -41,7 +42,7 @@ public sealed record GelosiaPlan(string op1Text, string op2Text, bool isDecimal)
     {
         var a = (typed1 ?? "").Trim().Replace(",", ".");
         var b = (typed2 ?? "").Trim().Replace(",", ".");
-        if (!Plain(a) || !Plain(b)) return null;
+        if (!Plain(a) || !Plain(b) || a.Count(char.IsAsciiDigit) + b.Count(char.IsAsciiDigit) > MaxTotalDigits) return null;
         // The text form of the value keeps the typed places: "2,50" stays 2.50, ",5" becomes 0.5.
         var t1 = Read(a).ToString();
         var t2 = Read(b).ToString();

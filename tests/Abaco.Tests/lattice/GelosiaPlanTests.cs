@@ -54,12 +54,20 @@ public class GelosiaPlanTests
     [InlineData("-3")]
     [InlineData("1,2,3")]
     [InlineData("1e3")]
-    [InlineData("123456")]
+    [InlineData("12345")]
     [InlineData(",")]
     public void Unreadable_operands_start_nothing(string bad)
     {
         Assert.Null(GelosiaPlan.Read(bad, "3"));
         Assert.Null(GelosiaPlan.Read("3", bad));
+    }
+
+    [Fact]
+    public void Operands_with_more_than_six_digits_together_are_refused()
+    {
+        Assert.Null(GelosiaPlan.Read("1234", "567"));
+        Assert.NotNull(GelosiaPlan.Read("1234", "56"));
+        Assert.NotNull(GelosiaPlan.Read("12,34", "5,6"));
     }
 
     [Theory]

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Lattice;
+
+// The lattice multiplication tool: two operands typed on the left, the grid of squares in the
+// middle, the result boxes under the turned grid. Layout in canvas units at 1920 x 1080.
+public static class LatticeScene
+{
+    public const string Name = "Gelosia";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    // Side of a square, and the gap between squares.
+    public const float SquareSize = 120;
+    public const float Gap = 10;
+    // Where the top-right square's centre sits.
+    public static readonly Vector2 GridOrigin = new(1130, 330);
+    private const float HalfSize = 50, BoxSize = 80, CommaSize = 64;
+
+    public static void Build(Runtime rt)
+    {
+        ShellUI.MainCamera(rt);
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        ShellUI.TopBar(canvas, "Moltiplicazione a gelosia", "Lattice multiplication");
+
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 450, 560, 380), Palette.Panel);
+        help.OutlineColor = Palette.PanelShade;
+        help.OutlineWidth = 4;
+        help.RaycastTarget = false;
+        var helpText = ShellUI.Label(help.Object, "Text",
+            "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
+            "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
+            30, Palette.Text, TextAlign.MiddleLeft);
+        helpText.RectTransform.Stretch(24, 16, 24, 16);
+        helpText.Overflow = TextOverflow.Shrink;
+        helpText.RaycastTarget = false;
+
+        var gridRoot = Container(canvas, "GRID", GridOrigin);
+        var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);
+        var squares = Container(gridRoot, "Squares", Vector2.Zero);
+        // The result row stays level while the grid turns.
+        var finals = Container(canvas, "Final Digits", GridOrigin);
+        finals.SetActive(false);
+
+        var controllerObj = UIFactory.Element(canvas, "Game Controller", new RectF(0, 0, 0, 0)).Object;
+        var controller = controllerObj.Add<GelosiaController>(c =>
+        {
+            c.gridContainer = gridRoot;
+            c.operandsContainer = operands;
+            c.squaresContainer = squares;
+            c.finalDigitsContainer = finals;
+            c.distanceBetweenSquares = Gap;
+        });
+        SquareTemplate(controllerObj, controller);
+        OperandDigitTemplate(controllerObj);
+        FinalDigitTemplate(controllerObj, controller);
+        var pen = UIFactory.Panel(controllerObj, "Pen", new RectF(0, 0, 10, 10), Palette.Accent.WithAlpha(0.7f), 5);
+        pen.RaycastTarget = false;
+        pen.Object.SetActive(false);
+        var trails = Container(operands, "Trails", Vector2.Zero);
+
+        var start = StartPanel(canvas, controller);
+        controller.startInput = start;
+
+        controller.virgola1 = OperandComma(operands, "Virgola 1", pen.Object, trails);
+        controller.virgola2 = OperandComma(operands, "Virgola 2", pen.Object, trails);
+        controller.autoCursor = MakeCursor(controllerObj, "Auto Cursor", pen.Object, trails, 40);
+        controller.autoCursor.Object.SetActive(false);
+        controller.autoVirgola = MakeCursor(operands, "Auto Virgola", pen.Object, trails, CommaSize);
+        CommaFace(controller.autoVirgola.Object);
+        controller.autoVirgola.Object.SetActive(false);
+        controller.virgola3 = ResultComma(canvas);
+
+        var confirm = ShellUI.Button(canvas, "Confirm Button", "Controlla", "Check", controller.Confirm,
+            new RectF(40, 0, 260, 96), Palette.Right);
+        confirm.Label!.FontSize = 40;
+        confirm.RectTransform.Pivot = new Vector2(0, 0.5f);
+        confirm.RectTransform.AnchoredPosition = new Vector2(40, 900);
+        controller.confirmBtn = confirm.Object;
+
+        var rotate = ShellUI.Button(canvas, "Rotate Button", "Ruota", "Turn", controller.Rotate, new RectF(40, 960, 260, 96), Palette.Primary);
+        rotate.Label!.FontSize = 40;
+        controller.rotateBtn = rotate.Object;
+        var commaHelp = ShellUI.Button(canvas, "Comma Help Button", "Dove va la virgola?", "Where does the comma go?",
+            controller.StartVirgoleAnimation, new RectF(320, 960, 420, 96), Palette.Accent);
+        commaHelp.Label!.Color = Palette.Text;
+        commaHelp.Label.Overflow = TextOverflow.Shrink;
+
+        controller.equal = Verdict(canvas, "Equal", "tick", "Risultato giusto!", "Right result!", Palette.Right);
+        controller.wrongSign = Verdict(canvas, "Wrong Sign", "cross", "Riprova!", "Try again!", Palette.Wrong);
+        var done = Verdict(canvas, "Completed", "star", "Gelosia completata! Bravo!", "Lattice completed! Well done!", Palette.Accent);
+        done.RectTransform().AnchoredPosition += new Vector2(0, 130);
+        controller.finalFeedbacks = [new EventList().Add(() => done.SetActive(true))];
+
+        NumericKeyboardBuilder.Build(canvas, withComma: true);
+    }
+
+    private static RectTransform RectTransform(this SceneObject obj) => obj.Get<RectTransform>()!;
+
+    // A point with no size: its children sit at anchored positions around it.
+    private static SceneObject Container(SceneObject parent, string name, Vector2 at)
+    {
+        var rt = UIFactory.Element(parent, name);
+        rt.Place(Vector2.Zero, at, Vector2.Zero);
+        return rt.Object;
+    }
+
+    private static SceneObject StartPanel(SceneObject canvas, GelosiaController controller)
+    {
+        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 150, 560, 200), Palette.Panel);
+        panel.OutlineColor = Palette.Primary;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        var title = ShellUI.Label(panel.Object, "Title", "Scrivi i due numeri", "Write the two numbers", 32, Palette.Text,
+            TextAlign.Center, new RectF(20, 12, 520, 48));
+        title.Bold = true;
+        var op1 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 1", new RectF(24, 70, 220, 100), 56);
+        var times = UIFactory.Text(panel.Object, "Times", "×", 64, Palette.Text, TextAlign.Center, new RectF(244, 70, 72, 100));
+        times.RaycastTarget = false;
+        var op2 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 2", new RectF(316, 70, 220, 100), 56);
+        controller.op1 = op1;
+        controller.op2 = op2;
+        var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.CheckOperands,
+            new RectF(150, 214, 260, 80), Palette.Primary);
+        go.Label!.FontSize = 40;
+        controller.startButton = go.Object;
+        return panel.Object;
+    }
+
+    private static void SquareTemplate(SceneObject parent, GelosiaController controller)
+    {
+        var root = UIFactory.Element(parent, "Square");
+        root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
+        root.Object.Add<GelosiaSquare>();
+        var image = UIFactory.Panel(root.Object, "Image", null, Color.White, 10);
+        image.OutlineColor = Palette.Text;
+        image.OutlineWidth = 3;
+        image.RaycastTarget = false;
+        // The square's own diagonal, from its top-right corner to its bottom-left one.
+        var diagonal = UIFactory.Panel(root.Object, "Diagonal", null, Palette.TextSoft, 0);
+        diagonal.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3, SquareSize * 1.38f));
+        diagonal.Transform.Rotate(new Vector3(0, 0, -45));
+        diagonal.RaycastTarget = false;
+        // The long line that runs down the diagonal to the result row once the grid is turned.
+        var line = UIFactory.Panel(root.Object, "Line", null, Palette.Accent, 0);
+        line.RectTransform.AnchorMin = line.RectTransform.AnchorMax = new Vector2(1, 0);
+        line.RectTransform.Pivot = new Vector2(0.5f, 0);
+        line.RectTransform.AnchoredPosition = Vector2.Zero;
+        line.RectTransform.SizeDelta = new Vector2(5, SquareSize);
+        line.Transform.Rotate(new Vector3(0, 0, -45));
+        line.RaycastTarget = false;
+        line.Object.SetActive(false);
+
+        float m = 8;
+        var tens = Half(root.Object, "1", new Vector2(m + HalfSize / 2, m + HalfSize / 2), controller);
+        var units = Half(root.Object, "0", new Vector2(SquareSize - m - HalfSize / 2, SquareSize - m - HalfSize / 2), controller);
+        _ = tens;
+        _ = units;
+        root.Object.SetActive(false);
+    }
+
+    // A half of the square: a one-digit field centred on its spot (centred so it can turn in place).
+    private static InputDigit Half(SceneObject square, string name, Vector2 centre, GelosiaController controller)
+    {
+        var field = NumericKeyboardBuilder.DigitField(square, name, new RectF(0, 0, HalfSize, HalfSize), 38);
+        var rt = field.Object.Get<RectTransform>()!;
+        rt.Place(Vector2.Zero, centre, new Vector2(HalfSize, HalfSize));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        field.CharacterLimit = 1;
+        field.CharacterValidation = InputField.Validation.Digits;
+        field.deleteOldText = true;
+        field.Object.Add<GelosiaSquareDigit>(d => { d.inputField = field; d.cursorAutoFocus = true; });
+        field.OnValueChanged.Add(controller.CheckSquaresAfterEdit);
+        return field;
+    }
+
+    private static void OperandDigitTemplate(SceneObject parent)
+    {
+        var root = UIFactory.Element(parent, "Operand Digit");
+        root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
+        var disc = UIFactory.Panel(root.Object, "Disc", new RectF(10, 10, SquareSize - 20, SquareSize - 20), Palette.PanelShade, (SquareSize - 20) / 2);
+        disc.RaycastTarget = false;
+        var text = UIFactory.Text(root.Object, "Text", "0", 72, Palette.PrimaryDark, TextAlign.Center);
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
+        text.Bold = true;
+        text.RaycastTarget = false;
+        root.Object.SetActive(false);
+    }
+
+    private static void FinalDigitTemplate(SceneObject parent, GelosiaController controller)
+    {
+        var field = NumericKeyboardBuilder.DigitField(parent, "Final Digit", new RectF(0, 0, BoxSize, BoxSize), 56);
+        var rt = field.Object.Get<RectTransform>()!;
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BoxSize, BoxSize));
+        field.CharacterLimit = 1;
+        field.CharacterValidation = InputField.Validation.Digits;
+        field.deleteOldText = true;
+        // A digit typed in the result brings the confirm button back.
+        field.OnValueChanged.Add(controller.EnableConfirm);
+        // The comma of the product lands on the hook at the box's lower right, as it is written.
+        var hook = UIFactory.Element(field.Object, "Hook");
+        hook.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(76, 76));
+        hook.Pivot = new Vector2(0.5f, 0.5f);
+        var dot = UIFactory.Panel(hook.Object, "Spot", new RectF(30, 30, 16, 16), Palette.PanelShade, 8);
+        dot.RaycastTarget = false;
+        var sensor = hook.Object.Add<AttachSensor>(s => s.targetName = "Virgola");
+        field.Object.Add<GelosiaFinalDigit>(b => b.virgolaHook = sensor);
+        // Through the sensor's own object, so that each cloned box marks itself.
+        sensor.attachCallback = new EventList<AttachSensor>().Add(s => s.Object.Parent?.Get<GelosiaFinalDigit>()?.AddVirgola(true));
+        sensor.detachCallback = new EventList<AttachSensor>().Add(s => s.Object.Parent?.Get<GelosiaFinalDigit>()?.AddVirgola(false));
+        field.Object.SetActive(false);
+    }
+
+    private static void CommaFace(SceneObject obj)
+    {
+        var disc = obj.Get<UIImage>() ?? obj.Add<UIImage>();
+        disc.Color = Palette.Accent;
+        disc.CornerRadius = CommaSize / 2;
+        disc.OutlineColor = Palette.Text;
+        disc.OutlineWidth = 3;
+        var text = UIFactory.Text(obj, "Comma", ",", 72, Palette.Text, TextAlign.Center);
+        text.RectTransform.Stretch(0, -14, 0, 14);
+        text.Bold = true;
+        text.RaycastTarget = false;
+    }
+
+    private static Cursor MakeCursor(SceneObject parent, string name, SceneObject pen, SceneObject trails, float size)
+    {
+        var rt = UIFactory.Element(parent, name);
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var image = rt.Object.Add<UIImage>(i => { i.Color = Palette.Accent.WithAlpha(0); i.CornerRadius = size / 2; i.RaycastTarget = false; });
+        var trail = rt.Object.Add<UITrailerRenderer>(t => { t.pen = pen; t.container = trails; });
+        return rt.Object.Add<Cursor>(c => { c.image = image; c.trailRenderer = trail; c.rect = rt; });
+    }
+
+    // An operand's comma: the pupil may drag it along the grid to find where the product's comma goes.
+    private static GelosiaVirgola OperandComma(SceneObject operands, string name, SceneObject pen, SceneObject trails)
+    {
+        var cursor = MakeCursor(operands, name + " Cursor", pen, trails, 40);
+        var rt = UIFactory.Element(operands, name);
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CommaSize, CommaSize));
+        CommaFace(rt.Object);
+        var drag = rt.Object.Add<DragUI>();
+        var v = rt.Object.Add<GelosiaVirgola>(c => { c.cursor = cursor; c.dragUI = drag; c.rect = rt; });
+        rt.Object.SetActive(false);
+        return v;
+    }
+
+    private static GelosiaResultVirgola ResultComma(SceneObject canvas)
+    {
+        var rt = UIFactory.Element(canvas, "Virgola Risultato");
+        rt.Place(Vector2.Zero, new Vector2(0, 0), new Vector2(CommaSize, CommaSize));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        CommaFace(rt.Object);
+        var drag = rt.Object.Add<DragUI>();
+        var v = rt.Object.Add<GelosiaResultVirgola>(c => { c.dragUI = drag; c.rect = rt; });
+        rt.Object.SetActive(false);
+        return v;
+    }
+
+    // A message with a picture, hidden until the controller shows it.
+    private static SceneObject Verdict(SceneObject canvas, string name, string picture, string italian, string english, Color color)
+    {
+        var panel = UIFactory.Panel(canvas, name, new RectF(1480, 150, 400, 110), Palette.Panel);
+        panel.OutlineColor = color;
+        panel.OutlineWidth = 6;
+        var icon = UIFactory.Image(panel.Object, "Icon", Sprite.Load(picture), new RectF(16, 15, 80, 80));
+        icon.RaycastTarget = false;
+        var text = ShellUI.Label(panel.Object, "Text", italian, english, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(108, 5, 282, 100));
+        text.Bold = true;
+        text.Overflow = TextOverflow.Shrink;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+}

@@ -12,6 +12,7 @@ public static class AbacoApp
         Shell.MainMenuScene.Definition,
         Assessment.AssessmentScene.Definition,
         Balance.EquivalenzeScene.Definition,
+        Lattice.LatticeScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.

@@ -13,6 +13,8 @@ public static class AbacoApp
         Assessment.AssessmentScene.Definition,
         Balance.EquivalenzeScene.Definition,
         Lattice.LatticeScene.Definition,
+        Balance.BilanciaScene.Definition,
+        Balance.DuePiattiScene.Definition,
     };
 
     // Development-only scenes, reachable with --dev --scene NAME.

@@ -21,6 +21,8 @@ public static class MainMenuScene
     [
         new("Assessment", "cat", "Le prove", "The tests", "Gioca e mostra cosa sai fare", "Play and show what you can do", Palette.Accent),
         new("Equivalenze", "measures", "Equivalenze", "Equivalences", "La stessa misura in unità diverse", "One measure in different units", Palette.Primary),
+        new("Bilancia", "apple", "Stadera", "Steelyard", "Pesa frutta, riso e acqua", "Weigh fruit, rice and water", Palette.Right),
+        new("Due piatti", "pesetto", "Due piatti", "Two pans", "Rendi pari i due piatti", "Make both pans weigh the same", Palette.Accent),
     ];
 
     public const float CardWidth = 380;

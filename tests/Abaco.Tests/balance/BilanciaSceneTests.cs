@@ -1,0 +1,157 @@
+using System.Numerics;
+using Abaco.Balance;
+using Abaco.Common;
+using Abaco.Engine;
+using Xunit;
+
+namespace Abaco.Tests.Balance;
+
+[Collection("Runner")]
+public class BilanciaSceneTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = AppHost.Start(BilanciaScene.Name);
+        host.Step(3);
+        return host;
+    }
+
+    private static Weighable Item(HeadlessHost host, string name) =>
+        host.Run(() => host.Runtime.FindBehaviours<Weighable>().Single(w => w.Name == name));
+
+    private static Vector3 TrayPoint => BilanciaScene.PreviewAt + new Vector3(0, -BilanciaScene.TrayDepth + 0.3f, 0);
+
+    private static void DragTo(HeadlessHost host, Weighable w, Vector3 world)
+    {
+        var from = host.ScreenOf(host.Run(() => w.Transform.Position));
+        host.Drag(from, host.ScreenOf(world), 20);
+        host.Step(2);
+    }
+
+    private static Allineometro Level(HeadlessHost host) => host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
+
+    [Fact]
+    public void An_apple_weighed_and_balanced_is_marked_with_a_whole_number_label_and_its_symbol()
+    {
+        using var host = Start();
+        var c = StaderaController.instance!;
+        Assert.True(Level(host).IsLevel);
+        var apple = Item(host, "Mela 1");
+        DragTo(host, apple, TrayPoint);
+        Assert.Equal(6f, c.piatto!.peso);
+        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => apple.Object.Parent!.Name));
+
+        host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
+        host.Step(2);
+        Assert.Equal("Piatto", host.Run(() => apple.Object.Parent!.Name));
+        Assert.False(host.Run(() => apple.Object.Get<Collider2D>()!.Enabled));
+        // The heavier pan tips the beam: not level, a cross shows.
+        Assert.False(Level(host).IsLevel);
+        Assert.True(host.Run(() => host.Runtime.Find("Cross") != null));
+
+        // Slide the counterweight to 1.2 from the pivot: 1.2 × 5 = 1 × 6.
+        var romano = c.romano!;
+        var from = host.ScreenOf(host.Run(() => romano.Transform.Position + new Vector3(0, -0.45f, 0)));
+        var target = host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(1.2f, -0.45f, 0)));
+        host.Drag(from, host.ScreenOf(target), 30);
+        host.Step(3);
+        Assert.True(Level(host).IsLevel, $"tilt {Level(host).rotation}");
+        Assert.True(host.Run(() => host.Runtime.Find("Tick") != null));
+
+        // A tap on the beam away from the counterweight marks a notch there.
+        host.ClickWorld(host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(3.5f, 0, 0))));
+        host.Step(2);
+        var tacca = host.Run(() => host.Runtime.FindBehaviours<Tacca>().Single(t => t.label != null));
+        // Level within a degree: the counterweight stands within 0.2 of 1.2.
+        Assert.InRange(host.Run(() => Vector3.Distance(tacca.Transform.Position, c.asta!.Transform.Position)), 1.0f, 1.4f);
+        Assert.Equal("1", tacca.label!.denominatore!.Text);
+        Assert.Equal("", tacca.label.numeratore!.Text);
+        Assert.True(host.Run(() => tacca.label.symbol!.Object.ActiveInHierarchy && tacca.label.symbol.Sprite == apple.symbol));
+    }
+
+    [Fact]
+    public void Rice_dropped_on_a_tray_of_apples_and_an_item_dropped_off_the_tray_go_back_to_the_shelf()
+    {
+        using var host = Start();
+        var c = StaderaController.instance!;
+        DragTo(host, Item(host, "Mela 1"), TrayPoint);
+        var rice = Item(host, "Riso 1");
+        var shelf = host.Run(() => rice.Transform.Position);
+        DragTo(host, rice, TrayPoint + new Vector3(0.8f, 0, 0));
+        Assert.Equal(shelf, host.Run(() => rice.Transform.Position));
+        Assert.Single(c.piatto!.weighables);
+        var apple2 = Item(host, "Mela 2");
+        var applePlace = host.Run(() => apple2.Transform.Position);
+        DragTo(host, apple2, new Vector3(0, 0, 0));
+        Assert.Equal(applePlace, host.Run(() => apple2.Transform.Position));
+        Assert.Equal(6f, c.piatto.peso);
+
+        host.ClickUi(host.Run(() => host.Runtime.Find("Clear Button")!));
+        host.Step();
+        Assert.Equal(1f, c.piatto.peso);
+        Assert.Empty(c.piatto.weighables);
+    }
+
+    [Fact]
+    public void A_tapped_apple_is_cut_into_the_pieces_the_pupil_asks_for_and_put_back_together()
+    {
+        using var host = Start();
+        var apple = Item(host, "Mela 1");
+        host.ClickWorld(host.Run(() => apple.Transform.Position));
+        host.Step(2);
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<WeighableCutPrompt>()!);
+        Assert.True(host.Run(() => prompt.Object.ActiveInHierarchy));
+        Assert.Equal("1", prompt.numeratore!.Text);
+
+        // An empty answer keeps the prompt open and cuts nothing.
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
+        host.Step(2);
+        Assert.True(host.Run(() => prompt.Object.ActiveInHierarchy));
+
+        host.Run(() => prompt.denominatore!.SetText("3"));
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
+        host.Step(3);
+        Assert.False(host.Run(() => prompt.Object.ActiveInHierarchy));
+        Assert.False(host.Run(() => apple.Object.ActiveSelf));
+        var pieces = apple.children;
+        Assert.Equal(3, pieces.Count);
+        Assert.All(pieces, p => Assert.Equal(new Fraction(1, 3, true), p.fraction));
+        Assert.All(pieces, p => Assert.Equal(5f / 3, p.peso, 4));
+        Assert.False(Weighable.promptingCut);
+
+        // A third on the tray asks for a fraction label.
+        DragTo(host, pieces[0], TrayPoint);
+        Assert.Equal(1f + 5f / 3, StaderaController.instance!.piatto!.peso, 4);
+        host.ClickUi(host.Run(() => host.Runtime.Find("Restore Button")!));
+        host.Step(2);
+        Assert.True(host.Run(() => apple.Object.ActiveSelf));
+        Assert.Empty(apple.children);
+        Assert.Equal(1f, StaderaController.instance!.piatto!.peso, 4);
+    }
+
+    [Fact]
+    public void A_cancelled_cut_closes_the_prompt_and_a_later_cut_of_another_item_cuts_only_that_one()
+    {
+        using var host = Start();
+        var first = Item(host, "Acqua 1");
+        host.ClickWorld(host.Run(() => first.Transform.Position));
+        host.Step(2);
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cancel Button")!));
+        host.Step(2);
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<WeighableCutPrompt>(includeInactive: true)!);
+        Assert.False(host.Run(() => prompt.Object.ActiveInHierarchy));
+
+        var second = Item(host, "Acqua 2");
+        host.ClickWorld(host.Run(() => second.Transform.Position));
+        host.Step(2);
+        host.Run(() => prompt.denominatore!.SetText("2"));
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
+        host.Step(3);
+        Assert.Empty(first.children);
+        Assert.True(host.Run(() => first.Object.ActiveSelf));
+        Assert.Equal(2, second.children.Count);
+        // Half a glass holds half the water.
+        var water = host.Run(() => second.children[0].Object.FindChild("Water")!.Transform.LocalScale.Y);
+        Assert.Equal(0.5f, water, 3);
+    }
+}

@@ -23,12 +23,14 @@ public static class MainMenuScene
         new("Equivalenze", "measures", "Equivalenze", "Equivalences", "La stessa misura in unità diverse", "One measure in different units", Palette.Primary),
         new("Bilancia", "apple", "Stadera", "Steelyard", "Pesa frutta, riso e acqua", "Weigh fruit, rice and water", Palette.Right),
         new("Due piatti", "pesetto", "Due piatti", "Two pans", "Rendi pari i due piatti", "Make both pans weigh the same", Palette.Accent),
+        new("Gelosia", "lattice", "Gelosia", "Lattice", "Moltiplica con la griglia a gelosia", "Multiply with the lattice grid", Palette.Primary),
     ];
 
-    public const float CardWidth = 380;
+    // Five cards fit a row of the 1920-unit canvas side by side.
+    public const float CardWidth = 330;
     public const float CardHeight = 470;
-    public const float CardGap = 48;
-    public const int MaxColumns = 4;
+    public const float CardGap = 40;
+    public const int MaxColumns = 5;
 
     // Where each card sits: x of its centre from the middle of the area, y of its top from the
     // area's top. Rows are filled left to right, and every row is centred, the last one too.

@@ -49,14 +49,14 @@ public sealed class MainMenuTests : ShellTest
         Assert.True(host.Runtime.QuitRequested);
     }
 
-    // Cards fill rows of four left to right, each row centred, the last one too.
+    // Cards fill rows of five left to right, each row centred, the last one too.
     [Theory]
     [InlineData(1, new[] { 0f }, 1)]
-    [InlineData(2, new[] { -214f, 214f }, 1)]
-    [InlineData(4, new[] { -642f, -214f, 214f, 642f }, 1)]
-    [InlineData(5, new[] { -642f, -214f, 214f, 642f, 0f }, 2)]
-    [InlineData(7, new[] { -642f, -214f, 214f, 642f, -428f, 0f, 428f }, 2)]
-    [InlineData(9, new[] { -642f, -214f, 214f, 642f, -642f, -214f, 214f, 642f, 0f }, 3)]
+    [InlineData(2, new[] { -185f, 185f }, 1)]
+    [InlineData(4, new[] { -555f, -185f, 185f, 555f }, 1)]
+    [InlineData(5, new[] { -740f, -370f, 0f, 370f, 740f }, 1)]
+    [InlineData(7, new[] { -740f, -370f, 0f, 370f, 740f, -185f, 185f }, 2)]
+    [InlineData(11, new[] { -740f, -370f, 0f, 370f, 740f, -740f, -370f, 0f, 370f, 740f, 0f }, 3)]
     public void Card_places(int count, float[] centres, int rows)
     {
         var places = MainMenuScene.CardPlaces(count);

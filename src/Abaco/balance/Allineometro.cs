@@ -15,6 +15,9 @@ public sealed class Allineometro : Behaviour
     // Shown while level / while not level; absent for none.
     public SceneObject? tick;
     public SceneObject? cross;
+    // Whether anything is being weighed; while it says no, the badge shows neither mark, since an
+    // empty beam being level tells the pupil nothing. Absent: always weighing.
+    public Func<bool>? weighing;
 
     private bool measured;
     private bool wasLevel;
@@ -25,6 +28,15 @@ public sealed class Allineometro : Behaviour
     {
         rotation = MeasuredTilt(Transform.EulerAngles.Z);
         bool level = IsLevel;
+        if (weighing is { } isWeighing && !isWeighing())
+        {
+            if (Object.Get<SpriteRenderer>() is { } idle) idle.Color = Color.White;
+            tick?.SetActive(false);
+            cross?.SetActive(false);
+            wasLevel = false;
+            measured = true;
+            return;
+        }
         if (Object.Get<SpriteRenderer>() is { } sprite) sprite.Color = level ? correct : wrong;
         tick?.SetActive(level);
         cross?.SetActive(!level);

@@ -125,7 +125,7 @@ public static class BilanciaScene
         level.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("livella"); r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 5; });
         var tick = Mark(rt, level, "Tick", "tick");
         var cross = Mark(rt, level, "Cross", "cross");
-        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; });
+        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; a.weighing = () => piatto.weighables.Count > 0; });
 
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
 

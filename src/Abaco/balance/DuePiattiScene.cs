@@ -51,6 +51,7 @@ public static class DuePiattiScene
         var bilancia = bilanciaObj.Add<Bilancia>(b => { b.asta = asta; b.limit = 20; b.multiplier = 1; });
         bilancia.pesoSx = Pan(rt, beam, bilancia, "Sx", -Arm);
         bilancia.pesoDx = Pan(rt, beam, bilancia, "Dx", Arm);
+        level.Get<Allineometro>()!.weighing = () => (bilancia.pesoSx?.peso ?? 0) != 0 || (bilancia.pesoDx?.peso ?? 0) != 0;
 
         var shelves = new SceneObject(rt, "Scaffali");
         var board = new SceneObject(rt, "Mensola", shelves);

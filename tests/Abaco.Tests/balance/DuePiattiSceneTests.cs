@@ -25,6 +25,9 @@ public class DuePiattiSceneTests
         var bilancia = host.Run(() => host.Runtime.FindBehaviour<Bilancia>()!);
         var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
         Assert.True(level.IsLevel);
+        // Nothing on the pans yet: no tick and no cross, an empty beam says nothing.
+        Assert.Null(Find(host, "Tick"));
+        Assert.Null(Find(host, "Cross"));
 
         DragOnto(host, "Mela 1", "Piatto Bilancia Sx");
         Assert.Equal(DuePiattiScene.ApplePeso, bilancia.pesoSx!.peso);

@@ -167,7 +167,7 @@ public class BrucoSceneTests
             Assert.Equal(tiles, bruco.tiles.Count);
             Assert.Equal(spelled, bruco.GetBundlesNumber());
             // The old body and its bundles are gone.
-            Assert.Empty(host.Runtime.FindBehaviours<BrucoTile>().Where(t => t.parentBruco == bruco && !bruco.tiles.Contains(t)));
+            Assert.DoesNotContain(host.Runtime.FindBehaviours<BrucoTile>(), t => t.parentBruco == bruco && !bruco.tiles.Contains(t));
             Assert.Equal(bruco.tiles.Count * bruco.tileWidth, bruco.Lenght);
         });
         var message = host.Run(() => host.Runtime.Find("Message")!.Get<UIText>()!.Text);

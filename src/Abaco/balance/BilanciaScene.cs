@@ -120,12 +120,7 @@ public static class BilanciaScene
         pen.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("pennarello"); r.Size = new Vector2(0.7f, 0.7f); r.SortingOrder = 4; });
         pen.SetActive(false);
 
-        var level = new SceneObject(rt, "Allineometro", beam);
-        level.Transform.LocalPosition = new Vector3(-PanArm - 0.1f, 0.75f, 0);
-        level.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("livella"); r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 5; });
-        var tick = Mark(rt, level, "Tick", "tick");
-        var cross = Mark(rt, level, "Cross", "cross");
-        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; a.weighing = () => piatto.weighables.Count > 0; });
+        LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.1f, 0.75f, 0), () => piatto.weighables.Count > 0);
 
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
 
@@ -147,14 +142,6 @@ public static class BilanciaScene
             c.perno = pernoPart;
             c.taccaTemplate = tacca;
         });
-    }
-
-    private static SceneObject Mark(Runtime rt, SceneObject parent, string name, string sprite)
-    {
-        var o = new SceneObject(rt, name, parent);
-        o.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
-        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(sprite); r.Size = new Vector2(0.6f, 0.6f); r.SortingOrder = 6; });
-        return o;
     }
 
     // A label over a notch; the whole-number one keeps its denominator at 1.

@@ -40,18 +40,13 @@ public static class DuePiattiScene
         beam.Transform.Position = Pivot;
         beam.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_asta"); r.Size = new Vector2(2 * Arm + 0.6f, 0.32f); r.SortingOrder = 2; });
         var asta = beam.Add<AstaBilancia>();
-        var level = new SceneObject(rt, "Allineometro", beam);
-        level.Transform.LocalPosition = new Vector3(0, 0.6f, -0.01f);
-        level.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("livella"); r.Size = new Vector2(0.9f, 0.9f); r.SortingOrder = 5; });
-        var tick = Mark(rt, level, "Tick", "tick");
-        var cross = Mark(rt, level, "Cross", "cross");
-        level.Add<Allineometro>(a => { a.deadZone = 1; a.tick = tick; a.cross = cross; });
+        var level = LevelBadge.Build(rt, beam, new Vector3(0, 0.6f, -0.01f), null);
 
         var bilanciaObj = new SceneObject(rt, "Bilancia");
         var bilancia = bilanciaObj.Add<Bilancia>(b => { b.asta = asta; b.limit = 20; b.multiplier = 1; });
         bilancia.pesoSx = Pan(rt, beam, bilancia, "Sx", -Arm);
         bilancia.pesoDx = Pan(rt, beam, bilancia, "Dx", Arm);
-        level.Get<Allineometro>()!.weighing = () => (bilancia.pesoSx?.peso ?? 0) != 0 || (bilancia.pesoDx?.peso ?? 0) != 0;
+        level.weighing = () => (bilancia.pesoSx?.peso ?? 0) != 0 || (bilancia.pesoDx?.peso ?? 0) != 0;
 
         var shelves = new SceneObject(rt, "Scaffali");
         var board = new SceneObject(rt, "Mensola", shelves);
@@ -62,14 +57,6 @@ public static class DuePiattiScene
         float[] pesi = [1, 1, 1, 1, 1, 2, 2, 5];
         for (int i = 0; i < pesi.Length; i++)
             Weight(rt, shelves, "Peso " + (i + 1), "pesetto", pesi[i], NumberText.General(pesi[i]), new Vector3(1.0f + 1.1f * i, -3.85f, 0));
-    }
-
-    private static SceneObject Mark(Runtime rt, SceneObject parent, string name, string sprite)
-    {
-        var o = new SceneObject(rt, name, parent);
-        o.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
-        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(sprite); r.Size = new Vector2(0.6f, 0.6f); r.SortingOrder = 6; });
-        return o;
     }
 
     private static PesoBilancia Pan(Runtime rt, SceneObject beam, Bilancia bilancia, string side, float x)

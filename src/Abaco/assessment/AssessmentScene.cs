@@ -132,6 +132,19 @@ public static class AssessmentScene
         return banner.Object;
     }
 
+    // A test's instruction card, on a canvas of its own under the test so it shows while the test
+    // starts, with the spoken instruction on its player; the runner plays it and hides the card.
+    internal static void InstructionCard(Runtime rt, Game game, string heading, string body, string picture,
+        string headingEnglish, string bodyEnglish, string voiceId)
+    {
+        var instructions = new SceneObject(rt, "Instructions", game.Object);
+        instructions.Add<RectTransform>();
+        instructions.Add<Canvas>(c => c.SortOrder = 5);
+        MessagePanel(instructions, "Card", heading, body, picture, headingEnglish, bodyEnglish).SetActive(true);
+        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/" + voiceId));
+        game.instructions = instructions;
+    }
+
     // A centred card with a picture, a title and a line of text.
     internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture,
         string? headingEnglish = null, string? bodyEnglish = null)

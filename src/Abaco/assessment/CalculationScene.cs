@@ -62,12 +62,7 @@ public static class CalculationScene
             g.sendResults = true;
         });
 
-        var instructions = new SceneObject(rt, "Instructions", test);
-        instructions.Add<RectTransform>();
-        instructions.Add<Canvas>(c => c.SortOrder = 5);
-        AssessmentScene.MessagePanel(instructions, "Card", heading, body, "abacus", headingEnglish, bodyEnglish).SetActive(true);
-        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/" + id + "_instructions"));
-        game.instructions = instructions;
+        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", headingEnglish, bodyEnglish, id + "_instructions");
 
         // Under the runner's canvas, so its banners and arrow draw over the panels.
         var panels = new SceneObject(rt, "Trial Canvas", test);

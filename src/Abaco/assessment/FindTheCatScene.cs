@@ -19,16 +19,9 @@ public static class FindTheCatScene
             g.sendResults = true;
         });
 
-        // The instruction card draws on a canvas of its own, shown while the test starts.
-        var instructions = new SceneObject(rt, "Instructions", test);
-        instructions.Add<RectTransform>();
-        instructions.Add<Canvas>(c => c.SortOrder = 5);
-        var card = AssessmentScene.MessagePanel(instructions, "Card", "Tocca il gatto!",
+        AssessmentScene.InstructionCard(rt, game, "Tocca il gatto!",
             "Vedrai due animali: uno è il gatto.\nToccalo più veloce che puoi!\n(Premi spazio per saltare la voce.)", "cat",
-            "Tap the cat!", "You will see two animals: one is the cat.\nTap it as fast as you can!\n(Press space to skip the voice.)");
-        card.SetActive(true);
-        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/findthecat_instructions"));
-        game.instructions = instructions;
+            "Tap the cat!", "You will see two animals: one is the cat.\nTap it as fast as you can!\n(Press space to skip the voice.)", "findthecat_instructions");
 
         // Costumes in rank order: the cat is the higher entry, so the cat is always the right one.
         var template = new SceneObject(rt, "Picture", test);

@@ -32,16 +32,10 @@ public static class NumberLineScene
             g.sendResults = true;
         });
 
-        var instructions = new SceneObject(rt, "Instructions", test);
-        instructions.Add<RectTransform>();
-        instructions.Add<Canvas>(c => c.SortOrder = 5);
-        var card = AssessmentScene.MessagePanel(instructions, "Card", "La linea dei numeri",
+        AssessmentScene.InstructionCard(rt, game, "La linea dei numeri",
             $"All'inizio della linea c'è lo 0, alla fine il {rightLimit}.\nLeggi il numero e tocca la linea dove va.\n(Premi spazio per saltare la voce.)",
             "number_line", "The number line",
-            $"The line starts at 0 and ends at {rightLimit}.\nRead the number and tap the line where it goes.\n(Press space to skip the voice.)");
-        card.SetActive(true);
-        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/numberline_instructions"));
-        game.instructions = instructions;
+            $"The line starts at 0 and ends at {rightLimit}.\nRead the number and tap the line where it goes.\n(Press space to skip the voice.)", "numberline_instructions");
 
         game.numberLineUI = Panel(rt, test, rightLimit);
         test.SetActive(false);

@@ -37,15 +37,9 @@ public static class WordProblemsScene
             g.sendResults = true;
         });
 
-        var instructions = new SceneObject(rt, "Instructions", test);
-        instructions.Add<RectTransform>();
-        instructions.Add<Canvas>(c => c.SortOrder = 5);
-        var card = AssessmentScene.MessagePanel(instructions, "Card", "I problemi",
+        AssessmentScene.InstructionCard(rt, game, "I problemi",
             "Leggi bene il problema e pensa.\nScrivi la risposta e tocca OK.\n(Premi spazio per saltare la voce.)", "notebook",
-            "Word problems", "Read the problem carefully and think.\nType the answer and tap OK.\n(Press space to skip the voice.)");
-        card.SetActive(true);
-        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/wordproblems_instructions"));
-        game.instructions = instructions;
+            "Word problems", "Read the problem carefully and think.\nType the answer and tap OK.\n(Press space to skip the voice.)", "wordproblems_instructions");
 
         // The trial's panel on a canvas under the runner's banners, so praise and the forward button draw on top.
         var ui = new SceneObject(rt, "Problem UI", test);

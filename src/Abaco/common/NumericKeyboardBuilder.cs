@@ -64,30 +64,21 @@ public static class NumericKeyboardBuilder
     // A number field: large digits, centred, a comma or point and a leading minus allowed.
     public static InputDigit DigitField(SceneObject parent, string name, RectF rect, float fontSize = 56, bool deleteOldText = false)
     {
-        var rt = UIFactory.Element(parent, name, rect);
-        var bg = rt.Object.Add<UIImage>(i =>
-        {
-            i.Color = Color.White;
-            i.CornerRadius = UIStyle.CornerRadius / 2;
-            i.OutlineColor = Palette.Primary;
-            i.OutlineWidth = UIStyle.OutlineWidth;
-        });
-        var field = rt.Object.Add<InputDigit>(f =>
+        var field = UIFactory.InputField<InputDigit>(parent, name, "", rect, f =>
         {
             f.CharacterValidation = InputField.Validation.Decimal;
             f.deleteOldText = deleteOldText;
         });
-        var area = UIFactory.Element(rt.Object, "Text Area");
-        area.Stretch(12, 4, 12, 4);
-        area.Object.Add<RectMask>();
-        var text = UIFactory.Text(area.Object, "Text", "", fontSize, Palette.Text, TextAlign.Center);
-        text.Wrap = false;
-        text.RichText = false;
+        var bg = field.Background!;
+        bg.Color = Color.White;
+        bg.OutlineColor = Palette.Primary;
+        field.Object.FindChild("Text Area")!.Get<RectTransform>()!.Stretch(12, 4, 12, 4);
+        var text = field.TextComponent!;
+        text.FontSize = fontSize;
+        text.Color = Palette.Text;
+        text.Alignment = TextAlign.Center;
         text.Bold = true;
-        field.Background = bg;
-        field.TargetGraphic = bg;
         field.backgroundImage = bg;
-        field.TextComponent = text;
         return field;
     }
 

@@ -93,7 +93,12 @@ public static class UIFactory
         return button;
     }
 
-    public static InputField InputField(SceneObject parent, string name, string placeholder = "", RectF? rect = null)
+    public static InputField InputField(SceneObject parent, string name, string placeholder = "", RectF? rect = null) =>
+        InputField<InputField>(parent, name, placeholder, rect);
+
+    // The same field built with a subclass of the input field (a digit field, say).
+    public static T InputField<T>(SceneObject parent, string name, string placeholder = "", RectF? rect = null, Action<T>? init = null)
+        where T : InputField, new()
     {
         var rt = Element(parent, name, rect ?? new RectF(0, 0, 360, UIStyle.ControlSize));
         var bg = rt.Object.Add<UIImage>(i =>
@@ -103,7 +108,7 @@ public static class UIFactory
             i.OutlineColor = UIStyle.Outline;
             i.OutlineWidth = UIStyle.OutlineWidth;
         });
-        var field = rt.Object.Add<InputField>();
+        var field = rt.Object.Add(init);
         var area = new SceneObject(parent.Runtime, "Text Area", rt.Object);
         area.Add<RectTransform>().Stretch(16, 6, 16, 6);
         area.Add<RectMask>();

@@ -20,7 +20,7 @@ public static class AssessmentScene
         (English ? Resources.LoadClip("voices/" + id + "_en") : null) ?? Resources.LoadClip("voices/" + id);
 
     // The text of the chosen language, for texts the tests write themselves (titles, lines).
-    internal static string InLanguage(string italian, string english) => English ? english : italian;
+    internal static T InLanguage<T>(T italian, T english) => English ? english : italian;
 
     private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 

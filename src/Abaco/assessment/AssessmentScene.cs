@@ -186,7 +186,11 @@ public static class AssessmentScene
     {
         var spoken = endPanel.Add<SpokenPanel>(s => s.voice = Voice("goodbye"));
         foreach (var name in new[] { "Heading", "Pupil" })
-            if (endPanel.FindChild(name)?.Get<RectTransform>() is { } rect) rect.SizeDelta = rect.SizeDelta with { X = 880 };
+            if (endPanel.FindChild(name)?.Get<UIText>() is { } text)
+            {
+                text.RectTransform.SizeDelta = text.RectTransform.SizeDelta with { X = 880 };
+                text.Overflow = TextOverflow.Shrink;
+            }
         ListenButton(endPanel, new RectF(1070, 34, 210, 90), spoken);
     }
 
@@ -194,8 +198,13 @@ public static class AssessmentScene
     private static void ListenButton(SceneObject panel, RectF rect, SpokenPanel spoken)
     {
         // Built on a hidden panel, so its label is reached by name.
-        var listen = UIFactory.Button(panel, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Primary);
+        // Light with a blue rim and dark words, so the dark speaker reads on it too.
+        var listen = UIFactory.Button(panel, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Background);
+        var rim = listen.Object.Get<UIImage>()!;
+        rim.OutlineColor = Palette.Primary;
+        rim.OutlineWidth = UIStyle.OutlineWidth;
         var label = listen.Object.FindChild("Text")!.Get<UIText>()!;
+        label.Color = Palette.Text;
         ShellUI.Translate(label, "Ascolta", "Listen");
         label.RectTransform.Stretch(76, 0, 12, 0);
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));

@@ -67,13 +67,13 @@ public class PanelVoiceTests
         Assert.Contains("per il prossimo gioco", Body(runner.afterTest!));
         Assert.Contains("after_test", Speaking(host));
         host.ClickUi(runner.forwardButton.Object);
-        host.StepUntil(() => !runner.afterTest.ActiveSelf);
+        host.StepUntil(() => !runner.afterTest!.ActiveSelf);
         Assert.DoesNotContain("after_test", Speaking(host));
 
         PlayTest(host, runner, "numberline100");
         host.Step();
         Assert.DoesNotContain("prossimo", Body(runner.afterTest!));
-        Assert.Contains("Hai fatto tutti i giochi!", Body(runner.afterTest));
+        Assert.Contains("Hai fatto tutti i giochi!", Body(runner.afterTest!));
         Assert.Equal(new[] { "after_last_test" }, Speaking(host));
         host.ClickUi(runner.forwardButton.Object);
 

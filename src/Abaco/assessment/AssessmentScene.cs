@@ -15,7 +15,14 @@ public static class AssessmentScene
 
     internal static Sprite Picture(string name) => Sprite.Load(name);
 
-    private static AudioClip? Voice(string id) => Resources.LoadClip("voices/" + id);
+    // The voice of a text in the chosen language: "<id>_en" in English when there is one, else the Italian.
+    internal static AudioClip? Voice(string id) =>
+        (English ? Resources.LoadClip("voices/" + id + "_en") : null) ?? Resources.LoadClip("voices/" + id);
+
+    // The text of the chosen language, for texts the tests write themselves (titles, lines).
+    internal static T InLanguage<T>(T italian, T english) => English ? english : italian;
+
+    private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 
     public static void Build(Runtime rt)
     {
@@ -25,11 +32,11 @@ public static class AssessmentScene
         var controllerObject = new SceneObject(rt, "Game Controller");
         var runner = controllerObject.Add<GameController>();
 
-        // Title bar with the test's title, a way back to the menu and the restart icon.
+        // Title bar with the test's title and a way back to the menu; starting again is offered at the
+        // end of a practice run by the "Restart" button, so the bar holds nothing that only looks pressable.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
         ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
-        var restartIcon = UIFactory.Image(title, "Restart Icon", Picture("restart_icon"), new RectF(1820, 19, 72, 72)).Object;
         title.SetActive(false);
 
         var timerPanel = UIFactory.Panel(canvas, "Timer", new RectF(1690, 130, 210, 80), Palette.Panel);
@@ -56,13 +63,15 @@ public static class AssessmentScene
 
         var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus",
             "Hello!", "Today we are going to play a few games together.\nWhen you are ready, tap the green button.");
-        var afterTest = MessagePanel(canvas, "After Test Panel", "Ben fatto!", "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "star",
-            "Well done!", "Take a little rest.\nThen tap the green button for the next game.");
+        Speak(welcome, "welcome");
+        var afterTest = AfterTestPanel(canvas);
         var endTemplate = ResultsPanelScene.Build(canvas, runner);
+        SpeakGoodbye(endTemplate);
 
         // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
         var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
-        UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
+        var help = UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
+        ShellUI.Translate(help.Object.FindChild("Label")!.Get<UIText>()!, "Aiuto", "Help");
         options.SetActive(false);
         TeacherPanelScene.Build(canvas, runner);
 
@@ -92,7 +101,6 @@ public static class AssessmentScene
         runner.trialVoice = Voice("practice_start");
         runner.trueTestVoice = Voice("timed_start");
         runner.restart = restart;
-        runner.restartIcon = restartIcon;
         runner.options = options;
         runner.forwardButton = forward;
         runner.gameLists = GameLists;
@@ -141,8 +149,66 @@ public static class AssessmentScene
         instructions.Add<RectTransform>();
         instructions.Add<Canvas>(c => c.SortOrder = 5);
         MessagePanel(instructions, "Card", heading, body, picture, headingEnglish, bodyEnglish).SetActive(true);
-        instructions.Add<AudioPlayer>(p => p.Clip = Resources.LoadClip("voices/" + voiceId));
+        instructions.Add<AudioPlayer>(p => p.Clip = Voice(voiceId));
         game.instructions = instructions;
+    }
+
+    // The panel between the tests: another game follows, or after the last one the pupil has finished.
+    private static SceneObject AfterTestPanel(SceneObject canvas)
+    {
+        string[] next = { "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "Take a little rest.\nThen tap the green button for the next game." };
+        string[] last = { "Hai fatto tutti i giochi!\nTocca il pulsante verde per finire.", "You have played all the games!\nTap the green button to finish." };
+        var panel = MessagePanel(canvas, "After Test Panel", "Ben fatto!", next[0], "star", "Well done!", next[1]);
+        var spoken = Speak(panel, "after_test");
+        spoken.playOnShow = false;
+        panel.Add<AfterTestPanel>(p =>
+        {
+            p.body = panel.FindChild("Body")!.Get<MultilanguageText>();
+            p.nextTexts = ShellUI.Texts(next[0], next[1]);
+            p.lastTexts = ShellUI.Texts(last[0], last[1]);
+            p.nextVoice = spoken.voice;
+            p.lastVoice = Voice("after_last_test");
+            p.spoken = spoken;
+        });
+        return panel;
+    }
+
+    // A message panel's voice, played when it shows, with a listen button under its text.
+    private static SpokenPanel Speak(SceneObject panel, string voiceId)
+    {
+        var spoken = panel.Add<SpokenPanel>(s => s.voice = Voice(voiceId));
+        ListenButton(panel, new RectF(420, 556, 360, 84), spoken);
+        return spoken;
+    }
+
+    // The closing panel says goodbye; its listen button sits at the end of its heading.
+    private static void SpeakGoodbye(SceneObject endPanel)
+    {
+        var spoken = endPanel.Add<SpokenPanel>(s => s.voice = Voice("goodbye"));
+        foreach (var name in new[] { "Heading", "Pupil" })
+            if (endPanel.FindChild(name)?.Get<UIText>() is { } text)
+            {
+                text.RectTransform.SizeDelta = text.RectTransform.SizeDelta with { X = 880 };
+                text.Overflow = TextOverflow.Shrink;
+            }
+        ListenButton(endPanel, new RectF(1070, 34, 210, 90), spoken);
+    }
+
+    // A speaker and the word "Ascolta": plays the panel's voice again from the start.
+    private static void ListenButton(SceneObject panel, RectF rect, SpokenPanel spoken)
+    {
+        // Built on a hidden panel, so its label is reached by name.
+        // Light with a blue rim and dark words, so the dark speaker reads on it too.
+        var listen = UIFactory.Button(panel, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Background);
+        var rim = listen.Object.Get<UIImage>()!;
+        rim.OutlineColor = Palette.Primary;
+        rim.OutlineWidth = UIStyle.OutlineWidth;
+        var label = listen.Object.FindChild("Text")!.Get<UIText>()!;
+        label.Color = Palette.Text;
+        ShellUI.Translate(label, "Ascolta", "Listen");
+        label.RectTransform.Stretch(76, 0, 12, 0);
+        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
+        speaker.RaycastTarget = false;
     }
 
     // A centred card with a picture, a title and a line of text.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -34,15 +35,21 @@ public static class CalculationScene
         new Calculation.Item(100, "-", 45), new Calculation.Item(81, ":", 9), new Calculation.Item(8, "x", 5),
     };
 
-    private const string Hint = "Scrivi il risultato con i tasti, poi tocca OK.\nSe sbagli, tocca ⌫ e riscrivi.";
+    // The delete key shows its picture and this word, and the hint under the operation names the word.
+    public const string DeleteWord = "Cancella", DeleteWordEnglish = "Delete";
+
+    private const string Hint = "Scrivi il risultato con i tasti, poi tocca OK.\nSe sbagli, tocca " + DeleteWord + " e riscrivi.";
+    private const string HintEnglish = "Type the result with the keys, then tap OK.\nA mistake? Tap " + DeleteWordEnglish + " and type it again.";
 
     public static void Build(Runtime rt, SceneObject games)
     {
-        BuildTest(rt, games, "multiply", "Moltiplicazioni", "Quanto fa?", "Le tabelline",
+        BuildTest(rt, games, "multiply", AssessmentScene.InLanguage("Moltiplicazioni", "Multiplication"),
+            AssessmentScene.InLanguage("Quanto fa?", "What is the answer?"), "Le tabelline",
             "Leggi la moltiplicazione e scrivi il risultato\ncon i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
             MultiplyItems, "Times tables",
             "Read the multiplication and type the result\nwith the calculator keys, then tap OK.\n(Press space to skip the voice.)");
-        BuildTest(rt, games, "mentalcalculation", "Calcolo a mente", "Calcola a mente", "Calcoli a mente",
+        BuildTest(rt, games, "mentalcalculation", AssessmentScene.InLanguage("Calcolo a mente", "Mental calculation"),
+            AssessmentScene.InLanguage("Calcola a mente", "Work it out in your head"), "Calcoli a mente",
             "Leggi il calcolo e pensa al risultato.\nScrivilo con i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
             MentalCalculationItems, "Mental calculation",
             "Read the sum and work it out in your head.\nType it with the calculator keys, then tap OK.\n(Press space to skip the voice.)");
@@ -68,13 +75,13 @@ public static class CalculationScene
         var panels = new SceneObject(rt, "Trial Canvas", test);
         panels.Add<RectTransform>();
         panels.Add<Canvas>(c => c.SortOrder = -1);
-        game.operation = Operation(panels, Hint);
+        game.operation = Operation(panels);
         game.calculator = Calculator(panels);
         test.SetActive(false);
     }
 
     // The operation, right-aligned before an equals sign, level with the calculator's display.
-    private static SceneObject Operation(SceneObject canvas, string hintText)
+    private static SceneObject Operation(SceneObject canvas)
     {
         var panel = UIFactory.Panel(canvas, "Operation", new RectF(140, 310, 880, 300), Palette.Panel);
         panel.OutlineColor = UIStyle.Outline;
@@ -84,8 +91,9 @@ public static class CalculationScene
         text.Wrap = false;
         text.Overflow = TextOverflow.Shrink;
         UIFactory.Text(panel.Object, "Equals", "=", 170, Palette.Text, TextAlign.Center, new RectF(720, 20, 140, 260)).Bold = true;
-        var hint = UIFactory.Text(panel.Object, "Hint", hintText, 40, Palette.TextSoft, TextAlign.TopCenter, new RectF(0, 340, 880, 140));
+        var hint = ShellUI.Label(panel.Object, "Hint", Hint, HintEnglish, 40, Palette.TextSoft, TextAlign.TopCenter, new RectF(0, 340, 880, 140));
         hint.Wrap = false;
+        hint.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);
         return panel.Object;
     }
@@ -135,11 +143,16 @@ public static class CalculationScene
         var zero = KeyRect(9);
         DigitKey(calc, "0", zero with { Width = wide }, calculator);
 
-        bool symbol = Font.Default.BoldFace.HasChar('⌫');
-        var delete = UIFactory.Button(calc, "Delete", symbol ? "⌫" : "Canc", calculator.Delete,
+        // The delete key: its picture (a tag pointing left with a cross) over the word the hint names.
+        var delete = UIFactory.Button(calc, "Delete", DeleteWord, calculator.Delete,
             new RectF(Pad + wide + Gap, Pad, KeyWidth, DisplayHeight), Palette.Accent);
-        delete.Label!.Color = Palette.Text;
-        delete.Label.FontSize = symbol ? 72 : 44;
+        var word = delete.Label!;
+        ShellUI.Translate(word, DeleteWord, DeleteWordEnglish);
+        word.Color = Palette.Text;
+        word.FontSize = 32;
+        word.RectTransform.Stretch(6, DisplayHeight - 44, 6, 6);
+        var symbol = UIFactory.Image(delete.Object, "Symbol", AssessmentScene.Picture("key_backspace"), new RectF(31, 10, 88, 66));
+        symbol.RaycastTarget = false;
 
         calc.SetActive(false);
         return calc;

@@ -12,8 +12,8 @@ public static class FindTheCatScene
         var test = new SceneObject(rt, "findthecat", games);
         var game = test.Add<FindTheCat>(g =>
         {
-            g.title = "Trova il gatto";
-            g.subTitle = "Tocca il gatto!";
+            g.title = AssessmentScene.InLanguage("Trova il gatto", "Find the cat");
+            g.subTitle = AssessmentScene.InLanguage("Tocca il gatto!", "Tap the cat!");
             g.iterations = 8;
             g.withTrials = true;
             g.sendResults = true;

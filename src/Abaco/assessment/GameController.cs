@@ -252,10 +252,37 @@ public sealed class GameController : Behaviour
         yield return null;
     }
 
-    // The address of the page to return to; composed for the log, never opened.
-    public string ReturnAddress() =>
-        $"http://{host}{root}/{userInfo.returnPHP}?scuola={userInfo.school}&sezione={userInfo.section}&classe={userInfo.grade}" +
-        $"&num_registro={userInfo.registerNumber}&data_ora={userInfo.dateTime}";
+    // The address of the page to return to; composed for the log, never opened. The root path gets
+    // its slashes whether or not it was written with them, and each value is escaped, so a school
+    // called "A & B" stays one value.
+    public string ReturnAddress()
+    {
+        var address = new UriBuilder(Uri.UriSchemeHttp, "localhost");
+        var hostName = host.Trim();
+        int colon = hostName.LastIndexOf(':');
+        if (colon > 0 && int.TryParse(hostName[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port))
+        {
+            address.Port = port;
+            hostName = hostName[..colon];
+        }
+        address.Host = hostName;
+        var folder = root.Trim().Trim('/');
+        address.Path = (folder.Length > 0 ? "/" + folder : "") + "/" + userInfo.returnPHP.Trim().TrimStart('/');
+        address.Query = string.Join("&", new[]
+        {
+            ("scuola", userInfo.school), ("sezione", userInfo.section), ("classe", userInfo.grade),
+            ("num_registro", userInfo.registerNumber), ("data_ora", userInfo.dateTime),
+        }.Select(p => p.Item1 + "=" + Uri.EscapeDataString(p.Item2)));
+        try
+        {
+            return address.Uri.AbsoluteUri;
+        }
+        catch (UriFormatException)
+        {
+            // A host that is no host name: the address as composed, for the log to show.
+            return address.ToString();
+        }
+    }
 
     // Waits for the forward button and, when conditions are given, until they all hold.
     public IEnumerator Wait(Utils.WaitCondition[]? conditions)

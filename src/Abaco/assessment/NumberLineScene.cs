@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -11,9 +12,9 @@ public static class NumberLineScene
     public static void Build(Runtime rt, SceneObject games)
     {
         // Practice first (the middle and near the ends), then numbers spread over the line.
-        Test(rt, games, "numberline100", 100, 5, "La linea dei numeri fino a 100",
+        Test(rt, games, "numberline100", 100, 5, AssessmentScene.InLanguage("La linea dei numeri fino a 100", "The number line to 100"),
             new[] { 50, 10, 90, 7, 18, 25, 33, 42, 56, 64, 71, 86, 93 });
-        Test(rt, games, "numberline1000", 1000, 50, "La linea dei numeri fino a 1000",
+        Test(rt, games, "numberline1000", 1000, 50, AssessmentScene.InLanguage("La linea dei numeri fino a 1000", "The number line to 1000"),
             new[] { 500, 100, 900, 30, 150, 230, 366, 420, 585, 640, 717, 810, 962 });
     }
 
@@ -23,7 +24,7 @@ public static class NumberLineScene
         var game = test.Add<NumberLine>(g =>
         {
             g.title = title;
-            g.subTitle = "Tocca la linea dove va il numero!";
+            g.subTitle = AssessmentScene.InLanguage("Tocca la linea dove va il numero!", "Tap the line where the number goes!");
             g.items = items;
             g.iterations = items.Length;
             g.rightLimit = rightLimit;
@@ -48,7 +49,7 @@ public static class NumberLineScene
         ui.Add<RectTransform>();
         ui.Add<Canvas>(c => c.SortOrder = -1);
 
-        var prompt = UIFactory.Text(ui, "Prompt", "Dove va questo numero?", 44, Palette.Text, TextAlign.Center);
+        var prompt = ShellUI.Label(ui, "Prompt", "Dove va questo numero?", "Where does this number go?", 44, Palette.Text, TextAlign.Center);
         prompt.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 292), new Vector2(1200, 70));
         var card = UIFactory.Panel(ui, "Target Card", null, Palette.Panel);
         card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 368), new Vector2(420, 200));

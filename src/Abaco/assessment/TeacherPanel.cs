@@ -1,6 +1,7 @@
 using System.Globalization;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -19,13 +20,23 @@ public sealed class TeacherPanel : Behaviour
     // One button per school class, index 0 for class 1.
     public UIButton[] gradeButtons = Array.Empty<UIButton>();
 
-    // The line that says what is missing or wrong; empty while all is well.
+    // The line that says what is missing or wrong, in the chosen language; empty while all is well.
+    // It stays until that very mistake is mended.
     public UIText? message;
-    public string missingNameText = "";
-    public string missingGradeText = "";
-    public string missingCodeText = "";
+    public MultilanguageText.Translation[] missingNameText = Array.Empty<MultilanguageText.Translation>();
+    public MultilanguageText.Translation[] missingGradeText = Array.Empty<MultilanguageText.Translation>();
+    public MultilanguageText.Translation[] missingCodeText = Array.Empty<MultilanguageText.Translation>();
     // "{0}" stands for the code.
-    public string unknownCodeText = "";
+    public MultilanguageText.Translation[] unknownCodeText = Array.Empty<MultilanguageText.Translation>();
+
+    private enum Mistake { None, MissingName, MissingGrade, MissingCode, UnknownCode }
+
+    // The mistake the message line tells of, and for an unknown code the code it named.
+    private Mistake shown;
+    private string shownCode = "";
+
+    // The language the test menu is written in.
+    private MultilanguageText.Language menuLanguage;
 
     // Shown only in a development build: the runner's own typed code.
     public SceneObject? developmentOnly;
@@ -62,6 +73,7 @@ public sealed class TeacherPanel : Behaviour
     public override void OnFrame()
     {
         if (RunStarted) Object.SetActive(false);
+        if (menuLanguage != MultilanguageText.chosenLanguage) FillTestMenu();
     }
 
     // A test or a battery is under way: the welcome panel waits, or a test has been taken up.
@@ -70,6 +82,7 @@ public sealed class TeacherPanel : Behaviour
     // The battery first, then each test the scene holds, in the order of the runner's code table.
     private void FillTestMenu()
     {
+        menuLanguage = MultilanguageText.chosenLanguage;
         if (Runner is not { } runner || testMenu is null) return;
         codes = runner.gameCodes
             .Where(c => c.Value == "All" || runner.games?.FindChild(c.Value) != null)
@@ -94,7 +107,7 @@ public sealed class TeacherPanel : Behaviour
     public void ChooseTest(int index)
     {
         if (index >= 0 && index < codes.Count) ShowCode(codes[index]);
-        Say("");
+        Recheck();
     }
 
     // The code field's event list calls it as the teacher types.
@@ -102,15 +115,18 @@ public sealed class TeacherPanel : Behaviour
     {
         int index = codes.IndexOf(code);
         if (index >= 0) testMenu?.SetValueWithoutNotify(index);
-        Say("");
+        Recheck();
     }
+
+    // The name field's event list calls it as the teacher types.
+    public void NameTyped(string name) => Recheck();
 
     public void SetGrade(int schoolClass)
     {
         if (schoolClass < 1 || schoolClass > gradeButtons.Length) return;
         grade = schoolClass.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < gradeButtons.Length; i++) ShowChosen(gradeButtons[i], i + 1 == schoolClass);
-        Say("");
+        Recheck();
     }
 
     // The chosen class is filled with the action colour and white digits, the others are white with a rim.
@@ -142,9 +158,9 @@ public sealed class TeacherPanel : Behaviour
         if (Runner is not { } runner) return;
         var name = AssessmentLaunch.Clean(nameField?.Text);
         var code = (codeField?.Text ?? "").Trim();
-        if (name.Length == 0) { Say(missingNameText); nameField?.Select(); return; }
-        if (grade.Length == 0) { Say(missingGradeText); return; }
-        if (code.Length == 0) { Say(missingCodeText); codeField?.Select(); return; }
+        if (name.Length == 0) { Say(Mistake.MissingName, missingNameText); nameField?.Select(); return; }
+        if (grade.Length == 0) { Say(Mistake.MissingGrade, missingGradeText); return; }
+        if (code.Length == 0) { Say(Mistake.MissingCode, missingCodeText); codeField?.Select(); return; }
 
         // The runner reads the pupil's name back from the "Name" field, so the field holds the clean form.
         nameField?.SetTextWithoutNotify(name);
@@ -156,14 +172,40 @@ public sealed class TeacherPanel : Behaviour
         info.registerNumber = AssessmentLaunch.Clean(registerField?.Text);
         info.dateTime = clock().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         info.test = code;
-        Say("");
+        Say(Mistake.None, Array.Empty<MultilanguageText.Translation>());
         runner.SelectGameMode();
         if (RunStarted) Object.SetActive(false);
-        else if (!runner.gameCodes.ContainsKey(code)) Say(string.Format(CultureInfo.InvariantCulture, unknownCodeText, code));
+        else if (!runner.gameCodes.ContainsKey(code)) Say(Mistake.UnknownCode, unknownCodeText, code);
     }
 
-    private void Say(string text)
+    // Clears the message line once the mistake it tells of is mended, and not before.
+    private void Recheck()
     {
-        if (message != null) message.Text = text;
+        bool mended = shown switch
+        {
+            Mistake.MissingName => AssessmentLaunch.Clean(nameField?.Text).Length > 0,
+            Mistake.MissingGrade => grade.Length > 0,
+            Mistake.MissingCode => (codeField?.Text ?? "").Trim().Length > 0,
+            Mistake.UnknownCode => (codeField?.Text ?? "").Trim() != shownCode,
+            _ => false,
+        };
+        if (!mended) return;
+        // The runner's red line about the same code goes with it.
+        if (shown == Mistake.UnknownCode && Runner?.debugLogText is { } log && log.Text == "Wrong test code: " + shownCode)
+            log.Object.SetActive(false);
+        Say(Mistake.None, Array.Empty<MultilanguageText.Translation>());
+    }
+
+    // Writes the message in the chosen language; its label follows a later change of language too.
+    private void Say(Mistake mistake, MultilanguageText.Translation[] texts, string code = "")
+    {
+        shown = mistake;
+        shownCode = code;
+        if (message is null) return;
+        var translations = texts.Select(t => t with { text = string.Format(CultureInfo.InvariantCulture, t.text, code) }).ToArray();
+        var label = message.Object.Get<MultilanguageText>() ?? message.Object.Add<MultilanguageText>(m => m.textElement = message);
+        label.translations = translations;
+        message.Text = "";
+        label.Translate();
     }
 }

@@ -20,10 +20,10 @@ public static class TeacherPanelScene
         var root = UIFactory.Panel(canvas, "Teacher Panel", null, Palette.Background, 0).Object;
         var panel = root.Add<TeacherPanel>(p =>
         {
-            p.missingNameText = "Scrivi il nome dell'alunno.";
-            p.missingGradeText = "Scegli la classe dell'alunno.";
-            p.missingCodeText = "Scegli una prova o scrivi il suo codice.";
-            p.unknownCodeText = "Non c'è una prova con il codice {0}: sceglila dall'elenco.";
+            p.missingNameText = ShellUI.Texts("Scrivi il nome dell'alunno.", "Write the pupil's name.");
+            p.missingGradeText = ShellUI.Texts("Scegli la classe dell'alunno.", "Choose the pupil's class.");
+            p.missingCodeText = ShellUI.Texts("Scegli una prova o scrivi il suo codice.", "Choose a test or type its code.");
+            p.unknownCodeText = ShellUI.Texts("Non c'è una prova con il codice {0}: sceglila dall'elenco.", "There is no test with the code {0}: choose it from the list.");
         });
 
         var bar = UIFactory.Panel(root, "Bar", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
@@ -35,14 +35,15 @@ public static class TeacherPanelScene
             new RectF(LabelX, 160, 1340, 70)).Bold = true;
 
         Label(root, "Nome e cognome", "Full name", 250);
-        panel.nameField = Field(root, "Name", "per esempio Anna Rossi", new RectF(FieldX, 250, 970, RowHeight), 60);
+        panel.nameField = Field(root, "Name", "per esempio Anna Rossi", "for example Anna Rossi", new RectF(FieldX, 250, 970, RowHeight), 60);
+        panel.nameField.OnValueChanged.Add(panel.NameTyped);
         Label(root, "Scuola", "School", 346);
-        panel.schoolField = Field(root, "School", "nome della scuola", new RectF(FieldX, 346, 970, RowHeight), 60);
+        panel.schoolField = Field(root, "School", "nome della scuola", "name of the school", new RectF(FieldX, 346, 970, RowHeight), 60);
         Label(root, "Sezione", "Section", 442);
-        panel.sectionField = Field(root, "Section", "es. A", new RectF(FieldX, 442, 200, RowHeight), 10);
+        panel.sectionField = Field(root, "Section", "es. A", "e.g. A", new RectF(FieldX, 442, 200, RowHeight), 10);
         ShellUI.Label(root, "Register Label", "N. di registro", "Register no.", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight,
             new RectF(880, 442, 310, RowHeight)).Bold = true;
-        panel.registerField = Field(root, "Register", "es. 7", new RectF(1210, 442, 410, RowHeight), 6);
+        panel.registerField = Field(root, "Register", "es. 7", "e.g. 7", new RectF(1210, 442, 410, RowHeight), 6);
         panel.registerField.CharacterValidation = InputField.Validation.Digits;
 
         Label(root, "Classe", "Class", 542);
@@ -63,19 +64,20 @@ public static class TeacherPanelScene
         panel.testMenu.VisibleItems = 8;
         panel.testMenu.OnValueChanged.Add(panel.ChooseTest);
         ShellUI.Label(root, "Code Label", "Codice", "Code", UIStyle.BodySize, Palette.Text, TextAlign.MiddleRight, new RectF(1360, 646, 140, RowHeight)).Bold = true;
-        panel.codeField = Field(root, "Code", "99", new RectF(1510, 646, 110, RowHeight), 2);
+        panel.codeField = Field(root, "Code", "99", "99", new RectF(1510, 646, 110, RowHeight), 2);
         panel.codeField.CharacterValidation = InputField.Validation.Digits;
         panel.codeField.OnValueChanged.Add(panel.CodeTyped);
 
         panel.message = UIFactory.Text(root, "Message", "", UIStyle.BodySize, Palette.Wrong, TextAlign.Center, new RectF(LabelX, 736, 1340, 60));
         panel.message.Bold = true;
+        ShellUI.Translate(panel.message, "", "");
 
         var start = ShellUI.Button(root, "Start Button", "Inizia ▶", "Start ▶", panel.Begin, new RectF(760, 820, 400, 110), Palette.Primary);
         start.Label!.FontSize = 48;
 
         // In a development build: a code typed by hand, which the runner uses when the record's code is not in its table.
         var development = UIFactory.Element(root, "Development", new RectF(LabelX, 840, 420, RowHeight)).Object;
-        var typed = Field(development, "Typed Code", "codice a mano", null, 2);
+        var typed = Field(development, "Typed Code", "codice a mano", "code by hand", null, 2);
         typed.CharacterValidation = InputField.Validation.Digits;
         panel.developmentOnly = development;
 
@@ -87,10 +89,11 @@ public static class TeacherPanelScene
     private static void Label(SceneObject root, string italian, string english, float y) =>
         ShellUI.Label(root, italian, italian, english, UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(LabelX, y, 340, RowHeight)).Bold = true;
 
-    private static InputField Field(SceneObject parent, string name, string placeholder, RectF? rect, int limit)
+    private static InputField Field(SceneObject parent, string name, string placeholder, string placeholderEnglish, RectF? rect, int limit)
     {
         var field = UIFactory.InputField(parent, name, placeholder, rect);
         field.CharacterLimit = limit;
+        if (field.Placeholder is UIText hint) ShellUI.Translate(hint, placeholder, placeholderEnglish);
         return field;
     }
 }

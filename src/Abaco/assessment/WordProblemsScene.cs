@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -24,14 +25,31 @@ public static class WordProblemsScene
         ("Un metro di stoffa costa 4,50 euro. Quanto costano 3 metri di stoffa?", "13,5"),
     };
 
+    // The same problems in English, with the same solutions.
+    private static readonly (string text, string solution)[] ProblemsEnglish =
+    {
+        ("Luca has 12 stickers and gives 5 to Sara. How many stickers does he have left?", "7"),
+        ("In a basket there are 8 red apples and 6 green apples. How many apples are there in all?", "14"),
+        ("A box has 4 rows of 5 chocolates. How many chocolates are there in the box?", "20"),
+        ("There are 23 children on the bus. At the stop 9 more get on. How many children are on the bus now?", "32"),
+        ("Marta has 50 euros and buys a book for 17 euros. How many euros does she have left?", "33"),
+        ("The teacher shares 24 pencils equally among 6 children. How many pencils does each child get?", "4"),
+        ("A notebook costs 3 euros. How much do 7 notebooks cost?", "21"),
+        ("Grandpa Piero has 125 hens and sells 40. How many hens does he have left?", "85"),
+        ("The baker fills 6 trays with 15 biscuits each. How many biscuits does he bake in all?", "90"),
+        ("Anna has 3 pencil cases with 12 felt-tip pens each. She loses 5. How many pens does she have left?", "31"),
+        ("A bottle holds 1.5 litres of water. How many litres of water are there in 2 bottles?", "3"),
+        ("A metre of cloth costs 4.50 euros. How much do 3 metres of cloth cost?", "13,5"),
+    };
+
     public static void Build(Runtime rt, SceneObject games)
     {
         var test = new SceneObject(rt, "wordproblems", games);
         var game = test.Add<WordProblems>(g =>
         {
-            g.title = "I problemi";
-            g.subTitle = "Leggi il problema e scrivi la risposta";
-            g.items = Problems.Select(p => new WordProblems.Item { problemText = p.text, solution = p.solution }).ToArray();
+            g.title = AssessmentScene.InLanguage("I problemi", "Word problems");
+            g.subTitle = AssessmentScene.InLanguage("Leggi il problema e scrivi la risposta", "Read the problem and type the answer");
+            g.items = AssessmentScene.InLanguage(Problems, ProblemsEnglish).Select(p => new WordProblems.Item { problemText = p.text, solution = p.solution }).ToArray();
             g.iterations = Problems.Length;
             g.withTrials = true;
             g.sendResults = true;
@@ -55,7 +73,7 @@ public static class WordProblemsScene
         problem.Overflow = TextOverflow.Shrink;
         problem.LineSpacing = 1.15f;
 
-        UIFactory.Text(ui, "Answer Label", "Risposta:", 48, Palette.Text, TextAlign.MiddleRight, new RectF(160, 760, 380, 120)).Bold = true;
+        ShellUI.Label(ui, "Answer Label", "Risposta:", "Answer:", 48, Palette.Text, TextAlign.MiddleRight, new RectF(160, 760, 380, 120)).Bold = true;
         var field = NumericKeyboardBuilder.DigitField(ui, "Answer", new RectF(570, 760, 420, 120), 72);
         // The answer stands while it is judged, in the same look.
         field.DisabledColor = Color.White;

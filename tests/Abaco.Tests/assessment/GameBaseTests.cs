@@ -69,7 +69,14 @@ public class GameBaseTests
     [Fact]
     public void Without_practice_every_trial_is_timed_and_without_results_the_restart_control_shows()
     {
-        var (host, runner, game) = Run((g, _) => { g.withTrials = false; g.iterations = 4; g.sendResults = false; });
+        // The scene's title bar has no icon of its own; a stand-in shows that the base hides the runner's one.
+        SceneObject? icon = null;
+        var (host, runner, game) = Run((g, r) =>
+        {
+            g.withTrials = false; g.iterations = 4; g.sendResults = false;
+            icon = new SceneObject(g.Runtime, "Icon Stand-In");
+            r.restartIcon = icon;
+        });
         using var _ = host;
         bool announced = false, timerShown = false;
         int next = 0;
@@ -85,7 +92,7 @@ public class GameBaseTests
         Assert.False(announced);
         Assert.False(timerShown);
         Assert.True(runner.restart!.ActiveSelf);
-        Assert.False(runner.restartIcon!.ActiveSelf);
+        Assert.False(icon!.ActiveSelf);
     }
 
     [Theory]

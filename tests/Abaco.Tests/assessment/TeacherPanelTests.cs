@@ -177,3 +177,56 @@ public class TeacherPanelTests
         Assert.Contains("--test", error);
     }
 }
+
+// The red line under the record goes as soon as the teacher mends what it asks for, and only then.
+[Collection("Runner")]
+public class TeacherPanelMessageTests
+{
+    public enum Mend { TypeName, ChooseClass, TypeCode, TypeAnotherCode }
+
+    [Theory]
+    [InlineData("", 2, "99", Mend.TypeName)]
+    [InlineData("Anna", 0, "99", Mend.ChooseClass)]
+    [InlineData("Anna", 2, "", Mend.TypeCode)]
+    [InlineData("Anna", 2, "07", Mend.TypeAnotherCode)]
+    public void The_red_line_goes_once_its_mistake_is_mended(string name, int schoolClass, string code, Mend mend)
+    {
+        var (host, runner, panel) = Open(standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, name, schoolClass, code);
+        host.Step(2);
+        Assert.NotEqual("", panel.message!.Text);
+        bool runnerLine = runner.debugLogText!.Object.ActiveInHierarchy;
+        Assert.Equal(mend == Mend.TypeAnotherCode, runnerLine);
+
+        switch (mend)
+        {
+            case Mend.TypeName: host.TypeInto(panel.nameField!, "Anna"); break;
+            case Mend.ChooseClass: host.ClickUi(panel.gradeButtons[2].Object); break;
+            case Mend.TypeCode: host.TypeInto(panel.codeField!, "10"); break;
+            case Mend.TypeAnotherCode:
+                host.ClickUi(panel.codeField!.Object);
+                host.TapKey(Key.Backspace);
+                host.TapKey(Key.Backspace);
+                host.Type("10");
+                break;
+        }
+        host.Step(2);
+        Assert.Equal("", panel.message.Text);
+        Assert.False(runner.debugLogText.Object.ActiveInHierarchy);
+        Assert.True(panel.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_mistake_still_standing_keeps_its_line_while_other_fields_change()
+    {
+        var (host, _, panel) = Open(standIns: "multiply");
+        using var __ = host;
+        host.StartWith(panel, "", 2, "99");
+        host.Step(2);
+        host.ClickUi(panel.gradeButtons[3].Object);
+        host.TypeInto(panel.schoolField!, "Rodari");
+        host.Step(2);
+        Assert.Equal("Scrivi il nome dell'alunno.", panel.message!.Text);
+    }
+}

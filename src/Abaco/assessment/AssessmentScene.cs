@@ -25,10 +25,11 @@ public static class AssessmentScene
         var controllerObject = new SceneObject(rt, "Game Controller");
         var runner = controllerObject.Add<GameController>();
 
-        // Title bar with the test's title, a way back to the menu and the restart icon.
+        // Title bar with the test's title, a way back to the menu (asking first while a run is under way) and the restart icon.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        var leave = LeaveRunPrompt.Build(rt);
+        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         var restartIcon = UIFactory.Image(title, "Restart Icon", Picture("restart_icon"), new RectF(1820, 19, 72, 72)).Object;
         title.SetActive(false);
 

@@ -290,6 +290,43 @@ public class ResultsFileTests
         Assert.Equal(2, ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna_3.csv")).Count);
     }
 
+    // The disk fills up half-way through a write: what was written stays, nothing else appears.
+    private static void FullDisk(FileStream stream, byte[] bytes)
+    {
+        stream.Write(bytes, 0, bytes.Length / 2);
+        throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_disk_that_fills_up_leaves_no_empty_or_half_file_and_the_closing_panel_says_not_saved(int fullFromTest)
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data, standIns: new[] { "findthecat", "numberline100" });
+        using var _ = host;
+        var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
+        if (fullFromTest == 1) file.fill = FullDisk;
+        host.StartWith(panel, "Anna", 1, "99");
+        LeaveRunPromptTests.PlayUntil(host, runner, () => runner.afterTest!.ActiveSelf, "the panel between the tests");
+        if (fullFromTest == 2) file.fill = FullDisk;
+        host.AnswerUntilTheEnd(runner);
+
+        var closing = ClosingPanel(host, runner);
+        Assert.Equal("Non è stato possibile salvare i risultati su questo computer.", closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        if (fullFromTest == 1)
+        {
+            // No file under a pupil's name, and no temporary file left behind.
+            Assert.Empty(FileNames(data));
+            return;
+        }
+        // The first test's files stay whole as they were written.
+        Assert.Equal(new[] { "2026-03-14_Anna.csv", "2026-03-14_Anna.xlsx" }, FileNames(data));
+        var rows = ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.csv"));
+        Assert.Equal(Enumerable.Repeat("findthecat", 5), rows.Select(r => r[7]));
+        Assert.Equal(5, ReadWorkbook(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.xlsx")).Rows.Count - 8);
+    }
+
     [Theory]
     [InlineData(new[] { 3f, -12.5f, float.NaN }, 100f, 7.75f)]
     [InlineData(new[] { -50f, 150f }, 1000f, 10f)]

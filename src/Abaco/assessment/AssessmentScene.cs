@@ -32,11 +32,13 @@ public static class AssessmentScene
         var controllerObject = new SceneObject(rt, "Game Controller");
         var runner = controllerObject.Add<GameController>();
 
-        // Title bar with the test's title and a way back to the menu; starting again is offered at the
-        // end of a practice run by the "Restart" button, so the bar holds nothing that only looks pressable.
+        // Title bar with the test's title and a way back to the menu (asking first while a run is under
+        // way); starting again is offered at the end of a practice run by the "Restart" button, so the bar
+        // holds nothing that only looks pressable.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        var leave = LeaveRunPrompt.Build(rt);
+        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         title.SetActive(false);
 
         var timerPanel = UIFactory.Panel(canvas, "Timer", new RectF(1690, 130, 210, 80), Palette.Panel);

@@ -90,6 +90,14 @@ public sealed class GameController : Behaviour
     // Raised once the closing panel is up, with every results record of the run.
     public EventList<IReadOnlyList<GameResult>> RunFinished = new();
 
+    // Raised as each test ends, with the results records of the run so far.
+    public EventList<IReadOnlyList<GameResult>> TestFinished = new();
+
+    // True from the first test's start until the closing panel: leaving now would cut the run short.
+    public bool RunUnderWay => currentGame != null && !runEnded;
+
+    private bool runEnded;
+
     public override void OnCreate()
     {
         instance = this;
@@ -235,10 +243,12 @@ public sealed class GameController : Behaviour
             wrongAnswers = Math.Abs(game.times.Count - correct),
             averageTime = game.times.Sum() / (float)game.times.Count,
         });
+        TestFinished.Invoke(gameResults);
     }
 
     public IEnumerator EndOfAll()
     {
+        runEnded = true;
         var canvas = Runtime.Find("Canvas");
         if (endUI != null)
         {

@@ -5,7 +5,7 @@ using Abaco.Shell;
 namespace Abaco.Assessment;
 
 // The closing panel of the assessment scene (a template the runner copies at the end) with its
-// results rows and download button, and the results file the end of every run is saved to.
+// results rows and download button, and the results files each finished test is saved to.
 // Layout in canvas units at 1920 x 1080.
 public static class ResultsPanelScene
 {
@@ -47,13 +47,17 @@ public static class ResultsPanelScene
             s.errorText = "Errore medio: {0} %";
             s.noTrialsText = "Nessuna prova a tempo";
             s.classText = "classe {0}";
-            s.savedText = "Risultati salvati in {0}";
+            s.savedText = "Risultati salvati in {0}.xlsx e .csv";
             s.notSavedText = "Non è stato possibile salvare i risultati su questo computer.";
             s.dataSavedText = "Dati salvati in {0}";
+            s.dataNotSavedText = "Non è stato possibile salvare i dati su questo computer.";
+            s.noDataText = "Questa prova non ha dati da salvare.";
         });
         panel.SetActive(false);
 
-        // Saved first, then shown on the copy of the panel that is on screen.
+        // Each test's rows are written as it ends, so leaving half-way keeps the finished tests.
+        runner.TestFinished.Add(results => file.Save(results));
+        // Saved (unless the last test's save already holds everything), then shown on the copy of the panel that is on screen.
         runner.RunFinished.Add(results =>
         {
             var path = file.Save(results);

@@ -40,6 +40,8 @@ public sealed class ResultsSummary : Behaviour
     public string savedText = "";
     public string notSavedText = "";
     public string dataSavedText = "";
+    public string dataNotSavedText = "";
+    public string noDataText = "";
 
     private bool wired;
 
@@ -55,6 +57,8 @@ public sealed class ResultsSummary : Behaviour
     {
         var runner = GameController.instance;
         if (runner != null && downloadButton != null) runner.downloadResultsButton = downloadButton.Object;
+        // Only a test that keeps a results text of its own offers to save it.
+        downloadButton?.Object.SetActive(ResultsFile.HasData(runner?.currentGame));
         if (pupilLine != null && runner != null) pupilLine.Text = PupilText(runner.userInfo);
         if (rows != null && rowTemplate != null)
         {
@@ -70,7 +74,8 @@ public sealed class ResultsSummary : Behaviour
                 Fill(row, results[i]);
             }
         }
-        if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, savedPath) : notSavedText;
+        // The workbook and the CSV share the base name: "…/2026-03-14_Anna.xlsx e .csv".
+        if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, Path.ChangeExtension(savedPath, null)) : notSavedText;
     }
 
     // Rows area, saved line and panel follow the rows' height, so a single test leaves no empty card.
@@ -123,10 +128,22 @@ public sealed class ResultsSummary : Behaviour
         return string.Join("  ·  ", parts);
     }
 
-    // The download button: the current test's results text beside the results file.
+    // The download button: the current test's results text beside the results file; a second press
+    // shows the file already written.
     public void Download()
     {
-        if (file?.ExportResultsData() is { } path && savedLine != null) savedLine.Text = Format(dataSavedText, path);
+        if (file is null || savedLine is null) return;
+        if (file.lastDataPath is { } done)
+        {
+            savedLine.Text = Format(dataSavedText, done);
+            return;
+        }
+        if (!ResultsFile.HasData(GameController.instance?.currentGame))
+        {
+            savedLine.Text = noDataText;
+            return;
+        }
+        savedLine.Text = file.ExportResultsData() is { } path ? Format(dataSavedText, path) : dataNotSavedText;
     }
 
     private static void SetText(SceneObject row, string child, string text)

@@ -28,6 +28,21 @@ public class ResultsFileTests
 
     private static string ResultsFolder(string dataFolder) => Path.Combine(dataFolder, "risultati");
 
+    // Every file in the results folder, hidden ones included, sorted.
+    private static string[] FileNames(string dataFolder) =>
+        Directory.GetFiles(ResultsFolder(dataFolder)).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray();
+
+    // The first sheet of a workbook as a spreadsheet program reads it: its name and each row's cells, typed.
+    internal static (string Sheet, List<object?[]> Rows) ReadWorkbook(string path)
+    {
+        System.Text.Encoding.RegisterProvider(System.Text.CodePagesEncodingProvider.Instance);
+        using var stream = File.OpenRead(path);
+        using var reader = ExcelDataReader.ExcelReaderFactory.CreateReader(stream);
+        var rows = new List<object?[]>();
+        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? null : reader.GetValue(i)).ToArray());
+        return (reader.Name, rows);
+    }
+
     [Fact]
     public void A_run_writes_exactly_its_timed_trials_with_the_name_intact_and_the_closing_panel_shows_them()
     {
@@ -40,8 +55,8 @@ public class ResultsFileTests
         host.AnswerUntilTheEnd(runner, true, false, true, true, false, true, false, true);
 
         var result = runner.gameResults.Single();
-        var file = Assert.Single(Directory.GetFiles(ResultsFolder(data)));
-        Assert.Equal("2026-03-14_Rossi-Anna-Maria.csv", Path.GetFileName(file));
+        Assert.Equal(new[] { "2026-03-14_Rossi-Anna-Maria.csv", "2026-03-14_Rossi-Anna-Maria.xlsx" }, FileNames(data));
+        var file = Path.Combine(ResultsFolder(data), "2026-03-14_Rossi-Anna-Maria.csv");
         var rows = ReadCsv(file);
         Assert.Equal(5, rows.Count);
         for (int i = 0; i < 5; i++)
@@ -62,7 +77,7 @@ public class ResultsFileTests
         var chart = row.FindChild("Chart")!.Get<ResultsChart>()!;
         Assert.Equal(result.outcomes.Select(o => o ? Abaco.Common.Palette.Right : Abaco.Common.Palette.Wrong), chart.bars.Select(b => b.Color));
         Assert.Equal(result.outcomes.Select(o => o ? "tick" : "cross"), chart.marks.Select(m => m.Sprite!.Name));
-        Assert.Contains(file, closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        Assert.Equal($"Risultati salvati in {Path.ChangeExtension(file, null)}.xlsx e .csv", closing.FindChild("Saved")!.Get<UIText>()!.Text);
         Assert.Contains("Rossi, \"Anna\" Maria", closing.FindChild("Pupil")!.Get<UIText>()!.Text);
     }
 
@@ -145,7 +160,8 @@ public class ResultsFileTests
             if (run == 1) firstFile = File.ReadAllText(path);
         }
         Assert.Equal(firstFile, File.ReadAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Rossi-Anna.csv")));
-        Assert.Equal(2, Directory.GetFiles(ResultsFolder(data)).Length);
+        Assert.Equal(new[] { "2026-03-14_Rossi-Anna.csv", "2026-03-14_Rossi-Anna.xlsx", "2026-03-14_Rossi-Anna_2.csv", "2026-03-14_Rossi-Anna_2.xlsx" },
+            FileNames(data));
     }
 
     [Fact]
@@ -188,7 +204,7 @@ public class ResultsFileTests
         var path = host.Run(() => file.Save(new[] { new GameController.GameResult { label = "findthecat", times = new[] { 1.5f }, outcomes = new[] { true } } }))!;
         Assert.Equal(Path.GetFullPath(ResultsFolder(data)), Path.GetDirectoryName(path));
         Assert.Equal($"2026-03-14_{cleaned}.csv", Path.GetFileName(path));
-        Assert.Equal(new[] { $"2026-03-14_{cleaned}.csv" }, Directory.GetFiles(ResultsFolder(data)).Select(Path.GetFileName));
+        Assert.Equal(new[] { $"2026-03-14_{cleaned}.csv", $"2026-03-14_{cleaned}.xlsx" }, FileNames(data));
         Assert.Equal(TrialRow.SpreadsheetSafe(name), ReadCsv(path).Single()[0]);
     }
 
@@ -205,11 +221,110 @@ public class ResultsFileTests
             new GameController.GameResult { label = "findthecat" },
             new GameController.GameResult { label = "multiply", times = new[] { 1f }, outcomes = new[] { false } },
         };
-        var rows = ReadCsv(host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!.Save(results))!);
+        var path = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!.Save(results))!;
+        var rows = ReadCsv(path);
         Assert.Equal(new[] { "3", "-12.5", "", "" }, rows.Select(r => r[11]));
         Assert.Equal(new[] { "15", "15", "15", "10" }, rows.Select(r => r[6]));
         Assert.Equal(new[] { "1", "2", "3", "1" }, rows.Select(r => r[8]));
         Assert.All(rows, r => Assert.Equal("'=HYPERLINK(\"x\")", r[0]));
+
+        // The workbook: the name is a text cell as typed, distances are numbers or empty.
+        var (_, sheet) = ReadWorkbook(Path.ChangeExtension(path, ".xlsx"));
+        Assert.Equal(new object?[] { "Alunno", "=HYPERLINK(\"x\")" }, sheet[0][..2]);
+        Assert.Equal(new object?[] { 3.0, -12.5, null, null }, sheet.Skip(8).Select(r => r[5]));
+        Assert.Equal(new object?[] { "Linea dei numeri fino a 100", "Linea dei numeri fino a 100", "Linea dei numeri fino a 100", "Moltiplicazioni" },
+            sheet.Skip(8).Select(r => r[1]));
+    }
+
+    [Fact]
+    public void The_workbook_opened_with_a_spreadsheet_reader_has_the_pupil_on_top_times_as_numbers_and_codes_as_text()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data, standIns: "findthecat");
+        using var _ = host;
+        host.StartWith(panel, "Nicolò D'Angelo", 3, "00", school: "Scuola Rodari, Forlì", section: "B", register: "007");
+        host.AnswerUntilTheEnd(runner, true, true, true, true, false, true, true, false);
+
+        var result = runner.gameResults.Single();
+        var (name, sheet) = ReadWorkbook(Path.Combine(ResultsFolder(data), "2026-03-14_Nicolo-D-Angelo.xlsx"));
+        Assert.Equal(ResultsFile.SheetName, name);
+        Assert.Equal(new object?[] { "Alunno", "Nicolò D'Angelo" }, sheet[0][..2]);
+        Assert.Equal(new object?[] { "Scuola", "Scuola Rodari, Forlì" }, sheet[1][..2]);
+        Assert.Equal(new object?[] { "Classe", "3" }, sheet[2][..2]);
+        Assert.Equal(new object?[] { "Registro", "007" }, sheet[4][..2]);
+        Assert.Equal(new object?[] { "Data e ora", "2026-03-14 10:15:00" }, sheet[5][..2]);
+        Assert.All(sheet[6], Assert.Null);
+        Assert.Equal(ResultsFile.WorkbookHeader, sheet[7]);
+        var trials = sheet.Skip(8).ToList();
+        Assert.Equal(5, trials.Count);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(new object?[] { "00", "Trova il gatto", (double)(i + 1), result.outcomes[i] ? "giusta" : "sbagliata" }, trials[i][..4]);
+            var seconds = Assert.IsType<double>(trials[i][4]);
+            Assert.Equal(result.times[i], seconds, 0.0006);
+            Assert.Null(trials[i][5]);
+        }
+        Assert.Equal(new[] { true, false, true, true, false }, result.outcomes);
+    }
+
+    [Fact]
+    public void A_new_run_takes_a_name_no_other_file_holds_and_leaves_the_others_untouched()
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        Directory.CreateDirectory(ResultsFolder(data));
+        // Another run's workbook without its CSV, and another run's CSV without its workbook.
+        File.WriteAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.xlsx"), "a run of earlier");
+        File.WriteAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna_2.csv"), "another run");
+        using var host = AppHost.Start(AssessmentScene.Name, dataFolder: data);
+        GameController.instance!.userInfo.name = "Anna";
+        var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
+        file.clock = () => Morning;
+        var results = new List<GameController.GameResult> { new() { label = "findthecat", times = new[] { 1.5f }, outcomes = new[] { true } } };
+        Assert.Equal("2026-03-14_Anna_3.csv", Path.GetFileName(host.Run(() => file.Save(results))));
+        // The run's next test replaces its own files, not another run's.
+        results.Add(new() { label = "multiply", times = new[] { 2f }, outcomes = new[] { false } });
+        Assert.Equal("2026-03-14_Anna_3.csv", Path.GetFileName(host.Run(() => file.Save(results))));
+        Assert.Equal(new[] { "2026-03-14_Anna.xlsx", "2026-03-14_Anna_2.csv", "2026-03-14_Anna_3.csv", "2026-03-14_Anna_3.xlsx" }, FileNames(data));
+        Assert.Equal("a run of earlier", File.ReadAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.xlsx")));
+        Assert.Equal("another run", File.ReadAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna_2.csv")));
+        Assert.Equal(2, ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna_3.csv")).Count);
+    }
+
+    // The disk fills up half-way through a write: what was written stays, nothing else appears.
+    private static void FullDisk(FileStream stream, byte[] bytes)
+    {
+        stream.Write(bytes, 0, bytes.Length / 2);
+        throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_disk_that_fills_up_leaves_no_empty_or_half_file_and_the_closing_panel_says_not_saved(int fullFromTest)
+    {
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data, standIns: new[] { "findthecat", "numberline100" });
+        using var _ = host;
+        var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
+        if (fullFromTest == 1) file.fill = FullDisk;
+        host.StartWith(panel, "Anna", 1, "99");
+        LeaveRunPromptTests.PlayUntil(host, runner, () => runner.afterTest!.ActiveSelf, "the panel between the tests");
+        if (fullFromTest == 2) file.fill = FullDisk;
+        host.AnswerUntilTheEnd(runner);
+
+        var closing = ClosingPanel(host, runner);
+        Assert.Equal("Non è stato possibile salvare i risultati su questo computer.", closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        if (fullFromTest == 1)
+        {
+            // No file under a pupil's name, and no temporary file left behind.
+            Assert.Empty(FileNames(data));
+            return;
+        }
+        // The first test's files stay whole as they were written.
+        Assert.Equal(new[] { "2026-03-14_Anna.csv", "2026-03-14_Anna.xlsx" }, FileNames(data));
+        var rows = ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.csv"));
+        Assert.Equal(Enumerable.Repeat("findthecat", 5), rows.Select(r => r[7]));
+        Assert.Equal(5, ReadWorkbook(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.xlsx")).Rows.Count - 8);
     }
 
     [Theory]
@@ -236,16 +351,62 @@ public class ResultsFileTests
             if (old != null) old.Name += " (real)";
             var obj = new SceneObject(host.Runtime, "multiply", runner.games);
             obj.SetActive(false);
-            obj.Add<ReportingGame>(g => { g.iterations = 2; g.withTrials = false; g.sendResults = false; });
+            obj.Add<ReportingGame>(g => { g.iterations = 2; g.withTrials = false; g.sendResults = false; g.downloadResults = true; });
         });
         host.StartWith(panel, "Anna Rossi", 4, "10");
         host.StepUntil(() => RunnerTests.ClosingPanelShown(host, runner), 2000);
         var closing = ClosingPanel(host, runner);
         Assert.Same(closing.FindChild("Download Button"), runner.downloadResultsButton);
+        Assert.True(runner.downloadResultsButton!.ActiveInHierarchy);
+        // Pressed twice: one file, written once.
         host.ClickUi(runner.downloadResultsButton!);
         var text = Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi_dati.txt");
+        var written = File.GetLastWriteTimeUtc(text);
+        host.ClickUi(runner.downloadResultsButton!);
         Assert.Equal("Passo 1: 12 : 3 = 4\nPasso 2: giusto", File.ReadAllText(text));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(text));
+        Assert.Equal(new[] { "2026-03-14_Anna-Rossi.csv", "2026-03-14_Anna-Rossi.xlsx", "2026-03-14_Anna-Rossi_dati.txt" }, FileNames(data));
         Assert.Equal(2, ReadCsv(Path.Combine(ResultsFolder(data), "2026-03-14_Anna-Rossi.csv")).Count);
-        Assert.Contains(text, closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        Assert.Equal($"Dati salvati in {text}", closing.FindChild("Saved")!.Get<UIText>()!.Text);
+    }
+
+    // A test that keeps a results text of its own only when told to, and here with the text given.
+    private sealed class QuietGame : Game
+    {
+        public string data = "";
+
+        public override IEnumerator CheckResults(int itemIndex, bool condition) => base.CheckResults(itemIndex, true);
+
+        public override string ResultsData() => data;
+    }
+
+    [Theory]
+    [InlineData(false, "Passo 1: 12 : 3 = 4")]
+    [InlineData(true, "")]
+    public void Without_data_of_its_own_a_test_offers_no_download_and_nothing_is_reported_saved(bool downloadResults, string data)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(dataFolder);
+        using var _ = host;
+        host.Run(() =>
+        {
+            var old = runner.games!.FindChild("multiply");
+            if (old != null) old.Name += " (real)";
+            var obj = new SceneObject(host.Runtime, "multiply", runner.games);
+            obj.SetActive(false);
+            obj.Add<QuietGame>(g => { g.iterations = 2; g.withTrials = false; g.sendResults = false; g.downloadResults = downloadResults; g.data = data; });
+        });
+        host.StartWith(panel, "Anna Rossi", 4, "10");
+        host.StepUntil(() => RunnerTests.ClosingPanelShown(host, runner), 2000);
+        var closing = ClosingPanel(host, runner);
+        Assert.False(closing.FindChild("Download Button")!.ActiveInHierarchy);
+        var saved = closing.FindChild("Saved")!.Get<UIText>()!;
+        var before = saved.Text;
+        Assert.StartsWith("Risultati salvati in ", before);
+
+        // Even asked for by hand, nothing is written and the line says why.
+        host.Run(() => closing.Get<ResultsSummary>()!.Download());
+        Assert.Equal("Questa prova non ha dati da salvare.", saved.Text);
+        Assert.Equal(new[] { "2026-03-14_Anna-Rossi.csv", "2026-03-14_Anna-Rossi.xlsx" }, FileNames(dataFolder));
     }
 }

@@ -17,7 +17,7 @@ public static class AbacoApp
         Balance.DuePiattiScene.Definition,
     };
 
-    // Development-only scenes, reachable with --dev --scene NAME.
+    // Development-only scenes: in the build list of a development build only (--dev --scene NAME).
     public static IReadOnlyList<SceneDefinition> DevScenes { get; } = new List<SceneDefinition>
     {
         DemoScene.Definition,
@@ -26,6 +26,17 @@ public static class AbacoApp
     };
 
     public static IReadOnlyList<SceneDefinition> AllScenes => Scenes.Concat(DevScenes).ToList();
+
+    // The build list of a run: the development scenes join only in a development build.
+    public static IReadOnlyList<SceneDefinition> BuildList(bool developmentBuild) => developmentBuild ? AllScenes : Scenes;
+
+    // Why the first scene asked for cannot be opened in this run, or null.
+    public static string? StartSceneProblem(HostOptions options) =>
+        options.StartScene is { } name && !options.Scenes.Any(s => s.Name == name)
+            ? DevScenes.Any(s => s.Name == name)
+                ? $"the scene '{name}' exists only in a development build (add --dev); starting from the first scene"
+                : $"there is no scene '{name}'; starting from the first scene"
+            : null;
 
     // Resources every scene may load by path.
     public static void Setup(Runtime runtime)
@@ -54,11 +65,12 @@ public static class AbacoApp
     public static HostOptions Options(string[] args)
     {
         var parsed = HostOptions.Parse(args, AllScenes);
+        var scenes = BuildList(parsed.DevelopmentBuild);
         var launch = Assessment.AssessmentLaunch.Parse(args, out _);
         bool toAssessment = launch is { StartsAtOnce: true } or { DevGameName.Length: > 0 };
         return new HostOptions
         {
-            Scenes = AllScenes,
+            Scenes = scenes,
             StartScene = parsed.StartScene ?? (toAssessment ? Assessment.AssessmentScene.Name : null),
             DevelopmentBuild = parsed.DevelopmentBuild,
             PlatformWord = parsed.PlatformWord,

@@ -11,6 +11,8 @@ internal static class Program
             Console.Error.WriteLine("abaco: " + error);
             return 2;
         }
-        return WindowHost.Run(AbacoApp.Options(args), args);
+        var options = AbacoApp.Options(args);
+        if (AbacoApp.StartSceneProblem(options) is { } problem) Console.Error.WriteLine("abaco: " + problem);
+        return WindowHost.Run(options, args);
     }
 }

@@ -11,7 +11,8 @@ internal static class AppHost
         var options = AbacoApp.Options(Array.Empty<string>());
         return new HeadlessHost(new HostOptions
         {
-            Scenes = options.Scenes,
+            // Every scene, development ones too, so that tool tests can open them directly.
+            Scenes = AbacoApp.AllScenes,
             StartScene = scene,
             DevelopmentBuild = dev,
             PlatformWord = platform,

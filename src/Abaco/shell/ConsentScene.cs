@@ -53,7 +53,7 @@ public static class ConsentScene
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
 
         var loading = LoadingScreen(canvas);
-        var terms = Terms(canvas, out var accept, out var refuse);
+        var terms = Terms(canvas, out var accept, out var refuse, out var saveWarning);
         terms.SetActive(false);
 
         var eula = new SceneObject(rt, "EULA").Add<EULA>(e =>
@@ -61,6 +61,7 @@ public static class ConsentScene
             e.consentFileName = ConsentFileName;
             e.scrollView = terms;
             e.loadingScreen = loading;
+            e.saveWarning = saveWarning;
         });
         accept.OnClick.Add(eula.Accepted);
         refuse.OnClick.Add(eula.NotAccepted);
@@ -78,7 +79,7 @@ public static class ConsentScene
     }
 
     // The panel the consent behaviour shows: title, the terms in a scroll view, the two answers.
-    private static SceneObject Terms(SceneObject canvas, out UIButton accept, out UIButton refuse)
+    private static SceneObject Terms(SceneObject canvas, out UIButton accept, out UIButton refuse, out MultilanguageText saveWarning)
     {
         var panel = UIFactory.Element(canvas, "Terms");
         var obj = panel.Object;
@@ -124,6 +125,8 @@ public static class ConsentScene
         terms.RectTransform.SizeDelta = new Vector2(width - 2 * padding, height);
         scroll.Content.SizeDelta = new Vector2(0, height + 2 * padding);
 
+        saveWarning = SaveWarning(obj, scrollRect);
+
         accept = ShellUI.Button(obj, "Accept Button", "Accetto", "I accept", () => { }, new RectF(0, 0, 440, 104), Palette.Right);
         accept.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(250, -56), new Vector2(440, 104));
         accept.Label!.FontSize = 40;
@@ -132,5 +135,37 @@ public static class ConsentScene
         refuse.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-250, -56), new Vector2(440, 104));
         refuse.Label!.FontSize = 40;
         return obj;
+    }
+
+    // Between the hint and the terms, hidden until the consent file cannot be written; when it shows,
+    // the terms move down to make room. "{0}" is the data folder.
+    private static MultilanguageText SaveWarning(SceneObject terms, RectTransform scrollRect)
+    {
+        const float top = 214, height = 112, gap = 8;
+        var panel = UIFactory.Panel(terms, "Save Warning", null, Palette.Panel);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(1400, height));
+        panel.OutlineColor = Palette.Accent;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        string sign = Font.Default.BoldFace.HasChar('⚠') ? "⚠ " : "";
+        string italian = sign + "Abaco non può salvare nella cartella {0}. La tua risposta non sarà ricordata: " +
+            "la prossima volta queste condizioni compariranno di nuovo.";
+        string english = sign + "Abaco cannot save in the folder {0}. Your answer will not be remembered: " +
+            "next time these terms will appear again.";
+        var text = UIFactory.Text(panel.Object, "Text", italian, 32, Palette.Text, TextAlign.MiddleLeft);
+        text.Bold = true;
+        text.Overflow = TextOverflow.Shrink;
+        text.RectTransform.Stretch(24, 8, 24, 8);
+        var warning = panel.Object.Add<MultilanguageText>(m =>
+        {
+            m.textElement = text;
+            m.translations = ShellUI.Texts(italian, english);
+        });
+        panel.Object.Add<OnActivate>(o => o.events = [new EventList().Add(() =>
+        {
+            scrollRect.AnchoredPosition = new Vector2(0, top + height + gap);
+            scrollRect.SizeDelta = new Vector2(scrollRect.SizeDelta.X, -(top + height + gap) - 200);
+        })]);
+        panel.Object.SetActive(false);
+        return warning;
     }
 }

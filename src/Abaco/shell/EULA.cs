@@ -16,6 +16,9 @@ public sealed class EULA : Behaviour
 
     public const string EmptyFileWarning = "EULA save file is empty. This should not happen. Returning null.";
 
+    // Written, with the reason after it, for a file that holds something other than a consent record.
+    public const string DamagedFileWarning = "EULA save file is damaged and is not a consent record. Returning null.";
+
     // The consent record, member order as written to the file.
     [Serializable]
     public sealed record EULAConsent
@@ -37,15 +40,27 @@ public sealed class EULA : Behaviour
     // Invoked in order just before the next scene loads.
     public EventList?[] loadingEvents = Array.Empty<EventList?>();
 
+    // The line that tells the user the answer cannot be saved, hidden until then; "{0}" in its
+    // translations stands for the data folder. Absent for none.
+    public MultilanguageText? saveWarning;
+
     private EULAConsent? eulaConsent;
     private string consentPath = "";
 
+    // Why the consent cannot be saved in the data folder; absent while it can.
+    private string? saveProblem;
+
     public string ConsentPath => consentPath;
+
+    public string? SaveProblem => saveProblem;
 
     public override void OnFirstFrame()
     {
         consentPath = Runtime.Platform.DataFolder + "/" + consentFileName + ".dat";
         Log.Info(consentPath);
+        // Writes cut short (the application killed mid-write) leave their temporary files behind.
+        int stale = RecordFile.RemoveStaleTemporaries(consentPath);
+        if (stale > 0) Log.Info($"Removed {stale} unfinished EULA save files");
 
         if (File.Exists(consentPath))
         {
@@ -61,6 +76,11 @@ public sealed class EULA : Behaviour
                 eulaConsent = NewRecord(NotAcceptedAnswer);
                 SaveEULAConsent();
             }
+            else if (RecordFile.WriteProblem(consentPath) is { } problem)
+            {
+                // Nothing is written now, but the answer will have to be.
+                SaveFailed(problem);
+            }
             loadingScreen?.SetActive(false);
         }
         else
@@ -72,10 +92,14 @@ public sealed class EULA : Behaviour
         scrollView?.SetActive(true);
     }
 
+    // When the answer cannot be saved and the user has not been told yet, the first press shows
+    // why and stays; the next goes on (the terms will be asked again next time).
     public void Accepted()
     {
+        bool toldBefore = saveWarning is { Object.ActiveSelf: true };
         eulaConsent = NewRecord(AcceptedAnswer);
         SaveEULAConsent();
+        if (saveProblem != null && !toldBefore && saveWarning != null) return;
         GoOn();
     }
 
@@ -94,7 +118,19 @@ public sealed class EULA : Behaviour
         var record = eulaConsent ?? NewRecord(NotAcceptedAnswer);
         var written = RecordFile.Write(consentPath, RecordClassName,
             [("date", record.date), ("answer", record.answer)], typeof(EULAConsent).Assembly.FullName ?? "Abaco");
-        if (!written.Succeeded) Log.Error($"EULA save file could not be written: {written.Reason}");
+        if (written.Succeeded) saveProblem = null;
+        else SaveFailed(written.Reason ?? "unknown");
+    }
+
+    private void SaveFailed(string reason)
+    {
+        saveProblem = reason;
+        Log.Error($"EULA save file could not be written: {reason}");
+        if (saveWarning is null) return;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(consentPath)) ?? Runtime.Platform.DataFolder;
+        foreach (var t in saveWarning.translations) t.text = t.text.Replace("{0}", folder);
+        saveWarning.Object.SetActive(true);
+        saveWarning.Translate();
     }
 
     // The stored record, or null when the file is empty or is not a readable record.
@@ -106,12 +142,16 @@ public sealed class EULA : Behaviour
             Log.Warning(EmptyFileWarning);
             return null;
         }
-        if (!read.Succeeded || read.Value("date") is not { } date || read.Value("answer") is not { } answer)
+        string? damage = !read.Succeeded ? read.Reason
+            : read.ClassName != RecordClassName ? $"it holds a record of another class, {read.ClassName}"
+            : read.Value("date") is null || read.Value("answer") is null ? "it lacks the date or the answer"
+            : null;
+        if (damage != null)
         {
-            Log.Warning($"EULA save file cannot be read: {read.Reason ?? "it lacks the date or the answer"}");
-            Log.Warning(EmptyFileWarning);
+            Log.Warning($"{DamagedFileWarning} ({damage})");
             return null;
         }
+        string date = read.Value("date")!, answer = read.Value("answer")!;
         var consent = new EULAConsent { date = date, answer = answer };
         Log.Info("DATE: " + consent.date + "; ANSWER: " + consent.answer);
         return consent;

@@ -4,26 +4,49 @@ namespace Abaco.Engine;
 
 // Finds out, before raylib tries, whether a window can be opened: on Linux raylib's window system
 // talks to an X server (directly or through XWayland), and opening a window without one crashes
-// the process instead of failing.
-internal static partial class DisplayProbe
+// the process instead of failing. The probe's connection stays open until the window is closed: an
+// X server started with -terminate (as xvfb-run's can be) resets when its last client leaves, and
+// the window's own connection, made a moment later, would then find no server.
+internal sealed partial class DisplayProbe : IDisposable
 {
-    // Null when a window can be opened; otherwise why not.
-    public static string? Problem()
+    private nint connection;
+
+    private DisplayProbe(nint connection) => this.connection = connection;
+
+    // A held connection when a window can be opened; otherwise null and why not.
+    public static DisplayProbe? Open(out string? problem)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(0);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = "DISPLAY is not set";
+            return null;
+        }
         try
         {
-            nint connection = XOpenDisplay(null);
-            if (connection == 0) return $"the display {display} cannot be reached";
-            XCloseDisplay(connection);
+            nint opened = XOpenDisplay(null);
+            if (opened == 0)
+            {
+                problem = $"the display {display} cannot be reached";
+                return null;
+            }
+            return new DisplayProbe(opened);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library (libX11.so.6) is not installed";
+            problem = "the X11 library (libX11.so.6) is not installed";
+            return null;
         }
-        return null;
+    }
+
+    // Lets the connection go; call after the window has been closed.
+    public void Dispose()
+    {
+        if (connection == 0) return;
+        XCloseDisplay(connection);
+        connection = 0;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -191,16 +191,16 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    // The framebuffer as drawn so far, written as a PNG; call before the frame is shown.
-    public bool SaveScreenshot(string path)
+    // The framebuffer as drawn so far, written as a PNG; call before the frame is shown. Null when
+    // written, otherwise why not.
+    public string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            return image.Width > 0 && Raylib.ExportImage(image, path);
+            if (image.Width <= 0) return "the window gave no picture";
+            return ScreenshotFile.Write(path, file => Raylib.ExportImage(image, file));
         }
         finally
         {

@@ -25,12 +25,22 @@ public static class WindowHost
         return Run(options, window);
     }
 
-    public static int Run(HostOptions options, WindowOptions window)
+    // Messages for the person who started the run go to errors (standard error by default).
+    public static int Run(HostOptions options, WindowOptions window, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         var started = ProcessStart();
-        if (!OpenWindow(window, out var problem))
+        if (window.ScreenshotPath is { } shot && ScreenshotFile.PrepareFolder(shot) is { } unusable)
         {
-            Console.Error.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
+            errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
+            return 1;
+        }
+        // Held until the window has closed (see DisplayProbe).
+        using var display = DisplayProbe.Open(out var missing);
+        string? problem = missing;
+        if (display is null || !OpenWindow(window, out problem))
+        {
+            errors.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
                 "on a machine without one, run under xvfb-run.");
             return 1;
         }
@@ -73,10 +83,11 @@ public static class WindowHost
                 bool last = window.Frames is { } n && frames >= n;
                 if (last && window.ScreenshotPath is { } path)
                 {
-                    if (renderer.SaveScreenshot(path)) runtime.Log.Info($"Screenshot of frame {frames} written to {path}");
+                    if (renderer.SaveScreenshot(path) is not { } failed) runtime.Log.Info($"Screenshot of frame {frames} written to {path}");
                     else
                     {
-                        runtime.Log.Error($"The screenshot could not be written to {path}");
+                        runtime.Log.Error($"The screenshot could not be written to {path}: {failed}");
+                        errors.WriteLine($"Abaco: cannot write the screenshot ({failed}).");
                         exitCode = 1;
                     }
                 }
@@ -100,11 +111,6 @@ public static class WindowHost
 
     private static bool OpenWindow(WindowOptions window, out string problem)
     {
-        if (DisplayProbe.Problem() is { } missing)
-        {
-            problem = missing;
-            return false;
-        }
         problem = "";
         try
         {

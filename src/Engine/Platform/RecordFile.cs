@@ -11,6 +11,12 @@ namespace Abaco.Engine;
 /// </summary>
 public static class RecordFile
 {
+    /// <summary>
+    /// The largest file <see cref="Read"/> takes for a record: far more than a record of a few short
+    /// strings needs, so a bigger file is damaged and is never read into memory.
+    /// </summary>
+    public const int MaxRecordBytes = 64 * 1024;
+
     /// <summary>The library name a record's class is written under unless the caller names another.</summary>
     public const string DefaultLibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
@@ -120,7 +126,7 @@ public static class RecordFile
             Directory.CreateDirectory(folder);
 
             // A hidden, uniquely named sibling: same folder, so the rename below stays on one file system.
-            temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+            temporary = Path.Combine(folder, TemporaryPattern(fullPath).Replace("*", Guid.NewGuid().ToString("N")));
             step = $"The file cannot be written in {folder}";
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -145,15 +151,22 @@ public static class RecordFile
 
     /// <summary>
     /// Reads the record at <paramref name="path"/>: its class name and its string members in order.
-    /// A missing, empty, truncated or garbled file, one whose root is not a class, or one with a member
-    /// that is not a string, gives an unreadable result with the reason. Never throws.
+    /// A missing, empty, truncated or garbled file, one larger than <paramref name="maxBytes"/> (never
+    /// read into memory), one whose root is not a class, or one with a member that is not a string,
+    /// gives an unreadable result with the reason. Never throws.
     /// </summary>
-    public static RecordReadResult Read(string path)
+    public static RecordReadResult Read(string path, int maxBytes = MaxRecordBytes)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = stream.Length;
+            if (length > maxBytes)
+                return RecordReadResult.Unreadable(RecordReadResult.Kind.Damaged,
+                    $"The file is {length} bytes, more than a record can be ({maxBytes}).");
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -165,6 +178,62 @@ public static class RecordFile
         }
         return Decode(bytes);
     }
+
+    /// <summary>
+    /// Whether <see cref="Write"/> could write <paramref name="path"/> now, found by making its folder
+    /// if needed and a temporary file in it, which is removed at once; the existing file is not
+    /// touched. Null when it could, otherwise the reason. Never throws.
+    /// </summary>
+    public static string? WriteProblem(string path)
+    {
+        string? temporary = null;
+        try
+        {
+            string fullPath = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(fullPath) ?? throw new ArgumentException("The path names no file.", nameof(path));
+            if (Directory.Exists(fullPath)) return "The path is a folder, not a file.";
+            Directory.CreateDirectory(folder);
+            temporary = Path.Combine(folder, TemporaryPattern(fullPath).Replace("*", Guid.NewGuid().ToString("N")));
+            using (new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"The file cannot be written: {e.Message}";
+        }
+        finally
+        {
+            if (temporary is not null && File.Exists(temporary)) TryDelete(temporary);
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="path"/> interrupted before their
+    /// rename left in its folder (a write in progress lasts milliseconds, so at start-up every one is
+    /// stale). Returns how many were removed. Never throws.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        int removed = 0;
+        try
+        {
+            string fullPath = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(fullPath);
+            if (folder is null || !Directory.Exists(folder)) return 0;
+            foreach (string file in Directory.EnumerateFiles(folder, TemporaryPattern(fullPath)))
+            {
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception)
+        {
+            // Best effort, like the clean-up after a failed write.
+        }
+        return removed;
+    }
+
+    // The name pattern of the temporary files Write makes for that path.
+    private static string TemporaryPattern(string fullPath) => $".{Path.GetFileName(fullPath)}.*.tmp";
 
     /// <summary>Decodes the bytes of one record, as <see cref="Read"/> does for a file's content.</summary>
     public static RecordReadResult Decode(byte[] bytes)
@@ -206,15 +275,17 @@ public static class RecordFile
         writer.Write(utf8);
     }
 
-    private static void TryDelete(string file)
+    private static bool TryDelete(string file)
     {
         try
         {
             File.Delete(file);
+            return true;
         }
         catch (Exception)
         {
             // Best effort: a stray temporary file is hidden and harmless.
+            return false;
         }
     }
 }

@@ -26,13 +26,17 @@ public sealed class Camera : Behaviour
 
     public override void OnRemove() => Runtime.RemoveCamera(this);
 
+    // The viewport in screen pixels, its edges on whole pixels: the background, the clip and the
+    // bands then meet exactly, with no half-covered row of mixed colour between them.
     public RectF PixelRect
     {
         get
         {
             var w = Runtime.ScreenWidth;
             var h = Runtime.ScreenHeight;
-            return new RectF(Viewport.X * w, Viewport.Y * h, Viewport.Width * w, Viewport.Height * h);
+            float left = MathF.Round(Viewport.X * w), top = MathF.Round(Viewport.Y * h);
+            float right = MathF.Round((Viewport.X + Viewport.Width) * w), bottom = MathF.Round((Viewport.Y + Viewport.Height) * h);
+            return new RectF(left, top, right - left, bottom - top);
         }
     }
 

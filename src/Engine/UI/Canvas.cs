@@ -7,6 +7,9 @@ namespace Abaco.Engine;
 // Screen space: ScaleFactor = min(screen width / 1920, screen height / 1080), so a layout made for
 // 1920 x 1080 keeps its proportions in any window; the canvas is screen size / ScaleFactor, which is
 // 1920 x 1080 at 16:9 and wider (or taller) at other shapes, so anchored elements follow the edges.
+// On a window at least 1000 px wide a control that would come out smaller than 44 px a side (a
+// 72-unit button below 0.61, as at 1000 x 800) is grown about its centre to 44 px instead; the
+// layout around it is not changed (RectTransform.MinScreenSize).
 //
 // World space: the canvas is its RectTransform's SizeDelta, centred on its pivot at the object's
 // position, one canvas unit per local unit of the object (scale the object to size it in the world).
@@ -22,6 +25,15 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 
     internal int Sequence { get; set; }
+
+    // Windows this wide or wider keep every control at least MinControlPixels a side.
+    public const int ControlFloorFromWidth = 1000;
+
+    public const float MinControlPixels = 44f;
+
+    // Canvas units a control needs to be MinControlPixels a side now; 0 when no floor applies.
+    internal float MinControlUnits =>
+        RenderMode == CanvasRenderMode.ScreenSpace && Runtime.ScreenWidth >= ControlFloorFromWidth ? MinControlPixels / ScaleFactor : 0f;
 
     public RectTransform RectTransform => Object.Get<RectTransform>() ?? Object.Add<RectTransform>();
 

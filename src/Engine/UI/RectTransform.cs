@@ -16,6 +16,10 @@ public sealed class RectTransform : Behaviour
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    // Whether the element is a control a pupil presses: on a wide enough window it is never drawn or
+    // hit smaller than Canvas.MinControlPixels a side, growing about its centre (set by Selectable).
+    public bool KeepsControlSize { get; set; }
+
     // The canvas this element belongs to: the nearest one up the parent chain.
     public Canvas? Canvas => Object.GetInParents<Canvas>();
 
@@ -241,6 +245,13 @@ public sealed class RectTransform : Behaviour
         var aMax = pmin + AnchorMax * parentSize;
         size = aMax - aMin + SizeDelta;
         var pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        if (KeepsControlSize && Canvas is { } canvas && canvas.MinControlUnits is > 0 and var least)
+        {
+            var grown = Vector2.Max(size, new Vector2(least));
+            // The centre stays where it was.
+            pivotPos += (Pivot - new Vector2(0.5f)) * (grown - size);
+            size = grown;
+        }
         localToCanvas = Local(pivotPos) * parentToCanvas;
     }
 

@@ -30,6 +30,7 @@ public abstract class Selectable : Behaviour
     public override void OnCreate()
     {
         UISystem.For(Runtime);
+        RectTransform.KeepsControlSize = true;
         TargetGraphic ??= Object.Get<Graphic>();
         ApplyTint();
     }

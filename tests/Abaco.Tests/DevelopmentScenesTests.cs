@@ -1,0 +1,44 @@
+using Abaco.Engine;
+
+namespace Abaco.Tests;
+
+public sealed class DevelopmentScenesTests
+{
+    // The real command line's options in the headless host, with a fresh data folder.
+    private static HeadlessHost Start(params string[] args)
+    {
+        var options = AbacoApp.Options(args);
+        return new HeadlessHost(options with { DataFolder = Directory.CreateTempSubdirectory("abaco-test").FullName });
+    }
+
+    [Theory]
+    [InlineData("Gallery")]
+    [InlineData("Demo")]
+    [InlineData("Bruco")]
+    public void A_development_scene_opens_only_in_a_development_build(string scene)
+    {
+        using (var normal = Start("--scene", scene))
+        {
+            normal.Step();
+            Assert.Equal(Abaco.Shell.ConsentScene.Name, normal.Runtime.Scenes.ActiveSceneName);
+            Assert.False(normal.Runtime.Scenes.Exists(scene));
+            Assert.Contains("only in a development build", AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", scene])));
+        }
+        using var dev = Start("--dev", "--scene", scene);
+        dev.Step();
+        Assert.Equal(scene, dev.Runtime.Scenes.ActiveSceneName);
+        Assert.Null(AbacoApp.StartSceneProblem(AbacoApp.Options(["--dev", "--scene", scene])));
+    }
+
+    [Fact]
+    public void A_normal_run_cannot_load_a_development_scene_from_inside_either()
+    {
+        using var host = Start("--scene", "Main Menu");
+        host.Step();
+        host.Run(() => host.Runtime.Scenes.Load("Gallery"));
+        host.Step();
+        Assert.Equal("Main Menu", host.Runtime.Scenes.ActiveSceneName);
+        Assert.Null(AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", "Main Menu"])));
+        Assert.Contains("no scene", AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", "Nowhere"])));
+    }
+}

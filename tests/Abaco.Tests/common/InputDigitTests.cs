@@ -155,4 +155,40 @@ public class InputDigitTests
         host.Run(field.Clear);
         Assert.Equal("", field.Text);
     }
+
+    // The answer field is activated by the test's own code as the problem appears, before the
+    // field has run a frame of its own.
+    [Fact]
+    public void On_a_tablet_the_first_word_problem_opens_the_keys_for_its_answer_field()
+    {
+        using var host = AppHost.Start(Abaco.Assessment.AssessmentScene.Name, dev: true, platform: "Mobile_Device");
+        var runner = Abaco.Assessment.GameController.instance!;
+        runner.debugGameName = "wordproblems";
+        var game = runner.games!.FindChild("wordproblems")!.Get<Abaco.Assessment.WordProblems>()!;
+        host.StepUntil(() =>
+        {
+            if (game.IsWaitingForAnswer) return true;
+            if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            else if (host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying)) host.TapKey(Key.Space);
+            return false;
+        }, 5000, "the first word problem");
+        var keyboard = game.problemUI!.GetInChildren<NumericKeyboard>(includeInactive: true)!;
+        Assert.True(keyboard.IsOn);
+        Assert.False(keyboard.showHideButton!.ActiveSelf);
+        Assert.Same(game.answerField, NumericKeyboard.activeInputField);
+        host.ClickUi(keyboard.keyboards!.FindChild("Key 7")!);
+        Assert.Equal("7", game.Answer);
+    }
+
+    // Taps so quick that each press and its release fall between the same two frames.
+    [Fact]
+    public void Quick_taps_on_the_keys_each_write_their_digit()
+    {
+        using var host = Start(phone: true);
+        var field = host.Field("First");
+        host.ClickUi(field.Object);
+        foreach (var key in new[] { "Key 2", "Key 8", "Delete", "Key 8" })
+            host.QuickClick(host.Run(() => host.Keyboard().keyboards!.FindChild(key)!.Get<RectTransform>()!.ScreenRect.Center));
+        Assert.Equal("28", field.Text);
+    }
 }

@@ -69,7 +69,8 @@ public class InputDigit : InputField
         if (!Interactable) return;
         onMobile = OnMobile();
         keyboard = Runtime.FindBehaviour<NumericKeyboard>(includeInactive: true);
-        if (deleteOldText) NumericKeyboard.deleteOldText = true;
+        // The switch is this field's own: activating a field without it clears what another left.
+        NumericKeyboard.ReplaceOnNextKey(this, deleteOldText);
         Log.Info("Activating input on " + Name);
         isActive = true;
         NumericKeyboard.activeInputField = this;

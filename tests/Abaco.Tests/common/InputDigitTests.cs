@@ -24,6 +24,31 @@ public class InputDigitTests
         Assert.Equal(afterSecond, field.Text);
     }
 
+    // The replace-on-first-key switch belongs to the field that has it: the next field pressed, or
+    // pointed at by code, keeps its text and appends.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_key_replaces_only_the_text_of_the_field_that_asked_for_it(bool byCode)
+    {
+        using var host = Start(phone: true);
+        var first = host.Field("First");
+        var second = host.Field("Second");
+        host.Run(() => { first.deleteOldText = true; first.Text = "9"; second.Text = "34"; });
+        host.ClickUi(first.Object);
+        if (byCode) host.Run(() => NumericKeyboard.activeInputField = second);
+        else host.ClickUi(second.Object);
+        host.ClickKey("Key 5");
+        Assert.Equal(("9", "345"), (first.Text, second.Text));
+        // Back to the first field, whose switch holds again.
+        host.ClickUi(first.Object);
+        host.ClickKey("Key 1");
+        Assert.Equal("1", first.Text);
+        host.ClickUi(second.Object);
+        host.ClickKey("Delete");
+        Assert.Equal("34", second.Text);
+    }
+
     [Fact]
     public void On_a_phone_activating_a_field_opens_the_keyboard_and_the_keys_write_into_it()
     {

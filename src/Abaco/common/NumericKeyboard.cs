@@ -62,8 +62,8 @@ public sealed class NumericKeyboard : Behaviour
         Log.Info("Writing input: " + text);
         if (Active is { } field)
         {
-            if (TakeDeleteOldText(field)) DeleteInput("");
-            field.Text += text;
+            // One change per key, the pupil's own.
+            field.SetTextByUser((TakeDeleteOldText(field) ? "" : field.Text) + text);
             SelectAgain(field);
         }
         else
@@ -76,7 +76,7 @@ public sealed class NumericKeyboard : Behaviour
     public void DeleteInput(string delete)
     {
         if (Active is not { } field) return;
-        field.Text = delete;
+        field.SetTextByUser(delete);
         SelectAgain(field);
     }
 
@@ -89,14 +89,7 @@ public sealed class NumericKeyboard : Behaviour
             return;
         }
         var text = field.Text;
-        if (TakeDeleteOldText(field))
-        {
-            DeleteInput("");
-        }
-        else
-        {
-            DeleteInput(text.Length > 0 ? text[..^1] : "");
-        }
+        DeleteInput(TakeDeleteOldText(field) || text.Length == 0 ? "" : text[..^1]);
     }
 
     public void PointerEnterKeyboard() => isPointerOver = true;

@@ -216,4 +216,28 @@ public class InputDigitTests
             host.QuickClick(host.Run(() => host.Keyboard().keyboards!.FindChild(key)!.Get<RectTransform>()!.ScreenRect.Center));
         Assert.Equal("28", field.Text);
     }
+
+    // A key is the pupil's own change, made once per press; a value set by code is not.
+    [Fact]
+    public void Each_key_of_the_keyboard_is_one_change_by_the_pupil()
+    {
+        using var host = Start(phone: true);
+        var field = host.Field("First");
+        var user = new List<string>();
+        var any = new List<string>();
+        host.Run(() =>
+        {
+            field.deleteOldText = true;
+            field.Text = "12";
+            field.OnUserValueChanged.Add(user.Add);
+            field.OnValueChanged.Add(any.Add);
+        });
+        host.ClickUi(field.Object);
+        host.ClickKey("Key 5");
+        host.ClickKey("Key 3");
+        host.ClickKey("Delete");
+        host.Run(() => field.SetText(9f));
+        Assert.Equal(["5", "53", "5"], user);
+        Assert.Equal(["5", "53", "5", "9"], any);
+    }
 }

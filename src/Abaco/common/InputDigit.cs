@@ -21,7 +21,8 @@ public class InputDigit : InputField
     public Color originalColor = Color.White;
     // Between activation and deselection.
     private bool isActive;
-    // Decides whether activation opens the on-screen keyboard.
+    // Decides whether activation opens the on-screen keyboard; read at each activation, which may come
+    // from code before the field's first frame.
     private bool onMobile;
     private float outlineWidth;
 
@@ -35,16 +36,19 @@ public class InputDigit : InputField
         base.OnCreate();
         backgroundImage ??= Background;
         outlineWidth = backgroundImage?.OutlineWidth ?? 0;
+        // The platform's own touch keyboard stays closed: the app has its own. Set before any activation.
+        KeyboardType = KeyboardType.None;
     }
 
     public override void OnFirstFrame()
     {
-        // The platform's own touch keyboard stays closed: the app has its own.
         KeyboardType = KeyboardType.None;
         originalColor = Color.White;
-        // CheckPlatform already answers the simulated word in a development build.
-        onMobile = Utils.CheckPlatform().Contains("Mobile", StringComparison.Ordinal);
+        onMobile = OnMobile();
     }
+
+    // CheckPlatform already answers the simulated word in a development build.
+    private static bool OnMobile() => Utils.CheckPlatform().Contains("Mobile", StringComparison.Ordinal);
 
     public override void OnFrame()
     {
@@ -63,8 +67,10 @@ public class InputDigit : InputField
     public void ActivateInput()
     {
         if (!Interactable) return;
+        onMobile = OnMobile();
         keyboard = Runtime.FindBehaviour<NumericKeyboard>(includeInactive: true);
-        if (deleteOldText) NumericKeyboard.deleteOldText = true;
+        // The switch is this field's own: activating a field without it clears what another left.
+        NumericKeyboard.ReplaceOnNextKey(this, deleteOldText);
         Log.Info("Activating input on " + Name);
         isActive = true;
         NumericKeyboard.activeInputField = this;

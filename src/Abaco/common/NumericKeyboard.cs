@@ -11,6 +11,9 @@ public sealed class NumericKeyboard : Behaviour
     public static InputField? activeInputField;
     // The next key replaces the active field's text.
     public static bool deleteOldText;
+    // The field deleteOldText was set for; the next key into any other field appends. Absent when the
+    // flag was set from outside without a field: then it holds for whichever field is active.
+    private static InputField? deleteOldTextField;
 
     // Hide the keyboard's own object after each key.
     public bool hideAfterInput;
@@ -36,7 +39,22 @@ public sealed class NumericKeyboard : Behaviour
     public override void OnRemove()
     {
         if (activeInputField != null && Active is null) activeInputField = null;
-        if (activeInputField is null) deleteOldText = false;
+        if (activeInputField is null) ReplaceOnNextKey(null, false);
+    }
+
+    // Set on activation: whether the first key replaces this field's text; never another field's.
+    public static void ReplaceOnNextKey(InputField? field, bool replace)
+    {
+        deleteOldText = replace;
+        deleteOldTextField = replace ? field : null;
+    }
+
+    // Whether this key replaces the field's text; the first key after an activation uses the flag up.
+    private static bool TakeDeleteOldText(InputField field)
+    {
+        bool applies = deleteOldText && (deleteOldTextField is null || deleteOldTextField == field);
+        ReplaceOnNextKey(null, false);
+        return applies;
     }
 
     public void WriteInput(string text)
@@ -44,12 +62,8 @@ public sealed class NumericKeyboard : Behaviour
         Log.Info("Writing input: " + text);
         if (Active is { } field)
         {
-            if (deleteOldText)
-            {
-                DeleteInput("");
-                deleteOldText = false;
-            }
-            field.Text += text;
+            // One change per key, the pupil's own.
+            field.SetTextByUser((TakeDeleteOldText(field) ? "" : field.Text) + text);
             SelectAgain(field);
         }
         else
@@ -62,7 +76,7 @@ public sealed class NumericKeyboard : Behaviour
     public void DeleteInput(string delete)
     {
         if (Active is not { } field) return;
-        field.Text = delete;
+        field.SetTextByUser(delete);
         SelectAgain(field);
     }
 
@@ -75,15 +89,7 @@ public sealed class NumericKeyboard : Behaviour
             return;
         }
         var text = field.Text;
-        if (deleteOldText)
-        {
-            deleteOldText = false;
-            DeleteInput("");
-        }
-        else
-        {
-            DeleteInput(text.Length > 0 ? text[..^1] : "");
-        }
+        DeleteInput(TakeDeleteOldText(field) || text.Length == 0 ? "" : text[..^1]);
     }
 
     public void PointerEnterKeyboard() => isPointerOver = true;

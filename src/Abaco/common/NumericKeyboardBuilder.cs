@@ -1,11 +1,13 @@
 using System.Numerics;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Common;
 
 // Builds the on-screen numeric keyboard under a canvas: a panel of large keys (7 8 9 / 4 5 6 /
-// 1 2 3 / , 0 delete) with a button to hide it, and the button that shows it. Also makes number
-// fields in the same look. Rectangles are in canvas units at 1920 x 1080.
+// 1 2 3 / , 0 delete) with a button to hide it, and the button that shows it; their words follow the
+// chosen language. Also makes number fields in the same look. Rectangles are in canvas units at
+// 1920 x 1080.
 public static class NumericKeyboardBuilder
 {
     public const float KeySize = 112;
@@ -31,7 +33,7 @@ public static class NumericKeyboardBuilder
         panel.OutlineWidth = UIStyle.OutlineWidth;
 
         string hideArrow = HasChar('▼') ? " ▼" : "";
-        UIFactory.Button(panel.Object, "Hide Button", "Nascondi" + hideArrow, () => keyboard.Show(false),
+        ShellUI.Button(panel.Object, "Hide Button", "Nascondi" + hideArrow, "Hide" + hideArrow, () => keyboard.Show(false),
             new RectF(Margin, Margin, size.X - 2 * Margin, HeaderHeight), Palette.PrimaryDark);
 
         string[] keys = { "7", "8", "9", "4", "5", "6", "1", "2", "3", withComma ? "," : "", "0", "delete" };
@@ -42,9 +44,7 @@ public static class NumericKeyboardBuilder
             var rect = new RectF(Margin + i % 3 * (KeySize + KeyGap), top + i / 3 * (KeySize + KeyGap), KeySize, KeySize);
             if (keys[i] == "delete")
             {
-                // The delete key reads as a word too, not only as a symbol.
-                var del = Key(panel.Object, "Delete", HasChar('⌫') ? "⌫" : "Canc", keyboard.DeleteLastCharacter, rect, Palette.Accent);
-                del.Label!.FontSize = HasChar('⌫') ? 56 : 36;
+                DeleteKey(panel.Object, keyboard, rect);
                 continue;
             }
             string text = keys[i];
@@ -53,7 +53,8 @@ public static class NumericKeyboardBuilder
 
         var showRect = showButton ?? new RectF(at.X + size.X - 300, 1080 - Margin - 96, 300, 96);
         string icon = HasChar('⌨') ? "⌨ " : "";
-        var show = UIFactory.Button(root.Object, "Show Button", icon + "Tastiera", () => keyboard.Show(true), showRect, Palette.Primary);
+        var show = ShellUI.Button(root.Object, "Show Button", icon + "Tastiera", icon + "Keyboard", () => keyboard.Show(true), showRect,
+            Palette.Primary);
 
         keyboard.keyboards = panel.Object;
         keyboard.showHideButton = show.Object;
@@ -80,6 +81,19 @@ public static class NumericKeyboardBuilder
         text.Bold = true;
         field.backgroundImage = bg;
         return field;
+    }
+
+    // The key that takes away the last digit: its picture, the same in every language, in place of a word.
+    private static UIButton DeleteKey(SceneObject panel, NumericKeyboard keyboard, RectF rect)
+    {
+        var key = Key(panel, "Delete", "", keyboard.DeleteLastCharacter, rect, Palette.Accent);
+        key.Label!.Object.SetActive(false);
+        // The picture is 4:3; it fills most of the key, centred.
+        float w = rect.Width * 0.72f, h = w * 0.75f;
+        var symbol = UIFactory.Image(key.Object, "Symbol", Sprite.Load("key_backspace"),
+            new RectF((rect.Width - w) / 2, (rect.Height - h) / 2, w, h));
+        symbol.RaycastTarget = false;
+        return key;
     }
 
     private static UIButton Key(SceneObject panel, string name, string label, Action onClick, RectF rect, Color color)

@@ -3,9 +3,10 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// A slider kept in step with a text field, both ways: dragging the slider writes its value in the
-// field (with a comma), typing a number in the field moves the slider. A change the pupil makes
-// raises onUserChange; changes made by code (SetBoth, the Sync operations) do not.
+// A slider kept in step with a text field, both ways: moving the slider writes its value in the
+// field (with a comma), a number written in the field moves the slider. onUserChange is raised only
+// for the pupil's own changes (dragging the slider, typing in the field), never for code's (SetBoth,
+// the Sync operations, a tool that sets the slider or the field).
 public sealed class SliderManager : Behaviour
 {
     public InputField? inputField;
@@ -27,7 +28,9 @@ public sealed class SliderManager : Behaviour
         if (slider is null || inputField is null || wired) return;
         wired = true;
         slider.OnValueChanged.Add(SliderMoved);
-        inputField.OnValueChanged.Add(FieldTyped);
+        slider.OnUserValueChanged.Add(v => onUserChange.Invoke(v));
+        inputField.OnValueChanged.Add(FieldChanged);
+        inputField.OnUserValueChanged.Add(FieldTyped);
         // A typed number the slider could not take (out of range, not whole) is corrected when the edit ends.
         inputField.OnEndEdit.Add(_ => SyncInputField());
     }
@@ -63,17 +66,21 @@ public sealed class SliderManager : Behaviour
         return float.IsFinite(value);
     }
 
+    // Any change of the slider shows in the field.
     private void SliderMoved(float value)
     {
-        if (writing) return;
-        SyncInputField();
-        onUserChange.Invoke(value);
+        if (!writing) SyncInputField();
+    }
+
+    // Any number written in the field moves the slider.
+    private void FieldChanged(string text)
+    {
+        if (!writing) SyncSlider(text);
     }
 
     private void FieldTyped(string text)
     {
-        if (writing || slider is null || !TryReadNumber(text, out _)) return;
-        SyncSlider(text);
+        if (slider is null || !TryReadNumber(text, out _)) return;
         onUserChange.Invoke(slider.Value);
     }
 

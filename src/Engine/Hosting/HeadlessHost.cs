@@ -73,9 +73,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void MovePointerToWorld(Vector3 world) => MovePointer(ScreenOf(world));
 
-    public void PressPointer(int button = 0) => Runtime.Input.Next.ButtonsHeld[button] = true;
+    public void PressPointer(int button = 0) => Runtime.Input.Next.PressButton(button);
 
-    public void ReleasePointer(int button = 0) => Runtime.Input.Next.ButtonsHeld[button] = false;
+    public void ReleasePointer(int button = 0) => Runtime.Input.Next.ReleaseButton(button);
 
     public void Scroll(float amount) => Runtime.Input.Next.Wheel += amount;
 
@@ -91,6 +91,17 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Click(float x, float y) => Click(new Vector2(x, y));
+
+    // Move, then press and release between the same two frames, as a quick tap or a slow frame gives;
+    // then step until the release has been seen.
+    public void QuickClick(Vector2 screen)
+    {
+        MovePointer(screen);
+        Step();
+        PressPointer();
+        ReleasePointer();
+        Step(2);
+    }
 
     public void ClickWorld(Vector3 world) => Click(ScreenOf(world));
 
@@ -110,9 +121,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void PressKey(Key key) => Runtime.Input.Next.KeysHeld.Add(key);
+    public void PressKey(Key key) => Runtime.Input.Next.PressKey(key);
 
-    public void ReleaseKey(Key key) => Runtime.Input.Next.KeysHeld.Remove(key);
+    public void ReleaseKey(Key key) => Runtime.Input.Next.ReleaseKey(key);
 
     // Down for one frame, up the next.
     public void TapKey(Key key)
@@ -121,6 +132,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
         ReleaseKey(key);
         Step();
+    }
+
+    // Down and up between the same two frames; steps until the release has been seen.
+    public void QuickTapKey(Key key)
+    {
+        PressKey(key);
+        ReleaseKey(key);
+        Step(2);
     }
 
     // Typed characters arrive in the next frame.

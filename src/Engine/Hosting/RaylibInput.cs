@@ -5,28 +5,34 @@ using Raylib_cs;
 namespace Abaco.Engine;
 
 // Reads the window's mouse, keys, typed characters and touches into the runtime's next input frame.
+// Every press counts at any frame rate: the buttons' presses and releases come one by one from the
+// GLFW hook, and a key pressed and released between two frames is found in raylib's queue of pressed keys.
 internal sealed class RaylibInput
 {
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly bool[] buttonsKnown = new bool[3];
+    private readonly HashSet<Key> keysKnown = new();
+    private readonly Dictionary<KeyboardKey, int> keysQueued = new();
+    private readonly List<(int Button, bool Pressed)> buttonEvents = new();
+
     private static readonly (Key Key, KeyboardKey[] Raylib)[] KeyMap = BuildKeyMap();
 
     internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
     private readonly Dictionary<int, Vector2> lastTouches = new();
     private readonly StringBuilder typed = new();
 
+    // Call once the window is open. Null when every button press is heard, else why only the state
+    // at each frame is seen.
+    public string? Start() => GlfwButtonHook.Install();
+
     // scale turns window coordinates into render pixels (they differ on high-density screens).
     public void Read(InputFrame next, Vector2 scale)
     {
         var mouse = Raylib.GetMousePosition() * scale;
         next.PointerPosition = mouse;
-        next.ButtonsHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        next.ButtonsHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        next.ButtonsHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        ReadButtons(next);
         next.Wheel += Raylib.GetMouseWheelMove();
-
-        next.KeysHeld.Clear();
-        foreach (var (key, raylibKeys) in KeyMap)
-            foreach (var k in raylibKeys)
-                if (Raylib.IsKeyDown(k)) { next.KeysHeld.Add(key); break; }
+        ReadKeys(next);
 
         // Characters as typed, with the layout and dead keys applied (so à è é ì ò ù arrive whole).
         typed.Clear();
@@ -35,6 +41,72 @@ internal sealed class RaylibInput
         next.TypedText += typed.ToString();
 
         ReadTouches(next, mouse, scale);
+    }
+
+    private void ReadButtons(InputFrame next)
+    {
+        buttonEvents.Clear();
+        GlfwButtonHook.Drain(buttonEvents);
+        foreach (var (button, pressed) in buttonEvents) Change(next, button, pressed);
+        // Without the hook, or should an event go unheard, the state now is what counts.
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = Raylib.IsMouseButtonDown(Buttons[i]);
+            if (down != buttonsKnown[i]) Change(next, i, down);
+        }
+    }
+
+    private void Change(InputFrame next, int button, bool pressed)
+    {
+        if (pressed) next.PressButton(button);
+        else next.ReleaseButton(button);
+        buttonsKnown[button] = pressed;
+    }
+
+    private void ReadKeys(InputFrame next)
+    {
+        // Raylib queues every key press, also one already released again.
+        keysQueued.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            keysQueued[(KeyboardKey)k] = keysQueued.GetValueOrDefault((KeyboardKey)k) + 1;
+
+        foreach (var (key, raylibKeys) in KeyMap)
+        {
+            bool down = false;
+            int presses = 0;
+            foreach (var k in raylibKeys)
+            {
+                down |= Raylib.IsKeyDown(k);
+                presses += keysQueued.GetValueOrDefault(k);
+            }
+            bool was = keysKnown.Contains(key);
+            if (presses == 0)
+            {
+                if (down != was) ChangeKey(next, key, down);
+                continue;
+            }
+            // Held before and pressed again: it was let go in between.
+            if (was) ChangeKey(next, key, false);
+            for (int i = 0; i < presses; i++)
+            {
+                ChangeKey(next, key, true);
+                if (i < presses - 1 || !down) ChangeKey(next, key, false);
+            }
+        }
+    }
+
+    private void ChangeKey(InputFrame next, Key key, bool pressed)
+    {
+        if (pressed)
+        {
+            next.PressKey(key);
+            keysKnown.Add(key);
+        }
+        else
+        {
+            next.ReleaseKey(key);
+            keysKnown.Remove(key);
+        }
     }
 
     private void ReadTouches(InputFrame next, Vector2 mouse, Vector2 scale)

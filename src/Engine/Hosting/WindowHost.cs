@@ -58,6 +58,7 @@ public static class WindowHost
             });
             renderer = new RaylibRenderer(runtime.Log);
             var input = new RaylibInput();
+            if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
             var list = new DrawList();
             bool steady = window.ScreenshotPath != null;
             long frames = 0;

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Abaco.Engine;
 
 // Input as behaviours read it during a frame: what is held, and what went down or up this frame.
-// The host fills Next before each frame; BeginFrame turns it into this frame's state.
+// The host fills Next before each frame; BeginFrame turns it into this frame's state. A press and its
+// release that both happened between two frames are not lost: the press is this frame's, the release
+// the next one's.
 public sealed class InputState
 {
     private readonly Runtime runtime;
@@ -11,6 +13,7 @@ public sealed class InputState
     private readonly bool[] wasHeld = new bool[3];
     private readonly HashSet<Key> keysHeld = new();
     private readonly HashSet<Key> keysWereHeld = new();
+    private readonly HashSet<Key> keyCandidates = new();
     private readonly List<Touch> touches = new();
 
     internal InputState(Runtime runtime) => this.runtime = runtime;
@@ -52,12 +55,17 @@ public sealed class InputState
         for (int i = 0; i < held.Length; i++)
         {
             wasHeld[i] = held[i];
-            held[i] = next.ButtonsHeld[i];
+            held[i] = next.TakeButton(i, held[i]);
         }
         keysWereHeld.Clear();
         keysWereHeld.UnionWith(keysHeld);
+        keyCandidates.Clear();
+        keyCandidates.UnionWith(keysWereHeld);
+        keyCandidates.UnionWith(next.KeysHeld);
+        keyCandidates.UnionWith(next.KeysWithChanges);
         keysHeld.Clear();
-        keysHeld.UnionWith(next.KeysHeld);
+        foreach (var key in keyCandidates)
+            if (next.TakeKey(key, keysWereHeld.Contains(key))) keysHeld.Add(key);
         ScrollWheel = next.Wheel;
         next.Wheel = 0;
         TypedText = next.TypedText;

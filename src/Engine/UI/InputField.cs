@@ -7,8 +7,10 @@ namespace Abaco.Engine;
 // characters): a press selects and focuses it and puts the caret under the pointer; Backspace and
 // Delete erase, the arrows, Home and End move (with Shift they select), Enter ends the edit (a new line
 // when MultiLine). OnValueChanged runs once per frame in which the text changed, by typing or by code
-// (SetTextWithoutNotify changes it silently); OnEndEdit when editing ends (Enter, Escape, a press
-// elsewhere, DeactivateInputField). A field that is not interactable ignores typing and activation.
+// (SetTextWithoutNotify changes it silently); OnUserValueChanged only for the user's own changes (typing,
+// or an on-screen keyboard through SetTextByUser), after OnValueChanged; OnEndEdit when editing ends
+// (Enter, Escape, a press elsewhere, DeactivateInputField). A field that is not interactable ignores
+// typing and activation.
 public class InputField : Selectable, IUIDrawable
 {
     public enum Validation { None, Digits, Integer, Decimal }
@@ -21,6 +23,8 @@ public class InputField : Selectable, IUIDrawable
     private double repeatAt, blinkStart;
 
     public EventList<string> OnValueChanged { get; } = new();
+    // The user's own changes, never code's.
+    public EventList<string> OnUserValueChanged { get; } = new();
     public EventList<string> OnEndEdit { get; } = new();
     public EventList<string> OnSelect { get; } = new();
     public EventList<string> OnDeselect { get; } = new();
@@ -54,6 +58,16 @@ public class InputField : Selectable, IUIDrawable
             SetTextWithoutNotify(v);
             OnValueChanged.Invoke(text);
         }
+    }
+
+    // Sets the text as a change the user made (an on-screen keyboard's key): both events run.
+    public void SetTextByUser(string value)
+    {
+        var v = Clean(value ?? "");
+        if (v == text) return;
+        SetTextWithoutNotify(v);
+        OnValueChanged.Invoke(text);
+        OnUserValueChanged.Invoke(text);
     }
 
     public void SetTextWithoutNotify(string value)
@@ -182,19 +196,26 @@ public class InputField : Selectable, IUIDrawable
         if (input.KeyDown(Key.End)) Move(text.Length, shift);
         if (ctrl && input.KeyDown(Key.A)) SelectAll();
 
-        if (text != before) OnValueChanged.Invoke(text);
+        if (text != before) Changed();
 
         bool enter = input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter);
         if (enter && MultiLine && !ctrl)
         {
             string beforeLine = text;
             Insert("\n");
-            if (text != beforeLine) OnValueChanged.Invoke(text);
+            if (text != beforeLine) Changed();
         }
         else if (enter || input.KeyDown(Key.Escape))
         {
             DeactivateInputField();
         }
+    }
+
+    // The user changed the text.
+    private void Changed()
+    {
+        OnValueChanged.Invoke(text);
+        OnUserValueChanged.Invoke(text);
     }
 
     private bool Repeats(Key key)

@@ -4,8 +4,8 @@ namespace Abaco.Engine;
 
 // A horizontal slider from MinValue (left) to MaxValue (right). Pressing on it or dragging moves the
 // value to the pointer, over the width of the handle's parent (the track) or, without a handle, of the
-// slider itself. OnValueChanged runs when the user moves it or code sets Value; SetValueWithoutNotify
-// changes it silently (to keep it in step with a field).
+// slider itself. OnValueChanged runs when the user moves it or code sets Value; OnUserValueChanged
+// only when the user moves it (after OnValueChanged); SetValueWithoutNotify changes it silently.
 public sealed class Slider : Selectable
 {
     private float minValue;
@@ -14,6 +14,9 @@ public sealed class Slider : Selectable
     private float value;
 
     public EventList<float> OnValueChanged { get; } = new();
+
+    // The user's own moves, never code's.
+    public EventList<float> OnUserValueChanged { get; } = new();
 
     // Its AnchorMax.x follows the value inside its parent.
     public RectTransform? FillRect { get; set; }
@@ -95,7 +98,9 @@ public sealed class Slider : Selectable
         if (track.ScreenToLocal(screen) is not { } local) return;
         var r = track.LocalRect;
         if (r.Width <= 0) return;
+        float before = value;
         NormalizedValue = Math.Clamp((local.X - r.X) / r.Width, 0, 1);
+        if (value != before) OnUserValueChanged.Invoke(value);
     }
 
     private void UpdateVisuals()

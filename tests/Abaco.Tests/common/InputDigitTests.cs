@@ -24,6 +24,31 @@ public class InputDigitTests
         Assert.Equal(afterSecond, field.Text);
     }
 
+    // The replace-on-first-key switch belongs to the field that has it: the next field pressed, or
+    // pointed at by code, keeps its text and appends.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_key_replaces_only_the_text_of_the_field_that_asked_for_it(bool byCode)
+    {
+        using var host = Start(phone: true);
+        var first = host.Field("First");
+        var second = host.Field("Second");
+        host.Run(() => { first.deleteOldText = true; first.Text = "9"; second.Text = "34"; });
+        host.ClickUi(first.Object);
+        if (byCode) host.Run(() => NumericKeyboard.activeInputField = second);
+        else host.ClickUi(second.Object);
+        host.ClickKey("Key 5");
+        Assert.Equal(("9", "345"), (first.Text, second.Text));
+        // Back to the first field, whose switch holds again.
+        host.ClickUi(first.Object);
+        host.ClickKey("Key 1");
+        Assert.Equal("1", first.Text);
+        host.ClickUi(second.Object);
+        host.ClickKey("Delete");
+        Assert.Equal("34", second.Text);
+    }
+
     [Fact]
     public void On_a_phone_activating_a_field_opens_the_keyboard_and_the_keys_write_into_it()
     {
@@ -154,5 +179,65 @@ public class InputDigitTests
         Assert.Equal("1234568", field.Text);
         host.Run(field.Clear);
         Assert.Equal("", field.Text);
+    }
+
+    // The answer field is activated by the test's own code as the problem appears, before the
+    // field has run a frame of its own.
+    [Fact]
+    public void On_a_tablet_the_first_word_problem_opens_the_keys_for_its_answer_field()
+    {
+        using var host = AppHost.Start(Abaco.Assessment.AssessmentScene.Name, dev: true, platform: "Mobile_Device");
+        var runner = Abaco.Assessment.GameController.instance!;
+        runner.debugGameName = "wordproblems";
+        var game = runner.games!.FindChild("wordproblems")!.Get<Abaco.Assessment.WordProblems>()!;
+        host.StepUntil(() =>
+        {
+            if (game.IsWaitingForAnswer) return true;
+            if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            else if (host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying)) host.TapKey(Key.Space);
+            return false;
+        }, 5000, "the first word problem");
+        var keyboard = game.problemUI!.GetInChildren<NumericKeyboard>(includeInactive: true)!;
+        Assert.True(keyboard.IsOn);
+        Assert.False(keyboard.showHideButton!.ActiveSelf);
+        Assert.Same(game.answerField, NumericKeyboard.activeInputField);
+        host.ClickUi(keyboard.keyboards!.FindChild("Key 7")!);
+        Assert.Equal("7", game.Answer);
+    }
+
+    // Taps so quick that each press and its release fall between the same two frames.
+    [Fact]
+    public void Quick_taps_on_the_keys_each_write_their_digit()
+    {
+        using var host = Start(phone: true);
+        var field = host.Field("First");
+        host.ClickUi(field.Object);
+        foreach (var key in new[] { "Key 2", "Key 8", "Delete", "Key 8" })
+            host.QuickClick(host.Run(() => host.Keyboard().keyboards!.FindChild(key)!.Get<RectTransform>()!.ScreenRect.Center));
+        Assert.Equal("28", field.Text);
+    }
+
+    // A key is the pupil's own change, made once per press; a value set by code is not.
+    [Fact]
+    public void Each_key_of_the_keyboard_is_one_change_by_the_pupil()
+    {
+        using var host = Start(phone: true);
+        var field = host.Field("First");
+        var user = new List<string>();
+        var any = new List<string>();
+        host.Run(() =>
+        {
+            field.deleteOldText = true;
+            field.Text = "12";
+            field.OnUserValueChanged.Add(user.Add);
+            field.OnValueChanged.Add(any.Add);
+        });
+        host.ClickUi(field.Object);
+        host.ClickKey("Key 5");
+        host.ClickKey("Key 3");
+        host.ClickKey("Delete");
+        host.Run(() => field.SetText(9f));
+        Assert.Equal(["5", "53", "5"], user);
+        Assert.Equal(["5", "53", "5", "9"], any);
     }
 }

@@ -57,6 +57,18 @@ public sealed class ConsentTests : ShellTest
         Assert.True(float.Parse(second.Values[0]!, CultureInfo.InvariantCulture) >= 0.5f);
     }
 
+    // A tap pressed and released between two frames (a quick finger, a busy computer) still accepts.
+    [Fact]
+    public void A_quick_tap_on_accept_opens_the_main_menu()
+    {
+        using var host = Start();
+        host.Step(30);
+        var accept = host.Find(Terms + "/Accept Button")!;
+        host.QuickClick(host.ScreenRect(accept).Center);
+        Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("Accepted", Decode(ConsentFile).Values[1]);
+    }
+
     [Fact]
     public void A_second_run_after_accepting_goes_on_at_once_without_showing_the_terms()
     {

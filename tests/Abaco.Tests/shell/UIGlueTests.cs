@@ -132,6 +132,22 @@ public class UIGlueTests
         Assert.Equal("0,5", f.FieldText);
     }
 
+    [Fact]
+    public void A_tool_that_moves_the_slider_or_writes_the_field_keeps_both_in_step_without_the_pupils_event()
+    {
+        using var f = new SliderFixture();
+        f.Host.Run(() => f.Slider.Value = 4);
+        Assert.Equal("4", f.FieldText);
+        f.Host.Run(() => f.Field.Text = "6,5");
+        Assert.Equal(6.5f, f.Value);
+        f.Host.Step(2);
+        Assert.Empty(f.UserChanges);
+
+        // The pupil's own drag still raises it, once.
+        f.PressSliderAt(2.5f);
+        Assert.Equal([f.Value], f.UserChanges);
+    }
+
     // Text given to SyncSlider, expected slider value (it starts at 1).
     [Theory]
     [InlineData("2,5", 2.5f)]

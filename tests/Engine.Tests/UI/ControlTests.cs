@@ -28,6 +28,27 @@ public class ControlTests
     }
 
     [Fact]
+    public void Only_the_users_moves_of_a_slider_raise_its_user_event()
+    {
+        Slider? slider = null;
+        using var host = UIScenes.Host((rt, canvas) =>
+            slider = UIFactory.Slider(canvas, "S", 0, 10, 0, new RectF(200, 300, 800, 72), wholeNumbers: true));
+        var any = new List<float>();
+        var user = new List<float>();
+        slider!.OnValueChanged.Add(any.Add);
+        slider.OnUserValueChanged.Add(user.Add);
+        host.Run(() => { slider.Value = 4; slider.NormalizedValue = 0.2f; slider.MaxValue = 1; });
+        Assert.Empty(user);
+        var track = host.Run(() => slider.HandleRect!.ParentRect!.ScreenRect);
+        host.Run(() => slider.MaxValue = 10);
+        host.Click(new Vector2(track.X + track.Width * 0.7f, track.Center.Y));
+        // A press where the value already is changes nothing and raises nothing.
+        host.Click(new Vector2(track.X + track.Width * 0.7f, track.Center.Y));
+        Assert.Equal([7f], user);
+        Assert.Equal(7f, any[^1]);
+    }
+
+    [Fact]
     public void Setting_a_slider_from_code_notifies_and_without_notify_is_silent()
     {
         Slider? slider = null;

@@ -68,6 +68,21 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Only_the_users_changes_of_the_text_raise_its_user_event()
+    {
+        using var f = new Fixture();
+        var user = new List<string>();
+        f.Field.OnUserValueChanged.Add(user.Add);
+        f.Host.Run(() => f.Field.Text = "Ada");
+        f.ClickField();
+        f.Host.Type("m");
+        f.Host.QuickTapKey(Key.Backspace);
+        f.Host.Run(() => { f.Field.Text = "Eva"; f.Field.SetTextByUser("Eva"); f.Field.SetTextByUser("Evan"); });
+        Assert.Equal(["Adam", "Ada", "Evan"], user);
+        Assert.Equal(["Ada", "Adam", "Ada", "Eva", "Evan"], f.Changed);
+    }
+
+    [Fact]
     public void Caret_keys_move_and_select_and_typing_replaces_the_selection()
     {
         using var f = new Fixture(x => x.SetTextWithoutNotify("12345"));

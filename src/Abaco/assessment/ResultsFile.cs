@@ -148,7 +148,7 @@ public sealed class ResultsFile : Behaviour
         Add();
         Add(WorkbookHeader);
         foreach (var row in rows)
-            Add(row.TestCode, TestNames.Of(row.GameId), row.Trial, row.Right ? TrialRow.RightWord : TrialRow.WrongWord,
+            Add(row.TestCode, TestNames.Italian.GetValueOrDefault(row.GameId, row.GameId), row.Trial, row.Right ? TrialRow.RightWord : TrialRow.WrongWord,
                 Math.Round((double)row.Seconds, 3),
                 row.Distance is { } d && !float.IsNaN(d) ? Math.Round((double)d, 3) : null);
         using var buffer = new MemoryStream();

@@ -57,6 +57,24 @@ public class AssessmentLanguageTests : ShellTest
         Assert.Equal("There is no test with the code 07: choose it from the list.", panel.message.Text);
     }
 
+    [Fact]
+    public void In_English_the_closing_panel_reads_in_english()
+    {
+        English();
+        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var (host, runner, panel) = Open(data, standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, "Anna", 3, "10");
+        host.AnswerUntilTheEnd(runner, true, false, true, true, false, true, false, true);
+
+        var closing = ClosingPanel(host, runner);
+        var row = closing.FindDescendant("multiply")!;
+        Assert.Equal(("Multiplication", "3 right", "2 wrong"), (Text(row, "Name"), Text(row, "Right"), Text(row, "Wrong")));
+        Assert.StartsWith("Average time: ", Text(row, "Time"));
+        Assert.StartsWith("Results saved in ", Text(closing, "Saved"));
+        Assert.Contains("class 3", Text(closing, "Pupil"));
+    }
+
     // What the pupil reads during the first trial of a test, in English: the title bar and the trial's own texts.
     [Theory]
     [InlineData("findthecat", "Find the cat", "Tap the cat!")]

@@ -24,6 +24,10 @@ public static class EquivalenzeScene
     // The table of units and the boxes that copy them.
     private const float CellWidth = 176, CellHeight = 120, CellGap = 16, TableLeft = 76, TableTop = 600;
     private const float BoxTop = 836;
+    // Digits a number field keeps: as many as it shows whole, with a comma.
+    public const int MaxDigits = 7;
+    // Dark red for the refusal under a field: 4.5:1 and more on the pale panels.
+    public static readonly Color WarningInk = Color.FromHex("#B83232");
 
     public static void Build(Runtime rt)
     {
@@ -155,6 +159,23 @@ public static class EquivalenzeScene
         Tag(canvas, name + " Tag", letter, new RectF(tagX, rect.Y + (rect.Height - 56) / 2, 56, 56), color);
         var field = NumericKeyboardBuilder.DigitField(canvas, name, rect, 64, deleteOldText: false);
         if (field.backgroundImage is { } bg) bg.OutlineColor = color;
+        // The longest number it keeps shows whole, in smaller digits, rather than scrolled.
+        if (field.TextComponent is { } digits)
+        {
+            digits.Wrap = false;
+            digits.Overflow = TextOverflow.Shrink;
+        }
+        // A number longer than the field shows would be compared in digits the pupil cannot see.
+        var warning = ShellUI.Label(canvas, name + " Too Long",
+            "Al massimo " + MaxDigits + " cifre", "At most " + MaxDigits + " digits",
+            28, WarningInk, TextAlign.TopLeft, new RectF(rect.X, rect.Bottom + 4, rect.Width + 120, 36));
+        warning.Bold = true;
+        warning.RaycastTarget = false;
+        field.Object.Add<DigitLimit>(d =>
+        {
+            d.maxDigits = MaxDigits;
+            d.warning = warning.Object;
+        });
         return field.Object.Add<NumberWithMeasure>(n => n.inputDigit = field);
     }
 

@@ -15,6 +15,9 @@ public sealed class Weighable : Behaviour
 
     public WeighableType type;
     public float peso = 1;
+    // The weight of a piece, exactly (5/3 for a third of 5); absent on a whole item, whose weight
+    // is read from peso.
+    public Fraction? pesoFraction;
     // Share of a whole item: 1/1 for a whole one.
     public Fraction fraction = new(1, 1, true);
     // Resizes a new piece to its fraction; the argument is the piece.
@@ -61,6 +64,9 @@ public sealed class Weighable : Behaviour
     }
 
     public bool IsWhole => fraction == new Fraction(1, 1, true);
+
+    // The weight the pan adds up.
+    public Fraction ExactPeso => pesoFraction ?? ExactWeight.Of(peso);
 
     public void Drop()
     {
@@ -150,7 +156,8 @@ public sealed class Weighable : Behaviour
         {
             var piece = Runtime.Clone(this, Object.Parent);
             piece.fraction = f;
-            piece.peso = peso * (float)f / (float)fraction;
+            piece.pesoFraction = ExactPeso * f / fraction;
+            piece.peso = (float)piece.pesoFraction;
             piece.children = new List<Weighable>();
             piece.wholeItem = whole;
             piece.Transform.Position = Transform.Position + Transform.TransformDirection(cloneOffset * i);

@@ -129,6 +129,47 @@ public class BilanciaSceneTests
         Assert.Equal(1f, StaderaController.instance!.piatto!.peso, 4);
     }
 
+    private static List<Weighable> Cut(HeadlessHost host, Weighable item, int pieces)
+    {
+        host.ClickWorld(host.Run(() => item.Transform.Position));
+        host.Step(2);
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<WeighableCutPrompt>()!);
+        host.Run(() => prompt.denominatore!.SetText(pieces.ToString()));
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
+        host.Step(3);
+        return item.children.ToList();
+    }
+
+    private static Tacca MarkNotch(HeadlessHost host, float along)
+    {
+        var c = StaderaController.instance!;
+        var before = host.Run(() => host.Runtime.FindBehaviours<Tacca>().Where(t => t.label != null).ToList());
+        host.ClickWorld(host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(along, 0, 0))));
+        host.Step(2);
+        return host.Run(() => host.Runtime.FindBehaviours<Tacca>().Single(t => t.label != null && !before.Contains(t)));
+    }
+
+    [Fact]
+    public void Three_thirds_of_an_apple_weighed_then_sent_back_leave_the_pan_empty_and_its_notch_reads_zero()
+    {
+        using var host = Start();
+        var c = StaderaController.instance!;
+        var thirds = Cut(host, Item(host, "Mela 1"), 3);
+        foreach (var piece in thirds) DragTo(host, piece, TrayPoint);
+        Assert.Equal(3, c.piatto!.weighables.Count);
+        Assert.Equal(6f, c.piatto.peso);
+        host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
+        host.Step(2);
+        Assert.Equal("", MarkNotch(host, 2.5f).label!.numeratore!.Text);
+
+        host.ClickUi(host.Run(() => host.Runtime.Find("Clear Button")!));
+        host.Step(2);
+        Assert.Equal(1f, c.piatto.peso);
+        var notch = MarkNotch(host, 4f);
+        Assert.Equal("0", notch.label!.numeratore!.Text);
+        Assert.Equal("1", notch.label.denominatore!.Text);
+    }
+
     [Fact]
     public void A_cancelled_cut_closes_the_prompt_and_a_later_cut_of_another_item_cuts_only_that_one()
     {

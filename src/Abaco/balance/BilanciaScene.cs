@@ -58,10 +58,14 @@ public static class BilanciaScene
         ShelfItems(rt, prompt);
 
         var x = 1560f;
-        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), Palette.Primary);
-        ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview, new RectF(x, 250, 330, 84), Palette.Accent);
-        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), Palette.Right);
-        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), Palette.PrimaryDark);
+        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), BalanceColors.Action);
+        var back = ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview,
+            new RectF(x, 250, 330, 84), BalanceColors.Accent);
+        back.Label!.Color = Palette.Text;
+        // Pressed, the orange darkens only a little, so the dark text still reads.
+        back.PressedColor = new Color(0.92f, 0.92f, 0.92f);
+        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), BalanceColors.Right);
+        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), BalanceColors.Restore);
 
         NumericKeyboardBuilder.Build(canvas, withComma: false);
     }
@@ -187,8 +191,8 @@ public static class BilanciaScene
         prompt.numeratore.Interactable = false;
         UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
         prompt.denominatore = NumericKeyboardBuilder.DigitField(p, "Denominatore", new RectF(30, 156, 120, 84), 44);
-        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), Palette.Right);
-        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), Palette.Wrong);
+        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
+        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
         prompt.Clear();
         p.SetActive(false);
         return prompt;

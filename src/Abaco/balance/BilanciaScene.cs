@@ -17,7 +17,8 @@ public static class BilanciaScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     // Where the beam hangs, the pan's distance from it, and the counterweight's reach along the long arm.
-    public static readonly Vector3 Pivot = new(-2.5f, 2.6f, 0);
+    // Low enough that a notch label above the beam clears the instructions.
+    public static readonly Vector3 Pivot = new(-2.5f, 0.9f, 0);
     public const float PanArm = 1f;
     public const float RomanoStart = 0.2f;
     public const float RomanoReach = 5.4f;
@@ -25,7 +26,7 @@ public static class BilanciaScene
     public const float RomanoPeso = 5f;
 
     // Where the tray stands, in the world.
-    public static readonly Vector3 PreviewAt = new(4.6f, 2.3f, 0);
+    public static readonly Vector3 PreviewAt = new(4.6f, 1.4f, 0);
     // Items lie this far under the pan's or the tray's origin.
     public const float TrayDepth = 2.7f;
 
@@ -44,13 +45,14 @@ public static class BilanciaScene
         ShellUI.MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         ShellUI.TopBar(canvas, "La stadera", "The steelyard");
-        ShellUI.Label(canvas, "Instructions",
+        var instructions = ShellUI.Label(canvas, "Instructions",
             "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1480, 90)).Overflow = TextOverflow.Shrink;
+            30, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1480, 90));
+        instructions.Overflow = TextOverflow.Shrink;
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
-        var controller = Steelyard(rt, labels);
+        var controller = Steelyard(rt, labels, instructions.RectTransform);
         var preview = Tray(rt);
         controller.previewPiatto = preview.Transform;
 
@@ -78,7 +80,7 @@ public static class BilanciaScene
             if (w.IsWhole && w.children.Count > 0) w.Restore();
     }
 
-    private static StaderaController Steelyard(Runtime rt, SceneObject labels)
+    private static StaderaController Steelyard(Runtime rt, SceneObject labels, RectTransform instructions)
     {
         var hook = new SceneObject(rt, "Gancio");
         hook.Transform.Position = Pivot + new Vector3(0, 0.7f, 0.05f);
@@ -124,7 +126,7 @@ public static class BilanciaScene
         pen.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("pennarello"); r.Size = new Vector2(0.7f, 0.7f); r.SortingOrder = 4; });
         pen.SetActive(false);
 
-        LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.1f, 0.75f, 0), () => piatto.weighables.Count > 0);
+        LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.25f, 0.75f, 0), () => piatto.weighables.Count > 0);
 
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
 
@@ -132,8 +134,8 @@ public static class BilanciaScene
         notch.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("tacca"); r.Size = new Vector2(0.1f, 0.5f); r.SortingOrder = 3; });
         var tacca = notch.Add<Tacca>(t =>
         {
-            t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false);
-            t.singleNumberInput = NotchLabel(labels, "Notch Whole", whole: true);
+            t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false, instructions);
+            t.singleNumberInput = NotchLabel(labels, "Notch Whole", whole: true, instructions);
             t.fractionsContainer = labels;
         });
         notch.SetActive(false);
@@ -148,13 +150,20 @@ public static class BilanciaScene
         });
     }
 
+    // Size of a notch label in canvas units: fields of 90 x 72, a finger's width at any window size.
+    public static readonly Vector2 NotchLabelSize = new(190, 200);
+
     // A label over a notch; the whole-number one keeps its denominator at 1.
-    private static FractionInput NotchLabel(SceneObject labels, string name, bool whole)
+    private static FractionInput NotchLabel(SceneObject labels, string name, bool whole, RectTransform instructions)
     {
-        var input = FractionBuilder.Input(labels, name, new RectF(0, 0, 150, 150), fontSize: 44);
+        var input = FractionBuilder.Input(labels, name, new RectF(0, 0, NotchLabelSize.X, NotchLabelSize.Y), fontSize: 48);
         if (whole && input.denominatore != null) input.denominatore.Interactable = false;
-        // Centred over the notch, above the beam.
-        input.Object.Add<UIFollowObject>(f => f.offset = new Vector3(-0.8f, 1.2f, 0));
+        // Just above the beam, the numerator over the notch, the rest of the label on the long arm's
+        // side so that a notch near the pivot leaves the level badge in sight (world units, from
+        // the label's left middle).
+        input.Object.Add<UIFollowObject>(f => f.offset = new Vector3(-0.66f, 1.55f, 0));
+        // A beam tipped up never lifts a label over the instructions.
+        input.Object.Add<KeepBelow>(k => k.limit = instructions);
         input.Object.SetActive(false);
         return input;
     }

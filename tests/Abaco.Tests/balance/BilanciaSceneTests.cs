@@ -170,6 +170,66 @@ public class BilanciaSceneTests
         Assert.Equal("1", notch.label.denominatore!.Text);
     }
 
+    // The scene in a 1280 x 720 window, the smallest the pupils use.
+    private static HeadlessHost StartSmall()
+    {
+        var options = AbacoApp.Options(Array.Empty<string>());
+        var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = options.Scenes,
+            StartScene = BilanciaScene.Name,
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+            DataFolder = Directory.CreateTempSubdirectory("abaco-test").FullName,
+            Seed = 1234,
+            Setup = options.Setup,
+        });
+        host.Step(3);
+        return host;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    // A notch near the pivot on an empty pan, and one along a beam tipped up by rice.
+    [InlineData(BilanciaScene.RomanoStart, false)]
+    [InlineData(2.5f, true)]
+    public void A_notch_label_has_fields_a_finger_can_take_and_leaves_the_instructions_and_badge_in_sight(float romanoAt, bool rice)
+    {
+        using var host = StartSmall();
+        var c = StaderaController.instance!;
+        if (rice)
+        {
+            DragTo(host, Item(host, "Riso 1"), TrayPoint);
+            DragTo(host, Item(host, "Riso 2"), TrayPoint + new Vector3(0.9f, 0, 0));
+            host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
+            host.Step(2);
+        }
+        if (romanoAt != BilanciaScene.RomanoStart)
+        {
+            var from = host.ScreenOf(host.Run(() => c.romano!.Transform.Position + new Vector3(0, -0.45f, 0)));
+            var target = host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(romanoAt, -0.45f, 0)));
+            host.Drag(from, host.ScreenOf(target), 30);
+            host.Step(3);
+        }
+        if (rice) Assert.True(host.Run(() => Allineometro.MeasuredTilt(c.asta!.Transform.EulerAngles.Z)) > 5);
+        var label = MarkNotch(host, romanoAt + 1.2f).label!;
+        host.Step(2);
+        foreach (var field in new[] { label.numeratore!, label.denominatore! })
+        {
+            var r = host.Run(() => field.Object.Get<RectTransform>()!.ScreenRect);
+            Assert.True(r.Width >= 44 && r.Height >= 44, $"{field.Name} is {r.Width} x {r.Height}");
+        }
+        var shown = host.Run(() => label.Object.Get<RectTransform>()!.ScreenRect);
+        var instructions = host.Run(() => host.Runtime.Find("Instructions")!.Get<RectTransform>()!.ScreenRect);
+        Assert.False(Overlap(shown, instructions), $"label {shown} over the instructions {instructions}");
+        var badge = host.Run(() => host.Runtime.Find("Allineometro")!.Transform.Position);
+        var badgeRect = new RectF(host.ScreenOf(badge - new Vector3(0.45f, -0.45f, 0)).X, host.ScreenOf(badge + new Vector3(0, 0.45f, 0)).Y,
+            host.ScreenOf(badge + new Vector3(0.45f, 0, 0)).X - host.ScreenOf(badge - new Vector3(0.45f, 0, 0)).X,
+            host.ScreenOf(badge - new Vector3(0, 0.45f, 0)).Y - host.ScreenOf(badge + new Vector3(0, 0.45f, 0)).Y);
+        Assert.False(Overlap(shown, badgeRect), $"label {shown} over the level badge {badgeRect}");
+    }
+
     [Fact]
     public void A_cancelled_cut_closes_the_prompt_and_a_later_cut_of_another_item_cuts_only_that_one()
     {

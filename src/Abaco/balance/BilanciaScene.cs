@@ -184,6 +184,22 @@ public static class BilanciaScene
             c.Size = new Vector2(3.4f, 1.6f);
         });
         tray.Add<AttachSensor>();
+        var name = new SceneObject(rt, "Tray Label", tray);
+        name.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.95f, -0.01f);
+        var text = name.Add<WorldText>(t =>
+        {
+            t.Text = "Vassoio";
+            t.FontSize = 0.42f;
+            t.Bold = true;
+            t.Color = Palette.Text;
+            t.Size = new Vector2(3.2f, 0.6f);
+            t.SortingOrder = 2;
+        });
+        name.Add<MultilanguageText>(m =>
+        {
+            m.textElement = text;
+            m.translations = ShellUI.Texts("Vassoio", "Tray");
+        });
         return tray;
     }
 
@@ -207,22 +223,61 @@ public static class BilanciaScene
         return prompt;
     }
 
+    // Each item has this much shelf, where its pieces lie when it is cut; kinds stand a little apart.
+    public const float ShelfSlot = 1.9f;
+    private const float KindGap = 0.3f;
+    // The shelf board's top edge, where the items and their pieces stand.
+    public const float ShelfTop = -4.3f;
+
     private static void ShelfItems(Runtime rt, WeighableCutPrompt prompt)
     {
         var shelves = new SceneObject(rt, "Scaffali");
+        const float first = -9.4f;
+        int count = Shelf.Sum(k => k.Count);
+        float last = first + (count - 1) * ShelfSlot + (Shelf.Length - 1) * KindGap;
         var board = new SceneObject(rt, "Mensola", shelves);
-        board.Transform.Position = new Vector3(-3.2f, -4.55f, 0.05f);
-        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(13.6f, 0.45f); });
-        float x = -9.2f;
+        board.Transform.Position = new Vector3((first + last) / 2, ShelfTop - 0.25f, 0.05f);
+        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(last - first + ShelfSlot, 0.45f); });
+        float x = first;
         foreach (var kind in Shelf)
         {
             for (int i = 0; i < kind.Count; i++)
             {
-                Item(rt, shelves, prompt, kind, i, new Vector3(x, -4.3f + kind.Size.Y / 2, 0));
-                x += kind.Size.X + 0.55f;
+                Item(rt, shelves, prompt, kind, i, new Vector3(x, ShelfTop + kind.Size.Y / 2, 0));
+                x += ShelfSlot;
             }
-            x += 0.5f;
+            x += KindGap;
         }
+    }
+
+    // A piece looks like a piece: a slice of apple, a bowl of rice, a glass holding its share of
+    // the water. Bigger shares are drawn bigger, so a half is never smaller than a third.
+    private static void ShapePiece(Weighable piece, ItemKind kind)
+    {
+        float f = (float)piece.fraction;
+        if (kind.Type == Weighable.WeighableType.Acqua)
+        {
+            piece.ScaleGlass();
+            // A little smaller than a full glass, so that three fit where the glass stood.
+            piece.Transform.LocalScale *= 0.8f;
+            return;
+        }
+        Vector2 size = kind.Type == Weighable.WeighableType.Mela
+            ? Slice(f)
+            : new Vector2(0.7f + 0.5f * f, (0.7f + 0.5f * f) * 0.8f);
+        if (piece.Object.Get<SpriteRenderer>() is { } r)
+        {
+            r.Sprite = Sprite.Load(kind.Type == Weighable.WeighableType.Mela ? "mela_spicchio" : "riso_porzione");
+            r.Size = size;
+        }
+        if (piece.Object.Get<BoxCollider2D>() is { } c) c.Size = size;
+    }
+
+    // A slice standing on its peel: wider and taller for a bigger share, never taller than the apple.
+    private static Vector2 Slice(float share)
+    {
+        float w = 0.4f + 0.45f * share;
+        return new Vector2(w, MathF.Min(1f, 1.8f * w));
     }
 
     private static void Item(Runtime rt, SceneObject shelves, WeighableCutPrompt prompt, ItemKind kind, int index, Vector3 at)
@@ -256,14 +311,9 @@ public static class BilanciaScene
             w.symbol = sprite;
             w.cutPrompt = prompt;
             w.cutPromptOffset = new Vector3(-0.5f, 3.6f, 0);
-            w.cloneOffset = new Vector3(0.35f, 0.25f, 0);
-            w.scaleFunction = new EventList<Weighable>().Add(kind.Type switch
-            {
-                Weighable.WeighableType.Acqua => p => p.ScaleGlass(),
-                Weighable.WeighableType.Riso => p => p.ScaleRice(),
-                // An apple piece keeps the share of the apple's area.
-                _ => p => p.Transform.LocalScale *= MathF.Sqrt((float)p.fraction),
-            });
+            w.cloneOffset = new Vector3(0.6f, 0, 0);
+            w.shelfRoom = ShelfSlot - 0.1f;
+            w.scaleFunction = new EventList<Weighable>().Add(p => ShapePiece(p, kind));
         });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Abaco.Balance;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 using Xunit;
 
 namespace Abaco.Tests.Balance;
@@ -228,6 +229,52 @@ public class BilanciaSceneTests
             host.ScreenOf(badge + new Vector3(0.45f, 0, 0)).X - host.ScreenOf(badge - new Vector3(0.45f, 0, 0)).X,
             host.ScreenOf(badge - new Vector3(0, 0.45f, 0)).Y - host.ScreenOf(badge + new Vector3(0, 0.45f, 0)).Y);
         Assert.False(Overlap(shown, badgeRect), $"label {shown} over the level badge {badgeRect}");
+    }
+
+    [Theory]
+    [InlineData("Mela 1", 3, "mela_spicchio")]
+    [InlineData("Riso 1", 2, "riso_porzione")]
+    [InlineData("Acqua 2", 3, "bicchiere")]
+    public void Pieces_are_drawn_as_pieces_side_by_side_on_the_shelf_where_the_item_stood(string name, int count, string picture)
+    {
+        using var host = Start();
+        var item = Item(host, name);
+        var whole = host.Run(() => item.Object.Get<SpriteRenderer>()!.Bounds);
+        var pieces = Cut(host, item, count);
+        host.Step();
+        Assert.Equal(count, pieces.Count);
+        var bounds = host.Run(() => pieces.Select(p => p.Object.Get<SpriteRenderer>()!.Bounds).ToList());
+        Assert.All(pieces, p => Assert.Equal(picture, p.Object.Get<SpriteRenderer>()!.Sprite!.Name));
+        // Standing on the shelf, as the whole item did, not in a staircase above it.
+        Assert.All(bounds, b => Assert.Equal(BilanciaScene.ShelfTop, b.Min.Y, 2));
+        Assert.All(bounds, b => Assert.InRange(b.Center.X, whole.Center.X - BilanciaScene.ShelfSlot / 2, whole.Center.X + BilanciaScene.ShelfSlot / 2));
+        // Left to right, each one's middle in sight, and not the size of a tiny whole item.
+        var xs = bounds.Select(b => b.Center.X).ToList();
+        Assert.Equal(xs.OrderBy(x => x), xs);
+        for (int i = 1; i < count; i++) Assert.True(xs[i] - xs[i - 1] > bounds[i].Size.X / 2, $"piece {i} hides piece {i - 1}");
+        Assert.All(bounds, b => Assert.True(b.Size.Y >= 0.5f, $"a piece only {b.Size.Y} high"));
+        // A glass piece holds its share of the water.
+        if (picture == "bicchiere")
+            Assert.Equal(1f / count, host.Run(() => pieces[0].Object.FindChild("Water")!.Transform.LocalScale.Y), 3);
+    }
+
+    [Fact]
+    public void The_tray_is_labelled_in_the_chosen_language()
+    {
+        using var host = Start();
+        var label = host.Run(() => host.Runtime.Find("Tray Label")!.Get<WorldText>()!);
+        Assert.Equal("Vassoio", label.Text);
+        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => label.Object.Parent!.Name));
+        host.Run(() => host.Runtime.FindBehaviour<LanguageSelector>()!.ChangeChosenLanguage((int)MultilanguageText.Language.ENG));
+        try
+        {
+            host.Step(2);
+            Assert.Equal("Tray", label.Text);
+        }
+        finally
+        {
+            MultilanguageText.chosenLanguage = MultilanguageText.Language.ITA;
+        }
     }
 
     [Fact]

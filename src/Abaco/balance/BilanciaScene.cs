@@ -17,7 +17,8 @@ public static class BilanciaScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     // Where the beam hangs, the pan's distance from it, and the counterweight's reach along the long arm.
-    public static readonly Vector3 Pivot = new(-2.5f, 2.6f, 0);
+    // Low enough that a notch label above the beam clears the instructions.
+    public static readonly Vector3 Pivot = new(-2.5f, 0.9f, 0);
     public const float PanArm = 1f;
     public const float RomanoStart = 0.2f;
     public const float RomanoReach = 5.4f;
@@ -25,7 +26,7 @@ public static class BilanciaScene
     public const float RomanoPeso = 5f;
 
     // Where the tray stands, in the world.
-    public static readonly Vector3 PreviewAt = new(4.6f, 2.3f, 0);
+    public static readonly Vector3 PreviewAt = new(4.6f, 1.4f, 0);
     // Items lie this far under the pan's or the tray's origin.
     public const float TrayDepth = 2.7f;
 
@@ -44,13 +45,14 @@ public static class BilanciaScene
         ShellUI.MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         ShellUI.TopBar(canvas, "La stadera", "The steelyard");
-        ShellUI.Label(canvas, "Instructions",
+        var instructions = ShellUI.Label(canvas, "Instructions",
             "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1480, 90)).Overflow = TextOverflow.Shrink;
+            30, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1480, 90));
+        instructions.Overflow = TextOverflow.Shrink;
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
-        var controller = Steelyard(rt, labels);
+        var controller = Steelyard(rt, labels, instructions.RectTransform);
         var preview = Tray(rt);
         controller.previewPiatto = preview.Transform;
 
@@ -58,10 +60,14 @@ public static class BilanciaScene
         ShelfItems(rt, prompt);
 
         var x = 1560f;
-        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), Palette.Primary);
-        ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview, new RectF(x, 250, 330, 84), Palette.Accent);
-        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), Palette.Right);
-        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), Palette.PrimaryDark);
+        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), BalanceColors.Action);
+        var back = ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview,
+            new RectF(x, 250, 330, 84), BalanceColors.Accent);
+        back.Label!.Color = Palette.Text;
+        // Pressed, the orange darkens only a little, so the dark text still reads.
+        back.PressedColor = new Color(0.92f, 0.92f, 0.92f);
+        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), BalanceColors.Right);
+        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), BalanceColors.Restore);
 
         NumericKeyboardBuilder.Build(canvas, withComma: false);
     }
@@ -74,7 +80,7 @@ public static class BilanciaScene
             if (w.IsWhole && w.children.Count > 0) w.Restore();
     }
 
-    private static StaderaController Steelyard(Runtime rt, SceneObject labels)
+    private static StaderaController Steelyard(Runtime rt, SceneObject labels, RectTransform instructions)
     {
         var hook = new SceneObject(rt, "Gancio");
         hook.Transform.Position = Pivot + new Vector3(0, 0.7f, 0.05f);
@@ -120,7 +126,7 @@ public static class BilanciaScene
         pen.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("pennarello"); r.Size = new Vector2(0.7f, 0.7f); r.SortingOrder = 4; });
         pen.SetActive(false);
 
-        LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.1f, 0.75f, 0), () => piatto.weighables.Count > 0);
+        LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.25f, 0.75f, 0), () => piatto.weighables.Count > 0);
 
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
 
@@ -128,8 +134,8 @@ public static class BilanciaScene
         notch.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("tacca"); r.Size = new Vector2(0.1f, 0.5f); r.SortingOrder = 3; });
         var tacca = notch.Add<Tacca>(t =>
         {
-            t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false);
-            t.singleNumberInput = NotchLabel(labels, "Notch Whole", whole: true);
+            t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false, instructions);
+            t.singleNumberInput = NotchLabel(labels, "Notch Whole", whole: true, instructions);
             t.fractionsContainer = labels;
         });
         notch.SetActive(false);
@@ -144,13 +150,20 @@ public static class BilanciaScene
         });
     }
 
+    // Size of a notch label in canvas units: fields of 90 x 72, a finger's width at any window size.
+    public static readonly Vector2 NotchLabelSize = new(190, 200);
+
     // A label over a notch; the whole-number one keeps its denominator at 1.
-    private static FractionInput NotchLabel(SceneObject labels, string name, bool whole)
+    private static FractionInput NotchLabel(SceneObject labels, string name, bool whole, RectTransform instructions)
     {
-        var input = FractionBuilder.Input(labels, name, new RectF(0, 0, 150, 150), fontSize: 44);
+        var input = FractionBuilder.Input(labels, name, new RectF(0, 0, NotchLabelSize.X, NotchLabelSize.Y), fontSize: 48);
         if (whole && input.denominatore != null) input.denominatore.Interactable = false;
-        // Centred over the notch, above the beam.
-        input.Object.Add<UIFollowObject>(f => f.offset = new Vector3(-0.8f, 1.2f, 0));
+        // Just above the beam, the numerator over the notch, the rest of the label on the long arm's
+        // side so that a notch near the pivot leaves the level badge in sight (world units, from
+        // the label's left middle).
+        input.Object.Add<UIFollowObject>(f => f.offset = new Vector3(-0.66f, 1.55f, 0));
+        // A beam tipped up never lifts a label over the instructions.
+        input.Object.Add<KeepBelow>(k => k.limit = instructions);
         input.Object.SetActive(false);
         return input;
     }
@@ -171,6 +184,22 @@ public static class BilanciaScene
             c.Size = new Vector2(3.4f, 1.6f);
         });
         tray.Add<AttachSensor>();
+        var name = new SceneObject(rt, "Tray Label", tray);
+        name.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.95f, -0.01f);
+        var text = name.Add<WorldText>(t =>
+        {
+            t.Text = "Vassoio";
+            t.FontSize = 0.42f;
+            t.Bold = true;
+            t.Color = Palette.Text;
+            t.Size = new Vector2(3.2f, 0.6f);
+            t.SortingOrder = 2;
+        });
+        name.Add<MultilanguageText>(m =>
+        {
+            m.textElement = text;
+            m.translations = ShellUI.Texts("Vassoio", "Tray");
+        });
         return tray;
     }
 
@@ -187,29 +216,68 @@ public static class BilanciaScene
         prompt.numeratore.Interactable = false;
         UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
         prompt.denominatore = NumericKeyboardBuilder.DigitField(p, "Denominatore", new RectF(30, 156, 120, 84), 44);
-        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), Palette.Right);
-        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), Palette.Wrong);
+        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
+        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
         prompt.Clear();
         p.SetActive(false);
         return prompt;
     }
 
+    // Each item has this much shelf, where its pieces lie when it is cut; kinds stand a little apart.
+    public const float ShelfSlot = 1.9f;
+    private const float KindGap = 0.3f;
+    // The shelf board's top edge, where the items and their pieces stand.
+    public const float ShelfTop = -4.3f;
+
     private static void ShelfItems(Runtime rt, WeighableCutPrompt prompt)
     {
         var shelves = new SceneObject(rt, "Scaffali");
+        const float first = -9.4f;
+        int count = Shelf.Sum(k => k.Count);
+        float last = first + (count - 1) * ShelfSlot + (Shelf.Length - 1) * KindGap;
         var board = new SceneObject(rt, "Mensola", shelves);
-        board.Transform.Position = new Vector3(-3.2f, -4.55f, 0.05f);
-        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(13.6f, 0.45f); });
-        float x = -9.2f;
+        board.Transform.Position = new Vector3((first + last) / 2, ShelfTop - 0.25f, 0.05f);
+        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(last - first + ShelfSlot, 0.45f); });
+        float x = first;
         foreach (var kind in Shelf)
         {
             for (int i = 0; i < kind.Count; i++)
             {
-                Item(rt, shelves, prompt, kind, i, new Vector3(x, -4.3f + kind.Size.Y / 2, 0));
-                x += kind.Size.X + 0.55f;
+                Item(rt, shelves, prompt, kind, i, new Vector3(x, ShelfTop + kind.Size.Y / 2, 0));
+                x += ShelfSlot;
             }
-            x += 0.5f;
+            x += KindGap;
         }
+    }
+
+    // A piece looks like a piece: a slice of apple, a bowl of rice, a glass holding its share of
+    // the water. Bigger shares are drawn bigger, so a half is never smaller than a third.
+    private static void ShapePiece(Weighable piece, ItemKind kind)
+    {
+        float f = (float)piece.fraction;
+        if (kind.Type == Weighable.WeighableType.Acqua)
+        {
+            piece.ScaleGlass();
+            // A little smaller than a full glass, so that three fit where the glass stood.
+            piece.Transform.LocalScale *= 0.8f;
+            return;
+        }
+        Vector2 size = kind.Type == Weighable.WeighableType.Mela
+            ? Slice(f)
+            : new Vector2(0.7f + 0.5f * f, (0.7f + 0.5f * f) * 0.8f);
+        if (piece.Object.Get<SpriteRenderer>() is { } r)
+        {
+            r.Sprite = Sprite.Load(kind.Type == Weighable.WeighableType.Mela ? "mela_spicchio" : "riso_porzione");
+            r.Size = size;
+        }
+        if (piece.Object.Get<BoxCollider2D>() is { } c) c.Size = size;
+    }
+
+    // A slice standing on its peel: wider and taller for a bigger share, never taller than the apple.
+    private static Vector2 Slice(float share)
+    {
+        float w = 0.4f + 0.45f * share;
+        return new Vector2(w, MathF.Min(1f, 1.8f * w));
     }
 
     private static void Item(Runtime rt, SceneObject shelves, WeighableCutPrompt prompt, ItemKind kind, int index, Vector3 at)
@@ -243,14 +311,9 @@ public static class BilanciaScene
             w.symbol = sprite;
             w.cutPrompt = prompt;
             w.cutPromptOffset = new Vector3(-0.5f, 3.6f, 0);
-            w.cloneOffset = new Vector3(0.35f, 0.25f, 0);
-            w.scaleFunction = new EventList<Weighable>().Add(kind.Type switch
-            {
-                Weighable.WeighableType.Acqua => p => p.ScaleGlass(),
-                Weighable.WeighableType.Riso => p => p.ScaleRice(),
-                // An apple piece keeps the share of the apple's area.
-                _ => p => p.Transform.LocalScale *= MathF.Sqrt((float)p.fraction),
-            });
+            w.cloneOffset = new Vector3(0.6f, 0, 0);
+            w.shelfRoom = ShelfSlot - 0.1f;
+            w.scaleFunction = new EventList<Weighable>().Add(p => ShapePiece(p, kind));
         });
     }
 }

@@ -7,9 +7,6 @@ namespace Abaco.Balance;
 // once converted to the base unit.
 public sealed class Equal : Behaviour
 {
-    // Amounts closer than this, as doubles, count as equal.
-    public const double Tolerance = 0.0000000001;
-
     public NumberWithMeasure?[] numbersWithMeasures = new NumberWithMeasure?[2];
     // Its picture and its label, found among its children on the first frame.
     public UIImage? img;
@@ -53,10 +50,12 @@ public sealed class Equal : Behaviour
         return n * q * r;
     }
 
+    // Equal only when the exact decimals are: a double would take 10000000000000000001 for
+    // 10000000000000000000, and any tolerance would let a pupil's last digit go unseen.
     public static bool SameAmount(string textA, float quantityA, float ratioA, string textB, float quantityB, float ratioB)
     {
         if (Amount(textA, quantityA, ratioA) is not { } a || Amount(textB, quantityB, ratioB) is not { } b) return false;
-        return Math.Abs(a.ToDouble() - b.ToDouble()) < Tolerance;
+        return a == b;
     }
 
     public void Activate()

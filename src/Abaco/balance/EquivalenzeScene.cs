@@ -15,7 +15,7 @@ public static class EquivalenzeScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public static readonly Color ColorA = Palette.Primary;
+    public static readonly Color ColorA = BalanceColors.Action;
     public static readonly Color ColorB = Palette.Accent;
 
     // Columns shared by both rows: the letter tag, the field, the unit, the sign.
@@ -24,6 +24,8 @@ public static class EquivalenzeScene
     // The table of units and the boxes that copy them.
     private const float CellWidth = 176, CellHeight = 120, CellGap = 16, TableLeft = 76, TableTop = 600;
     private const float BoxTop = 836;
+    // Digits a number field keeps: as many as it shows whole, with a comma.
+    public const int MaxDigits = 7;
 
     public static void Build(Runtime rt)
     {
@@ -50,7 +52,7 @@ public static class EquivalenzeScene
         hintText.Overflow = TextOverflow.Shrink;
         controller.instructions = Resources.LoadClip("voices/equivalences_instructions");
         var listen = ShellUI.Button(hint.Object, "Listen Button", "Ascolta", "Listen", controller.PlayInstructions,
-            new RectF(20, 272 - 92, 376, 76), Palette.Primary);
+            new RectF(20, 272 - 92, 376, 76), BalanceColors.Action);
         listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
         speaker.RaycastTarget = false;
@@ -155,6 +157,23 @@ public static class EquivalenzeScene
         Tag(canvas, name + " Tag", letter, new RectF(tagX, rect.Y + (rect.Height - 56) / 2, 56, 56), color);
         var field = NumericKeyboardBuilder.DigitField(canvas, name, rect, 64, deleteOldText: false);
         if (field.backgroundImage is { } bg) bg.OutlineColor = color;
+        // The longest number it keeps shows whole, in smaller digits, rather than scrolled.
+        if (field.TextComponent is { } digits)
+        {
+            digits.Wrap = false;
+            digits.Overflow = TextOverflow.Shrink;
+        }
+        // A number longer than the field shows would be compared in digits the pupil cannot see.
+        var warning = ShellUI.Label(canvas, name + " Too Long",
+            "Al massimo " + MaxDigits + " cifre", "At most " + MaxDigits + " digits",
+            28, BalanceColors.WarningInk, TextAlign.TopLeft, new RectF(rect.X, rect.Bottom + 4, rect.Width + 120, 36));
+        warning.Bold = true;
+        warning.RaycastTarget = false;
+        field.Object.Add<DigitLimit>(d =>
+        {
+            d.maxDigits = MaxDigits;
+            d.warning = warning.Object;
+        });
         return field.Object.Add<NumberWithMeasure>(n => n.inputDigit = field);
     }
 
@@ -164,7 +183,7 @@ public static class EquivalenzeScene
         tag.OutlineColor = Palette.Text;
         tag.OutlineWidth = 3;
         tag.RaycastTarget = false;
-        var text = UIFactory.Text(tag.Object, "Letter", letter, rect.Width * 0.62f, Palette.Text, TextAlign.Center);
+        var text = UIFactory.Text(tag.Object, "Letter", letter, rect.Width * 0.62f, Contrast.InkOn(color, Palette.Text), TextAlign.Center);
         text.Bold = true;
         text.RaycastTarget = false;
         return tag;
@@ -176,6 +195,8 @@ public static class EquivalenzeScene
         menu.ItemHeight = 80;
         menu.VisibleItems = 7;
         if (menu.Object.Get<UIImage>() is { } bg) bg.OutlineColor = color;
+        // The arrow in the dark ink, so it still reads on the menu pressed.
+        if (menu.Object.FindChild("Arrow")?.Get<UIText>() is { } arrow) arrow.Color = Palette.Text;
         if (menu.CaptionText is { } caption)
         {
             caption.FontSize = 60;
@@ -196,11 +217,11 @@ public static class EquivalenzeScene
     private static Equal EqualSign(SceneObject canvas, string name, RectF rect, NumberWithMeasure a, NumberWithMeasure b)
     {
         // The "?" is not the sign's child: the sign's picture and label are its only children.
-        var waiting = UIFactory.Text(canvas, name + " Waiting", "?", 84, Palette.TextSoft.WithAlpha(0.55f), TextAlign.Center, rect);
+        var waiting = UIFactory.Text(canvas, name + " Waiting", "?", 84, Palette.TextSoft, TextAlign.Center, rect);
         var root = UIFactory.Element(canvas, name, rect);
         waiting.Bold = true;
         waiting.RaycastTarget = false;
-        var sign = UIFactory.Text(root.Object, "Sign", "=", 140, Palette.Right, TextAlign.Center);
+        var sign = UIFactory.Text(root.Object, "Sign", "=", 140, BalanceColors.Right, TextAlign.Center);
         sign.Bold = true;
         sign.RaycastTarget = false;
         var tick = UIFactory.Image(root.Object, "Tick", Sprite.Load("tick"), new RectF(rect.Width - 56, -20, 64, 64));

@@ -30,9 +30,13 @@ public sealed class PesoTrascinabile : Behaviour
         shelf = Object.Parent;
     }
 
+    // Height of the first row above the pan's hook: negative, the things lie in the bowl below it.
+    public float rowOnPan = -2.5f;
+
     public void Drop()
     {
         var target = sensor?.touchedObject?.Represented.Get<PesoBilancia>();
+        var left = holder;
         if (target != holder)
         {
             holder?.RemovePeso(peso);
@@ -48,6 +52,20 @@ public sealed class PesoTrascinabile : Behaviour
         {
             Object.SetParent(target.Object);
             Utils.PlayEffectSound("Tap Conga");
+        }
+        if (left != null && left != target) Arrange(left);
+        if (target != null) Arrange(target);
+    }
+
+    // Lays what is on a pan in rows, in the order it was put there.
+    public static void Arrange(PesoBilancia pan)
+    {
+        var on = pan.Object.Children.Select(c => c.Get<PesoTrascinabile>()).OfType<PesoTrascinabile>()
+            .Where(w => w.holder == pan && !w.IsRemoved).ToList();
+        for (int i = 0; i < on.Count; i++)
+        {
+            var slot = PanLayout.Slot(i, on.Count);
+            on[i].Transform.LocalPosition = new Vector3(slot.X, on[i].rowOnPan + slot.Y, on[i].Transform.LocalPosition.Z);
         }
     }
 }

@@ -18,7 +18,33 @@ public sealed class Piatto : StaderaComponent
     // The pan hangs straight down whatever the beam's tilt, and so do the items in it.
     public override void OnLateFrame() => Transform.Rotation = System.Numerics.Quaternion.Identity;
 
-    public void SetPeso(float newPeso) => peso = newPeso;
+    // The same weight kept exactly; peso is its float reading. Absent until first needed.
+    private Fraction? exactPeso;
+
+    // Items on the pan: the pan is empty exactly when it holds none, whatever it weighs.
+    public bool IsEmpty => weighables.Count == 0;
+
+    public Fraction ExactPeso
+    {
+        get
+        {
+            // Read again from peso when the scene has set it by hand.
+            if (exactPeso is null || (float)exactPeso != peso) exactPeso = ExactWeight.Of(peso);
+            return exactPeso;
+        }
+    }
+
+    public void SetPeso(float newPeso)
+    {
+        peso = newPeso;
+        exactPeso = ExactWeight.Of(newPeso);
+    }
+
+    private void ChangePeso(Fraction by)
+    {
+        exactPeso = ExactPeso + by;
+        peso = (float)exactPeso;
+    }
 
     public void AddWeighable(Weighable w)
     {
@@ -26,7 +52,7 @@ public sealed class Piatto : StaderaComponent
         Log.Info("Adding " + w.Name + " to piatto");
         if (weighables.Count == 0) acceptedType = w.type;
         weighables.Add(w);
-        peso += w.peso;
+        ChangePeso(w.ExactPeso);
         weighablesFraction = weighablesFraction + w.fraction;
     }
 
@@ -35,7 +61,7 @@ public sealed class Piatto : StaderaComponent
         if (!weighables.Contains(w)) return;
         Log.Info("Removing " + w.Name + " to piatto");
         weighables.Remove(w);
-        peso -= w.peso;
+        ChangePeso(-w.ExactPeso);
         weighablesFraction = weighablesFraction - w.fraction;
     }
 }

@@ -23,7 +23,7 @@ public sealed class Tacca : Behaviour
             Log.Warning("Notch finds no pan or no label container");
             return;
         }
-        var kind = LabelFor(piatto.peso, piatto.weighablesFraction);
+        var kind = LabelFor(piatto.weighables.Count, piatto.weighablesFraction);
         var template = kind == LabelKind.Fraction ? fractionInput : singleNumberInput;
         if (template is null)
         {
@@ -47,11 +47,11 @@ public sealed class Tacca : Behaviour
 
     public enum LabelKind { Zero, Whole, Fraction }
 
-    // A pan weighing exactly its own 1 is empty: 0 over 1. A whole number of items asks for the
-    // numerator over a fixed 1; a part of an item asks for both.
-    public static LabelKind LabelFor(float panPeso, Fraction sum)
+    // A pan that holds no item is empty: 0 over 1. A whole number of items asks for the numerator
+    // over a fixed 1; a part of an item asks for both.
+    public static LabelKind LabelFor(int items, Fraction sum)
     {
-        if (panPeso == 1f) return LabelKind.Zero;
+        if (items == 0) return LabelKind.Zero;
         return sum.Denominator != 0 && sum.Numerator % sum.Denominator != 0 ? LabelKind.Fraction : LabelKind.Whole;
     }
 }

@@ -95,7 +95,7 @@ public sealed class VelmoraController : Behaviour
             bool chosen = i == (int)grandezza;
             var button = grandezzaButtons[i].Object;
             if (button.FindChild("Tick") is { } tick) tick.SetActive(chosen);
-            if (button.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.Primary : Palette.Panel;
+            if (button.Get<UIImage>() is { } bg) bg.Color = chosen ? BalanceColors.Action : Palette.Panel;
             if (grandezzaButtons[i].Label is { } label) label.Color = chosen ? Palette.Panel : Palette.Text;
         }
     }

@@ -15,14 +15,20 @@ public sealed class Weighable : Behaviour
 
     public WeighableType type;
     public float peso = 1;
+    // The weight of a piece, exactly (5/3 for a third of 5); absent on a whole item, whose weight
+    // is read from peso.
+    public Fraction? pesoFraction;
     // Share of a whole item: 1/1 for a whole one.
     public Fraction fraction = new(1, 1, true);
     // Resizes a new piece to its fraction; the argument is the piece.
     public EventList<Weighable>? scaleFunction;
     // Where the cut prompt opens, in world units from the item.
     public Vector3 cutPromptOffset;
-    // Step between the pieces of a cut, in the item's own axes.
+    // Step between the pieces of a cut, in the item's own axes; used when shelfRoom is 0.
     public Vector3 cloneOffset = new(0.6f, 0, 0);
+    // Width of shelf the pieces of a cut may take, centred on the item: they lie there side by side,
+    // standing on the shelf like the item. 0: each piece moves by cloneOffset instead.
+    public float shelfRoom;
     // Shown beside the weight on the steelyard's notches.
     public Sprite? symbol;
     public WeighableCutPrompt? cutPrompt;
@@ -61,6 +67,9 @@ public sealed class Weighable : Behaviour
     }
 
     public bool IsWhole => fraction == new Fraction(1, 1, true);
+
+    // The weight the pan adds up.
+    public Fraction ExactPeso => pesoFraction ?? ExactWeight.Of(peso);
 
     public void Drop()
     {
@@ -146,17 +155,21 @@ public sealed class Weighable : Behaviour
         // As many pieces as the prompt's denominator: a half cut in halves gives two quarters.
         long pieces = Math.Max(1, cut.Denominator);
         var whole = wholeItem ?? this;
+        var made = new List<Weighable>();
         for (int i = 1; i <= pieces; i++)
         {
             var piece = Runtime.Clone(this, Object.Parent);
             piece.fraction = f;
-            piece.peso = peso * (float)f / (float)fraction;
+            piece.pesoFraction = ExactPeso * f / fraction;
+            piece.peso = (float)piece.pesoFraction;
             piece.children = new List<Weighable>();
             piece.wholeItem = whole;
             piece.Transform.Position = Transform.Position + Transform.TransformDirection(cloneOffset * i);
             piece.scaleFunction?.Invoke(piece);
             whole.children.Add(piece);
+            made.Add(piece);
         }
+        if (shelfRoom > 0) LayOnShelf(made);
         promptingCut = false;
         prompt.done = false;
         prompt.Object.SetActive(false);
@@ -168,6 +181,29 @@ public sealed class Weighable : Behaviour
             Runtime.Remove(Object);
         }
         yield return null;
+    }
+
+    // The pieces side by side where the item stood, each standing on the item's bottom edge, later
+    // ones drawn over earlier ones where they overlap.
+    private void LayOnShelf(List<Weighable> made)
+    {
+        if (made.Count == 0) return;
+        float bottom = Transform.Position.Y - WorldSize(this).Y / 2;
+        var offsets = PieceLayout.Offsets(made.Count, WorldSize(made[0]).X, shelfRoom);
+        for (int i = 0; i < made.Count; i++)
+        {
+            var piece = made[i];
+            piece.Transform.Position = new Vector3(Transform.Position.X + offsets[i], bottom + WorldSize(piece).Y / 2, Transform.Position.Z);
+            foreach (var r in piece.Object.GetAllInChildren<SpriteRenderer>(includeInactive: true)) r.SortingOrder += 2 * i;
+        }
+    }
+
+    // Width and height of the item's own picture in the world.
+    private static Vector2 WorldSize(Weighable w)
+    {
+        if (w.Object.Get<SpriteRenderer>() is not { } r) return Vector2.Zero;
+        var scale = w.Transform.LossyScale;
+        return new Vector2(r.DrawSize.X * Math.Abs(scale.X), r.DrawSize.Y * Math.Abs(scale.Y));
     }
 
     // A piece's y scale of its "Water" child follows its fraction.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Abaco.Balance;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 using Xunit;
 
 namespace Abaco.Tests.Balance;
@@ -127,6 +128,153 @@ public class BilanciaSceneTests
         Assert.True(host.Run(() => apple.Object.ActiveSelf));
         Assert.Empty(apple.children);
         Assert.Equal(1f, StaderaController.instance!.piatto!.peso, 4);
+    }
+
+    private static List<Weighable> Cut(HeadlessHost host, Weighable item, int pieces)
+    {
+        host.ClickWorld(host.Run(() => item.Transform.Position));
+        host.Step(2);
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<WeighableCutPrompt>()!);
+        host.Run(() => prompt.denominatore!.SetText(pieces.ToString()));
+        host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
+        host.Step(3);
+        return item.children.ToList();
+    }
+
+    private static Tacca MarkNotch(HeadlessHost host, float along)
+    {
+        var c = StaderaController.instance!;
+        var before = host.Run(() => host.Runtime.FindBehaviours<Tacca>().Where(t => t.label != null).ToList());
+        host.ClickWorld(host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(along, 0, 0))));
+        host.Step(2);
+        return host.Run(() => host.Runtime.FindBehaviours<Tacca>().Single(t => t.label != null && !before.Contains(t)));
+    }
+
+    [Fact]
+    public void Three_thirds_of_an_apple_weighed_then_sent_back_leave_the_pan_empty_and_its_notch_reads_zero()
+    {
+        using var host = Start();
+        var c = StaderaController.instance!;
+        var thirds = Cut(host, Item(host, "Mela 1"), 3);
+        foreach (var piece in thirds) DragTo(host, piece, TrayPoint);
+        Assert.Equal(3, c.piatto!.weighables.Count);
+        Assert.Equal(6f, c.piatto.peso);
+        host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
+        host.Step(2);
+        Assert.Equal("", MarkNotch(host, 2.5f).label!.numeratore!.Text);
+
+        host.ClickUi(host.Run(() => host.Runtime.Find("Clear Button")!));
+        host.Step(2);
+        Assert.Equal(1f, c.piatto.peso);
+        var notch = MarkNotch(host, 4f);
+        Assert.Equal("0", notch.label!.numeratore!.Text);
+        Assert.Equal("1", notch.label.denominatore!.Text);
+    }
+
+    // The scene in a 1280 x 720 window, the smallest the pupils use.
+    private static HeadlessHost StartSmall()
+    {
+        var options = AbacoApp.Options(Array.Empty<string>());
+        var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = options.Scenes,
+            StartScene = BilanciaScene.Name,
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+            DataFolder = Directory.CreateTempSubdirectory("abaco-test").FullName,
+            Seed = 1234,
+            Setup = options.Setup,
+        });
+        host.Step(3);
+        return host;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    // A notch near the pivot on an empty pan, and one along a beam tipped up by rice.
+    [InlineData(BilanciaScene.RomanoStart, false)]
+    [InlineData(2.5f, true)]
+    public void A_notch_label_has_fields_a_finger_can_take_and_leaves_the_instructions_and_badge_in_sight(float romanoAt, bool rice)
+    {
+        using var host = StartSmall();
+        var c = StaderaController.instance!;
+        if (rice)
+        {
+            DragTo(host, Item(host, "Riso 1"), TrayPoint);
+            DragTo(host, Item(host, "Riso 2"), TrayPoint + new Vector3(0.9f, 0, 0));
+            host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
+            host.Step(2);
+        }
+        if (romanoAt != BilanciaScene.RomanoStart)
+        {
+            var from = host.ScreenOf(host.Run(() => c.romano!.Transform.Position + new Vector3(0, -0.45f, 0)));
+            var target = host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(romanoAt, -0.45f, 0)));
+            host.Drag(from, host.ScreenOf(target), 30);
+            host.Step(3);
+        }
+        if (rice) Assert.True(host.Run(() => Allineometro.MeasuredTilt(c.asta!.Transform.EulerAngles.Z)) > 5);
+        var label = MarkNotch(host, romanoAt + 1.2f).label!;
+        host.Step(2);
+        foreach (var field in new[] { label.numeratore!, label.denominatore! })
+        {
+            var r = host.Run(() => field.Object.Get<RectTransform>()!.ScreenRect);
+            Assert.True(r.Width >= 44 && r.Height >= 44, $"{field.Name} is {r.Width} x {r.Height}");
+        }
+        var shown = host.Run(() => label.Object.Get<RectTransform>()!.ScreenRect);
+        var instructions = host.Run(() => host.Runtime.Find("Instructions")!.Get<RectTransform>()!.ScreenRect);
+        Assert.False(Overlap(shown, instructions), $"label {shown} over the instructions {instructions}");
+        var badge = host.Run(() => host.Runtime.Find("Allineometro")!.Transform.Position);
+        var badgeRect = new RectF(host.ScreenOf(badge - new Vector3(0.45f, -0.45f, 0)).X, host.ScreenOf(badge + new Vector3(0, 0.45f, 0)).Y,
+            host.ScreenOf(badge + new Vector3(0.45f, 0, 0)).X - host.ScreenOf(badge - new Vector3(0.45f, 0, 0)).X,
+            host.ScreenOf(badge - new Vector3(0, 0.45f, 0)).Y - host.ScreenOf(badge + new Vector3(0, 0.45f, 0)).Y);
+        Assert.False(Overlap(shown, badgeRect), $"label {shown} over the level badge {badgeRect}");
+    }
+
+    [Theory]
+    [InlineData("Mela 1", 3, "mela_spicchio")]
+    [InlineData("Riso 1", 2, "riso_porzione")]
+    [InlineData("Acqua 2", 3, "bicchiere")]
+    public void Pieces_are_drawn_as_pieces_side_by_side_on_the_shelf_where_the_item_stood(string name, int count, string picture)
+    {
+        using var host = Start();
+        var item = Item(host, name);
+        var whole = host.Run(() => item.Object.Get<SpriteRenderer>()!.Bounds);
+        var pieces = Cut(host, item, count);
+        host.Step();
+        Assert.Equal(count, pieces.Count);
+        var bounds = host.Run(() => pieces.Select(p => p.Object.Get<SpriteRenderer>()!.Bounds).ToList());
+        Assert.All(pieces, p => Assert.Equal(picture, p.Object.Get<SpriteRenderer>()!.Sprite!.Name));
+        // Standing on the shelf, as the whole item did, not in a staircase above it.
+        Assert.All(bounds, b => Assert.Equal(BilanciaScene.ShelfTop, b.Min.Y, 2));
+        Assert.All(bounds, b => Assert.InRange(b.Center.X, whole.Center.X - BilanciaScene.ShelfSlot / 2, whole.Center.X + BilanciaScene.ShelfSlot / 2));
+        // Left to right, each one's middle in sight, and not the size of a tiny whole item.
+        var xs = bounds.Select(b => b.Center.X).ToList();
+        Assert.Equal(xs.OrderBy(x => x), xs);
+        for (int i = 1; i < count; i++) Assert.True(xs[i] - xs[i - 1] > bounds[i].Size.X / 2, $"piece {i} hides piece {i - 1}");
+        Assert.All(bounds, b => Assert.True(b.Size.Y >= 0.5f, $"a piece only {b.Size.Y} high"));
+        // A glass piece holds its share of the water.
+        if (picture == "bicchiere")
+            Assert.Equal(1f / count, host.Run(() => pieces[0].Object.FindChild("Water")!.Transform.LocalScale.Y), 3);
+    }
+
+    [Fact]
+    public void The_tray_is_labelled_in_the_chosen_language()
+    {
+        using var host = Start();
+        var label = host.Run(() => host.Runtime.Find("Tray Label")!.Get<WorldText>()!);
+        Assert.Equal("Vassoio", label.Text);
+        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => label.Object.Parent!.Name));
+        host.Run(() => host.Runtime.FindBehaviour<LanguageSelector>()!.ChangeChosenLanguage((int)MultilanguageText.Language.ENG));
+        try
+        {
+            host.Step(2);
+            Assert.Equal("Tray", label.Text);
+        }
+        finally
+        {
+            MultilanguageText.chosenLanguage = MultilanguageText.Language.ITA;
+        }
     }
 
     [Fact]

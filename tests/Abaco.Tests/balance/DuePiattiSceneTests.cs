@@ -52,4 +52,35 @@ public class DuePiattiSceneTests
         Assert.Equal("Scaffali", host.Run(() => weight.Parent!.Name));
         Assert.Equal(new Vector3(1.0f + 1.1f * 7, -3.85f, 0), host.Run(() => weight.Transform.Position));
     }
+
+    [Fact]
+    public void Weights_on_a_pan_lie_in_rows_and_every_number_stays_in_sight()
+    {
+        using var host = AppHost.Start(DuePiattiScene.Name);
+        host.Step(3);
+        // Each dropped on the same spot, as a pupil drops one after another.
+        for (int i = 1; i <= 7; i++) DragOnto(host, "Peso " + i, "Piatto Bilancia Dx");
+        var pan = Find(host, "Piatto Bilancia Dx");
+        var labels = host.Run(() => pan.GetAllInChildren<WorldText>().Select(t => t.Transform.Position).ToList());
+        Assert.Equal(7, labels.Count);
+        for (int a = 0; a < labels.Count; a++)
+            for (int b = a + 1; b < labels.Count; b++)
+            {
+                var d = labels[a] - labels[b];
+                Assert.True(MathF.Abs(d.X) >= 0.6f || MathF.Abs(d.Y) >= 0.6f, $"numbers {a + 1} and {b + 1} overlap: {labels[a]} {labels[b]}");
+            }
+        // In the bowl: the first row on its bottom, no weight above the beam.
+        var hook = host.Run(() => pan.Transform.Position);
+        Assert.All(host.Run(() => pan.GetAllInChildren<PesoTrascinabile>().Select(w => w.Transform.Position.Y).ToList()),
+            y => Assert.InRange(y, hook.Y - DuePiattiScene.PanDepth - 0.3f, hook.Y - 0.3f));
+
+        // One taken off: the others close up.
+        var first = Find(host, "Peso 1");
+        host.Drag(host.ScreenOf(host.Run(() => first.Transform.Position)), host.ScreenOf(new Vector3(-6, 1, 0)), 20);
+        host.Step(2);
+        var rest = host.Run(() => pan.GetAllInChildren<PesoTrascinabile>().Select(w => w.Transform.LocalPosition).ToList());
+        Assert.Equal(6, rest.Count);
+        Assert.Equal(6, rest.Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Y, 2))).Distinct().Count());
+        Assert.Equal(2, rest.Select(p => MathF.Round(p.Y, 2)).Distinct().Count());
+    }
 }

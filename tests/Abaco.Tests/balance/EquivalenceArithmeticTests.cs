@@ -15,9 +15,24 @@ public class EquivalenceArithmeticTests
     [InlineData("2", 1f, "2,0001", 1f, false)]
     [InlineData("", 1f, "", 1f, false)]
     [InlineData("12", 1f, "dodici", 1f, false)]
+    [InlineData("10000000000000000001", 1f, "10000000000000000000", 1f, false)]
+    [InlineData("10000000000000000", 1000f, "10000000000000000000", 1f, true)]
+    [InlineData("0,00000000001", 1f, "0", 1f, false)]
     [InlineData("1,2,3", 1f, "1,2,3", 1f, false)]
     public void Measures_match_once_converted(string a, float ratioA, string b, float ratioB, bool equal) =>
         Assert.Equal(equal, Equal.SameAmount(a, 1, ratioA, b, 1, ratioB));
+
+    [Theory]
+    [InlineData("1234567", 7, true, "1234567")]
+    [InlineData("12345678", 7, false, "1234567")]
+    [InlineData("-1234,567", 7, true, "-1234,567")]
+    [InlineData("-1234,5678", 7, false, "-1234,567")]
+    [InlineData("0,0000001", 7, false, "0,000000")]
+    public void A_field_keeps_no_more_digits_than_its_limit(string text, int limit, bool fits, string kept)
+    {
+        Assert.Equal(fits, DigitLimit.Fits(text, limit));
+        Assert.Equal(kept, DigitLimit.Trim(text, limit));
+    }
 
     [Fact]
     public void The_amount_keeps_the_digits_of_number_and_unit()

@@ -84,6 +84,42 @@ public class EquivalenzeSceneTests
     }
 
     [Fact]
+    public void Digits_beyond_what_a_field_shows_are_refused_with_a_reason()
+    {
+        using var host = Start();
+        TypeInto(host, "Menu Number A", "10000000000000000001");
+        TypeInto(host, "Menu Number B", "10000000000000000000");
+        ChooseUnit(host, "Menu Unit B", "km");
+        host.Step(2);
+
+        // Each field keeps what it can show whole, and says why the rest was refused.
+        Assert.Equal("1000000", Obj(host, "Menu Number A").Get<InputDigit>()!.Text);
+        Assert.Equal("1000000", Obj(host, "Menu Number B").Get<InputDigit>()!.Text);
+        Assert.False(SignShown(host, "Menu Equal"));
+        var warning = Obj(host, "Menu Number B Too Long").Get<UIText>()!;
+        Assert.True(warning.Object.ActiveInHierarchy);
+        Assert.Equal("Al massimo " + EquivalenzeScene.MaxDigits + " cifre", warning.Text);
+        Assert.Null(host.Runtime.Find("Table Number A Too Long"));
+        host.StepSeconds(4);
+        Assert.False(warning.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_longest_number_a_field_keeps_shows_whole_and_readable()
+    {
+        using var host = Start();
+        TypeInto(host, "Table Number A", "-" + new string('8', EquivalenzeScene.MaxDigits - 1) + ",8");
+        var field = Obj(host, "Table Number A").Get<InputDigit>()!;
+        Assert.Equal(EquivalenzeScene.MaxDigits + 2, field.Text.Length);
+        var text = field.TextComponent!;
+        var area = host.Run(() => text.RectTransform.ParentRect!.Size.X);
+        var layout = host.Run(() => text.Layout);
+        Assert.True(layout.Extent.X <= area, $"text {layout.Extent.X} wide in a field {area} wide");
+        // Still body-sized digits at the reference resolution.
+        Assert.True(layout.Scale * text.FontSize >= 40, $"digits of {layout.Scale * text.FontSize}");
+    }
+
+    [Fact]
     public void An_empty_field_keeps_the_sign_hidden_even_with_both_units_chosen()
     {
         using var host = Start();

@@ -26,13 +26,23 @@ public class WeighingArithmeticTests
         Assert.Equal(expected, Allineometro.MeasuredTilt(z), 3);
 
     [Theory]
-    [InlineData(1f, 0, 1, Tacca.LabelKind.Zero)]
-    [InlineData(6f, 1, 1, Tacca.LabelKind.Whole)]
-    [InlineData(6f, 2, 2, Tacca.LabelKind.Whole)]
-    [InlineData(3.5f, 1, 2, Tacca.LabelKind.Fraction)]
-    [InlineData(8.5f, 3, 2, Tacca.LabelKind.Fraction)]
-    public void Notch_label_follows_the_pan(float peso, long num, long den, Tacca.LabelKind expected) =>
-        Assert.Equal(expected, Tacca.LabelFor(peso, new Fraction(num, den, false)));
+    [InlineData(0, 0, 1, Tacca.LabelKind.Zero)]
+    [InlineData(1, 1, 1, Tacca.LabelKind.Whole)]
+    [InlineData(2, 2, 2, Tacca.LabelKind.Whole)]
+    [InlineData(3, 3, 3, Tacca.LabelKind.Whole)]
+    [InlineData(1, 1, 2, Tacca.LabelKind.Fraction)]
+    [InlineData(3, 3, 2, Tacca.LabelKind.Fraction)]
+    public void Notch_label_follows_the_pan(int items, long num, long den, Tacca.LabelKind expected) =>
+        Assert.Equal(expected, Tacca.LabelFor(items, new Fraction(num, den, false)));
+
+    [Theory]
+    [InlineData(5f, 5, 1)]
+    [InlineData(2.5f, 5, 2)]
+    [InlineData(0.1f, 1, 10)]
+    [InlineData(-1.25f, -5, 4)]
+    [InlineData(0f, 0, 1)]
+    public void A_float_weight_reads_as_the_fraction_it_shows(float peso, long num, long den) =>
+        Assert.Equal(new Fraction(num, den, true), ExactWeight.Of(peso));
 
     [Theory]
     [InlineData(2f, 3f, 2f, 3f, 20f, 0f)]

@@ -5,9 +5,9 @@ namespace Abaco.Engine;
 public static class UIStyle
 {
     public static readonly Color Background = Color.FromHex("#EAF6FF");
-    public static readonly Color Primary = Color.FromHex("#2E7BD6");
-    public static readonly Color Right = Color.FromHex("#2E9E4F");
-    public static readonly Color Wrong = Color.FromHex("#D64545");
+    public static readonly Color Primary = Color.FromHex("#2670C4");
+    public static readonly Color Right = Color.FromHex("#218040");
+    public static readonly Color Wrong = Color.FromHex("#C93C3C");
     public static readonly Color Accent = Color.FromHex("#F29C1F");
     public static readonly Color Text = Color.FromHex("#1F2A36");
     public static readonly Color TextOnPrimary = Color.White;

@@ -196,7 +196,6 @@ public static class EquivalenzeScene
         menu.VisibleItems = 7;
         if (menu.Object.Get<UIImage>() is { } bg) bg.OutlineColor = color;
         // The arrow in the dark ink, so it still reads on the menu pressed.
-        if (menu.Object.FindChild("Arrow")?.Get<UIText>() is { } arrow) arrow.Color = Palette.Text;
         if (menu.CaptionText is { } caption)
         {
             caption.FontSize = 60;

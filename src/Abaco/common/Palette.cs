@@ -12,7 +12,7 @@ public static class Palette
     public static readonly Color Wrong = UIStyle.Wrong;
     public static readonly Color Accent = UIStyle.Accent;
     public static readonly Color Text = UIStyle.Text;
-    public static readonly Color TextSoft = Color.FromHex("#4A5A6A");
+    public static readonly Color TextSoft = Color.FromHex("#3E4C5A");
     public static readonly Color Band = Color.FromHex("#2A3440");
     public static readonly Color Panel = UIStyle.Panel;
     public static readonly Color PanelShade = Color.FromHex("#D5E8F7");

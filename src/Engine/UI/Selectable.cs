@@ -12,7 +12,7 @@ public abstract class Selectable : Behaviour
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.9f, 0.94f, 1f);
-    public Color PressedColor { get; set; } = new(0.75f, 0.8f, 0.88f);
+    public Color PressedColor { get; set; } = new(0.85f, 0.88f, 0.94f);
     public Color DisabledColor { get; set; } = new(0.8f, 0.8f, 0.8f, 0.55f);
 
     public bool IsPointerInside { get; private set; }

@@ -198,7 +198,7 @@ public static class UIFactory
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Shrink;
         var arrowChar = Font.Default.FaceFor('▼', false).Metrics('▼').Present ? "▼" : "v";
-        var arrow = Text(rt.Object, "Arrow", arrowChar, UIStyle.BodySize * 0.8f, UIStyle.Primary, TextAlign.Center);
+        var arrow = Text(rt.Object, "Arrow", arrowChar, UIStyle.BodySize * 0.8f, UIStyle.Text, TextAlign.Center);
         arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(UIStyle.ControlSize - 16, UIStyle.ControlSize - 16));
         dropdown.TargetGraphic = bg;
         dropdown.CaptionText = caption;

@@ -1,6 +1,6 @@
 using Abaco.Engine;
 
-namespace Abaco.Balance;
+namespace Abaco.Common;
 
 // Contrast between two colours as the web's accessibility rules measure it (1 to 21), and the
 // choice of ink for a coloured background.

@@ -4,13 +4,11 @@ using Abaco.Engine;
 using Abaco.Shell;
 using Xunit;
 
-namespace Abaco.Tests.Balance;
+namespace Abaco.Tests.Shell;
 
-// Every word the weighing and measuring tools show reads at 4.5:1 or more against what lies under it,
-// in Italian and in English, resting, under the pointer and pressed. The top bar and the on-screen
-// keyboard are shared by every tool and are not measured here.
-[Collection("Runner")]
-public class TextContrastTests
+// Every word a scene shows reads at 4.5:1 or more against what lies under it, in Italian and in
+// English, resting, under the pointer and pressed, with the on-screen keyboard open where there is one.
+public class TextContrastTests : ShellTest
 {
     private const double Minimum = 4.5;
 
@@ -23,35 +21,57 @@ public class TextContrastTests
         Assert.Equal(Palette.Text, Contrast.InkOn(Palette.Accent, Palette.Text));
     }
 
-    public static TheoryData<string, string> Scenes => new()
-    {
-        { BilanciaScene.Name, "ITA" }, { BilanciaScene.Name, "ENG" },
-        { DuePiattiScene.Name, "ITA" }, { DuePiattiScene.Name, "ENG" },
-        { EquivalenzeScene.Name, "ITA" }, { EquivalenzeScene.Name, "ENG" },
-    };
+    public static IEnumerable<object[]> Scenes() =>
+        AbacoApp.Scenes.SelectMany(s => new[] { new object[] { s.Name, "ITA" }, new object[] { s.Name, "ENG" } });
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_text_reads_at_four_and_a_half_to_one(string scene, string language)
     {
         MultilanguageText.chosenLanguage = Enum.Parse<MultilanguageText.Language>(language);
-        try
-        {
-            using var host = AppHost.Start(scene);
-            host.Step(3);
-            ShowEverything(host, scene);
-            var low = host.Run(() => LowContrast(host.Runtime));
-            Assert.True(low.Count == 0, string.Join("\n", low));
-        }
-        finally
-        {
-            MultilanguageText.chosenLanguage = MultilanguageText.Language.ITA;
-        }
+        using var host = AppHost.Start(scene);
+        host.Step(3);
+        var low = host.Run(() => LowContrast(host.Runtime));
+        ShowEverything(host, scene);
+        low.AddRange(host.Run(() => LowContrast(host.Runtime)));
+        Assert.True(low.Count == 0, string.Join("\n", low.Distinct()));
     }
 
-    // Opens what a pupil opens: the cut prompt, a notch label, the warning of a full field.
+    // Each test of the runner, from its instructions through its first trials, pressing on as a pupil would.
+    [Theory]
+    [InlineData("00")]
+    [InlineData("10")]
+    [InlineData("11")]
+    [InlineData("12")]
+    [InlineData("15")]
+    [InlineData("16")]
+    public void Every_text_of_a_test_reads_at_four_and_a_half_to_one(string code)
+    {
+        using var host = AppHost.Start(Abaco.Assessment.AssessmentScene.Name,
+            rt => rt.AddService(new Abaco.Assessment.AssessmentLaunch { Test = code, Grade = "3", Pupil = "Anna" }));
+        var low = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(45);
+            low.AddRange(host.Run(() => LowContrast(host.Runtime)));
+            var forward = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
+                .FirstOrDefault(b => b.Object.Name == "Forward Button" && b.Object.ActiveInHierarchy));
+            if (forward != null) host.ClickUi(forward.Object);
+        }
+        Assert.True(low.Count == 0, string.Join("\n", low.Distinct()));
+    }
+
+    // Opens what a pupil opens: the on-screen keyboard, the cut prompt, a notch label, the warning of
+    // a full field.
     private static void ShowEverything(HeadlessHost host, string scene)
     {
+        var show = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
+            .FirstOrDefault(b => b.Object.Name == "Show Button" && b.Object.ActiveInHierarchy));
+        if (show != null)
+        {
+            host.ClickUi(show.Object);
+            host.Step(2);
+        }
         if (scene == BilanciaScene.Name)
         {
             var c = StaderaController.instance!;
@@ -88,7 +108,7 @@ public class TextContrastTests
 
     private static void Walk(SceneObject o, List<(RectF, Color)> drawn, Color background, List<string> low)
     {
-        if (!o.ActiveInHierarchy || o.Name is "Top Bar" || o.Get<NumericKeyboard>() != null) return;
+        if (!o.ActiveInHierarchy) return;
         if (o.Get<UIImage>() is { IsActiveAndEnabled: true, Sprite: null } image && image.Color.A > 0)
             drawn.Add((image.RectTransform.ScreenRect, image.Color));
         if (o.Get<UIText>() is { IsActiveAndEnabled: true } text && text.Text.Trim().Length > 0)

@@ -424,8 +424,12 @@ public sealed class GelosiaController : GeneralController
         }
         var upright = new Vector3(0, 0, direction * -45);
         foreach (var s in squares)
+        {
             foreach (var field in s.Object.GetAllInChildren<InputField>(includeInactive: true))
                 field.Transform.Rotate(upright);
+            // A cross turned by 45 degrees would read as a plus.
+            s.Object.FindChild(GelosiaSquare.WrongMarkName)?.Transform.Rotate(upright);
+        }
         foreach (var label in operand1Digits.Concat(operand2Digits)) label.Transform.Rotate(upright);
         // The commas and the demonstration's falling comma stay upright too.
         foreach (var comma in new[] { virgola1?.Object, virgola2?.Object, autoVirgola?.Object })

@@ -187,8 +187,8 @@ public static class LatticeScene
         Half(root.Object, "0", new Vector2(SquareSize - m - HalfSize / 2, SquareSize - m - HalfSize / 2), controller);
 
         // A cross in the top-right corner, on the diagonal, for a square judged wrong.
-        var mark = UIFactory.Image(root.Object, GelosiaSquare.WrongMarkName, Sprite.Load("cross"), new RectF(0, 0, 44, 44));
-        mark.RectTransform.Place(Vector2.Zero, new Vector2(SquareSize - 34, 34), new Vector2(44, 44));
+        var mark = UIFactory.Image(root.Object, GelosiaSquare.WrongMarkName, Sprite.Load("cross"), new RectF(0, 0, 52, 52));
+        mark.RectTransform.Place(Vector2.Zero, new Vector2(SquareSize - 36, 36), new Vector2(52, 52));
         mark.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         mark.RaycastTarget = false;
         mark.Object.SetActive(false);

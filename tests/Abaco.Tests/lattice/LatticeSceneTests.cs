@@ -129,6 +129,9 @@ public class LatticeSceneTests
         Assert.False(c.squares.Single(s => s.Name == "1-1").correct);
         // The wrong square carries a cross, the right ones none.
         Assert.Equal(["1-1"], c.squares.Where(s => s.Object.FindChild(GelosiaSquare.WrongMarkName)!.ActiveInHierarchy).Select(s => s.Name));
+        // Upright on the turned grid, so it reads as a cross and not a plus.
+        var cross = host.Run(Square(host, "1-1").FindChild(GelosiaSquare.WrongMarkName)!.Get<RectTransform>()!.CanvasCorners);
+        Assert.Equal(cross[0].Y, cross[1].Y, 1);
         Assert.Equal(c.red, Square(host, "0-0").FindChild("Image")!.Get<UIImage>()!.Color);
         Assert.All(c.finalDigits, f => Assert.Equal(c.green, f.originalColor));
         Assert.True(Shown(host, "Confirm Button"));

@@ -58,6 +58,8 @@ public sealed class GelosiaController : GeneralController
 
     // Hidden once the grid is built.
     public SceneObject? startButton;
+    // The comma demonstration's button: shown only when there is a decimal product to place.
+    public SceneObject? commaHelpBtn;
     // The cross shown for a moment under a wrong result, so the verdict is not told by sound alone.
     public SceneObject? wrongSign;
     // Absent until set-up.
@@ -203,6 +205,8 @@ public sealed class GelosiaController : GeneralController
         if (op1 != null) op1.Interactable = false;
         if (op2 != null) op2.Interactable = false;
         startButton?.SetActive(false);
+        // There is a grid to turn from now on.
+        rotateBtn?.SetActive(true);
     }
 
     private UIText OperandDigit(char digit, Vector2 at)
@@ -305,6 +309,7 @@ public sealed class GelosiaController : GeneralController
         if (plan is null || finalDigitTemplate is null || finalDigitsContainer is null) yield break;
         rotateBtn?.SetActive(false);
         linesDrawn = true;
+        commaHelpBtn?.SetActive(isDecimal);
         finalDigitsContainer.SetActive(true);
         var digits = plan.ResultDigits;
         if (!rotated)

@@ -89,10 +89,14 @@ public static class LatticeScene
         var rotate = ShellUI.Button(canvas, "Rotate Button", "Ruota", "Turn", controller.Rotate, new RectF(40, 960, 260, 96), Palette.Primary);
         rotate.Label!.FontSize = 40;
         controller.rotateBtn = rotate.Object;
+        // Both wait for the grid: before it there is nothing to turn and no comma to place.
+        rotate.Object.SetActive(false);
         var commaHelp = ShellUI.Button(canvas, "Comma Help Button", "Dove va la virgola?", "Where does the comma go?",
             controller.StartVirgoleAnimation, new RectF(320, 960, 420, 96), Palette.Accent);
         commaHelp.Label!.Color = Palette.Text;
         commaHelp.Label.Overflow = TextOverflow.Shrink;
+        controller.commaHelpBtn = commaHelp.Object;
+        commaHelp.Object.SetActive(false);
 
         controller.equal = Verdict(canvas, "Equal", "tick", "Risultato giusto!", "Right result!", Palette.Right);
         controller.wrongSign = Verdict(canvas, "Wrong Sign", "cross", "Riprova!", "Try again!", Palette.Wrong);

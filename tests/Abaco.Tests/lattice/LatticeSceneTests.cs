@@ -93,6 +93,8 @@ public class LatticeSceneTests
         Assert.True(c.rotated);
         Assert.Equal(45, GridAngle(host), 1);
         Assert.False(Shown(host, "Rotate Button"));
+        // A whole product has no comma to place.
+        Assert.False(Shown(host, "Comma Help Button"));
         Assert.Equal(["8", "0", "4", "None"], c.finalDigits.Select(f => f.Object.Get<GelosiaFinalDigit>()!.result));
         Assert.True(c.squares.All(s => s.Object.FindChild("Line")!.ActiveInHierarchy));
 
@@ -181,7 +183,9 @@ public class LatticeSceneTests
     {
         using var host = AppHost.Start(LatticeScene.Name);
         host.Step(3);
-        host.ClickUi(Obj(host, "Rotate Button"));
+        // The button waits for the grid, and the turn itself refuses to run without one.
+        Assert.False(Shown(host, "Rotate Button"));
+        host.Run(Controller(host).Rotate);
         host.Step(90);
         Assert.Equal(0, GridAngle(host), 1);
         Assert.False(Logged(host, "Rotating"));
@@ -192,6 +196,7 @@ public class LatticeSceneTests
         host.Step(2);
         var c = Controller(host);
         Assert.False(c.rotated);
+        Assert.True(Shown(host, "Rotate Button"));
         foreach (var rect in c.squares.SelectMany(s => new[] { s.Object, s.Tens!.Object, s.Units!.Object })
                      .Concat(c.operand1Digits.Select(d => d.Object)).Select(o => o.Get<RectTransform>()!))
         {

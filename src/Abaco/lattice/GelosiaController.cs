@@ -58,12 +58,24 @@ public sealed class GelosiaController : GeneralController
 
     // Hidden once the grid is built.
     public SceneObject? startButton;
+    // The comma demonstration's button: shown only when there is a decimal product to place.
+    public SceneObject? commaHelpBtn;
     // The cross shown for a moment under a wrong result, so the verdict is not told by sound alone.
     public SceneObject? wrongSign;
     // Absent until set-up.
     public GelosiaPlan? plan;
     // The exercise is over: every field locked.
     public bool completed;
+    // The line under the operand fields that says why they were refused; hidden while there is nothing to say.
+    public MultilanguageText? refusalLine;
+    // What the refusal line says for each reason, in every language.
+    public Dictionary<GelosiaPlan.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
+    // The band of canvas x (1920 wide) the lattice is centred in, upright and turned, with its
+    // operands and result boxes; a zero band leaves the containers where the scene put them.
+    public float gridLeft;
+    public float gridRight;
+    // Gap between the turned grid's lowest corner and the top of the result row.
+    public float resultRowGap = 8;
 
     private SceneObject? squareTemplate;
     private SceneObject? digitTemplate;
@@ -100,11 +112,25 @@ public sealed class GelosiaController : GeneralController
     public void CheckOperands()
     {
         if (started) return;
-        var read = GelosiaPlan.Read(op1?.Text, op2?.Text);
-        if ((op1?.Text ?? "").Contains(',') || (op1?.Text ?? "").Contains('.')
-            || (op2?.Text ?? "").Contains(',') || (op2?.Text ?? "").Contains('.')) isDecimal = true;
-        if (read is null) return;
+        var refusal = GelosiaPlan.Check(op1?.Text, op2?.Text);
+        if (refusal != GelosiaPlan.Refusal.None || GelosiaPlan.Read(op1?.Text, op2?.Text) is not { } read)
+        {
+            Refuse(refusal);
+            return;
+        }
+        refusalLine?.Object.SetActive(false);
         Setup(read);
+    }
+
+    // Tells the pupil, on the line under the fields, why nothing was built.
+    private void Refuse(GelosiaPlan.Refusal why)
+    {
+        Utils.Log("Operands refused: " + why);
+        Utils.PlayEffectSound("Wrong1", 0.5f);
+        if (refusalLine is null || !refusalTexts.TryGetValue(why, out var texts)) return;
+        refusalLine.translations = texts;
+        refusalLine.Object.SetActive(true);
+        refusalLine.Translate();
     }
 
     public void Setup(ExactDecimal a, ExactDecimal b)
@@ -125,6 +151,7 @@ public sealed class GelosiaController : GeneralController
         Utils.Log(p.op1Text + " X " + p.op2Text + " = " + p.ProductText);
         squareWidth = squareTemplate.Get<RectTransform>()?.Width ?? 100;
         squareDiagonal = squareWidth * 1.4142135f;
+        CentreGrid(p);
 
         // Operand 1 along the top, from its last character to its first.
         float x = 0, y;
@@ -172,14 +199,14 @@ public sealed class GelosiaController : GeneralController
                 squares.Add(square);
             }
 
-        if (confirmBtn?.Get<RectTransform>() is { } confirm && gridContainer?.Get<RectTransform>() is { } grid)
-            confirm.CanvasPosition = grid.LocalToCanvas(new Vector2(W * m2 + 60, W * m2));
         digitTemplate.SetActive(false);
         squareTemplate.SetActive(false);
         // The operands stay on show but can no longer change: this grid is built from them.
         if (op1 != null) op1.Interactable = false;
         if (op2 != null) op2.Interactable = false;
         startButton?.SetActive(false);
+        // There is a grid to turn from now on.
+        rotateBtn?.SetActive(true);
     }
 
     private UIText OperandDigit(char digit, Vector2 at)
@@ -207,7 +234,12 @@ public sealed class GelosiaController : GeneralController
         if (isDecimal)
         {
             virgola.Object.SetActive(true);
-            if (!operand.Contains('.') && virgola.Object.Get<UIImage>() is { } image) image.Enabled = false;
+            // The whole comma, its "," too, so "13" never reads "13,".
+            if (!operand.Contains('.'))
+            {
+                foreach (var image in virgola.Object.GetAllInChildren<UIImage>(includeInactive: true)) image.Enabled = false;
+                foreach (var text in virgola.Object.GetAllInChildren<UIText>(includeInactive: true)) text.Enabled = false;
+            }
             if (!operand.Contains('.') && virgola.dragUI != null) virgola.dragUI.canMove = false;
         }
         virgola.Setup();
@@ -248,6 +280,9 @@ public sealed class GelosiaController : GeneralController
         {
             s.correct = GelosiaPlan.SquareRight(plan.SquareProduct(s.x, s.y), s.Tens?.Text ?? "", s.Units?.Text ?? "");
             all &= s.correct;
+            // A judged square says its verdict by a mark as well as by its colour.
+            if ((colorSingleSquares || colorWholeGrid) && s.Object.FindChild(GelosiaSquare.WrongMarkName) is { } mark)
+                mark.SetActive(!s.correct);
             if (colorSingleSquares)
                 foreach (var image in s.Object.GetAllInChildren<UIImage>(includeInactive: true))
                     if (image.Name != "Line") image.Color = s.correct ? green : red;
@@ -274,6 +309,7 @@ public sealed class GelosiaController : GeneralController
         if (plan is null || finalDigitTemplate is null || finalDigitsContainer is null) yield break;
         rotateBtn?.SetActive(false);
         linesDrawn = true;
+        commaHelpBtn?.SetActive(isDecimal);
         finalDigitsContainer.SetActive(true);
         var digits = plan.ResultDigits;
         if (!rotated)
@@ -283,11 +319,11 @@ public sealed class GelosiaController : GeneralController
         }
         ShowLines(true);
 
-        int m1 = plan.Digits1.Length, m2 = plan.Digits2.Length;
+        int m2 = plan.Digits2.Length;
         float by = ResultRowY;
         for (int k = 0; k < (int)operandsDigitsSum; k++)
         {
-            float bx = 2f / 3f * G * m2 + 0.5f * D * m2 - k * (0.5f * D + 0.75f * G) - 0.25f * D;
+            float bx = BoxX(k, m2);
             var obj = Runtime.Clone(finalDigitTemplate, finalDigitsContainer);
             Place(obj, new Vector2(bx, by));
             obj.SetActive(true);
@@ -305,14 +341,39 @@ public sealed class GelosiaController : GeneralController
             box.isUnit = plan.BoxIsUnit(k);
         }
         if (virgola3 is GelosiaResultVirgola rv) rv.boxes = finalDigits.Select(f => f.Object.Get<GelosiaFinalDigit>()!).ToList();
-        if (startInput?.Get<RectTransform>() is { } start && finalDigits.Count > 0 && finalDigits[0].Object.Get<RectTransform>() is { } box0)
-            start.CanvasPosition = StartPanelPlace(box0.CanvasPosition + new Vector2(300, 0), start);
         Utils.PlayEffectSound("Success2", 0.5f);
         yield return null;
     }
 
-    // Height of the result row's centres (grid units, y up).
-    private float ResultRowY => plan is null ? 0 : -0.5f * D * plan.ProductText.Length - (G * (plan.Digits1.Length + plan.Digits2.Length) - 1) - 15;
+    // Height of the result row's centres (grid units, y up): just under the turned grid's lowest
+    // corner, whatever the length of the product.
+    private float ResultRowY => plan is null ? 0 : -(TurnedDepth(plan.Digits1.Length, plan.Digits2.Length) + resultRowGap + BoxSize.Y / 2);
+
+    // How far the turned grid's lowest corner lies below the top-right square's centre.
+    private float TurnedDepth(int m1, int m2) => ((m1 + m2 - 2) * (W + G) + W) / 1.4142135f;
+
+    private Vector2 BoxSize => finalDigitTemplate?.Get<RectTransform>()?.Size ?? new Vector2(W, W) / 2;
+
+    // Centre of result box k (grid units, from the top-right square's centre).
+    private float BoxX(int k, int m2) => 2f / 3f * G * m2 + 0.5f * D * m2 - k * (0.5f * D + 0.75f * G) - 0.25f * D;
+
+    // Moves the grid and the result row sideways so that the lattice, upright and turned, with its
+    // operand digits and its result boxes, stands in the middle of the band [gridLeft, gridRight].
+    private void CentreGrid(GelosiaPlan p)
+    {
+        if (gridRight <= gridLeft || gridContainer?.Get<RectTransform>() is not { } grid) return;
+        int m1 = p.Digits1.Length, m2 = p.Digits2.Length, boxes = p.OperandsDigitsSum;
+        const float s = 1.4142135f;
+        float pitch = W + G, digit = (digitTemplate?.Get<RectTransform>()?.Width ?? W) / 2, box = BoxSize.X / 2;
+        // Reach to the left and to the right of the top-right square's centre.
+        float left = Math.Max(Math.Max((m1 - 1) * pitch + W / 2, m1 * pitch / s + digit),
+            Math.Max(((m1 - 1) * pitch + W) / s, -BoxX(boxes - 1, m2) + box));
+        float right = Math.Max(Math.Max(pitch + digit, m2 * pitch / s + digit),
+            Math.Max(((m2 - 1) * pitch + W) / s, BoxX(0, m2) + box));
+        float x = gridLeft + left + ((gridRight - gridLeft) - (left + right)) / 2;
+        foreach (var container in new[] { grid, finalDigitsContainer?.Get<RectTransform>() })
+            if (container != null) container.AnchoredPosition = new Vector2(x, container.AnchoredPosition.Y);
+    }
 
     // The line along each square's diagonal runs from the square's top corner down to the top of the
     // result row once the grid stands turned. A corner (dx, dy) from the grid's origin stands, turned,
@@ -333,20 +394,10 @@ public sealed class GelosiaController : GeneralController
         }
     }
 
-    // The start panel beside the result row, kept inside the canvas and clear of the keyboard's
-    // button in the bottom right corner.
-    private static Vector2 StartPanelPlace(Vector2 wanted, RectTransform panel)
-    {
-        var size = panel.Size;
-        var pivot = panel.Pivot * size;
-        float maxX = 1920 - 24 - size.X + pivot.X, maxY = 1080 - 140 - size.Y + pivot.Y;
-        float minY = ShellUI.TopBarHeight + 24 + pivot.Y;
-        return new Vector2(MathF.Min(wanted.X, maxX), Math.Clamp(wanted.Y - size.Y / 2 + pivot.Y, minY, Math.Max(minY, maxY)));
-    }
-
     public void Rotate()
     {
-        if (squaresContainer is null || rotating || completed) return;
+        // Before the start there is no grid to turn.
+        if (!started || squaresContainer is null || rotating || completed) return;
         Utils.Log("Rotating");
         // Taken at once, so a second press in the same frame is ignored too.
         rotating = true;
@@ -378,8 +429,12 @@ public sealed class GelosiaController : GeneralController
         }
         var upright = new Vector3(0, 0, direction * -45);
         foreach (var s in squares)
+        {
             foreach (var field in s.Object.GetAllInChildren<InputField>(includeInactive: true))
                 field.Transform.Rotate(upright);
+            // A cross turned by 45 degrees would read as a plus.
+            s.Object.FindChild(GelosiaSquare.WrongMarkName)?.Transform.Rotate(upright);
+        }
         foreach (var label in operand1Digits.Concat(operand2Digits)) label.Transform.Rotate(upright);
         // The commas and the demonstration's falling comma stay upright too.
         foreach (var comma in new[] { virgola1?.Object, virgola2?.Object, autoVirgola?.Object })

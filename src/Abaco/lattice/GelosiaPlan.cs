@@ -36,18 +36,35 @@ public sealed record GelosiaPlan(string op1Text, string op2Text, bool isDecimal)
     public string Shown1 => isDecimal && !op1Text.Contains('.') ? op1Text + "." : op1Text;
     public string Shown2 => isDecimal && !op2Text.Contains('.') ? op2Text + "." : op2Text;
 
-    // Reads two typed operands ("," or "." as the point). Absent when either is not a plain
-    // non-negative number or has too many digits.
+    // Why two typed operands cannot start a lattice; None when they can.
+    public enum Refusal { None, Empty, NotANumber, TooManyDigits, TooManyTogether }
+
+    // Reads two typed operands ("," or "." as the point). Absent when they are refused (Check).
     public static GelosiaPlan? Read(string? typed1, string? typed2)
     {
-        var a = (typed1 ?? "").Trim().Replace(",", ".");
-        var b = (typed2 ?? "").Trim().Replace(",", ".");
-        if (!Plain(a) || !Plain(b) || a.Count(char.IsAsciiDigit) + b.Count(char.IsAsciiDigit) > MaxTotalDigits) return null;
+        if (Check(typed1, typed2) != Refusal.None) return null;
+        var a = Normal(typed1);
+        var b = Normal(typed2);
         // The text form of the value keeps the typed places: "2,50" stays 2.50, ",5" becomes 0.5.
-        var t1 = Read(a).ToString();
-        var t2 = Read(b).ToString();
-        return new GelosiaPlan(t1, t2, a.Contains('.') || b.Contains('.'));
+        return new GelosiaPlan(Read(a).ToString(), Read(b).ToString(), a.Contains('.') || b.Contains('.'));
     }
+
+    // The first reason, in the order a pupil would mend them, why two typed operands are refused.
+    // Digits are counted as the grid would show them: ",5" is drawn as 0 and 5.
+    public static Refusal Check(string? typed1, string? typed2)
+    {
+        var a = Normal(typed1);
+        var b = Normal(typed2);
+        if (a.Length == 0 || b.Length == 0) return Refusal.Empty;
+        if (!Plain(a) || !Plain(b)) return Refusal.NotANumber;
+        int m1 = GridDigits(a), m2 = GridDigits(b);
+        if (m1 > MaxDigits || m2 > MaxDigits) return Refusal.TooManyDigits;
+        return m1 + m2 > MaxTotalDigits ? Refusal.TooManyTogether : Refusal.None;
+    }
+
+    private static string Normal(string? typed) => (typed ?? "").Trim().Replace(",", ".");
+
+    private static int GridDigits(string plain) => Read(plain).ToString().Count(char.IsAsciiDigit);
 
     // The digit a square expects: operand 1's digit x (from the left) times operand 2's digit y (from the top).
     public int SquareProduct(int x, int y) => (Digits1[x] - '0') * (Digits2[y] - '0');
@@ -62,14 +79,14 @@ public sealed record GelosiaPlan(string op1Text, string op2Text, bool isDecimal)
     // The box of the product's units digit: the result comma must lie on it.
     public bool BoxIsUnit(int k) => UnitIndex >= 0 && ResultDigits.Length - k == UnitIndex;
 
-    // A square is right when its halves hold the two digits of p; a one-digit p needs only its units
-    // half. tensText is the tens half's first character ("0" when empty), unitsText the whole units half.
+    // A square is right when its halves hold the two digits of p; the tens half of a one-digit p
+    // must be empty or 0. tensField is read by its first character ("0" when empty), unitsField whole.
     public static bool SquareRight(int p, string tensField, string unitsField)
     {
         var tens = tensField.Length > 0 ? tensField[..1] : "0";
         if (!int.TryParse(tens, out int t) || !int.TryParse(unitsField, out int u)) return false;
         if (t < 0 || u < 0) return false;
-        return p >= 10 ? t == p / 10 && u == p % 10 : u == p;
+        return t == p / 10 && u == p % 10;
     }
 
     // A result box is right when it holds its digit (and, for the units box of a decimal product,
@@ -91,7 +108,7 @@ public sealed record GelosiaPlan(string op1Text, string op2Text, bool isDecimal)
             else if (c == '.') points++;
             else return false;
         }
-        return digits > 0 && points <= 1 && digits <= MaxDigits;
+        return digits > 0 && points <= 1;
     }
 
     private static ExactDecimal Read(string s) => ExactDecimal.TryParse(s, out var v) ? v : ExactDecimal.Zero;

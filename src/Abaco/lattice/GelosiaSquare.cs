@@ -11,6 +11,9 @@ public sealed class GelosiaSquare : Behaviour
     // The last verdict of the square check.
     public bool correct;
 
+    // The child shown on a square judged wrong, so the verdict is not told by colour alone.
+    public const string WrongMarkName = "Wrong Mark";
+
     public InputField? Tens => Object.FindChild("1")?.Get<InputField>();
     public InputField? Units => Object.FindChild("0")?.Get<InputField>();
 }

@@ -14,12 +14,15 @@ public static class LatticeScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    // Side of a square, and the gap between squares.
-    public const float SquareSize = 120;
+    // Side of a square, and the gap between squares: two halves of HalfSize fit along its diagonal.
+    public const float SquareSize = 140;
     public const float Gap = 10;
-    // Where the top-right square's centre sits.
-    public static readonly Vector2 GridOrigin = new(1130, 330);
-    private const float HalfSize = 50, BoxSize = 80, CommaSize = 64;
+    // Where the top-right square's centre sits; its x moves with the grid's shape, inside the band.
+    public static readonly Vector2 GridOrigin = new(984, 328);
+    public const float GridLeft = 500, GridRight = 1468;
+    // A half, a result box and a comma are all pressed by the pupil: 68 is 45 px in a 1280 x 720 window.
+    public const float HalfSize = 68, BoxSize = 80, CommaSize = 68;
+    private const float OperandDisc = 100;
 
     public static void Build(Runtime rt)
     {
@@ -27,7 +30,7 @@ public static class LatticeScene
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         ShellUI.TopBar(canvas, "Moltiplicazione a gelosia", "Lattice multiplication");
 
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 450, 560, 380), Palette.Panel);
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
@@ -35,7 +38,7 @@ public static class LatticeScene
             "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
             "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
             30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(24, 16, 24, 16);
+        helpText.RectTransform.Stretch(20, 14, 20, 14);
         helpText.Overflow = TextOverflow.Shrink;
         helpText.RaycastTarget = false;
 
@@ -54,6 +57,8 @@ public static class LatticeScene
             c.squaresContainer = squares;
             c.finalDigitsContainer = finals;
             c.distanceBetweenSquares = Gap;
+            c.gridLeft = GridLeft;
+            c.gridRight = GridRight;
         });
         SquareTemplate(controllerObj, controller);
         OperandDigitTemplate(controllerObj);
@@ -75,25 +80,28 @@ public static class LatticeScene
         controller.autoVirgola.Object.SetActive(false);
         controller.virgola3 = ResultComma(canvas);
 
+        // In the bottom row, where it is never over the grid or the result row.
         var confirm = ShellUI.Button(canvas, "Confirm Button", "Controlla", "Check", controller.Confirm,
-            new RectF(40, 0, 260, 96), Palette.Right);
+            new RectF(760, 960, 300, 96), Palette.Right);
         confirm.Label!.FontSize = 40;
-        confirm.RectTransform.Pivot = new Vector2(0, 0.5f);
-        confirm.RectTransform.AnchoredPosition = new Vector2(40, 900);
         controller.confirmBtn = confirm.Object;
 
         var rotate = ShellUI.Button(canvas, "Rotate Button", "Ruota", "Turn", controller.Rotate, new RectF(40, 960, 260, 96), Palette.Primary);
         rotate.Label!.FontSize = 40;
         controller.rotateBtn = rotate.Object;
+        // Both wait for the grid: before it there is nothing to turn and no comma to place.
+        rotate.Object.SetActive(false);
         var commaHelp = ShellUI.Button(canvas, "Comma Help Button", "Dove va la virgola?", "Where does the comma go?",
             controller.StartVirgoleAnimation, new RectF(320, 960, 420, 96), Palette.Accent);
         commaHelp.Label!.Color = Palette.Text;
         commaHelp.Label.Overflow = TextOverflow.Shrink;
+        controller.commaHelpBtn = commaHelp.Object;
+        commaHelp.Object.SetActive(false);
 
         controller.equal = Verdict(canvas, "Equal", "tick", "Risultato giusto!", "Right result!", Palette.Right);
         controller.wrongSign = Verdict(canvas, "Wrong Sign", "cross", "Riprova!", "Try again!", Palette.Wrong);
         var done = Verdict(canvas, "Completed", "star", "Gelosia completata! Bravo!", "Lattice completed! Well done!", Palette.Accent);
-        done.RectTransform().AnchoredPosition += new Vector2(0, 130);
+        done.RectTransform().AnchoredPosition += new Vector2(0, 140);
         controller.finalFeedbacks = [new EventList().Add(() => done.SetActive(true))];
 
         NumericKeyboardBuilder.Build(canvas, withComma: true);
@@ -111,22 +119,45 @@ public static class LatticeScene
 
     private static SceneObject StartPanel(SceneObject canvas, GelosiaController controller)
     {
-        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 150, 560, 200), Palette.Panel);
+        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 400), Palette.Panel);
         panel.OutlineColor = Palette.Primary;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         var title = ShellUI.Label(panel.Object, "Title", "Scrivi i due numeri", "Write the two numbers", 32, Palette.Text,
-            TextAlign.Center, new RectF(20, 12, 520, 48));
+            TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        var op1 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 1", new RectF(24, 70, 220, 100), 56);
-        var times = UIFactory.Text(panel.Object, "Times", "×", 64, Palette.Text, TextAlign.Center, new RectF(244, 70, 72, 100));
+        title.Overflow = TextOverflow.Shrink;
+        // Four digits and a comma fit in a field.
+        var op1 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 1", new RectF(16, 66, 176, 100), 46);
+        var times = UIFactory.Text(panel.Object, "Times", "×", 64, Palette.Text, TextAlign.Center, new RectF(192, 66, 56, 100));
         times.RaycastTarget = false;
-        var op2 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 2", new RectF(316, 70, 220, 100), 56);
+        var op2 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 2", new RectF(248, 66, 176, 100), 46);
         controller.op1 = op1;
         controller.op2 = op2;
         var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.CheckOperands,
-            new RectF(150, 214, 260, 80), Palette.Primary);
+            new RectF(90, 182, 260, 84), Palette.Primary);
         go.Label!.FontSize = 40;
         controller.startButton = go.Object;
+
+        // Why the operands were refused, with the limits; shown only then.
+        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center,
+            new RectF(16, 276, 408, 112));
+        refusal.Bold = true;
+        refusal.Overflow = TextOverflow.Shrink;
+        refusal.RaycastTarget = false;
+        controller.refusalLine = refusal.Object.Get<MultilanguageText>();
+        refusal.Object.SetActive(false);
+        int most = GelosiaPlan.MaxDigits, together = GelosiaPlan.MaxTotalDigits;
+        controller.refusalTexts = new()
+        {
+            [GelosiaPlan.Refusal.Empty] = ShellUI.Texts("Scrivi tutti e due i numeri, poi premi Inizia.",
+                "Write both numbers, then press Start."),
+            [GelosiaPlan.Refusal.NotANumber] = ShellUI.Texts("Usa solo cifre e al massimo una virgola, senza segno meno.",
+                "Use only digits and at most one comma, with no minus sign."),
+            [GelosiaPlan.Refusal.TooManyDigits] = ShellUI.Texts($"Ogni numero può avere al massimo {most} cifre.",
+                $"Each number may have at most {most} digits."),
+            [GelosiaPlan.Refusal.TooManyTogether] = ShellUI.Texts($"I due numeri insieme possono avere al massimo {together} cifre.",
+                $"The two numbers together may have at most {together} digits."),
+        };
         return panel.Object;
     }
 
@@ -154,11 +185,17 @@ public static class LatticeScene
         line.RaycastTarget = false;
         line.Object.SetActive(false);
 
-        float m = 8;
-        var tens = Half(root.Object, "1", new Vector2(m + HalfSize / 2, m + HalfSize / 2), controller);
-        var units = Half(root.Object, "0", new Vector2(SquareSize - m - HalfSize / 2, SquareSize - m - HalfSize / 2), controller);
-        _ = tens;
-        _ = units;
+        // The halves sit in the two corners the diagonal leaves free, the tens top left.
+        float m = (SquareSize - 2 * HalfSize) / 2;
+        Half(root.Object, "1", new Vector2(m + HalfSize / 2, m + HalfSize / 2), controller);
+        Half(root.Object, "0", new Vector2(SquareSize - m - HalfSize / 2, SquareSize - m - HalfSize / 2), controller);
+
+        // A cross in the top-right corner, on the diagonal, for a square judged wrong.
+        var mark = UIFactory.Image(root.Object, GelosiaSquare.WrongMarkName, Sprite.Load("cross"), new RectF(0, 0, 52, 52));
+        mark.RectTransform.Place(Vector2.Zero, new Vector2(SquareSize - 36, 36), new Vector2(52, 52));
+        mark.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        mark.RaycastTarget = false;
+        mark.Object.SetActive(false);
         root.Object.SetActive(false);
     }
 
@@ -174,6 +211,8 @@ public static class LatticeScene
         field.deleteOldText = true;
         field.Object.Add<GelosiaSquareDigit>(d => { d.inputField = field; d.cursorAutoFocus = true; });
         field.OnValueChanged.Add(controller.CheckSquaresAfterEdit);
+        // A square being mended loses its old verdict's cross.
+        field.OnValueChanged.Add(_ => field.Object.Parent?.FindChild(GelosiaSquare.WrongMarkName)?.SetActive(false));
         return field;
     }
 
@@ -181,7 +220,8 @@ public static class LatticeScene
     {
         var root = UIFactory.Element(parent, "Operand Digit");
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
-        var disc = UIFactory.Panel(root.Object, "Disc", new RectF(10, 10, SquareSize - 20, SquareSize - 20), Palette.PanelShade, (SquareSize - 20) / 2);
+        float inset = (SquareSize - OperandDisc) / 2;
+        var disc = UIFactory.Panel(root.Object, "Disc", new RectF(inset, inset, OperandDisc, OperandDisc), Palette.PanelShade, OperandDisc / 2);
         disc.RaycastTarget = false;
         var text = UIFactory.Text(root.Object, "Text", "0", 72, Palette.PrimaryDark, TextAlign.Center);
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
@@ -264,12 +304,13 @@ public static class LatticeScene
     // A message with a picture, hidden until the controller shows it.
     private static SceneObject Verdict(SceneObject canvas, string name, string picture, string italian, string english, Color color)
     {
-        var panel = UIFactory.Panel(canvas, name, new RectF(1480, 150, 400, 110), Palette.Panel);
+        // Right of the grid's band and above the keyboard's panel.
+        var panel = UIFactory.Panel(canvas, name, new RectF(1484, 140, 412, 124), Palette.Panel);
         panel.OutlineColor = color;
         panel.OutlineWidth = 6;
-        var icon = UIFactory.Image(panel.Object, "Icon", Sprite.Load(picture), new RectF(16, 15, 80, 80));
+        var icon = UIFactory.Image(panel.Object, "Icon", Sprite.Load(picture), new RectF(16, 22, 80, 80));
         icon.RaycastTarget = false;
-        var text = ShellUI.Label(panel.Object, "Text", italian, english, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(108, 5, 282, 100));
+        var text = ShellUI.Label(panel.Object, "Text", italian, english, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(106, 6, 296, 112));
         text.Bold = true;
         text.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);

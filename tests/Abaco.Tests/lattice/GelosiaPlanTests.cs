@@ -62,17 +62,29 @@ public class GelosiaPlanTests
         Assert.Null(GelosiaPlan.Read("3", bad));
     }
 
-    [Fact]
-    public void Operands_with_more_than_six_digits_together_are_refused()
+    [Theory]
+    [InlineData("", "3", GelosiaPlan.Refusal.Empty)]
+    [InlineData(" ", "3", GelosiaPlan.Refusal.Empty)]
+    [InlineData("-3", "3", GelosiaPlan.Refusal.NotANumber)]
+    [InlineData(",", "3", GelosiaPlan.Refusal.NotANumber)]
+    [InlineData("12345", "6", GelosiaPlan.Refusal.TooManyDigits)]
+    [InlineData("1234", "567", GelosiaPlan.Refusal.TooManyTogether)]
+    // The grid draws ",55" as 0, 5 and 5: seven digits with 1234.
+    [InlineData("1234", ",55", GelosiaPlan.Refusal.TooManyTogether)]
+    [InlineData(",5555", "1", GelosiaPlan.Refusal.TooManyDigits)]
+    [InlineData("1234", "56", GelosiaPlan.Refusal.None)]
+    [InlineData("12,34", "5,6", GelosiaPlan.Refusal.None)]
+    [InlineData("0012", "3", GelosiaPlan.Refusal.None)]
+    public void Operands_are_refused_for_the_first_reason_a_pupil_can_mend(string a, string b, GelosiaPlan.Refusal why)
     {
-        Assert.Null(GelosiaPlan.Read("1234", "567"));
-        Assert.NotNull(GelosiaPlan.Read("1234", "56"));
-        Assert.NotNull(GelosiaPlan.Read("12,34", "5,6"));
+        Assert.Equal(why, GelosiaPlan.Check(a, b));
+        Assert.Equal(why == GelosiaPlan.Refusal.None, GelosiaPlan.Read(a, b) is not null);
     }
 
     [Theory]
     [InlineData(6, "", "6", true)]
-    [InlineData(6, "9", "6", true)]
+    [InlineData(6, "9", "6", false)]
+    [InlineData(6, "0", "6", true)]
     [InlineData(6, "", "", false)]
     [InlineData(12, "1", "2", true)]
     [InlineData(12, "", "2", false)]

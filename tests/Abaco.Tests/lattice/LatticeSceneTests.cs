@@ -93,6 +93,8 @@ public class LatticeSceneTests
         Assert.True(c.rotated);
         Assert.Equal(45, GridAngle(host), 1);
         Assert.False(Shown(host, "Rotate Button"));
+        // A whole product has no comma to place.
+        Assert.False(Shown(host, "Comma Help Button"));
         Assert.Equal(["8", "0", "4", "None"], c.finalDigits.Select(f => f.Object.Get<GelosiaFinalDigit>()!.result));
         Assert.True(c.squares.All(s => s.Object.FindChild("Line")!.ActiveInHierarchy));
 
@@ -127,6 +129,11 @@ public class LatticeSceneTests
         Assert.False(c.completed);
         Assert.False(Logged(host, "Gelosia completata"));
         Assert.False(c.squares.Single(s => s.Name == "1-1").correct);
+        // The wrong square carries a cross, the right ones none.
+        Assert.Equal(["1-1"], c.squares.Where(s => s.Object.FindChild(GelosiaSquare.WrongMarkName)!.ActiveInHierarchy).Select(s => s.Name));
+        // Upright on the turned grid, so it reads as a cross and not a plus.
+        var cross = host.Run(Square(host, "1-1").FindChild(GelosiaSquare.WrongMarkName)!.Get<RectTransform>()!.CanvasCorners);
+        Assert.Equal(cross[0].Y, cross[1].Y, 1);
         Assert.Equal(c.red, Square(host, "0-0").FindChild("Image")!.Get<UIImage>()!.Color);
         Assert.All(c.finalDigits, f => Assert.Equal(c.green, f.originalColor));
         Assert.True(Shown(host, "Confirm Button"));
@@ -138,15 +145,68 @@ public class LatticeSceneTests
     {
         using var host = Start("23", "3");
         var c = Controller(host);
-        // 2 × 3 = 6: the tens half may hold anything, or nothing.
         TypeInto(host, Square(host, "1-0").FindChild("0")!, "9");
         TypeInto(host, Square(host, "0-0").FindChild("1")!, "5");
         Assert.False(Shown(host, "Confirm Button"));
         TypeInto(host, Square(host, "0-0").FindChild("0")!, "6");
         Assert.True(Shown(host, "Confirm Button"));
         host.Run(() => c.CheckSquares(null, false, false, false));
-        Assert.True(Square(host, "0-0").Get<GelosiaSquare>()!.correct);
+        // 3 × 3 = 9 with its tens half empty is right; 2 × 3 = 6 written 5|6 is not.
         Assert.True(Square(host, "1-0").Get<GelosiaSquare>()!.correct);
+        Assert.False(Square(host, "0-0").Get<GelosiaSquare>()!.correct);
+    }
+
+    [Fact]
+    public void A_one_digit_product_with_a_tens_digit_is_not_judged_right()
+    {
+        using var host = Start("2", "3");
+        var c = Controller(host);
+        var square = Square(host, "0-0");
+        TypeInto(host, square.FindChild("1")!, "5");
+        TypeInto(host, square.FindChild("0")!, "6");
+        FirstConfirm(host);
+        TypeResult(host, "6");
+        Confirm(host);
+        Assert.False(c.completed);
+        Assert.False(Logged(host, "Gelosia completata"));
+        Assert.True(square.FindChild(GelosiaSquare.WrongMarkName)!.ActiveInHierarchy);
+
+        // The tens half emptied, or holding 0, makes it right.
+        TypeInto(host, square.FindChild("1")!, "0");
+        Confirm(host);
+        Assert.True(c.completed);
+        Assert.False(square.FindChild(GelosiaSquare.WrongMarkName)!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Turn_before_start_does_nothing_and_the_grid_is_built_upright()
+    {
+        using var host = AppHost.Start(LatticeScene.Name);
+        host.Step(3);
+        // The button waits for the grid, and the turn itself refuses to run without one.
+        Assert.False(Shown(host, "Rotate Button"));
+        host.Run(Controller(host).Rotate);
+        host.Step(90);
+        Assert.Equal(0, GridAngle(host), 1);
+        Assert.False(Logged(host, "Rotating"));
+
+        TypeInto(host, Obj(host, "Operand 1"), "12");
+        TypeInto(host, Obj(host, "Operand 2"), "34");
+        host.ClickUi(Obj(host, "Start Button"));
+        host.Step(2);
+        var c = Controller(host);
+        Assert.False(c.rotated);
+        Assert.True(Shown(host, "Rotate Button"));
+        foreach (var rect in c.squares.SelectMany(s => new[] { s.Object, s.Tens!.Object, s.Units!.Object })
+                     .Concat(c.operand1Digits.Select(d => d.Object)).Select(o => o.Get<RectTransform>()!))
+        {
+            var corners = host.Run(rect.CanvasCorners);
+            Assert.Equal(corners[0].Y, corners[1].Y, 1);
+        }
+        // The first turn still works after the start.
+        FillSquares(host);
+        FirstConfirm(host);
+        Assert.Equal(45, GridAngle(host), 1);
     }
 
     [Fact]
@@ -189,17 +249,52 @@ public class LatticeSceneTests
     }
 
     [Theory]
-    [InlineData("12,3", "")]
-    [InlineData("abc", "4")]
-    [InlineData("-3", "4")]
-    public void Unreadable_operands_build_nothing(string a, string b)
+    [InlineData("12,3", "", false, "Scrivi tutti e due i numeri")]
+    [InlineData("", "4", true, "Write both numbers")]
+    [InlineData("-3", "4", false, "solo cifre")]
+    [InlineData(",", "4", true, "only digits")]
+    [InlineData("12345", "6", false, "al massimo 4 cifre")]
+    [InlineData("12345", "6", true, "at most 4 digits")]
+    [InlineData("1234", "567", false, "insieme possono avere al massimo 6 cifre")]
+    [InlineData("1234", "567", true, "together may have at most 6 digits")]
+    public void Refused_operands_build_nothing_and_say_why(string a, string b, bool english, string reason)
     {
-        using var host = Start(a, b);
-        Assert.False(Controller(host).started);
-        Assert.Empty(Obj(host, "Squares").Children);
-        host.Run(() => Controller(host).Confirm());
-        host.Step();
-        Assert.False(Shown(host, "Confirm Button"));
+        using var host = AppHost.Start(LatticeScene.Name);
+        host.Step(3);
+        try
+        {
+            if (english)
+            {
+                host.ClickUi(Obj(host, "Language Menu"));
+                host.Step(2);
+                host.ClickUi(Obj(host, "Item 1"));
+                host.Step(2);
+            }
+            TypeInto(host, Obj(host, "Operand 1"), a);
+            TypeInto(host, Obj(host, "Operand 2"), b);
+            Assert.False(Shown(host, "Refusal"));
+            host.ClickUi(Obj(host, "Start Button"));
+            host.Step(2);
+            var c = Controller(host);
+            Assert.False(c.started);
+            Assert.Empty(Obj(host, "Squares").Children);
+            Assert.Contains(reason, Obj(host, "Refusal").Get<UIText>()!.Text);
+            host.Run(c.Confirm);
+            host.Step();
+            Assert.False(Shown(host, "Confirm Button"));
+
+            // Mended, the operands start the grid and the reason goes.
+            Obj(host, "Operand 1").Get<InputDigit>()!.Text = "12";
+            Obj(host, "Operand 2").Get<InputDigit>()!.Text = "3";
+            host.ClickUi(Obj(host, "Start Button"));
+            host.Step(2);
+            Assert.True(c.started);
+            Assert.False(Shown(host, "Refusal"));
+        }
+        finally
+        {
+            Abaco.Shell.MultilanguageText.chosenLanguage = Abaco.Shell.MultilanguageText.Language.ITA;
+        }
     }
 
     [Fact]
@@ -263,15 +358,20 @@ public class LatticeSceneTests
         Assert.NotEmpty(falling.Get<UITrailerRenderer>()!.trailPoints);
     }
 
-    [Fact]
-    public void A_whole_operand_of_a_decimal_multiplication_has_an_invisible_comma_after_it()
+    [Theory]
+    [InlineData("7", "1,2", true)]
+    [InlineData("2,5", "13", false)]
+    public void A_whole_operand_of_a_decimal_multiplication_has_an_invisible_comma_after_it(string a, string b, bool firstIsWhole)
     {
-        using var host = Start("7", "1,2");
+        using var host = Start(a, b);
         var c = Controller(host);
         Assert.True(c.isDecimal);
-        Assert.False(c.virgola1!.Object.Get<UIImage>()!.Enabled);
-        Assert.True(c.virgola2!.Object.Get<UIImage>()!.Enabled);
-        Assert.True(Centre(host, c.virgola1.Object).X > Centre(host, c.operand1Digits[0].Object).X);
+        var (whole, other) = firstIsWhole ? (c.virgola1!, c.virgola2!) : (c.virgola2!, c.virgola1!);
+        // Nothing of the whole operand's comma is drawn, its "," neither: "13" does not read "13,".
+        Assert.DoesNotContain(whole.Object.GetAllInChildren<Behaviour>(), b => b is UIImage or UIText && b.IsActiveAndEnabled);
+        Assert.Contains(other.Object.GetAllInChildren<UIText>(), t => t.Text == "," && t.IsActiveAndEnabled);
+        if (firstIsWhole) Assert.True(Centre(host, whole.Object).X > Centre(host, c.operand1Digits[0].Object).X);
+        else Assert.True(Centre(host, whole.Object).Y > Centre(host, c.operand2Digits[^1].Object).Y);
     }
 
     private static Vector2 Centre(HeadlessHost host, SceneObject element) =>

@@ -16,8 +16,7 @@ public static class AssessmentScene
     internal static Sprite Picture(string name) => Sprite.Load(name);
 
     // The voice of a text in the chosen language: "<id>_en" in English when there is one, else the Italian.
-    internal static AudioClip? Voice(string id) =>
-        (English ? Resources.LoadClip("voices/" + id + "_en") : null) ?? Resources.LoadClip("voices/" + id);
+    internal static AudioClip? Voice(string id) => ShellUI.Voice(id);
 
     // The text of the chosen language, for texts the tests write themselves (titles, lines).
     internal static T InLanguage<T>(T italian, T english) => English ? english : italian;
@@ -179,7 +178,7 @@ public static class AssessmentScene
     private static SpokenPanel Speak(SceneObject panel, string voiceId)
     {
         var spoken = panel.Add<SpokenPanel>(s => s.voice = Voice(voiceId));
-        ListenButton(panel, new RectF(420, 556, 360, 84), spoken);
+        ShellUI.ListenButton(panel, new RectF(420, 556, 360, 84), spoken);
         return spoken;
     }
 
@@ -193,25 +192,9 @@ public static class AssessmentScene
                 text.RectTransform.SizeDelta = text.RectTransform.SizeDelta with { X = 880 };
                 text.Overflow = TextOverflow.Shrink;
             }
-        ListenButton(endPanel, new RectF(1070, 34, 210, 90), spoken);
+        ShellUI.ListenButton(endPanel, new RectF(1070, 34, 210, 90), spoken);
     }
 
-    // A speaker and the word "Ascolta": plays the panel's voice again from the start.
-    private static void ListenButton(SceneObject panel, RectF rect, SpokenPanel spoken)
-    {
-        // Built on a hidden panel, so its label is reached by name.
-        // Light with a blue rim and dark words, so the dark speaker reads on it too.
-        var listen = UIFactory.Button(panel, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Background);
-        var rim = listen.Object.Get<UIImage>()!;
-        rim.OutlineColor = Palette.Primary;
-        rim.OutlineWidth = UIStyle.OutlineWidth;
-        var label = listen.Object.FindChild("Text")!.Get<UIText>()!;
-        label.Color = Palette.Text;
-        ShellUI.Translate(label, "Ascolta", "Listen");
-        label.RectTransform.Stretch(76, 0, 12, 0);
-        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
-        speaker.RaycastTarget = false;
-    }
 
     // A centred card with a picture, a title and a line of text.
     internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture,

@@ -27,10 +27,12 @@ public static class DuePiattiScene
         ShellUI.MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         ShellUI.TopBar(canvas, "Bilancia a due piatti", "Two-pan balance");
-        ShellUI.Label(canvas, "Instructions",
+        var instructions = ShellUI.Label(canvas, "Instructions",
             "Metti le mele su un piatto e i pesi sull'altro: quando la bilancia è dritta compare ✓.",
             "Put apples on one pan and weights on the other: when the balance is level, ✓ shows.",
-            32, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 128, 1840, 70)).Overflow = TextOverflow.Shrink;
+            32, Palette.Text, TextAlign.MiddleLeft, new RectF(270, 128, 1610, 80));
+        instructions.Overflow = TextOverflow.Shrink;
+        ShellUI.SpokenInstructions(instructions.Object, "twopans_instructions", new RectF(-230, 0, 210, 80));
 
         var stand = new SceneObject(rt, "Colonna");
         stand.Transform.Position = new Vector3(0, Pivot.Y - 3.05f, 0.1f);

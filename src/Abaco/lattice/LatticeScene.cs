@@ -38,9 +38,10 @@ public static class LatticeScene
             "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
             "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
             30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(20, 14, 20, 14);
+        helpText.RectTransform.Stretch(20, 14, 20, 104);
         helpText.Overflow = TextOverflow.Shrink;
         helpText.RaycastTarget = false;
+        ShellUI.SpokenInstructions(help.Object, "lattice_instructions", new RectF(20, 380 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);

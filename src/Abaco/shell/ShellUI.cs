@@ -61,6 +61,37 @@ public static class ShellUI
         return button;
     }
 
+    // The voice of a text in the chosen language: "<id>_en" in English when there is one, else the Italian.
+    public static AudioClip? Voice(string id) =>
+        (MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? Resources.LoadClip("voices/" + id + "_en") : null)
+        ?? Resources.LoadClip("voices/" + id);
+
+    // A speaker and the word "Ascolta": plays the panel's voice again from the start. Light with a
+    // blue rim and dark words, so the dark speaker reads on it too.
+    public static UIButton ListenButton(SceneObject parent, RectF rect, SpokenPanel spoken)
+    {
+        var listen = UIFactory.Button(parent, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Background);
+        var rim = listen.Object.Get<UIImage>()!;
+        rim.OutlineColor = Palette.Primary;
+        rim.OutlineWidth = UIStyle.OutlineWidth;
+        // Reached by name: on a panel built hidden the button has not found its label yet.
+        var label = listen.Object.FindChild("Text")!.Get<UIText>()!;
+        label.Color = Palette.Text;
+        Translate(label, "Ascolta", "Listen");
+        label.RectTransform.Stretch(76, 0, 12, 0);
+        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
+        speaker.RaycastTarget = false;
+        return listen;
+    }
+
+    // The spoken instructions of a tool: said as the scene opens, and again from the listen button.
+    public static SpokenPanel SpokenInstructions(SceneObject panel, string voiceId, RectF listenRect)
+    {
+        var spoken = panel.Add<SpokenPanel>(s => s.voiceId = voiceId);
+        ListenButton(panel, listenRect, spoken);
+        return spoken;
+    }
+
     // The drop-down menu of languages; its entries follow MultilanguageText.Language.
     public static Dropdown LanguageMenu(SceneObject parent, RectF? rect)
     {

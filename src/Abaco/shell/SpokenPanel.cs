@@ -1,14 +1,17 @@
 using Abaco.Common;
 using Abaco.Engine;
 
-namespace Abaco.Assessment;
+namespace Abaco.Shell;
 
 // A panel whose words are also spoken, for pupils who do not read yet: its voice plays each time the
 // panel is shown, its listen button plays it again from the start, and hiding the panel stops it.
 public sealed class SpokenPanel : Behaviour
 {
-    // The voice of the panel's text, in the language chosen when the scene was built; absent for none.
+    // The voice of the panel's text; absent for none. Ignored when voiceId is set.
     public AudioClip? voice;
+    // The id of the panel's voice in the voice table, found in the language chosen at the moment it
+    // speaks (a tool's language menu may change it while the panel shows); empty for none.
+    public string voiceId = "";
     // False when another behaviour of the panel chooses the voice first and then calls Listen.
     public bool playOnShow = true;
 
@@ -28,7 +31,8 @@ public sealed class SpokenPanel : Behaviour
     public void Listen()
     {
         Stop();
-        if (voice != null) player = Utils.CreateSound(voice, notify: true, volume: 100);
+        var clip = voiceId.Length > 0 ? ShellUI.Voice(voiceId) : voice;
+        if (clip != null) player = Utils.CreateSound(clip, notify: true, volume: 100);
     }
 
     private void Stop()

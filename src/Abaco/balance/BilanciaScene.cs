@@ -48,9 +48,9 @@ public static class BilanciaScene
         var instructions = ShellUI.Label(canvas, "Instructions",
             "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(270, 128, 1250, 90));
+            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1210, 90));
         instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, "steelyard_instructions", new RectF(-230, 5, 210, 80));
+        ShellUI.SpokenInstructions(instructions.Object, "steelyard_instructions", new RectF(-270, 5, 250, 80));
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
         var controller = Steelyard(rt, labels, instructions.RectTransform);

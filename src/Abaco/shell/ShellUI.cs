@@ -79,6 +79,7 @@ public static class ShellUI
         label.Color = Palette.Text;
         Translate(label, "Ascolta", "Listen");
         label.RectTransform.Stretch(76, 0, 12, 0);
+        label.Overflow = TextOverflow.Shrink;
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
         speaker.RaycastTarget = false;
         return listen;

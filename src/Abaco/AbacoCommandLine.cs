@@ -29,16 +29,16 @@ public sealed record AbacoCommandLine
         assessment.AddTo(root);
 
         var parsed = CommandLineSwitch.Parse(root, args);
-        if (CommandLineSwitch.Problem(parsed) is { } problem) return new AbacoCommandLine { Problem = problem };
+        if (CommandLineSwitch.Problem(parsed) is { } problem) return Refused(problem);
         if (CommandLineSwitch.WantsHelp(parsed)) return new AbacoCommandLine { Help = CommandLineSwitch.Help(parsed) };
-        if (host.DevelopmentOnlyProblem(parsed) is { } devOnly) return new AbacoCommandLine { Problem = devOnly };
+        if (host.DevelopmentOnlyProblem(parsed) is { } devOnly) return Refused(devOnly);
 
         var read = host.ReadHost(parsed, AbacoApp.AllScenes);
         var scenes = AbacoApp.BuildList(read.DevelopmentBuild);
         var launch = assessment.Read(parsed, read.DevelopmentBuild, out var launchProblem);
-        if (launchProblem != null) return new AbacoCommandLine { Problem = launchProblem };
+        if (launchProblem != null) return Refused(launchProblem);
         var options = read with { Scenes = scenes };
-        if (AbacoApp.StartSceneProblem(options) is { } sceneProblem) return new AbacoCommandLine { Problem = sceneProblem };
+        if (AbacoApp.StartSceneProblem(options) is { } sceneProblem) return Refused(sceneProblem);
 
         bool toAssessment = launch is { StartsAtOnce: true } or { DevGameName.Length: > 0 };
         return new AbacoCommandLine
@@ -56,4 +56,6 @@ public sealed record AbacoCommandLine
             },
         };
     }
+
+    private static AbacoCommandLine Refused(string problem) => new() { Problem = CommandLineSwitch.OneLine(problem) };
 }

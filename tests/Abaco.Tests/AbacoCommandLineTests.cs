@@ -53,6 +53,15 @@ public sealed class AbacoCommandLineTests
     }
 
     [Fact]
+    public void A_refused_value_is_shown_as_one_plain_short_line()
+    {
+        Assert.Equal("there is no scene '?[2J' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Bilancia, Due piatti",
+            AbacoCommandLine.Parse(["--scene", "\u001b[2J"]).Problem);
+        Assert.Equal("--key does not know the key 'A?B'", AbacoCommandLine.Parse(["--key", "A\nB@3"]).Problem);
+        Assert.Equal($"--grade needs a class from 1 to 5, not '{new string('9', 60)}...'", AbacoCommandLine.Parse(["--grade", new string('9', 500)]).Problem);
+    }
+
+    [Fact]
     public void A_development_scene_asked_for_with_dev_is_no_longer_refused_and_an_unknown_one_still_is()
     {
         Assert.Null(AbacoCommandLine.Parse(["--dev", "--scene", "Bruco"]).Problem);

@@ -88,7 +88,7 @@ public sealed class HostSwitches
             {
                 if (ScriptedInput.TryParse(name, token.Value, out var step) is { } problem)
                 {
-                    result.AddError(problem);
+                    result.AddError(CommandLineSwitch.OneLine(problem));
                     return [];
                 }
                 steps.Add(step!);
@@ -141,7 +141,7 @@ public static class CommandLineSwitch
             string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
             if (result.Tokens.Count == 1 && !text.StartsWith("--", StringComparison.Ordinal) && read(text, out var value)) return value;
             result.AddError(result.Tokens.Count == 1 && !text.StartsWith("--", StringComparison.Ordinal)
-                ? $"{name} needs {wants}, not '{text}'"
+                ? $"{name} needs {wants}, not '{Shown(text)}'"
                 : $"{name} needs {wants}");
             return default!;
         };
@@ -201,7 +201,7 @@ public static class CommandLineSwitch
             if (error.Message.StartsWith(name + " ", StringComparison.Ordinal)) return error.Message;
             if (option.Tokens.Count > 1 && option.Option.Arity.MaximumNumberOfValues == 1) return $"{name} is given more than once; give it once";
             string wants = Wants.TryGetValue(option.Option, out var w) ? w : "a value";
-            return option.Tokens.Count == 1 ? $"{name} needs {wants}, not '{option.Tokens[0].Value}'" : $"{name} needs {wants}";
+            return option.Tokens.Count == 1 ? $"{name} needs {wants}, not '{Shown(option.Tokens[0].Value)}'" : $"{name} needs {wants}";
         }
         if (parsed.UnmatchedTokens.Count > 0) return Unknown(parsed.UnmatchedTokens[0], parsed.RootCommandResult.Command);
         return parsed.Errors.Count > 0 ? parsed.Errors[0].Message : null;
@@ -209,11 +209,23 @@ public static class CommandLineSwitch
 
     private static string Unknown(string token, Command command)
     {
+        token = Shown(token);
         if (!token.StartsWith('-')) return $"'{token}' belongs to no switch (put a value with spaces in quotes)";
         var names = command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Where(n => n.StartsWith("--", StringComparison.Ordinal));
         var near = names.Select(n => (n, d: Distance(token, n))).Where(x => x.d <= 2).OrderBy(x => x.d).Select(x => x.n).FirstOrDefault();
         return near is null ? $"there is no switch '{token}'" : $"there is no switch '{token}'; did you mean {near}?";
     }
+
+    // A value as the message shows it: control characters (a tab, a terminal's escape) as '?', and
+    // at most 60 characters.
+    public static string Shown(string value)
+    {
+        var clean = OneLine(value);
+        return clean.Length > 60 ? clean[..60] + "..." : clean;
+    }
+
+    // A message with every control character as '?', so it stays one plain line on a terminal.
+    public static string OneLine(string message) => new(message.Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
     // Edit distance, for the nearest switch to a mistyped one.
     private static int Distance(string a, string b)

@@ -168,7 +168,7 @@ public class TeacherPanelTests
     [InlineData("--grade", "6", "--grade needs a class from 1 to 5, not '6'")]
     [InlineData("--register", "sette", "--register needs a whole number, not 'sette'")]
     [InlineData("--pupil", "--grade", "--pupil needs a text")]
-    [InlineData("--pupil", " \t ", "--pupil needs a text, not ' \t '")]
+    [InlineData("--pupil", " \t ", "--pupil needs a text, not ' ? '")]
     [InlineData("--school", "", "--school needs a text, not ''")]
     [InlineData("--game", "../x", "--game needs a test's game id such as multiply, not '../x'")]
     public void A_switch_whose_value_cannot_be_read_is_refused(string name, string value, string message)

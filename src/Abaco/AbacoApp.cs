@@ -34,8 +34,8 @@ public static class AbacoApp
     public static string? StartSceneProblem(HostOptions options) =>
         options.StartScene is { } name && !options.Scenes.Any(s => s.Name == name)
             ? DevScenes.Any(s => s.Name == name)
-                ? $"the scene '{name}' exists only in a development build (add --dev); starting from the first scene"
-                : $"there is no scene '{name}'; starting from the first scene"
+                ? $"the scene '{name}' exists only in a development build; add --dev"
+                : $"there is no scene '{name}' for --scene; the scenes are {string.Join(", ", options.Scenes.Select(s => s.Name))}"
             : null;
 
     // Resources every scene may load by path.
@@ -58,28 +58,11 @@ public static class AbacoApp
         return template;
     }
 
-    // The engine's switches, and the assessment's: --test CODE --grade N --pupil NAME [--school S
-    // --section A --register N] opens the assessment scene and starts the test at once; with --dev,
-    // --game ID starts one test by its game id. Switches that cannot be read are left out here;
-    // Program reports them.
+    // The options of a run from its command line (see AbacoCommandLine); a command line that cannot
+    // be read throws, with the same message the program prints.
     public static HostOptions Options(string[] args)
     {
-        var parsed = HostOptions.Parse(args, AllScenes);
-        var scenes = BuildList(parsed.DevelopmentBuild);
-        var launch = Assessment.AssessmentLaunch.Parse(args, out _);
-        bool toAssessment = launch is { StartsAtOnce: true } or { DevGameName.Length: > 0 };
-        return new HostOptions
-        {
-            Scenes = scenes,
-            StartScene = parsed.StartScene ?? (toAssessment ? Assessment.AssessmentScene.Name : null),
-            DevelopmentBuild = parsed.DevelopmentBuild,
-            PlatformWord = parsed.PlatformWord,
-            Seed = parsed.Seed,
-            Setup = runtime =>
-            {
-                Setup(runtime);
-                if (launch != null) runtime.AddService(launch);
-            },
-        };
+        var line = AbacoCommandLine.Parse(args);
+        return line.Options ?? throw new ArgumentException(line.Problem ?? "--help starts no run");
     }
 }

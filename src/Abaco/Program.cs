@@ -4,15 +4,22 @@ namespace Abaco;
 
 internal static class Program
 {
+    // 0 after a normal run or --help, 2 for a command line that cannot be read (nothing starts),
+    // 1 when the window or the screenshot failed.
     private static int Main(string[] args)
     {
-        if (Assessment.AssessmentLaunch.Parse(args, out var error) is null && error != null)
+        var line = AbacoCommandLine.Parse(args);
+        if (line.Help is { } help)
         {
-            Console.Error.WriteLine("abaco: " + error);
-            return 2;
+            Console.Out.Write(help);
+            return 0;
         }
-        var options = AbacoApp.Options(args);
-        if (AbacoApp.StartSceneProblem(options) is { } problem) Console.Error.WriteLine("abaco: " + problem);
-        return WindowHost.Run(options, args);
+        if (line.Problem is { } problem)
+        {
+            Console.Error.WriteLine($"Abaco: {problem}{(problem.EndsWith('?') ? "" : ".")}");
+            Console.Error.WriteLine("Abaco --help lists the switches.");
+            return AbacoCommandLine.BadCommandLine;
+        }
+        return WindowHost.Run(line.Options!, line.Window!);
     }
 }

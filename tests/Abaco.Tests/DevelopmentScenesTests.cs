@@ -17,17 +17,12 @@ public sealed class DevelopmentScenesTests
     [InlineData("Bruco")]
     public void A_development_scene_opens_only_in_a_development_build(string scene)
     {
-        using (var normal = Start("--scene", scene))
-        {
-            normal.Step();
-            Assert.Equal(Abaco.Shell.ConsentScene.Name, normal.Runtime.Scenes.ActiveSceneName);
-            Assert.False(normal.Runtime.Scenes.Exists(scene));
-            Assert.Contains("only in a development build", AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", scene])));
-        }
+        var refused = AbacoCommandLine.Parse(["--scene", scene]);
+        Assert.Equal($"the scene '{scene}' exists only in a development build; add --dev", refused.Problem);
+        Assert.Null(refused.Options);
         using var dev = Start("--dev", "--scene", scene);
         dev.Step();
         Assert.Equal(scene, dev.Runtime.Scenes.ActiveSceneName);
-        Assert.Null(AbacoApp.StartSceneProblem(AbacoApp.Options(["--dev", "--scene", scene])));
     }
 
     [Fact]
@@ -38,7 +33,6 @@ public sealed class DevelopmentScenesTests
         host.Run(() => host.Runtime.Scenes.Load("Gallery"));
         host.Step();
         Assert.Equal("Main Menu", host.Runtime.Scenes.ActiveSceneName);
-        Assert.Null(AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", "Main Menu"])));
-        Assert.Contains("no scene", AbacoApp.StartSceneProblem(AbacoApp.Options(["--scene", "Nowhere"])));
+        Assert.False(host.Runtime.Scenes.Exists("Gallery"));
     }
 }

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Text.RegularExpressions;
+using Abaco.Engine;
 
 namespace Abaco.Assessment;
 
@@ -25,65 +27,66 @@ public sealed partial record AssessmentLaunch
 
     public bool StartsAtOnce => Test.Length > 0;
 
-    // Null with no error when the command line names no assessment switch; null with an error
-    // for a switch whose value cannot be read.
-    public static AssessmentLaunch? Parse(string[] args, out string? error)
+    // The assessment's switches on the application's command line.
+    public sealed class Switches
     {
-        error = null;
-        bool dev = args.Contains("--dev");
-        bool any = false;
-        var launch = new AssessmentLaunch();
-        for (int i = 0; i < args.Length; i++)
+        public Option<string> Test { get; } = CommandLineSwitch.Make<string>("--test", "CODE", "a two-digit test code",
+            "Open the assessment and start this test at once: 00 find the cat, 10 multiplication, 11 mental calculation, 12 word problems, 15 and 16 the number line, 99 the class's battery",
+            (string t, out string v) => Matches(TwoDigits(), t, out v));
+        public Option<string> Grade { get; } = CommandLineSwitch.Make<string>("--grade", "N", "a class from 1 to 5",
+            "The pupil's class, 1 to 5 (with --test)", (string t, out string v) => Matches(GradeDigit(), t, out v));
+        public Option<string> Pupil { get; } = TextSwitch("--pupil", "NAME", "The pupil's name (with --test)");
+        public Option<string> School { get; } = TextSwitch("--school", "NAME", "The school's name");
+        public Option<string> Section { get; } = TextSwitch("--section", "A", "The class's section");
+        public Option<string> Register { get; } = CommandLineSwitch.Make<string>("--register", "N", "a whole number",
+            "The pupil's number in the class register", (string t, out string v) => Matches(Digits(), t, out v));
+        public Option<string> Game { get; } = CommandLineSwitch.Make<string>("--game", "ID", "a test's game id such as multiply",
+            "With --dev, start one test by its game id (findthecat, multiply, ...)", (string t, out string v) => Matches(GameId(), t, out v));
+
+        public IEnumerable<Option> All => [Test, Grade, Pupil, School, Section, Register, Game];
+
+        public void AddTo(Command command)
         {
-            string? value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
-            string? problem = null;
-            switch (args[i])
-            {
-                case "--test":
-                    problem = value is { } code && TwoDigits().IsMatch(code) ? null : $"--test needs a two-digit test code, not '{value}'";
-                    if (problem is null) launch = launch with { Test = value! };
-                    break;
-                case "--grade":
-                    problem = value is { } g && GradeDigit().IsMatch(g) ? null : $"--grade needs a class from 1 to 5, not '{value}'";
-                    if (problem is null) launch = launch with { Grade = value! };
-                    break;
-                case "--register":
-                    problem = value is { } r && Digits().IsMatch(r) ? null : $"--register needs a whole number, not '{value}'";
-                    if (problem is null) launch = launch with { Register = value! };
-                    break;
-                case "--pupil" or "--school" or "--section":
-                    var text = Clean(value);
-                    problem = text.Length > 0 ? null : $"{args[i]} needs a text";
-                    if (problem is null)
-                        launch = args[i] switch
-                        {
-                            "--pupil" => launch with { Pupil = text },
-                            "--school" => launch with { School = text },
-                            _ => launch with { Section = text },
-                        };
-                    break;
-                case "--game":
-                    problem = value is { } id && GameId().IsMatch(id) ? null : $"--game needs a test's game id, not '{value}'";
-                    if (problem is null && dev) launch = launch with { DevGameName = value! };
-                    break;
-                default:
-                    continue;
-            }
-            if (problem != null)
-            {
-                error = problem;
-                return null;
-            }
-            any = true;
-            i++;
+            foreach (var option in All) command.Options.Add(option);
         }
-        if (!any) return null;
-        if (launch.Test.Length == 0 && (launch.Grade.Length > 0 || launch.Pupil.Length > 0))
+
+        // What a parse without errors asks of the assessment: null when it names no assessment
+        // switch; null with a problem for switches that do not go together.
+        public AssessmentLaunch? Read(ParseResult parsed, bool developmentBuild, out string? problem)
         {
-            error = "--grade and --pupil go with --test CODE (99 for the class's battery)";
-            return null;
+            problem = null;
+            if (!All.Any(o => parsed.GetResult(o) is not null)) return null;
+            string Value(Option<string> o) => parsed.GetResult(o) is null ? "" : parsed.GetValue(o) ?? "";
+            var launch = new AssessmentLaunch
+            {
+                Test = Value(Test),
+                Grade = Value(Grade),
+                Pupil = Value(Pupil),
+                School = Value(School),
+                Section = Value(Section),
+                Register = Value(Register),
+                DevGameName = Value(Game),
+            };
+            if (launch.DevGameName.Length > 0 && !developmentBuild)
+                problem = "--game acts only in a development build; add --dev";
+            else if (launch.Test.Length == 0 && (launch.Grade.Length > 0 || launch.Pupil.Length > 0))
+                problem = "--grade and --pupil go with --test CODE (99 for the class's battery)";
+            return problem is null ? launch : null;
         }
-        return launch;
+
+        // A text of one clean line; a blank one, or another switch in its place, is refused.
+        private static Option<string> TextSwitch(string name, string helpName, string description) =>
+            CommandLineSwitch.Make<string>(name, helpName, "a text", description, (string t, out string v) =>
+            {
+                v = Clean(t);
+                return v.Length > 0;
+            });
+
+        private static bool Matches(Regex pattern, string text, out string value)
+        {
+            value = text;
+            return pattern.IsMatch(text);
+        }
     }
 
     // One line: runs of spaces, tabs and line breaks become one space; trimmed, at most MaxTextLength characters.

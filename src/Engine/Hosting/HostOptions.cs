@@ -1,6 +1,7 @@
 namespace Abaco.Engine;
 
-// How a host starts: the build list, the first scene, and the platform switches.
+// How a host starts: the build list, the first scene, and the platform switches (read from the
+// command line by HostSwitches).
 public sealed record HostOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
@@ -18,22 +19,4 @@ public sealed record HostOptions
 
     // Set up engine systems (UI, physics, audio, resources) before the first scene is built.
     public Action<Runtime>? Setup { get; init; }
-
-    public static HostOptions Parse(string[] args, IReadOnlyList<SceneDefinition> scenes)
-    {
-        string? scene = null, platform = null;
-        bool dev = false;
-        int? seed = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--dev": dev = true; break;
-                case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
-                case "--platform" when i + 1 < args.Length: platform = args[++i]; break;
-                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
-            }
-        }
-        return new HostOptions { Scenes = scenes, StartScene = scene, DevelopmentBuild = dev, PlatformWord = platform, Seed = seed };
-    }
 }

@@ -12,19 +12,8 @@ public static class WindowHost
 {
     private const float MaxFrameSeconds = 0.25f;
 
-    // The process exit code: 0 after a normal run, 1 when the window or screenshot failed, 2 for
-    // unreadable switches.
-    public static int Run(HostOptions options, string[] args)
-    {
-        var window = WindowOptions.Parse(args, out var error);
-        if (window is null)
-        {
-            Console.Error.WriteLine($"Abaco: {error}");
-            return 2;
-        }
-        return Run(options, window);
-    }
-
+    // The process exit code: 0 after a normal run, 1 when the window or screenshot failed (a command
+    // line that cannot be read is refused, with 2, before the host starts).
     // Messages for the person who started the run go to errors (standard error by default).
     public static int Run(HostOptions options, WindowOptions window, TextWriter? errors = null)
     {

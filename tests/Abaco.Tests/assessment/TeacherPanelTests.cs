@@ -118,8 +118,7 @@ public class TeacherPanelTests
     {
         var args = new[] { "--test", "99", "--grade", "2", "--pupil", "Rossi, \"Anna\"", "--school", "Rodari", "--section", "A", "--register", "7" };
         Assert.Equal(AssessmentScene.Name, AbacoApp.Options(args).StartScene);
-        var launch = AssessmentLaunch.Parse(args, out var error)!;
-        Assert.Null(error);
+        var launch = AbacoCommandLine.Parse(args).Launch!;
 
         var (host, runner, panel) = Open(setup: rt => rt.AddService(launch), standIns: ClassTwo);
         using var _ = host;
@@ -134,8 +133,7 @@ public class TeacherPanelTests
     [Fact]
     public void A_development_run_starts_its_test_by_game_id_and_hides_the_panel()
     {
-        var launch = AssessmentLaunch.Parse(new[] { "--dev", "--game", "findthecat" }, out var error)!;
-        Assert.Null(error);
+        var launch = AbacoCommandLine.Parse(new[] { "--dev", "--game", "findthecat" }).Launch!;
         Assert.Equal(AssessmentScene.Name, AbacoApp.Options(new[] { "--dev", "--game", "findthecat" }).StartScene);
         var (host, runner, panel) = Open(setup: rt => rt.AddService(launch));
         using var _ = host;
@@ -146,35 +144,46 @@ public class TeacherPanelTests
 
     [Theory]
     [InlineData(new[] { "--scene", "Assessment" }, null)]
-    [InlineData(new[] { "--game", "findthecat" }, "")]
-    [InlineData(new[] { "--test", "10", "--pupil", "  Anna\tRossi  " }, "Anna Rossi")]
+    [InlineData(new[] { "--dev", "--game", "findthecat" }, "findthecat")]
+    [InlineData(new[] { "--test", "10", "--pupil", "  Anna\tRossi\n  " }, "Anna Rossi")]
     public void Switches_that_parse(string[] args, string? expected)
     {
-        var launch = AssessmentLaunch.Parse(args, out var error);
-        Assert.Null(error);
-        if (expected is null) { Assert.Null(launch); return; }
-        // A game id without --dev is ignored; the pupil's name is trimmed to one clean line.
-        Assert.Equal(expected, args.Contains("--game") ? launch!.DevGameName : launch!.Pupil);
-    }
-
-    [Theory]
-    [InlineData("--test", "7")]
-    [InlineData("--test", "abc")]
-    [InlineData("--grade", "6")]
-    [InlineData("--register", "sette")]
-    [InlineData("--pupil", "--grade")]
-    [InlineData("--game", "../x")]
-    public void A_switch_whose_value_cannot_be_read_is_refused(string name, string value)
-    {
-        Assert.Null(AssessmentLaunch.Parse(new[] { "--test", "99", name, value }, out var error));
-        Assert.StartsWith(name, error);
+        var line = AbacoCommandLine.Parse(args);
+        Assert.Null(line.Problem);
+        if (expected is null) { Assert.Null(line.Launch); return; }
+        // The pupil's name is trimmed to one clean line.
+        Assert.Equal(expected, args.Contains("--game") ? line.Launch!.DevGameName : line.Launch!.Pupil);
     }
 
     [Fact]
-    public void A_class_or_pupil_without_a_test_code_is_refused()
+    public void A_long_name_is_cut_to_the_longest_the_record_keeps()
     {
-        Assert.Null(AssessmentLaunch.Parse(new[] { "--grade", "2", "--pupil", "Anna" }, out var error));
-        Assert.Contains("--test", error);
+        var pupil = AbacoCommandLine.Parse(new[] { "--test", "99", "--pupil", new string('a', 200) }).Launch!.Pupil;
+        Assert.Equal(AssessmentLaunch.MaxTextLength, pupil.Length);
+    }
+
+    [Theory]
+    [InlineData("--test", "7", "--test needs a two-digit test code, not '7'")]
+    [InlineData("--test", "abc", "--test needs a two-digit test code, not 'abc'")]
+    [InlineData("--grade", "6", "--grade needs a class from 1 to 5, not '6'")]
+    [InlineData("--register", "sette", "--register needs a whole number, not 'sette'")]
+    [InlineData("--pupil", "--grade", "--pupil needs a text")]
+    [InlineData("--pupil", " \t ", "--pupil needs a text, not ' ? '")]
+    [InlineData("--school", "", "--school needs a text, not ''")]
+    [InlineData("--game", "../x", "--game needs a test's game id such as multiply, not '../x'")]
+    public void A_switch_whose_value_cannot_be_read_is_refused(string name, string value, string message)
+    {
+        var line = AbacoCommandLine.Parse(new[] { "--dev", name, value });
+        Assert.Equal(message, line.Problem);
+        Assert.Null(line.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--grade", "2", "--pupil", "Anna" }, "--grade and --pupil go with --test CODE (99 for the class's battery)")]
+    [InlineData(new[] { "--game", "findthecat" }, "--game acts only in a development build; add --dev")]
+    public void Switches_that_do_not_go_together_are_refused(string[] args, string message)
+    {
+        Assert.Equal(message, AbacoCommandLine.Parse(args).Problem);
     }
 }
 

@@ -61,7 +61,8 @@ public class SceneTests
     [InlineData(new[] { "--dev", "--platform", "Mobile_Device" }, true, "Mobile_Device")]
     public void The_platform_word_listens_to_the_command_line_only_in_a_development_build(string[] args, bool dev, string word)
     {
-        var options = HostOptions.Parse(args, Array.Empty<SceneDefinition>());
+        var (switches, parsed) = Hosting.HostSwitchesTests.Parse(args);
+        var options = switches.ReadHost(parsed, Array.Empty<SceneDefinition>());
         var platform = new PlatformInfo { DevelopmentBuild = options.DevelopmentBuild, SimulatedWord = options.PlatformWord };
         Assert.Equal(dev, platform.DevelopmentBuild);
         Assert.Equal(word, platform.Word);

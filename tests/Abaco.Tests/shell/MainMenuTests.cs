@@ -113,6 +113,24 @@ public sealed class MainMenuTests : ShellTest
         Assert.Equal("The tests", host.Find(Subjects + "Subject prove/Name")!.Get<UIText>()!.Text);
     }
 
+    // Every subject's tab and cards read at 4.5:1, chosen or not, in both languages.
+    [Theory]
+    [InlineData(MultilanguageText.Language.ITA)]
+    [InlineData(MultilanguageText.Language.ENG)]
+    public void Every_subject_reads_at_four_and_a_half_to_one(MultilanguageText.Language language)
+    {
+        MultilanguageText.chosenLanguage = language;
+        using var host = Start(developmentBuild: true);
+        host.Step();
+        foreach (var (subject, _) in MainMenuScene.Groups(developmentBuild: true))
+        {
+            host.ClickOn(Subjects + "Subject " + subject.id);
+            host.Step(2);
+            var low = host.Run(() => TextContrastTests.LowContrast(host.Runtime));
+            Assert.True(low.Count == 0, subject.id + ":\n" + string.Join("\n", low.Distinct()));
+        }
+    }
+
     [Fact]
     public void A_card_whose_scene_is_not_built_yet_logs_and_stays()
     {

@@ -11,10 +11,10 @@ public static class Catalogue
     // A group of the main menu: its tab's picture, name and colour, and the voice saying its name.
     public sealed record Subject(string id, string nameIt, string nameEn, string picture, Color color, string voice);
 
-    public static readonly Subject Numeri = new("numeri", "Numeri", "Numbers", "subject_numbers", Palette.Primary, "subject_numbers");
+    public static readonly Subject Numeri = new("numeri", "Numeri", "Numbers", "subject_numbers", Palette.Right, "subject_numbers");
     public static readonly Subject Operazioni = new("operazioni", "Operazioni", "Operations", "subject_operations", Palette.Accent, "subject_operations");
     public static readonly Subject Divisione = new("divisione", "Divisione", "Division", "subject_division", Palette.Wrong, "subject_division");
-    public static readonly Subject Frazioni = new("frazioni", "Frazioni", "Fractions", "subject_fractions", Palette.Right, "subject_fractions");
+    public static readonly Subject Frazioni = new("frazioni", "Frazioni", "Fractions", "subject_fractions", Palette.PrimaryDark, "subject_fractions");
     public static readonly Subject Misure = new("misure", "Misure", "Measures", "subject_measures", Palette.Primary, "subject_measures");
     public static readonly Subject Prove = new("prove", "Le prove", "The tests", "subject_tests", Palette.Accent, "subject_tests");
 
@@ -95,7 +95,7 @@ public static class Catalogue
         new()
         {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
-            nameIt = "Il bruco dei numeri", nameEn = "The number caterpillar", purposeIt = "Costruisci i numeri con il bruco",
+            nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",
         },
     ];

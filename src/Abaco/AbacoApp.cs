@@ -5,25 +5,14 @@ namespace Abaco;
 // The application as the hosts see it: the build list and the set-up of shared resources.
 public static class AbacoApp
 {
-    // Build order: index 0 is the first scene the application shows.
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } = new List<SceneDefinition>
-    {
-        Shell.ConsentScene.Definition,
-        Shell.MainMenuScene.Definition,
-        Assessment.AssessmentScene.Definition,
-        Balance.EquivalenzeScene.Definition,
-        Lattice.LatticeScene.Definition,
-        Balance.BilanciaScene.Definition,
-        Balance.DuePiattiScene.Definition,
-    };
+    // Build order: index 0 is the first scene the application shows, then the menu, then the scenes of
+    // the catalogue's entries (the assessment and the tools).
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
+        [Shell.ConsentScene.Definition, Shell.MainMenuScene.Definition, .. Shell.Catalogue.Scenes(development: false)];
 
     // Development-only scenes: in the build list of a development build only (--dev --scene NAME).
-    public static IReadOnlyList<SceneDefinition> DevScenes { get; } = new List<SceneDefinition>
-    {
-        DemoScene.Definition,
-        Dev.GalleryScene.Definition,
-        Caterpillar.BrucoScene.Definition,
-    };
+    public static IReadOnlyList<SceneDefinition> DevScenes { get; } =
+        [.. Shell.Catalogue.DevelopmentScenes, .. Shell.Catalogue.Scenes(development: true)];
 
     public static IReadOnlyList<SceneDefinition> AllScenes => Scenes.Concat(DevScenes).ToList();
 

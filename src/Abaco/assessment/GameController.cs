@@ -101,17 +101,8 @@ public sealed class GameController : Behaviour
     public override void OnCreate()
     {
         instance = this;
-        gameCodes = new Dictionary<string, string>
-        {
-            ["00"] = "findthecat",
-            ["01"] = "canadiandivision",
-            ["10"] = "multiply",
-            ["11"] = "mentalcalculation",
-            ["12"] = "wordproblems",
-            ["15"] = "numberline100",
-            ["16"] = "numberline1000",
-            ["99"] = "All",
-        };
+        // Each test's code from the catalogue, in its order, then "99" for the battery.
+        gameCodes = Shell.Catalogue.GameCodes();
     }
 
     public override void OnRemove()

@@ -4,33 +4,32 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// The home of the application: the logo, the language menu, a way to quit, and one large card with
-// a picture for the assessment and for every tool. Layout in canvas units at 1920 x 1080.
+// The home of the application: the logo, the language menu, a way to quit, a row of subject tabs
+// with a big picture each, and below them the cards of the chosen subject, each a big picture with
+// its name and a button that says it aloud. One tap for the subject, one for the card. Layout in
+// canvas units at 1920 x 1080.
 public static class MainMenuScene
 {
     public const string Name = "Main Menu";
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    // One card of the menu: the scene it opens, its picture (a sprite name), its title and a line
-    // about it in Italian and English, and its colour.
-    public sealed record Card(string scene, string picture, string titleIt, string titleEn, string textIt, string textEn, Color color);
-
-    // One line per card, in the order they appear.
-    public static readonly IReadOnlyList<Card> Cards =
-    [
-        new("Assessment", "cat", "Le prove", "The tests", "Gioca e mostra cosa sai fare", "Play and show what you can do", Palette.Accent),
-        new("Equivalenze", "measures", "Equivalenze", "Equivalences", "La stessa misura in unità diverse", "One measure in different units", Palette.Primary),
-        new("Bilancia", "apple", "Stadera", "Steelyard", "Pesa frutta, riso e acqua", "Weigh fruit, rice and water", Palette.Right),
-        new("Due piatti", "pesetto", "Due piatti", "Two pans", "Rendi pari i due piatti", "Make both pans weigh the same", Palette.Accent),
-        new("Gelosia", "lattice", "Gelosia", "Lattice", "Moltiplica con la griglia a gelosia", "Multiply with the lattice grid", Palette.Primary),
-    ];
-
-    // Five cards fit a row of the 1920-unit canvas side by side.
+    // Five cards fit a row of the 1920-unit canvas side by side; under each its listen button.
     public const float CardWidth = 330;
-    public const float CardHeight = 470;
+    public const float CardHeight = 440;
+    public const float ListenGap = 12;
+    public const float ListenWidth = 140;
+    public const float ListenHeight = 84;
+    public const float ColumnHeight = CardHeight + ListenGap + ListenHeight;
     public const float CardGap = 40;
     public const int MaxColumns = 5;
+
+    // The subject tabs: a row centred under the header.
+    public const float TabWidth = 290;
+    public const float TabHeight = 170;
+    public const float TabGap = 22;
+    public const float TabsTop = 200;
+    public const float CardsTop = 395;
 
     // Where each card sits: x of its centre from the middle of the area, y of its top from the
     // area's top. Rows are filled left to right, and every row is centred, the last one too.
@@ -43,7 +42,7 @@ public static class MainMenuScene
             int inRow = Math.Min(MaxColumns, count - row * MaxColumns);
             int column = i % MaxColumns;
             float x = (column - (inRow - 1) / 2f) * (CardWidth + CardGap);
-            places[i] = new Vector2(x, CardGap / 2 + row * (CardHeight + CardGap));
+            places[i] = new Vector2(x, CardGap / 2 + row * (ColumnHeight + CardGap));
         }
         return places;
     }
@@ -51,15 +50,22 @@ public static class MainMenuScene
     public static float GridHeight(int count)
     {
         int rows = (Math.Max(0, count) + MaxColumns - 1) / MaxColumns;
-        return rows * (CardHeight + CardGap);
+        return rows * (ColumnHeight + CardGap);
     }
+
+    // The subjects with at least one card in this build, in tab order, each with its cards.
+    public static List<(Catalogue.Subject subject, List<Catalogue.Entry> cards)> Groups(bool developmentBuild) =>
+        Catalogue.Subjects
+            .Select(s => (s, Catalogue.Cards(developmentBuild).Where(e => e.subject == s).ToList()))
+            .Where(g => g.Item2.Count > 0)
+            .ToList();
 
     public static void Build(Runtime rt)
     {
         ShellUI.MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
 
-        // Hills along the foot of the screen, clouds beside the heading; the cards sit in front.
+        // Hills along the foot of the screen, clouds between the name and the language menu; the cards sit in front.
         var hills = UIFactory.Image(canvas, "Hills", Sprite.Load("hills"), null);
         hills.PreserveAspect = false;
         hills.RaycastTarget = false;
@@ -69,22 +75,40 @@ public static class MainMenuScene
         hillsRect.Pivot = new Vector2(0.5f, 1);
         hillsRect.AnchoredPosition = Vector2.Zero;
         hillsRect.SizeDelta = new Vector2(0, 240);
-        Cloud(canvas, "Cloud Left", new Vector2(-520, 170), 150);
-        Cloud(canvas, "Cloud Right", new Vector2(500, 190), 120);
+        Cloud(canvas, "Cloud Left", new Vector2(60, 20), 130);
+        Cloud(canvas, "Cloud Right", new Vector2(260, 70), 100);
 
         Header(canvas);
 
-        var heading = ShellUI.Label(canvas, "Heading", "Scegli un gioco", "Choose a game", 48, Palette.Text, TextAlign.Center);
-        heading.Bold = true;
-        PlaceTop(heading.RectTransform, 200, 90);
+        var groups = Groups(rt.Platform.DevelopmentBuild);
+        var menu = canvas.Add<MainMenu>();
 
-        // The cards scroll when there are more than fit.
-        var scroll = UIFactory.ScrollView(canvas, "Cards", null, GridHeight(Cards.Count));
+        var tabs = UIFactory.Element(canvas, "Subjects");
+        PlaceTop(tabs, TabsTop, TabHeight);
+        for (int i = 0; i < groups.Count; i++)
+        {
+            float x = (i - (groups.Count - 1) / 2f) * (TabWidth + TabGap);
+            menu.tabs.Add(MakeTab(tabs.Object, groups[i].subject, x, menu));
+        }
+
+        // The cards scroll when a subject has more than fit.
+        var scroll = UIFactory.ScrollView(canvas, "Cards", null, 0);
         scroll.Object.Get<UIImage>()!.Color = Color.Clear;
-        scroll.Object.Get<RectTransform>()!.Stretch(0, 300, 0, 0);
+        scroll.Object.Get<RectTransform>()!.Stretch(0, CardsTop, 0, 0);
         var content = scroll.Content!.Object;
-        var places = CardPlaces(Cards.Count);
-        for (int i = 0; i < Cards.Count; i++) MakeCard(content, Cards[i], places[i]);
+        foreach (var (subject, cards) in groups)
+        {
+            var group = UIFactory.Element(content, "Group " + subject.id);
+            group.Stretch(0, 0, 0, 0);
+            var places = CardPlaces(cards.Count);
+            for (int i = 0; i < cards.Count; i++) MakeCard(group.Object, cards[i], places[i], menu);
+            group.Object.SetActive(false);
+            menu.groups.Add(group.Object);
+        }
+        menu.subjects = groups.Select(g => g.subject).ToList();
+        menu.heights = groups.Select(g => GridHeight(g.cards.Count)).ToList();
+        menu.scroll = scroll;
+        menu.OpenFirst();
     }
 
     private static void Cloud(SceneObject canvas, string name, Vector2 fromTopMiddle, float size)
@@ -121,38 +145,72 @@ public static class MainMenuScene
         rect.SizeDelta = new Vector2(0, height);
     }
 
-    private static void MakeCard(SceneObject content, Card card, Vector2 place)
+    // A subject's tab: its picture, its name, and a bar under the name while it is the chosen one.
+    private static UIImage MakeTab(SceneObject parent, Catalogue.Subject subject, float x, MainMenu menu)
     {
-        var rt = content.Runtime;
-        var face = UIFactory.Panel(content, "Card " + card.scene, null, Palette.Panel, 32);
+        var face = UIFactory.Panel(parent, "Subject " + subject.id, null, Palette.Panel, 28);
+        face.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(TabWidth, TabHeight));
+        face.OutlineColor = subject.color;
+        var button = face.Object.Add<UIButton>(b => b.TargetGraphic = face);
+        button.OnClick.Add(() => menu.Open(subject, speak: true));
+        var picture = UIFactory.Image(face.Object, "Picture", Sprite.Load(subject.picture), new RectF((TabWidth - 92) / 2, 10, 92, 92));
+        picture.RaycastTarget = false;
+        var name = ShellUI.Label(face.Object, "Name", subject.nameIt, subject.nameEn, 38, Palette.Text, TextAlign.Center,
+            new RectF(10, 102, TabWidth - 20, 46));
+        name.Bold = true;
+        name.Overflow = TextOverflow.Shrink;
+        var bar = UIFactory.Panel(face.Object, "Chosen Bar", new RectF(TabWidth / 2 - 60, TabHeight - 16, 120, 9), Palette.Text, 5);
+        bar.RaycastTarget = false;
+        bar.Object.SetActive(false);
+        return face;
+    }
+
+    private static void MakeCard(SceneObject group, Catalogue.Entry card, Vector2 place, MainMenu menu)
+    {
+        var rt = group.Runtime;
+        var scene = card.scene.Name;
+        var color = card.subject.color;
+        var face = UIFactory.Panel(group, "Card " + scene, null, Palette.Panel, 32);
         face.RectTransform.Place(new Vector2(0.5f, 0), place, new Vector2(CardWidth, CardHeight));
-        face.OutlineColor = card.color;
+        face.OutlineColor = color;
         face.OutlineWidth = 6;
         var obj = face.Object;
 
-        var loader = obj.Add<LoadSceneButton>(b => b.sceneName = card.scene);
+        var loader = obj.Add<LoadSceneButton>(b => b.sceneName = scene);
         var button = obj.Add<UIButton>(b => b.TargetGraphic = face);
         button.OnClick.Add(() =>
         {
-            // A card whose scene is not built yet stays on the menu.
-            if (!rt.Scenes.Exists(card.scene))
+            // A card whose scene is not in this build stays on the menu.
+            if (!rt.Scenes.Exists(scene))
             {
-                Utils.Log($"Scene '{card.scene}' is not in the build list yet");
+                Utils.Log($"Scene '{scene}' is not in the build list yet");
                 return;
             }
+            menu.Stop();
             loader.LoadScene();
         });
 
-        var band = UIFactory.Panel(obj, "Band", new RectF(6, 6, CardWidth - 12, 250), card.color.WithAlpha(0.18f), 26);
+        var band = UIFactory.Panel(obj, "Band", new RectF(6, 6, CardWidth - 12, 236), color.WithAlpha(0.18f), 26);
         band.RaycastTarget = false;
-        var picture = UIFactory.Image(obj, "Picture", Sprite.Load(card.picture), new RectF(70, 20, CardWidth - 140, 230));
+        var picture = UIFactory.Image(obj, "Picture", Sprite.Load(card.picture!), new RectF(70, 18, CardWidth - 140, 212));
         picture.RaycastTarget = false;
-        var title = ShellUI.Label(obj, "Title", card.titleIt, card.titleEn, 48, Palette.Text, TextAlign.Center,
-            new RectF(16, 272, CardWidth - 32, 70));
+        var title = ShellUI.Label(obj, "Title", card.nameIt, card.nameEn, 48, Palette.Text, TextAlign.Center,
+            new RectF(16, 252, CardWidth - 32, 66));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
-        var text = ShellUI.Label(obj, "Text", card.textIt, card.textEn, 32, Palette.TextSoft, TextAlign.TopCenter,
-            new RectF(24, 346, CardWidth - 48, 110));
+        var text = ShellUI.Label(obj, "Text", card.purposeIt, card.purposeEn, 32, Palette.TextSoft, TextAlign.TopCenter,
+            new RectF(24, 322, CardWidth - 48, 106));
         text.Overflow = TextOverflow.Shrink;
+
+        // Under the card, a loudspeaker that says the card's name and what it is for.
+        var listen = UIFactory.Button(group, "Listen " + scene, "", () => menu.Say(card.voice), null, Palette.Panel);
+        listen.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(place.X, place.Y + CardHeight + ListenGap), new Vector2(ListenWidth, ListenHeight));
+        var rim = listen.Object.Get<UIImage>()!;
+        rim.CornerRadius = ListenHeight / 2;
+        rim.OutlineColor = color;
+        rim.OutlineWidth = 4;
+        listen.Label?.Object.SetActive(false);
+        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF((ListenWidth - 60) / 2, (ListenHeight - 60) / 2, 60, 60));
+        speaker.RaycastTarget = false;
     }
 }

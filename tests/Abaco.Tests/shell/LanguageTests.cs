@@ -28,13 +28,13 @@ public sealed class LanguageTests : ShellTest
         using var host = ShellHost.Start(data.Path, MainMenuScene.Name);
         host.Step();
         AssertAllIn(host, Language.ITA);
-        Assert.Contains("Scegli un gioco", host.Texts());
+        Assert.Contains("Misure", host.Texts());
 
         host.ChooseLanguage("Canvas/Language Menu", Language.ENG);
         Assert.Equal(Language.ENG, chosenLanguage);
         AssertAllIn(host, Language.ENG);
-        Assert.Contains("Choose a game", host.Texts());
-        Assert.DoesNotContain("Scegli un gioco", host.Texts());
+        Assert.Contains("Measures", host.Texts());
+        Assert.DoesNotContain("Misure", host.Texts());
 
         // The consent scene, loaded next, is in English from its first drawn frame, menu included.
         host.Run(() => Utils.LoadScene(ConsentScene.Name));

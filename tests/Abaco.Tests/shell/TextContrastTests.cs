@@ -94,7 +94,7 @@ public class TextContrastTests : ShellTest
 
     // Walks the canvases in drawing order, laying each plain panel over what came before, and
     // measures each visible text against the panels under its centre.
-    private static List<string> LowContrast(Runtime rt)
+    internal static List<string> LowContrast(Runtime rt)
     {
         var low = new List<string>();
         var background = rt.MainCamera!.Background;

@@ -1,0 +1,153 @@
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// Every tool and test of Abaco, each declared once: the build list, the menu's subjects and cards, the
+// runner's test codes, the names of the tests in the results and the README's list all read it here.
+// A new tool is one more entry (and its voice line in voices.tsv, its picture in the sprites).
+public static class Catalogue
+{
+    // A group of the main menu: its tab's picture, name and colour, and the voice saying its name.
+    public sealed record Subject(string id, string nameIt, string nameEn, string picture, Color color, string voice);
+
+    public static readonly Subject Numeri = new("numeri", "Numeri", "Numbers", "subject_numbers", Palette.Right, "subject_numbers");
+    public static readonly Subject Operazioni = new("operazioni", "Operazioni", "Operations", "subject_operations", Palette.Accent, "subject_operations");
+    public static readonly Subject Divisione = new("divisione", "Divisione", "Division", "subject_division", Palette.Wrong, "subject_division");
+    public static readonly Subject Frazioni = new("frazioni", "Frazioni", "Fractions", "subject_fractions", Palette.PrimaryDark, "subject_fractions");
+    public static readonly Subject Misure = new("misure", "Misure", "Measures", "subject_measures", Palette.Primary, "subject_measures");
+    public static readonly Subject Prove = new("prove", "Le prove", "The tests", "subject_tests", Palette.Accent, "subject_tests");
+
+    // The menu's tabs, left to right.
+    public static readonly IReadOnlyList<Subject> Subjects = [Numeri, Operazioni, Divisione, Frazioni, Misure, Prove];
+
+    // One tool or test. A tool (or the assessment itself) has a card on the menu; a test has its code and
+    // game id, lives in the assessment scene and is chosen on the teacher's panel.
+    public sealed record Entry
+    {
+        public required SceneDefinition scene { get; init; }
+        public required string nameIt { get; init; }
+        public required string nameEn { get; init; }
+        // One line saying what it is for.
+        public required string purposeIt { get; init; }
+        public required string purposeEn { get; init; }
+        public required Subject subject { get; init; }
+        // Sprite name of the menu card's picture; absent for a test.
+        public string? picture { get; init; }
+        // Voice id (voices.tsv): a card's spoken name and purpose, a test's spoken instruction.
+        public string? voice { get; init; }
+        // A test's two-digit code and its game id (the name of its object in the assessment scene).
+        public string? testCode { get; init; }
+        public string? gameId { get; init; }
+        // False for a test whose game the assessment scene does not hold yet: its code is known, it runs nothing.
+        public bool built { get; init; } = true;
+        // Reachable only in a development build.
+        public bool development { get; init; }
+
+        public bool IsTest => testCode != null;
+        public bool IsCard => !IsTest;
+    }
+
+    // The code that runs the battery of the pupil's class, and its game name in the code table.
+    public const string BatteryCode = "99";
+    public const string BatteryGame = "All";
+
+    public static readonly IReadOnlyList<Entry> Entries =
+    [
+        new()
+        {
+            scene = Assessment.AssessmentScene.Definition, subject = Prove, picture = "cat", voice = "menu_tests",
+            nameIt = "Le prove", nameEn = "The tests", purposeIt = "Gioca e mostra cosa sai fare", purposeEn = "Play and show what you can do",
+        },
+        Test("00", "findthecat", "Trova il gatto", "Find the cat", "Tocca il gatto più veloce che puoi", "Tap the cat as fast as you can",
+            "findthecat_instructions"),
+        Test("01", "canadiandivision", "Divisione canadese", "Canadian division", "Dividi le ciambelle tra i bambini",
+            "Share the donuts among the children", null) with { built = false },
+        Test("10", "multiply", "Moltiplicazioni", "Multiplication", "Le tabelline", "The times tables", "multiply_instructions"),
+        Test("11", "mentalcalculation", "Calcolo a mente", "Mental calculation", "Le quattro operazioni a mente",
+            "The four operations in your head", "mentalcalculation_instructions"),
+        Test("12", "wordproblems", "Problemi", "Word problems", "Leggi il problema e scrivi la risposta",
+            "Read the problem and type the answer", "wordproblems_instructions"),
+        Test("15", "numberline100", "Linea dei numeri fino a 100", "Number line to 100", "Metti il numero sulla linea da 0 a 100",
+            "Put the number on the line from 0 to 100", "numberline_instructions"),
+        Test("16", "numberline1000", "Linea dei numeri fino a 1000", "Number line to 1000", "Metti il numero sulla linea da 0 a 1000",
+            "Put the number on the line from 0 to 1000", "numberline_instructions"),
+        new()
+        {
+            scene = Balance.EquivalenzeScene.Definition, subject = Misure, picture = "measures", voice = "menu_equivalences",
+            nameIt = "Equivalenze", nameEn = "Equivalences", purposeIt = "La stessa misura in unità diverse", purposeEn = "One measure in different units",
+        },
+        new()
+        {
+            scene = Lattice.LatticeScene.Definition, subject = Operazioni, picture = "lattice", voice = "menu_lattice",
+            nameIt = "Gelosia", nameEn = "Lattice", purposeIt = "Moltiplica con la griglia a gelosia", purposeEn = "Multiply with the lattice grid",
+        },
+        new()
+        {
+            scene = Balance.BilanciaScene.Definition, subject = Misure, picture = "apple", voice = "menu_steelyard",
+            nameIt = "Stadera", nameEn = "Steelyard", purposeIt = "Pesa frutta, riso e acqua", purposeEn = "Weigh fruit, rice and water",
+        },
+        new()
+        {
+            scene = Balance.DuePiattiScene.Definition, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
+            nameIt = "Due piatti", nameEn = "Two pans", purposeIt = "Rendi pari i due piatti", purposeEn = "Make both pans weigh the same",
+        },
+        new()
+        {
+            scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
+            nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
+            purposeEn = "Build numbers with the caterpillar",
+        },
+    ];
+
+    // Scenes for the developers only, which are neither tools nor tests.
+    public static readonly IReadOnlyList<SceneDefinition> DevelopmentScenes = [DemoScene.Definition, Dev.GalleryScene.Definition];
+
+    private static Entry Test(string code, string gameId, string nameIt, string nameEn, string purposeIt, string purposeEn, string? voice) =>
+        new()
+        {
+            scene = Assessment.AssessmentScene.Definition, subject = Prove, testCode = code, gameId = gameId, voice = voice,
+            nameIt = nameIt, nameEn = nameEn, purposeIt = purposeIt, purposeEn = purposeEn,
+        };
+
+    public static IEnumerable<Entry> Tests => Entries.Where(e => e.IsTest);
+
+    // The cards of the menu in a build with or without the development entries.
+    public static IEnumerable<Entry> Cards(bool developmentBuild) => Entries.Where(e => e.IsCard && (developmentBuild || !e.development));
+
+    // The scenes of the entries, each once, in the order of their first entry.
+    public static IReadOnlyList<SceneDefinition> Scenes(bool development) =>
+        Entries.Where(e => e.development == development).Select(e => e.scene).Distinct().ToList();
+
+    // Test code to game name, in the order of the entries, then the battery.
+    public static Dictionary<string, string> GameCodes()
+    {
+        var codes = Tests.ToDictionary(e => e.testCode!, e => e.gameId!);
+        codes[BatteryCode] = BatteryGame;
+        return codes;
+    }
+
+    public static Entry? TestOf(string gameId) => Tests.FirstOrDefault(e => e.gameId == gameId);
+
+    // The README's list of tools and test codes, as the README must hold it between its two markers.
+    public const string ReadmeStart = "<!-- catalogue: made from src/Abaco/shell/Catalogue.cs -->";
+    public const string ReadmeEnd = "<!-- /catalogue -->";
+
+    public static string ReadmeList()
+    {
+        var lines = new List<string> { ReadmeStart, "" };
+        foreach (var subject in Subjects)
+        {
+            var tools = Entries.Where(e => e.IsCard && e.subject == subject).ToList();
+            if (tools.Count == 0) continue;
+            lines.Add($"- {subject.nameEn} ({subject.nameIt}): " + string.Join(", ", tools.Select(e =>
+                $"{e.nameEn} (scene \"{e.scene.Name}\"{(e.development ? ", development build only" : "")})")));
+        }
+        lines.Add("");
+        lines.Add("Test codes: " + string.Join(", ", Tests.Select(e =>
+            $"{e.testCode} {e.nameEn}{(e.built ? "" : " (still to come)")}")) + $", {BatteryCode} the battery of the pupil's class.");
+        lines.Add("");
+        lines.Add(ReadmeEnd);
+        return string.Join("\n", lines);
+    }
+}

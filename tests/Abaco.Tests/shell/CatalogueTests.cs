@@ -1,0 +1,115 @@
+using Abaco.Assessment;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Tests.Shell;
+
+[Collection("Runner")]
+public sealed class CatalogueTests
+{
+    private static readonly string Root = FindRoot();
+
+    private static string FindRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Abaco.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("The repository's root was not found");
+    }
+
+    // The consent screen first, the menu next, then the catalogue's scenes; development scenes apart.
+    [Fact]
+    public void The_build_list_is_the_consent_screen_the_menu_and_the_catalogue()
+    {
+        Assert.Equal(
+            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Bilancia", "Due piatti"],
+            AbacoApp.Scenes.Select(s => s.Name));
+        Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));
+        foreach (var entry in Catalogue.Entries)
+            Assert.Contains(entry.scene, entry.development ? AbacoApp.DevScenes : AbacoApp.Scenes);
+        var names = AbacoApp.AllScenes.Select(s => s.Name).ToList();
+        Assert.Equal(names.Distinct(), names);
+    }
+
+    // The codes are those the teachers know, each once, and the runner and the result names read them.
+    [Fact]
+    public void Test_codes_game_ids_and_names_come_from_the_catalogue()
+    {
+        var expected = new Dictionary<string, string>
+        {
+            ["00"] = "findthecat", ["01"] = "canadiandivision", ["10"] = "multiply", ["11"] = "mentalcalculation",
+            ["12"] = "wordproblems", ["15"] = "numberline100", ["16"] = "numberline1000", ["99"] = "All",
+        };
+        Assert.Equal(expected.ToList(), Catalogue.GameCodes().ToList());
+        Assert.All(Catalogue.Tests, t => Assert.Matches("^[0-9]{2}$", t.testCode));
+        Assert.All(Catalogue.Tests, t => Assert.Equal(AssessmentScene.Definition, t.scene));
+        Assert.Equal("Linea dei numeri fino a 100", TestNames.Italian["numberline100"]);
+        Assert.Equal("Canadian division", TestNames.English["canadiandivision"]);
+        Assert.Equal(Catalogue.Tests.Count(), TestNames.Italian.Count);
+        Assert.Equal("unknowngame", TestNames.Of("unknowngame"));
+    }
+
+    // Every test code opens a game the assessment scene holds, except the one not built yet, which is not
+    // on the teacher's menu; every code on that menu is a catalogue test or the battery.
+    [Fact]
+    public void Every_code_of_the_teachers_menu_opens_a_game_that_exists()
+    {
+        using var host = AppHost.Start(AssessmentScene.Name);
+        host.Step();
+        var runner = host.Run(() => GameController.instance)!;
+        Assert.Equal(Catalogue.GameCodes().ToList(), runner.gameCodes.ToList());
+        foreach (var test in Catalogue.Tests)
+        {
+            var game = host.Run(() => runner.games!.FindChild(test.gameId!));
+            Assert.True(test.built == (game?.Get<Game>() != null), $"{test.gameId}: built {test.built}");
+        }
+        var menu = host.Run(() => host.Runtime.FindBehaviours<TeacherPanel>().Single().testMenu!.Options.ToList());
+        var codes = menu.Select(o => o[..2]).ToList();
+        Assert.Equal([Catalogue.BatteryCode, .. Catalogue.Tests.Where(t => t.built).Select(t => t.testCode!)], codes);
+        Assert.DoesNotContain("01", codes);
+    }
+
+    // Each card's picture and voice, and each tab's, are files of the application; a card's voice says
+    // its name and purpose as the card writes them, in both languages.
+    [Fact]
+    public void Every_picture_and_voice_named_by_the_catalogue_exists_and_says_the_card()
+    {
+        var assets = Path.Combine(Root, "src", "Abaco", "assets");
+        var table = File.ReadAllLines(Path.Combine(assets, "voices", "voices.tsv")).Skip(1)
+            .Select(l => l.Split('\t')).Where(f => f.Length >= 2).ToDictionary(f => f[0], f => f);
+        void HasVoice(string id)
+        {
+            Assert.True(table.ContainsKey(id), $"{id} is not in voices.tsv");
+            Assert.True(File.Exists(Path.Combine(assets, "voices", id + ".wav")), id);
+            Assert.True(File.Exists(Path.Combine(assets, "voices", id + "_en.wav")), id + "_en");
+        }
+        foreach (var subject in Catalogue.Subjects)
+        {
+            Assert.True(File.Exists(Path.Combine(assets, "sprites", subject.picture + ".svg")), subject.picture);
+            HasVoice(subject.voice);
+            Assert.StartsWith(subject.nameIt + ".", table[subject.voice][1]);
+            Assert.StartsWith(subject.nameEn + ".", table[subject.voice][2]);
+        }
+        foreach (var card in Catalogue.Entries.Where(e => e.IsCard))
+        {
+            Assert.True(File.Exists(Path.Combine(assets, "sprites", card.picture + ".svg")), card.picture);
+            HasVoice(card.voice!);
+            Assert.Equal($"{card.nameIt}. {card.purposeIt}.", table[card.voice!][1]);
+            Assert.Equal($"{card.nameEn}. {card.purposeEn}.", table[card.voice!][2]);
+        }
+        foreach (var test in Catalogue.Tests.Where(t => t.voice != null)) HasVoice(test.voice!);
+    }
+
+    // The README's list of tools and codes is the one the catalogue makes: it cannot drift.
+    [Fact]
+    public void The_readme_lists_the_catalogue()
+    {
+        var readme = File.ReadAllText(Path.Combine(Root, "README.md")).ReplaceLineEndings("\n");
+        int start = readme.IndexOf(Catalogue.ReadmeStart, StringComparison.Ordinal);
+        int end = readme.IndexOf(Catalogue.ReadmeEnd, StringComparison.Ordinal);
+        Assert.True(start >= 0 && end > start, "README.md has no catalogue block");
+        var block = readme[start..(end + Catalogue.ReadmeEnd.Length)];
+        Assert.True(block == Catalogue.ReadmeList(), "README.md's list differs from the catalogue; it should read:\n" + Catalogue.ReadmeList());
+        Assert.Contains("10 Multiplication", block);
+        Assert.Contains("01 Canadian division (still to come)", block);
+    }
+}

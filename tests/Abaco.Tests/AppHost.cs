@@ -6,7 +6,8 @@ namespace Abaco.Tests;
 // Starts the real application scenes in the headless host, with a fresh data folder per host.
 internal static class AppHost
 {
-    public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null)
+    public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null,
+        int seed = 1234)
     {
         var options = AbacoApp.Options(Array.Empty<string>());
         return new HeadlessHost(new HostOptions
@@ -17,7 +18,7 @@ internal static class AppHost
             DevelopmentBuild = dev,
             PlatformWord = platform,
             DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("abaco-test").FullName,
-            Seed = 1234,
+            Seed = seed,
             Setup = rt =>
             {
                 options.Setup?.Invoke(rt);

@@ -5,8 +5,8 @@ namespace Abaco.Tests;
 
 // Tests that run the application's scenes or behaviours share its statics (chosen language, last
 // scene, the controllers' instances, the keyboard's active field...). They all run in this
-// collection, alone, and each starts and ends with every static as a fresh start has it (the
-// assembly's AppStateAttribute resets them and removes the test's data folders).
+// collection, alone, and each starts with every static as a fresh start has it (the assembly's
+// AppStateAttribute resets them after each test and removes the test's hosts and data folders).
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ShellStatics
 {

@@ -51,17 +51,12 @@ internal static class TestData
     }
 }
 
-// Around every test of the app-state collection: the statics as a fresh start has them, and the
-// test's hosts and data folders removed afterwards.
+// After every test of the app-state collection: its hosts and data folders removed and the statics
+// put back as a fresh start has them, so the next test starts clean. (Nothing is reset before a test:
+// xunit builds the test class first, and a reset then would undo what its constructor set.)
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class AppStateAttribute : BeforeAfterTestAttribute
 {
-    public override void Before(MethodInfo methodUnderTest)
-    {
-        if (!InAppState(methodUnderTest)) return;
-        ShellStatics.Reset();
-    }
-
     public override void After(MethodInfo methodUnderTest)
     {
         if (!InAppState(methodUnderTest)) return;

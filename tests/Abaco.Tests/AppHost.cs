@@ -3,28 +3,34 @@ using System.Numerics;
 
 namespace Abaco.Tests;
 
-// Starts the real application scenes in the headless host, with a fresh data folder per host.
+// Starts the real application scenes in the headless host, with a fresh data folder per host; both
+// are removed when the test ends.
 internal static class AppHost
 {
-    public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null)
+    public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null,
+        int seed = 1234)
     {
         var options = AbacoApp.Options(Array.Empty<string>());
-        return new HeadlessHost(new HostOptions
+        return TestData.Track(new HeadlessHost(new HostOptions
         {
             // Every scene, development ones too, so that tool tests can open them directly.
             Scenes = AbacoApp.AllScenes,
             StartScene = scene,
             DevelopmentBuild = dev,
             PlatformWord = platform,
-            DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("abaco-test").FullName,
-            Seed = 1234,
+            DataFolder = dataFolder ?? TestData.NewFolder(),
+            Seed = seed,
             Setup = rt =>
             {
                 options.Setup?.Invoke(rt);
                 setup?.Invoke(rt);
             },
-        });
+        }));
     }
+
+    // A host of bare scenes (no application set-up) with a data folder of its own.
+    public static HeadlessHost Bare(params SceneDefinition[] scenes) =>
+        TestData.Track(new HeadlessHost(new HostOptions { Scenes = scenes, DataFolder = TestData.NewFolder() }));
 
     public static string LastLog(this HeadlessHost host) => host.Runtime.Log.Entries.Count == 0 ? "" : host.Runtime.Log.Entries[^1].Text;
 }

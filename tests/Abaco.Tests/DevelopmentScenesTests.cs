@@ -2,13 +2,14 @@ using Abaco.Engine;
 
 namespace Abaco.Tests;
 
+[Collection(ShellStatics.Name)]
 public sealed class DevelopmentScenesTests
 {
     // The real command line's options in the headless host, with a fresh data folder.
     private static HeadlessHost Start(params string[] args)
     {
         var options = AbacoApp.Options(args);
-        return new HeadlessHost(options with { DataFolder = Directory.CreateTempSubdirectory("abaco-test").FullName });
+        return TestData.Track(new HeadlessHost(options with { DataFolder = TestData.NewFolder("abaco-test") }));
     }
 
     [Theory]

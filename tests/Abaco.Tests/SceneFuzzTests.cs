@@ -1,22 +1,14 @@
-using System.Numerics;
-using Abaco.Engine;
+using System.Text.RegularExpressions;
 using Abaco.Tests.Shell;
 
 namespace Abaco.Tests;
 
 // Drives every scene with seeded random presses, drags, wheel turns, keys and typing, and checks that
 // nothing ever throws in front of a pupil. Runs alone: scenes change the app's statics.
+// A failure prints its scene and seed and the command that replays that one run.
 [Collection(ShellStatics.Name)]
-public class SceneFuzzTests
+public class SceneFuzzTests : ShellTest
 {
-    private static readonly Key[] Keys =
-    {
-        Key.Space, Key.Enter, Key.Backspace, Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down,
-        Key.KeypadPlus, Key.KeypadMinus, Key.D0, Key.D5, Key.Delete,
-    };
-
-    private static readonly string[] Typed = { "7", "12", ",", "à", "è", "ù", "-", "abc", "9999999", " " };
-
     public static IEnumerable<object[]> SceneNames() =>
         AbacoApp.AllScenes.Select(s => new object[] { s.Name });
 
@@ -24,45 +16,46 @@ public class SceneFuzzTests
     [MemberData(nameof(SceneNames))]
     public void Random_input_never_makes_a_scene_throw(string scene)
     {
-        ShellStatics.Reset();
-        try
-        {
-            using var host = AppHost.Start(scene);
-            var random = new Random(scene.GetHashCode(StringComparison.Ordinal) & 0x7fff);
-            for (int i = 0; i < 3000; i++)
-            {
-                switch (random.Next(12))
-                {
-                    case 0 or 1:
-                        host.MovePointer(random.Next(0, 1920), random.Next(0, 1080));
-                        break;
-                    case 2:
-                        host.PressPointer();
-                        break;
-                    case 3:
-                        host.ReleasePointer();
-                        break;
-                    case 4:
-                        host.Scroll(random.Next(-2, 3));
-                        break;
-                    case 5:
-                        host.PressKey(Keys[random.Next(Keys.Length)]);
-                        break;
-                    case 6:
-                        foreach (var k in Keys) host.ReleaseKey(k);
-                        break;
-                    case 7:
-                        host.Runtime.Input.Next.TypedText += Typed[random.Next(Typed.Length)];
-                        break;
-                }
-                host.Step();
-            }
-            var failures = host.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text.Contains("\n   at ", StringComparison.Ordinal)).ToList();
-            Assert.True(failures.Count == 0, string.Join("\n\n", failures.Take(3).Select(f => f.Text)));
-        }
-        finally
-        {
-            ShellStatics.Reset();
-        }
+        // A replay of another scene leaves this one out.
+        if (SceneFuzz.SeedFor(scene, Environment.GetEnvironmentVariable) is not int seed) return;
+        var run = SceneFuzz.Run(scene, seed);
+        Assert.True(run.Crashes.Count == 0, run.Describe());
+    }
+
+    [Fact]
+    public void A_run_replayed_from_its_printed_seed_is_the_same_run()
+    {
+        const string scene = "Main Menu";
+        var first = SceneFuzz.Run(scene, SceneFuzz.StableSeed(scene), steps: 900, trace: true);
+
+        // Read the scene and seed back from the printed replay command, as a developer would.
+        var printed = first.Describe();
+        var variables = Regex.Matches(printed, @"(ABACO_FUZZ_\w+)=(""[^""]*""|\S+)")
+            .ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value.Trim('"'));
+        Assert.Equal(scene, variables[SceneFuzz.SceneVariable]);
+        int replaySeed = SceneFuzz.SeedFor(scene, name => variables.GetValueOrDefault(name))!.Value;
+        var replay = SceneFuzz.Run(scene, replaySeed, steps: 900, trace: true);
+
+        Assert.Equal(first.Seed, replay.Seed);
+        Assert.Equal(first.Trace, replay.Trace);
+        // The seed decides the run: another seed gives another one.
+        var other = SceneFuzz.Run(scene, replaySeed + 1, steps: 900, trace: true);
+        Assert.NotEqual(first.Trace, other.Trace);
+    }
+
+    [Fact]
+    public void The_seed_of_a_scene_is_fixed_and_a_replay_picks_its_scene_and_seed()
+    {
+        // FNV-1a of the name, the same in every process and every run.
+        Assert.Equal(1668511807, SceneFuzz.StableSeed("Main Menu"));
+        Assert.Equal(1668511807, SceneFuzz.SeedFor("Main Menu", _ => null));
+
+        var replay = new Dictionary<string, string> { [SceneFuzz.SceneVariable] = "Gelosia", [SceneFuzz.SeedVariable] = " 42 " };
+        Assert.Equal(42, SceneFuzz.SeedFor("Gelosia", name => replay.GetValueOrDefault(name)));
+        Assert.Null(SceneFuzz.SeedFor("Main Menu", name => replay.GetValueOrDefault(name)));
+
+        var bad = new Dictionary<string, string> { [SceneFuzz.SeedVariable] = "quarantadue" };
+        var error = Assert.Throws<ArgumentException>(() => SceneFuzz.SeedFor("Gelosia", name => bad.GetValueOrDefault(name)));
+        Assert.Contains(SceneFuzz.SeedVariable, error.Message);
     }
 }

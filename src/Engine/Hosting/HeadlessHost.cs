@@ -9,9 +9,24 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions options, float frameSeconds = 1f / 60f)
     {
         FrameSeconds = frameSeconds;
+        // Given no data folder, a host never touches the machine's own: it gets a fresh one of its own,
+        // keeps its log in memory only, and removes the folder when disposed.
+        if (options.DataFolder is null)
+        {
+            ownedDataFolder = Path.Combine(Path.GetTempPath(), "abaco-host-" + Guid.NewGuid().ToString("N"));
+            options = options with { DataFolder = ownedDataFolder };
+        }
         Runtime = EngineStartup.Create(options);
         Runtime.Log.WriteToConsole = false;
+        if (ownedDataFolder != null)
+        {
+            Runtime.Log.CloseFile();
+            RemoveOwnedDataFolder();
+        }
     }
+
+    // The data folder this host made for itself; absent when it was given one.
+    private readonly string? ownedDataFolder;
 
     public HeadlessHost(params SceneDefinition[] scenes) : this(new HostOptions { Scenes = scenes })
     {
@@ -151,5 +166,22 @@ public sealed class HeadlessHost : IDisposable
 
     public void Touch(Touch touch) => Runtime.Input.Next.Touches.Add(touch);
 
-    public void Dispose() => Runtime.Log.CloseFile();
+    public void Dispose()
+    {
+        Runtime.Log.CloseFile();
+        RemoveOwnedDataFolder();
+    }
+
+    private void RemoveOwnedDataFolder()
+    {
+        if (ownedDataFolder is null) return;
+        try
+        {
+            if (Directory.Exists(ownedDataFolder)) Directory.Delete(ownedDataFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Cannot remove the data folder {ownedDataFolder}: {e.Message}");
+        }
+    }
 }

@@ -61,7 +61,7 @@ public class AssessmentLanguageTests : ShellTest
     public void In_English_the_closing_panel_reads_in_english()
     {
         English();
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(data, standIns: "multiply");
         using var _ = host;
         host.StartWith(panel, "Anna", 3, "10");

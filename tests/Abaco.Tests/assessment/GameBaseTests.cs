@@ -3,7 +3,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class GameBaseTests
 {
     // The assessment scene running one stand-in test "multiply" set up by configure.

@@ -6,7 +6,7 @@ using static Abaco.Tests.Assessment.TeacherPanelDriver;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class LeaveRunPromptTests
 {
     // Answers the stand-ins right and presses the forward button until the condition holds.
@@ -32,7 +32,7 @@ public class LeaveRunPromptTests
     [Fact]
     public void The_menu_between_two_tests_asks_first_and_the_finished_test_is_already_saved()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-leave").FullName;
+        var data = TestData.NewFolder("abaco-leave");
         var (host, runner, panel) = Open(data, standIns: new[] { "findthecat", "numberline100" });
         using var _ = host;
         host.StartWith(panel, "Anna", 1, "99");

@@ -4,7 +4,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class NumberLineTests
 {
     private const float ScreenWidth = 1920;

@@ -4,7 +4,7 @@ using Abaco.Engine;
 namespace Abaco.Tests.Assessment;
 
 // The welcome, between-tests and closing panels are read aloud, and their listen buttons read them again.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class PanelVoiceTests
 {
     // The real scene running the battery of class 1, made of two stand-in tests of three practice trials.

@@ -6,7 +6,7 @@ using static Abaco.Tests.Assessment.TeacherPanelDriver;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class ResultsFileTests
 {
     // A test that answers by itself and keeps a log of its steps, as the division test does.
@@ -46,7 +46,7 @@ public class ResultsFileTests
     [Fact]
     public void A_run_writes_exactly_its_timed_trials_with_the_name_intact_and_the_closing_panel_shows_them()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(data, standIns: "multiply");
         using var _ = host;
         const string name = "Rossi, \"Anna\" Maria";
@@ -123,7 +123,7 @@ public class ResultsFileTests
     [Fact]
     public void A_whole_class_2_battery_by_pointer_and_keys_writes_exactly_its_timed_trials_and_a_second_run_keeps_the_first_file()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         const string name = "Rossi, \"Anna\"";
         string? firstFile = null;
         for (int run = 1; run <= 2; run++)
@@ -167,7 +167,7 @@ public class ResultsFileTests
     [Fact]
     public void A_second_run_the_same_day_keeps_the_first_file()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var firsts = new List<string>();
         foreach (var answer in new[] { true, false })
         {
@@ -195,7 +195,7 @@ public class ResultsFileTests
     [InlineData("Maria Giovanna Francesca Benedetta Teresa Rossi", "Maria-Giovanna-Francesca-Benedetta-Teres")]
     public void A_name_becomes_a_safe_file_name_inside_the_results_folder(string name, string cleaned)
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         using var host = AppHost.Start(AssessmentScene.Name, dataFolder: data);
         var runner = GameController.instance!;
         runner.userInfo.name = name;
@@ -211,7 +211,7 @@ public class ResultsFileTests
     [Fact]
     public void Distances_fill_their_column_a_name_read_as_a_formula_is_defused_and_codes_follow_the_table()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         using var host = AppHost.Start(AssessmentScene.Name, dataFolder: data);
         var runner = GameController.instance!;
         runner.userInfo.name = "=HYPERLINK(\"x\")";
@@ -239,7 +239,7 @@ public class ResultsFileTests
     [Fact]
     public void The_workbook_opened_with_a_spreadsheet_reader_has_the_pupil_on_top_times_as_numbers_and_codes_as_text()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(data, standIns: "findthecat");
         using var _ = host;
         host.StartWith(panel, "Nicolò D'Angelo", 3, "00", school: "Scuola Rodari, Forlì", section: "B", register: "007");
@@ -270,7 +270,7 @@ public class ResultsFileTests
     [Fact]
     public void A_new_run_takes_a_name_no_other_file_holds_and_leaves_the_others_untouched()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         Directory.CreateDirectory(ResultsFolder(data));
         // Another run's workbook without its CSV, and another run's CSV without its workbook.
         File.WriteAllText(Path.Combine(ResultsFolder(data), "2026-03-14_Anna.xlsx"), "a run of earlier");
@@ -302,7 +302,7 @@ public class ResultsFileTests
     [InlineData(2)]
     public void A_disk_that_fills_up_leaves_no_empty_or_half_file_and_the_closing_panel_says_not_saved(int fullFromTest)
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(data, standIns: new[] { "findthecat", "numberline100" });
         using var _ = host;
         var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
@@ -342,7 +342,7 @@ public class ResultsFileTests
     [Fact]
     public void The_download_button_saves_the_tests_own_results_text_beside_the_results_file()
     {
-        var data = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var data = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(data);
         using var _ = host;
         host.Run(() =>
@@ -385,7 +385,7 @@ public class ResultsFileTests
     [InlineData(true, "")]
     public void Without_data_of_its_own_a_test_offers_no_download_and_nothing_is_reported_saved(bool downloadResults, string data)
     {
-        var dataFolder = Directory.CreateTempSubdirectory("abaco-results").FullName;
+        var dataFolder = TestData.NewFolder("abaco-results");
         var (host, runner, panel) = Open(dataFolder);
         using var _ = host;
         host.Run(() =>

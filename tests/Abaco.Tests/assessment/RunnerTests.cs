@@ -3,7 +3,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class RunnerTests
 {
     // The real assessment scene with nothing started and stand-in tests under "games".

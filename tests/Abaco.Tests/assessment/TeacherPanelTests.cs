@@ -4,7 +4,7 @@ using static Abaco.Tests.Assessment.TeacherPanelDriver;
 
 namespace Abaco.Tests.Assessment;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class TeacherPanelTests
 {
     private static readonly string[] ClassTwo = { "findthecat", "multiply", "mentalcalculation", "numberline100" };
@@ -188,7 +188,7 @@ public class TeacherPanelTests
 }
 
 // The red line under the record goes as soon as the teacher mends what it asks for, and only then.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class TeacherPanelMessageTests
 {
     public enum Mend { TypeName, ChooseClass, TypeCode, TypeAnotherCode }

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Abaco.Tests.Balance;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class BilanciaSceneTests
 {
     private static HeadlessHost Start()

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Abaco.Tests.Balance;
 
+[Collection(ShellStatics.Name)]
 public class DuePiattiSceneTests
 {
     private static SceneObject Find(HeadlessHost host, string name) => host.Run(() => host.Runtime.Find(name)!);

@@ -5,6 +5,7 @@ using Abaco.Engine;
 namespace Abaco.Tests.Balance;
 
 // A unit token among world targets, dropped by code where a drag would end.
+[Collection(ShellStatics.Name)]
 public class EquivalenceSelectorTests
 {
     private const string Name = "Selector Fixture";

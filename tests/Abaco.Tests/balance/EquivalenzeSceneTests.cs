@@ -8,7 +8,7 @@ namespace Abaco.Tests.Balance;
 // The equivalences tool played as a pupil would: typing, choosing units from the menus, dragging
 // the frames onto the table of units, switching the quantity. The fields share the on-screen
 // keyboard's static target with the other tests of number fields, so they run with them.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class EquivalenzeSceneTests
 {
     private static HeadlessHost Start()

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Abaco.Tests.Balance;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class WeighingBehaviourTests
 {
     private sealed class Rig
@@ -21,7 +21,7 @@ public class WeighingBehaviourTests
     private static (HeadlessHost Host, Rig Rig) Steelyard()
     {
         var rig = new Rig();
-        var host = new HeadlessHost(new SceneDefinition("Rig", rt =>
+        var host = AppHost.Bare(new SceneDefinition("Rig", rt =>
         {
             var shelf = new SceneObject(rt, "Shelf");
             var beam = new SceneObject(rt, "Asta");
@@ -119,7 +119,7 @@ public class WeighingBehaviourTests
     [InlineData(true, 3f, 0f, 1f, -2f)]
     public void A_missing_amount_pan_keeps_its_sign(bool negative, float start, float add, float remove, float expected)
     {
-        var host = new HeadlessHost(new SceneDefinition("P", rt => new SceneObject(rt, "P").Add<PiattoMancano>()));
+        var host = AppHost.Bare(new SceneDefinition("P", rt => new SceneObject(rt, "P").Add<PiattoMancano>()));
         host.Step();
         var p = host.Run(() => host.Runtime.FindBehaviour<PiattoMancano>()!);
         host.Run(() =>
@@ -139,7 +139,7 @@ public class WeighingBehaviourTests
     public void The_balance_eases_to_its_tilt(float left, float right, float finalZ, float speed)
     {
         Bilancia? bilancia = null;
-        var host = new HeadlessHost(new SceneDefinition("B", rt =>
+        var host = AppHost.Bare(new SceneDefinition("B", rt =>
         {
             var beam = new SceneObject(rt, "Asta");
             var asta = beam.Add<AstaBilancia>();

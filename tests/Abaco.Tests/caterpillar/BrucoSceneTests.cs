@@ -4,6 +4,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Caterpillar;
 
+[Collection(ShellStatics.Name)]
 public class BrucoSceneTests
 {
     private static (HeadlessHost Host, Bruco Bruco) Open()

@@ -7,7 +7,7 @@ namespace Abaco.Tests.Common;
 
 // Activating a number field sets the keyboard's static active field: these run with the other
 // tests that use it.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class FractionInputTests
 {
     [Theory]

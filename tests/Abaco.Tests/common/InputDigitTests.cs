@@ -6,7 +6,7 @@ using static Abaco.Tests.Common.DigitFieldScene;
 namespace Abaco.Tests.Common;
 
 // The keyboard's active field is static: these run with the other tests that use it.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class InputDigitTests
 {
     [Theory]

@@ -4,7 +4,7 @@ using static Abaco.Tests.Common.DigitFieldScene;
 
 namespace Abaco.Tests.Common;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class NumberSelectorTests
 {
     [Fact]

@@ -11,10 +11,10 @@ internal static class PromptScene
 
     public static HeadlessHost Start(Action<Runtime>? extra = null)
     {
-        var host = new HeadlessHost(new HostOptions
+        var host = TestData.Track(new HeadlessHost(new HostOptions
         {
             Scenes = [new SceneDefinition(Name, rt => Build(rt, extra))],
-        });
+        }));
         return host;
     }
 

@@ -3,6 +3,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Common;
 
+[Collection(ShellStatics.Name)]
 public class PromptTests
 {
     private const string Question = "Quanti ciambelle riceve ogni bambino? 12";

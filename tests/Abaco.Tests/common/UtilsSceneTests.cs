@@ -4,7 +4,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Common;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class UtilsSceneTests
 {
     [Theory]
@@ -89,7 +89,7 @@ public class UtilsSceneTests
     public void WriteFile_writes_and_reports_failure_with_false()
     {
         using var host = AppHost.Start(AssessmentScene.Name);
-        var dir = Path.Combine(Directory.CreateTempSubdirectory("abaco-write").FullName, "nuova") + Path.DirectorySeparatorChar;
+        var dir = Path.Combine(TestData.NewFolder("abaco-write"), "nuova") + Path.DirectorySeparatorChar;
         Assert.True(host.Run(() => Utils.WriteFile(dir, "perché 3 × 4 = 12", "risultati.txt")));
         Assert.Equal("perché 3 × 4 = 12", File.ReadAllText(dir + "risultati.txt"));
 

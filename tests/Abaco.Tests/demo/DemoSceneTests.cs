@@ -2,6 +2,7 @@ using Abaco.Engine;
 
 namespace Abaco.Tests.Demo;
 
+[Collection(ShellStatics.Name)]
 public class DemoSceneTests
 {
     [Fact]

@@ -7,7 +7,7 @@ namespace Abaco.Tests.Lattice;
 
 // The lattice tool played as a pupil would: typing the operands and the squares, confirming, typing
 // the result and dragging the product's comma. Number fields share the keyboard's static target.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class LatticeSceneTests
 {
     private static HeadlessHost Start(string a, string b)

@@ -12,7 +12,7 @@ internal sealed class CameraTestScene : IDisposable
 
     public CameraTestScene(Action<Runtime, CameraTestScene>? build = null)
     {
-        Host = new HeadlessHost(new HostOptions
+        Host = TestData.Track(new HeadlessHost(new HostOptions
         {
             Seed = 7,
             Scenes = [new SceneDefinition("Camera Test", rt =>
@@ -34,7 +34,7 @@ internal sealed class CameraTestScene : IDisposable
                 Canvas = UIFactory.Canvas(rt);
                 build?.Invoke(rt, this);
             })],
-        });
+        }));
         // The first frame takes the home position.
         Host.Step();
     }

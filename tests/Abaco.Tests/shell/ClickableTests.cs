@@ -5,6 +5,7 @@ using static Abaco.Tests.Shell.PointerScene;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class ClickableTests
 {
     private static (HeadlessHost Host, Clickable Marker, Counter Clicks) Marker(bool interactable = true)

@@ -5,6 +5,7 @@ using static Abaco.Tests.Shell.PointerScene;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class DragUITests
 {
     // A 100 x 100 comma with its top-left at (500, 400) on the screen canvas.

@@ -5,6 +5,7 @@ using static Abaco.Tests.Shell.PointerScene;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class DraggableTests
 {
     private sealed record Events(Counter Start, Counter Drag, Counter End, Counter Click)

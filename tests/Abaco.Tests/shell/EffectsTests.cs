@@ -4,6 +4,7 @@ using Abaco.Shell;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class EffectsTests
 {
     private static readonly Color Tint = new(0.9f, 0.8f, 0.7f, 0.5f);

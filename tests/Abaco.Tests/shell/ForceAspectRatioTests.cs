@@ -4,6 +4,7 @@ using Abaco.Shell;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class ForceAspectRatioTests
 {
     // Screen size, then the expected viewport x, y, width, height.

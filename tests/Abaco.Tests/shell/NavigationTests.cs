@@ -17,13 +17,13 @@ public sealed class NavigationTests : ShellTest
             nav.Add<OpenURL>();
             extra?.Invoke(rt);
         });
-        return new HeadlessHost(new HostOptions
+        return TestData.Track(new HeadlessHost(new HostOptions
         {
             PlatformWord = platformWord,
             DevelopmentBuild = development,
             Scenes = [Scene("Consent"), Scene("Main Menu"), Scene("Tool")],
             StartScene = "Main Menu",
-        });
+        }));
     }
 
     private static T Nav<T>(HeadlessHost host) where T : class => host.Run(() => host.Runtime.Find("Nav")!.Get<T>()!);

@@ -6,6 +6,7 @@ using static Abaco.Tests.Shell.PointerScene;
 namespace Abaco.Tests.Shell;
 
 // The one-line followers and effects.
+[Collection(ShellStatics.Name)]
 public class PointerHelpersTests
 {
     [Fact]

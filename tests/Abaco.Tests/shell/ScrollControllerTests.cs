@@ -5,6 +5,7 @@ using static Abaco.Tests.Shell.PointerScene;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class ScrollControllerTests
 {
     // Terms 2000 tall in a 400 tall view at (400, 200); the wheel moves them 80 a notch.

@@ -9,7 +9,7 @@ internal static class ShellHost
 {
     public static HeadlessHost Start(string dataFolder, string? startScene = null, int width = 1920, int height = 1080,
         IReadOnlyList<SceneDefinition>? scenes = null) =>
-        new(new HostOptions
+        TestData.Track(new HeadlessHost(new HostOptions
         {
             Scenes = scenes ?? AbacoApp.AllScenes,
             StartScene = startScene,
@@ -17,7 +17,7 @@ internal static class ShellHost
             Setup = AbacoApp.Setup,
             ScreenWidth = width,
             ScreenHeight = height,
-        });
+        }));
 
     // An active object by a path of names from a root ("Canvas/Terms/Accept Button").
     public static SceneObject? Find(this HeadlessHost host, string path)

@@ -5,6 +5,7 @@ using static Abaco.Tests.Shell.PointerScene;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class ToolsPanelTests
 {
     // A 400 wide panel whose left edge rests at x 1800 (its tab shows at the right edge of the

@@ -4,6 +4,7 @@ using Abaco.Shell;
 
 namespace Abaco.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public class UIGlueTests
 {
     private static Vector2 Center(HeadlessHost host, Behaviour element) =>

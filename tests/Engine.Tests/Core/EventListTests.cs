@@ -37,7 +37,8 @@ public class EventListTests
     [Fact]
     public void The_log_writes_each_line_to_its_file_in_the_data_folder()
     {
-        var dir = Directory.CreateTempSubdirectory("abaco-log").FullName;
+        using var temp = new TempFolder("abaco-log");
+        var dir = temp.Path;
         using (var host = new HeadlessHost(new HostOptions { DataFolder = dir, Scenes = new[] { new SceneDefinition("S", _ => { }) } }))
         {
             host.Runtime.Log.Warning("attenzione: è un avviso");

@@ -17,7 +17,8 @@ public class ScreenshotPathTests
     [Fact]
     public void A_screenshot_whose_path_is_a_folder_is_refused_before_the_window_opens()
     {
-        var folder = Directory.CreateTempSubdirectory("abaco-shot").FullName;
+        using var temp = new TempFolder("abaco-shot");
+        var folder = temp.Path;
         var errors = new StringWriter();
         Assert.Equal(1, WindowHost.Run(new HostOptions(), new WindowOptions { ScreenshotPath = folder, Frames = 1 }, errors));
         Assert.Contains("is a folder", errors.ToString());
@@ -26,7 +27,8 @@ public class ScreenshotPathTests
     [Fact]
     public void The_picture_is_written_whole_or_not_at_all()
     {
-        var folder = Directory.CreateTempSubdirectory("abaco-shot").FullName;
+        using var temp = new TempFolder("abaco-shot");
+        var folder = temp.Path;
         var path = Path.Combine(folder, "deeper", "shot.png");
 
         Assert.NotNull(ScreenshotFile.Write(path, file =>

@@ -7,7 +7,7 @@ namespace Abaco.Tests.Lattice;
 // Every grid the operand limits allow, laid out in a 1280 x 720 window: upright and turned, no panel
 // or button lies over a half, a result box or an operand digit, nothing a pupil types into lies over
 // another, and all of it is on screen.
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public class LatticeLayoutTests
 {
     // Every pair of digit counts the limits allow, whole, with a comma in either operand, or in both.

@@ -4,7 +4,7 @@ using Abaco.Shell;
 
 namespace Abaco.Tests.Shell;
 
-[Collection("Runner")]
+[Collection(ShellStatics.Name)]
 public sealed class CatalogueTests
 {
     private static readonly string Root = FindRoot();

@@ -69,7 +69,7 @@ public static class CalculationScene
             g.sendResults = true;
         });
 
-        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", headingEnglish, bodyEnglish, id + "_instructions");
+        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", headingEnglish, bodyEnglish, Catalogue.InstructionsOf(id));
 
         // Under the runner's canvas, so its banners and arrow draw over the panels.
         var panels = new SceneObject(rt, "Trial Canvas", test);

@@ -57,7 +57,7 @@ public static class WordProblemsScene
 
         AssessmentScene.InstructionCard(rt, game, "I problemi",
             "Leggi bene il problema e pensa.\nScrivi la risposta e tocca OK.\n(Premi spazio per saltare la voce.)", "notebook",
-            "Word problems", "Read the problem carefully and think.\nType the answer and tap OK.\n(Press space to skip the voice.)", "wordproblems_instructions");
+            "Word problems", "Read the problem carefully and think.\nType the answer and tap OK.\n(Press space to skip the voice.)", Catalogue.InstructionsOf("wordproblems"));
 
         // The trial's panel on a canvas under the runner's banners, so praise and the forward button draw on top.
         var ui = new SceneObject(rt, "Problem UI", test);

@@ -50,7 +50,7 @@ public static class BilanciaScene
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1210, 90));
         instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, "steelyard_instructions", new RectF(-270, 5, 250, 80));
+        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 5, 250, 80));
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
         var controller = Steelyard(rt, labels, instructions.RectTransform);

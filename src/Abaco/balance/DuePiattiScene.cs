@@ -32,7 +32,7 @@ public static class DuePiattiScene
             "Put apples on one pan and weights on the other: when the balance is level, ✓ shows.",
             32, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1570, 80));
         instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, "twopans_instructions", new RectF(-270, 0, 250, 80));
+        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 0, 250, 80));
 
         var stand = new SceneObject(rt, "Colonna");
         stand.Transform.Position = new Vector3(0, Pivot.Y - 3.05f, 0.1f);

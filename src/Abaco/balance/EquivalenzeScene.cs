@@ -50,7 +50,7 @@ public static class EquivalenzeScene
             32, Palette.Text, TextAlign.MiddleLeft);
         hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
-        controller.instructions = Resources.LoadClip("voices/equivalences_instructions");
+        controller.instructions = ShellUI.Voice(Catalogue.InstructionsOf(Definition));
         var listen = ShellUI.Button(hint.Object, "Listen Button", "Ascolta", "Listen", controller.PlayInstructions,
             new RectF(20, 272 - 92, 376, 76), BalanceColors.Action);
         listen.Label!.RectTransform.Stretch(72, 0, 12, 0);

@@ -41,7 +41,7 @@ public static class LatticeScene
         helpText.RectTransform.Stretch(20, 14, 20, 104);
         helpText.Overflow = TextOverflow.Shrink;
         helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, "lattice_instructions", new RectF(20, 380 - 96, 400, 80));
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 380 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);

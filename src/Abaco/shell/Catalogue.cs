@@ -34,8 +34,10 @@ public static class Catalogue
         public required Subject subject { get; init; }
         // Sprite name of the menu card's picture; absent for a test.
         public string? picture { get; init; }
-        // Voice id (voices.tsv): a card's spoken name and purpose, a test's spoken instruction.
+        // Voice id (voices.tsv) of a card's spoken name and purpose; absent for a test.
         public string? voice { get; init; }
+        // Voice id of the instructions the scene says as it opens (a test: as it starts); absent for none.
+        public string? instructions { get; init; }
         // A test's two-digit code and its game id (the name of its object in the assessment scene).
         public string? testCode { get; init; }
         public string? gameId { get; init; }
@@ -75,21 +77,25 @@ public static class Catalogue
         new()
         {
             scene = Balance.EquivalenzeScene.Definition, subject = Misure, picture = "measures", voice = "menu_equivalences",
+            instructions = "equivalences_instructions",
             nameIt = "Equivalenze", nameEn = "Equivalences", purposeIt = "La stessa misura in unità diverse", purposeEn = "One measure in different units",
         },
         new()
         {
             scene = Lattice.LatticeScene.Definition, subject = Operazioni, picture = "lattice", voice = "menu_lattice",
+            instructions = "lattice_instructions",
             nameIt = "Gelosia", nameEn = "Lattice", purposeIt = "Moltiplica con la griglia a gelosia", purposeEn = "Multiply with the lattice grid",
         },
         new()
         {
             scene = Balance.BilanciaScene.Definition, subject = Misure, picture = "apple", voice = "menu_steelyard",
+            instructions = "steelyard_instructions",
             nameIt = "Stadera", nameEn = "Steelyard", purposeIt = "Pesa frutta, riso e acqua", purposeEn = "Weigh fruit, rice and water",
         },
         new()
         {
             scene = Balance.DuePiattiScene.Definition, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
+            instructions = "twopans_instructions",
             nameIt = "Due piatti", nameEn = "Two pans", purposeIt = "Rendi pari i due piatti", purposeEn = "Make both pans weigh the same",
         },
         new()
@@ -103,10 +109,10 @@ public static class Catalogue
     // Scenes for the developers only, which are neither tools nor tests.
     public static readonly IReadOnlyList<SceneDefinition> DevelopmentScenes = [DemoScene.Definition, Dev.GalleryScene.Definition];
 
-    private static Entry Test(string code, string gameId, string nameIt, string nameEn, string purposeIt, string purposeEn, string? voice) =>
+    private static Entry Test(string code, string gameId, string nameIt, string nameEn, string purposeIt, string purposeEn, string? instructions) =>
         new()
         {
-            scene = Assessment.AssessmentScene.Definition, subject = Prove, testCode = code, gameId = gameId, voice = voice,
+            scene = Assessment.AssessmentScene.Definition, subject = Prove, testCode = code, gameId = gameId, instructions = instructions,
             nameIt = nameIt, nameEn = nameEn, purposeIt = purposeIt, purposeEn = purposeEn,
         };
 
@@ -128,6 +134,12 @@ public static class Catalogue
     }
 
     public static Entry? TestOf(string gameId) => Tests.FirstOrDefault(e => e.gameId == gameId);
+
+    // The spoken instructions of a tool's scene, or of a test by its game id; empty for none.
+    public static string InstructionsOf(SceneDefinition scene) =>
+        Entries.FirstOrDefault(e => e.IsCard && e.scene == scene)?.instructions ?? "";
+
+    public static string InstructionsOf(string gameId) => TestOf(gameId)?.instructions ?? "";
 
     // The README's list of tools and test codes, as the README must hold it between its two markers.
     public const string ReadmeStart = "<!-- catalogue: made from src/Abaco/shell/Catalogue.cs -->";

@@ -96,7 +96,10 @@ public sealed class CatalogueTests
             Assert.Equal($"{card.nameIt}. {card.purposeIt}.", table[card.voice!][1]);
             Assert.Equal($"{card.nameEn}. {card.purposeEn}.", table[card.voice!][2]);
         }
-        foreach (var test in Catalogue.Tests.Where(t => t.voice != null)) HasVoice(test.voice!);
+        foreach (var entry in Catalogue.Entries.Where(e => e.instructions != null)) HasVoice(entry.instructions!);
+        // Every tool says what to do, and every built test too.
+        Assert.All(Catalogue.Entries.Where(e => e.IsCard && !e.development && e.scene != Abaco.Assessment.AssessmentScene.Definition || e.IsTest && e.built),
+            e => Assert.False(string.IsNullOrEmpty(e.instructions), e.nameEn));
     }
 
     // The README's list of tools and codes is the one the catalogue makes: it cannot drift.

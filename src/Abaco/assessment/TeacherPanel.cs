@@ -28,8 +28,10 @@ public sealed class TeacherPanel : Behaviour
     public MultilanguageText.Translation[] missingCodeText = Array.Empty<MultilanguageText.Translation>();
     // "{0}" stands for the code.
     public MultilanguageText.Translation[] unknownCodeText = Array.Empty<MultilanguageText.Translation>();
+    // For a code the catalogue knows whose test is not in the application yet; "{0}" is the code.
+    public MultilanguageText.Translation[] notReadyText = Array.Empty<MultilanguageText.Translation>();
 
-    private enum Mistake { None, MissingName, MissingGrade, MissingCode, UnknownCode }
+    private enum Mistake { None, MissingName, MissingGrade, MissingCode, UnknownCode, NotReady }
 
     // The mistake the message line tells of, and for an unknown code the code it named.
     private Mistake shown;
@@ -176,6 +178,7 @@ public sealed class TeacherPanel : Behaviour
         runner.SelectGameMode();
         if (RunStarted) Object.SetActive(false);
         else if (!runner.gameCodes.ContainsKey(code)) Say(Mistake.UnknownCode, unknownCodeText, code);
+        else if (Catalogue.Tests.Any(t => t.testCode == code && !t.built)) Say(Mistake.NotReady, notReadyText, code);
     }
 
     // Clears the message line once the mistake it tells of is mended, and not before.
@@ -186,7 +189,7 @@ public sealed class TeacherPanel : Behaviour
             Mistake.MissingName => AssessmentLaunch.Clean(nameField?.Text).Length > 0,
             Mistake.MissingGrade => grade.Length > 0,
             Mistake.MissingCode => (codeField?.Text ?? "").Trim().Length > 0,
-            Mistake.UnknownCode => (codeField?.Text ?? "").Trim() != shownCode,
+            Mistake.UnknownCode or Mistake.NotReady => (codeField?.Text ?? "").Trim() != shownCode,
             _ => false,
         };
         if (!mended) return;

@@ -24,6 +24,7 @@ public static class TeacherPanelScene
             p.missingGradeText = ShellUI.Texts("Scegli la classe dell'alunno.", "Choose the pupil's class.");
             p.missingCodeText = ShellUI.Texts("Scegli una prova o scrivi il suo codice.", "Choose a test or type its code.");
             p.unknownCodeText = ShellUI.Texts("Non c'è una prova con il codice {0}: sceglila dall'elenco.", "There is no test with the code {0}: choose it from the list.");
+            p.notReadyText = ShellUI.Texts("La prova {0} non c'è ancora: scegline un'altra dall'elenco.", "Test {0} is not ready yet: choose another one from the list.");
         });
 
         var bar = UIFactory.Panel(root, "Bar", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;

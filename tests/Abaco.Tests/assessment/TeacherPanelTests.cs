@@ -96,6 +96,18 @@ public class TeacherPanelTests
         Assert.Contains("07", panel.message!.Text);
     }
 
+    [Fact]
+    public void A_test_that_is_not_ready_yet_says_so_and_starts_nothing()
+    {
+        var (host, runner, panel) = Open();
+        using var _ = host;
+        host.StartWith(panel, "Anna", 2, "01");
+        host.Step(3);
+        Assert.True(panel.Object.ActiveInHierarchy);
+        Assert.Null(runner.currentGame);
+        Assert.Equal("La prova 01 non c'è ancora: scegline un'altra dall'elenco.", panel.message!.Text);
+    }
+
     [Theory]
     [InlineData("", 2, "99", "Scrivi il nome dell'alunno.")]
     [InlineData("   ", 2, "10", "Scrivi il nome dell'alunno.")]

@@ -52,9 +52,12 @@ internal sealed class FocusNavigator
         bool enter = input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter);
         bool space = input.KeyDown(Key.Space);
         bool escape = input.KeyDown(Key.Escape);
+        // Down and Right go on through a list; a slider goes up with Up and Right, as it reads.
         int arrow = input.KeyDown(Key.Right) || input.KeyDown(Key.Down) ? 1
             : input.KeyDown(Key.Left) || input.KeyDown(Key.Up) ? -1 : 0;
         bool vertical = input.KeyDown(Key.Down) || input.KeyDown(Key.Up);
+        int up = input.KeyDown(Key.Right) || input.KeyDown(Key.Up) ? 1
+            : input.KeyDown(Key.Left) || input.KeyDown(Key.Down) ? -1 : 0;
 
         if (!Visible && !tab && !escape)
         {
@@ -79,7 +82,7 @@ internal sealed class FocusNavigator
         }
         else if (Visible && arrow != 0 && focused is { } g && scope.IndexOf(g) >= 0)
         {
-            if (g is Slider slider) Step(slider, arrow);
+            if (g is Slider slider) Step(slider, up);
             else if (g is Dropdown { IsExpanded: false } dropdown) dropdown.Value += arrow;
             else if (vertical && scope.Cover != null && g is not InputField) Move(scope, arrow);
         }

@@ -1,4 +1,5 @@
 using Abaco.Assessment;
+using Abaco.Balance;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Lattice;
@@ -101,5 +102,60 @@ public sealed class KeyboardNavigationTests : ShellTest
         host.Step(5);
         Assert.True(Logged(host, "Gelosia completata"));
         Assert.True(host.Shows("Canvas/Completed"));
+    }
+
+    [Fact]
+    public void The_terms_are_accepted_with_tab_and_enter()
+    {
+        using var host = ShellHost.Start(data.Path);
+        host.Step(3);
+        TabUntil(host, s => s.Name == "Accept Button", "Accetto");
+        host.TapKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_teacher_starts_a_run_by_keyboard_and_escape_answers_no_to_leaving_it()
+    {
+        using var host = ShellHost.Start(data.Path, AssessmentScene.Name);
+        host.Step(3);
+        var panel = host.Run(() => host.Runtime.FindBehaviour<TeacherPanel>()!);
+        var runner = GameController.instance!;
+        TabUntil(host, s => s == panel.nameField, "the pupil's name");
+        host.Type("Anna");
+        TabUntil(host, s => s.Name == "Class 3", "the class buttons");
+        host.TapKey(Key.Space);
+        TabUntil(host, s => s == panel.codeField, "the test code");
+        host.TapKey(Key.Backspace);
+        host.TapKey(Key.Backspace);
+        host.Type("10");
+        TabUntil(host, s => s.Name == "Start Button", "Inizia ▶");
+        host.TapKey(Key.Enter);
+        host.Step(10);
+        Assert.True(runner.RunUnderWay);
+
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<LeaveRunPrompt>()!);
+        TabUntil(host, s => s.Name == "Menu Button", "the menu button");
+        host.TapKey(Key.Enter);
+        host.Step();
+        Assert.True(prompt.Asking);
+        // Inside the question only its own buttons are reached.
+        var inside = host.Run(() => UISystem.For(host.Runtime).FocusOrder().Select(s => s.Name).ToList());
+        Assert.Equal(["Listen Button", "Stay Button", "Leave Button"], inside);
+        host.TapKey(Key.Escape);
+        host.Step();
+        Assert.False(prompt.Asking);
+        Assert.Equal(AssessmentScene.Name, host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("Menu Button", FocusedName(host));
+    }
+
+    [Fact]
+    public void Tab_reaches_every_main_button_of_the_steelyard()
+    {
+        using var host = ShellHost.Start(data.Path, BilanciaScene.Name);
+        host.Step(3);
+        foreach (var name in new[] { "Weigh Button", "Back Button", "Clear Button", "Restore Button", "Menu Button" })
+            TabUntil(host, s => s.Name == name, name);
     }
 }

@@ -75,6 +75,8 @@ public sealed class LeaveRunPrompt : Behaviour
         var layer = UIFactory.Canvas(rt, ObjectName, sortOrder: 50).Object;
         var prompt = layer.Add<LeaveRunPrompt>();
         var panel = UIFactory.Panel(layer, "Question", new RectF(0, 0, 1920, 1080), Palette.Overlay, 0).Object;
+        // Escape is "No": back to the test.
+        panel.Add<UICancel>().OnCancel.Add(prompt.Stay);
         var card = UIFactory.Panel(panel, "Card", new RectF(410, 230, 1100, 620), Palette.Panel).Object;
         ShellUI.Label(card, "Heading", "Vuoi tornare al menu?", "Go back to the menu?", UIStyle.TitleSize, Palette.Primary,
             TextAlign.Center, new RectF(40, 40, 1020, 80)).Bold = true;

@@ -212,6 +212,8 @@ public static class BilanciaScene
         panel.OutlineWidth = UIStyle.OutlineWidth;
         var p = panel.Object;
         var prompt = p.Add<WeighableCutPrompt>();
+        // Escape closes it without cutting, as its cancel button does.
+        p.Add<UICancel>().OnCancel.Add(prompt.Cancel);
         ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
         prompt.numeratore = NumericKeyboardBuilder.DigitField(p, "Numeratore", new RectF(30, 64, 120, 70), 44);
         prompt.numeratore.Interactable = false;

@@ -64,6 +64,9 @@ public class InputDigit : InputField
         ActivateInput();
     }
 
+    // Tab into the field makes it the one the on-screen keys write into, as a click does.
+    protected override void OnKeyboardFocus() => ActivateInput();
+
     public void ActivateInput()
     {
         if (!Interactable) return;

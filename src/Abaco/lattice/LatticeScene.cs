@@ -49,6 +49,10 @@ public static class LatticeScene
         // The result row stays level while the grid turns.
         var finals = Container(canvas, "Final Digits", GridOrigin);
         finals.SetActive(false);
+        // Tab keeps the grid, each square and the start panel together, and reads the result from the
+        // units, as the diagonals are added.
+        gridRoot.Add<FocusGroup>();
+        finals.Add<FocusGroup>(g => g.RightToLeft = true);
 
         var controllerObj = UIFactory.Element(canvas, "Game Controller", new RectF(0, 0, 0, 0)).Object;
         var controller = controllerObj.Add<GelosiaController>(c =>
@@ -123,6 +127,7 @@ public static class LatticeScene
         var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 400), Palette.Panel);
         panel.OutlineColor = Palette.Primary;
         panel.OutlineWidth = UIStyle.OutlineWidth;
+        panel.Object.Add<FocusGroup>();
         var title = ShellUI.Label(panel.Object, "Title", "Scrivi i due numeri", "Write the two numbers", 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
@@ -167,6 +172,8 @@ public static class LatticeScene
         var root = UIFactory.Element(parent, "Square");
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
         root.Object.Add<GelosiaSquare>();
+        // Tens, then units, then the next square.
+        root.Object.Add<FocusGroup>();
         var image = UIFactory.Panel(root.Object, "Image", null, Color.White, 10);
         image.OutlineColor = Palette.Text;
         image.OutlineWidth = 3;

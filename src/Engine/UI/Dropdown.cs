@@ -4,7 +4,7 @@ namespace Abaco.Engine;
 
 // A closed box showing the chosen option; a click opens a list of all options over everything else
 // (a scroll view when they are many), and a click on one chooses it and closes the list. A click
-// anywhere outside the list closes it unchanged. OnValueChanged runs when the chosen index changes.
+// anywhere outside the list (or Escape) closes it unchanged. OnValueChanged runs when the chosen index changes.
 public sealed class Dropdown : Selectable
 {
     private int value;
@@ -26,6 +26,9 @@ public sealed class Dropdown : Selectable
 
     // The open list (null while closed); its options are its descendants "Item 0", "Item 1", ...
     public SceneObject? List => IsExpanded ? popup : null;
+
+    // The open list's button of the chosen option (where the keyboard focus goes), or null.
+    public UIButton? ChosenItem { get; private set; }
 
     public int Value
     {
@@ -82,6 +85,7 @@ public sealed class Dropdown : Selectable
         blocker.Add<RectTransform>().Stretch();
         blocker.Add<UIImage>(i => i.Color = Color.Clear);
         blocker.Add<UIPointerEvents>().OnPress.Add(Hide);
+        blocker.Add<UICancel>().OnCancel.Add(Hide);
 
         var box = rt.Rect;
         float height = Math.Min(Options.Count, Math.Max(1, VisibleItems)) * ItemHeight + 8;
@@ -111,6 +115,7 @@ public sealed class Dropdown : Selectable
             });
             var button = item.Add<UIButton>(b => b.TargetGraphic = bg);
             button.OnClick.Add(() => Choose(index));
+            if (i == value) ChosenItem = button;
             var label = UIFactory.Text(item, "Label", Options[i], CaptionText?.FontSize ?? UIStyle.BodySize, UIStyle.Text, TextAlign.MiddleLeft);
             label.RectTransform.Stretch(20, 0, 12, 0);
             label.RaycastTarget = false;
@@ -125,6 +130,7 @@ public sealed class Dropdown : Selectable
         if (popup != null) Runtime.Remove(popup);
         blocker = null;
         popup = null;
+        ChosenItem = null;
     }
 
     private void Choose(int index)

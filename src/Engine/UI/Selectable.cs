@@ -15,6 +15,9 @@ public abstract class Selectable : Behaviour
     public Color PressedColor { get; set; } = new(0.85f, 0.88f, 0.94f);
     public Color DisabledColor { get; set; } = new(0.8f, 0.8f, 0.8f, 0.55f);
 
+    // Whether Tab reaches this control (when it is active and interactable).
+    public bool Focusable { get; set; } = true;
+
     public bool IsPointerInside { get; private set; }
     public bool IsPointerDown { get; private set; }
 
@@ -52,6 +55,15 @@ public abstract class Selectable : Behaviour
     {
         try { OnDeselected(); }
         catch (Exception e) { Log.Exception($"Deselecting {this}", e); }
+    }
+
+    // Tab brought the focus here: a control may start what a click on it would start (a field its edit).
+    protected virtual void OnKeyboardFocus() { }
+
+    internal void NotifyKeyboardFocus()
+    {
+        try { OnKeyboardFocus(); }
+        catch (Exception e) { Log.Exception($"Focusing {this}", e); }
     }
 
     protected virtual void OnSelected() { }

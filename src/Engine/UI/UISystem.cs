@@ -4,7 +4,8 @@ namespace Abaco.Engine;
 
 // The UI of one runtime: its canvases, drawing them over the world, the pointer layer that finds the
 // topmost element (before any world collider), the selected control (a press elsewhere deselects it),
-// the scroll wheel, and the typing of the focused input field. Made by the first canvas.
+// the scroll wheel, the typing of the focused input field, and the keyboard focus (FocusNavigator:
+// Tab, Enter, Space, arrows, Escape, and the ring around the focused control). Made by the first canvas.
 public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
 {
     private readonly Runtime runtime;
@@ -12,10 +13,12 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     private readonly Dictionary<int, Texture> corners = new();
     private readonly List<(SceneObject Obj, UIPlacement Place, RectF? Clip)> hitBuffer = new();
     private int sequence;
+    private readonly FocusNavigator focus;
 
     public UISystem(Runtime runtime)
     {
         this.runtime = runtime;
+        focus = new FocusNavigator(runtime, this);
         runtime.Pointer.AddLayer(this);
     }
 
@@ -29,6 +32,12 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     // The control that keys go to (a field being edited, the last button pressed), or null.
     public Selectable? Selected { get; private set; }
 
+    // The focus ring shows around Selected: a key has moved or pressed it since the last pointer press.
+    public bool FocusVisible => focus.Visible;
+
+    // The controls Tab reaches now, in Tab order.
+    public IReadOnlyList<Selectable> FocusOrder() => focus.Order();
+
     internal void Add(Canvas canvas)
     {
         canvas.Sequence = sequence++;
@@ -38,6 +47,8 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
     // Canvases in drawing order: world-space, then screen-space, each by sort order, then age.
+    internal List<Canvas> OrderedCanvases() => Ordered();
+
     private List<Canvas> Ordered()
     {
         var list = new List<Canvas>(canvases.Count);
@@ -68,6 +79,7 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
         var input = runtime.Input;
         if (input.PointerDown(0))
         {
+            focus.PointerPressed();
             var hit = HitElement(input.PointerPosition);
             Selectable? pressed = null;
             for (var o = hit?.Obj; o != null && pressed is null; o = o.Parent)
@@ -93,7 +105,13 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
 
     void IRuntimeSystem.AfterFrameHooks()
     {
-        if (Selected is InputField { IsFocused: true } field) field.ProcessKeys();
+        bool fieldHadKeys = false;
+        if (Selected is InputField { IsFocused: true } field)
+        {
+            fieldHadKeys = true;
+            field.ProcessKeys();
+        }
+        focus.Frame(fieldHadKeys);
     }
 
     // --- Drawing ---
@@ -108,6 +126,7 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
             var root = new UIPlacement(canvas, Matrix3x2.CreateTranslation(rt.Pivot * size), size, rt.Pivot);
             Draw(canvas.Object, root, list, true);
         }
+        focus.DrawRing(list);
     }
 
     private void Draw(SceneObject obj, in UIPlacement place, DrawList list, bool isRoot)

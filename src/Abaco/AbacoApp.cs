@@ -38,10 +38,8 @@ public static class AbacoApp
     {
         var template = new SceneObject(runtime, "Audio");
         template.Add<AudioPlayer>();
-        var icon = new SceneObject(runtime, "Sound Icon", template);
-        icon.Transform.Position = new System.Numerics.Vector3(-9.2f, -4.8f, 0);
+        var icon = SpriteFactory.Sprite(template, "Sound Icon", Sprite.Load("sound_icon"), new System.Numerics.Vector3(-9.2f, -4.8f, 0), sortingOrder: 100);
         icon.Transform.LocalScale = new System.Numerics.Vector3(0.22f, 0.22f, 1);
-        icon.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("sound_icon"); r.SortingOrder = 100; });
         template.SetActive(false);
         runtime.Scenes.KeepAcrossLoads(template);
         return template;

@@ -6,15 +6,20 @@ namespace Abaco.Engine.Tests;
 // Small fixtures shared by the engine tests.
 internal static class TestScenes
 {
-    // A host with one empty scene "Test" holding a camera at z = -10; build adds the rest.
-    public static HeadlessHost Host(Action<Runtime>? build = null, string name = "Test") =>
-        new(new SceneDefinition(name, rt =>
+    // A host with one empty scene "Test" holding a camera at z = -10; build adds the rest. The sound
+    // device, when given, is handed in as the window host hands in the machine's.
+    public static HeadlessHost Host(Action<Runtime>? build = null, string name = "Test", IAudioDevice? soundDevice = null) =>
+        new(new HostOptions
         {
-            var cam = new SceneObject(rt, "Main Camera");
-            cam.Transform.Position = new Vector3(0, 0, -10);
-            cam.Add<Camera>();
-            build?.Invoke(rt);
-        }));
+            Scenes = [new SceneDefinition(name, rt =>
+            {
+                var cam = new SceneObject(rt, "Main Camera");
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                cam.Add<Camera>();
+                build?.Invoke(rt);
+            })],
+            SoundDevice = soundDevice,
+        });
 
     public static T AddObject<T>(this HeadlessHost host, string name, Action<T>? init = null) where T : Behaviour, new() =>
         host.Run(() => new SceneObject(host.Runtime, name).Add(init));

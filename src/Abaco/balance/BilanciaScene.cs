@@ -83,9 +83,7 @@ public static class BilanciaScene
 
     private static StaderaController Steelyard(Runtime rt, SceneObject labels, RectTransform instructions)
     {
-        var hook = new SceneObject(rt, "Gancio");
-        hook.Transform.Position = Pivot + new Vector3(0, 0.7f, 0.05f);
-        hook.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("gancio"); r.Size = new Vector2(0.45f, 0.9f); r.SortingOrder = 1; });
+        SpriteFactory.Sprite(rt, "Gancio", Sprite.Load("gancio"), Pivot + new Vector3(0, 0.7f, 0.05f), new Vector2(0.45f, 0.9f), 1);
         var perno = new SceneObject(rt, "Perno");
         perno.Transform.Position = Pivot;
         var pernoPart = perno.Add<StaderaComponent>();
@@ -94,24 +92,18 @@ public static class BilanciaScene
         beam.Transform.Position = Pivot;
         var beamLength = PanArm + RomanoReach + 0.6f;
         var beamCentre = (RomanoReach + 0.6f - PanArm - 0.5f) / 2;
-        var beamSprite = new SceneObject(rt, "Beam Sprite", beam);
-        beamSprite.Transform.LocalPosition = new Vector3(beamCentre, 0, 0);
-        beamSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_asta"); r.Size = new Vector2(beamLength + 0.5f, 0.32f); r.SortingOrder = 2; });
+        SpriteFactory.Sprite(beam, "Beam Sprite", Sprite.Load("stadera_asta"), new Vector3(beamCentre, 0, 0), new Vector2(beamLength + 0.5f, 0.32f), 2);
         beam.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(beamCentre, 0); c.Size = new Vector2(beamLength + 0.5f, 0.6f); });
         var tacche = new SceneObject(rt, "Tacche", beam);
 
         var pan = new SceneObject(rt, "Piatto", beam);
         pan.Transform.LocalPosition = new Vector3(-PanArm, 0, 0);
-        var panSprite = new SceneObject(rt, "Pan Sprite", pan);
-        panSprite.Transform.LocalPosition = new Vector3(0, -1.55f, 0);
-        panSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_piatto"); r.Size = new Vector2(2.4f, 3.1f); r.SortingOrder = 1; });
+        SpriteFactory.Sprite(pan, "Pan Sprite", Sprite.Load("stadera_piatto"), new Vector3(0, -1.55f, 0), new Vector2(2.4f, 3.1f), 1);
         var piatto = pan.Add<Piatto>(p => p.peso = 1);
 
         var cw = new SceneObject(rt, "Romano", beam);
         cw.Transform.LocalPosition = new Vector3(RomanoStart, 0, -0.1f);
-        var cwSprite = new SceneObject(rt, "Romano Sprite", cw);
-        cwSprite.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
-        cwSprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_romano"); r.Size = new Vector2(0.7f, 1.1f); r.SortingOrder = 3; });
+        SpriteFactory.Sprite(cw, "Romano Sprite", Sprite.Load("stadera_romano"), new Vector3(0, -0.45f, 0), new Vector2(0.7f, 1.1f), 3);
         cw.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(0, -0.45f); c.Size = new Vector2(0.9f, 1.3f); });
         cw.Add<Draggable>(d =>
         {
@@ -122,9 +114,7 @@ public static class BilanciaScene
             d.limitB = new Vector3(RomanoReach, 0, 0);
         });
         var romano = cw.Add<Romano>(r => r.peso = RomanoPeso);
-        var pen = new SceneObject(rt, "Pennarello", cw);
-        pen.Transform.LocalPosition = new Vector3(0.45f, 0.75f, 0);
-        pen.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("pennarello"); r.Size = new Vector2(0.7f, 0.7f); r.SortingOrder = 4; });
+        var pen = SpriteFactory.Sprite(cw, "Pennarello", Sprite.Load("pennarello"), new Vector3(0.45f, 0.75f, 0), new Vector2(0.7f, 0.7f), 4).Object;
         pen.SetActive(false);
 
         LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.25f, 0.75f, 0), () => piatto.weighables.Count > 0);
@@ -132,7 +122,7 @@ public static class BilanciaScene
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
 
         var notch = new SceneObject(rt, "Tacca");
-        notch.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("tacca"); r.Size = new Vector2(0.1f, 0.5f); r.SortingOrder = 3; });
+        SpriteFactory.Draw(notch, Sprite.Load("tacca"), new Vector2(0.1f, 0.5f), 3);
         var tacca = notch.Add<Tacca>(t =>
         {
             t.fractionInput = NotchLabel(labels, "Notch Fraction", whole: false, instructions);
@@ -173,9 +163,7 @@ public static class BilanciaScene
     {
         var tray = new SceneObject(rt, PreviewName);
         tray.Transform.Position = PreviewAt;
-        var sprite = new SceneObject(rt, "Tray Sprite", tray);
-        sprite.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.35f, 0);
-        sprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("piatto_anteprima"); r.Size = new Vector2(3.2f, 0.6f); r.SortingOrder = 1; });
+        SpriteFactory.Sprite(tray, "Tray Sprite", Sprite.Load("piatto_anteprima"), new Vector3(0, -TrayDepth - 0.35f, 0), new Vector2(3.2f, 0.6f), 1);
         tray.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         tray.Add<BoxCollider2D>(c =>
         {
@@ -238,9 +226,8 @@ public static class BilanciaScene
         const float first = -9.4f;
         int count = Shelf.Sum(k => k.Count);
         float last = first + (count - 1) * ShelfSlot + (Shelf.Length - 1) * KindGap;
-        var board = new SceneObject(rt, "Mensola", shelves);
-        board.Transform.Position = new Vector3((first + last) / 2, ShelfTop - 0.25f, 0.05f);
-        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(last - first + ShelfSlot, 0.45f); });
+        SpriteFactory.Sprite(shelves, "Mensola", Sprite.Load("mensola"), new Vector3((first + last) / 2, ShelfTop - 0.25f, 0.05f),
+            new Vector2(last - first + ShelfSlot, 0.45f));
         float x = first;
         foreach (var kind in Shelf)
         {
@@ -291,9 +278,7 @@ public static class BilanciaScene
         {
             var water = new SceneObject(rt, "Water", o);
             water.Transform.LocalPosition = new Vector3(0, -kind.Size.Y / 2 + 0.06f, 0.01f);
-            var body = new SceneObject(rt, "Water Body", water);
-            body.Transform.LocalPosition = new Vector3(0, 0.38f, 0);
-            body.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("acqua"); r.Size = new Vector2(0.66f, 0.76f); r.SortingOrder = 10; });
+            SpriteFactory.Sprite(water, "Water Body", Sprite.Load("acqua"), new Vector3(0, 0.38f, 0), new Vector2(0.66f, 0.76f), 10);
         }
         string picture = kind.Type switch
         {
@@ -302,7 +287,7 @@ public static class BilanciaScene
             _ => "bicchiere",
         };
         var sprite = Sprite.Load(picture);
-        o.Add<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = kind.Size; r.SortingOrder = 11; });
+        SpriteFactory.Draw(o, sprite, kind.Size, 11);
         o.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = kind.Size; });
         o.Add<AttachSensor>(s => s.targetName = PreviewName);

@@ -34,13 +34,9 @@ public static class DuePiattiScene
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 0, 250, 80));
 
-        var stand = new SceneObject(rt, "Colonna");
-        stand.Transform.Position = new Vector3(0, Pivot.Y - 3.05f, 0.1f);
-        stand.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("colonna"); r.Size = new Vector2(1.2f, 6.3f); });
+        SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 3.05f, 0.1f), new Vector2(1.2f, 6.3f));
 
-        var beam = new SceneObject(rt, "Asta Bilancia");
-        beam.Transform.Position = Pivot;
-        beam.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_asta"); r.Size = new Vector2(2 * Arm + 0.6f, 0.32f); r.SortingOrder = 2; });
+        var beam = SpriteFactory.Sprite(rt, "Asta Bilancia", Sprite.Load("stadera_asta"), Pivot, new Vector2(2 * Arm + 0.6f, 0.32f), 2).Object;
         var asta = beam.Add<AstaBilancia>();
         var level = LevelBadge.Build(rt, beam, new Vector3(0, 0.6f, -0.01f), null);
 
@@ -51,9 +47,7 @@ public static class DuePiattiScene
         level.weighing = () => (bilancia.pesoSx?.peso ?? 0) != 0 || (bilancia.pesoDx?.peso ?? 0) != 0;
 
         var shelves = new SceneObject(rt, "Scaffali");
-        var board = new SceneObject(rt, "Mensola", shelves);
-        board.Transform.Position = new Vector3(0, -4.55f, 0.05f);
-        board.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("mensola"); r.Size = new Vector2(19.6f, 0.45f); });
+        SpriteFactory.Sprite(shelves, "Mensola", Sprite.Load("mensola"), new Vector3(0, -4.55f, 0.05f), new Vector2(19.6f, 0.45f));
         for (int i = 0; i < 3; i++)
             Weight(rt, shelves, "Mela " + (i + 1), "apple", ApplePeso, "", new Vector3(-8.6f + 1.3f * i, -3.8f, 0));
         float[] pesi = [1, 1, 1, 1, 1, 2, 2, 5];
@@ -66,9 +60,7 @@ public static class DuePiattiScene
         var pan = new SceneObject(rt, PanName + " " + side, beam);
         pan.Transform.LocalPosition = new Vector3(x, 0, 0);
         pan.Add<HangUpright>();
-        var sprite = new SceneObject(rt, "Pan Sprite", pan);
-        sprite.Transform.LocalPosition = new Vector3(0, -1.55f, 0);
-        sprite.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("stadera_piatto"); r.Size = new Vector2(2.6f, 3.1f); r.SortingOrder = 1; });
+        SpriteFactory.Sprite(pan, "Pan Sprite", Sprite.Load("stadera_piatto"), new Vector3(0, -1.55f, 0), new Vector2(2.6f, 3.1f), 1);
         pan.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         pan.Add<BoxCollider2D>(c =>
         {
@@ -86,7 +78,7 @@ public static class DuePiattiScene
         var o = new SceneObject(rt, name, shelves);
         o.Transform.Position = at;
         var size = new Vector2(1f, 1f);
-        o.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load(picture); r.Size = size; r.SortingOrder = 11; });
+        SpriteFactory.Draw(o, Sprite.Load(picture), size, 11);
         if (label != "")
         {
             var text = new SceneObject(rt, "Label", o);

@@ -75,9 +75,10 @@ public static class EquivalenzeScene
         var bg = button.Object.Get<UIImage>()!;
         bg.OutlineColor = Palette.Primary;
         bg.OutlineWidth = UIStyle.OutlineWidth;
-        button.Label!.FontSize = 36;
-        button.Label.Bold = true;
-        button.Label.RectTransform.Stretch(60, 0, 12, 0);
+        var label = button.Label!;
+        label.FontSize = 36;
+        label.Bold = true;
+        label.RectTransform.Stretch(60, 0, 12, 0);
         // The chosen quantity also shows a tick, so it does not rest on colour alone.
         var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, 20, 48, 48));
         tick.RaycastTarget = false;

@@ -22,14 +22,8 @@ public static class DemoScene
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.Add<Camera>(c => c.Background = Sky);
 
-        var meadow = new SceneObject(rt, "Meadow");
-        meadow.Transform.Position = new Vector3(0, -4.6f, 0);
-        meadow.Add<SpriteRenderer>(r =>
-        {
-            r.Sprite = Sprite.FromTexture(ShapeTexture.RoundedRect(1024, 160, 48, Meadow, Outline, 5), name: "meadow");
-            r.Size = new Vector2(24, 3.6f);
-            r.SortingOrder = -10;
-        });
+        SpriteFactory.Sprite(rt, "Meadow", Sprite.FromTexture(ShapeTexture.RoundedRect(1024, 160, 48, Meadow, Outline, 5), name: "meadow"),
+            new Vector3(0, -4.6f, 0), new Vector2(24, 3.6f), -10);
 
         Picture(rt, "Sun", "sun", new Vector3(-7.2f, 3.4f, 0), 0.6f);
 
@@ -45,30 +39,17 @@ public static class DemoScene
         Picture(rt, "Apple", "apple", new Vector3(0.6f, -2.3f, 0), 0.5f);
 
         // A card with a star, turned 60 degrees about its vertical axis: its far edge looks shorter.
-        var card = new SceneObject(rt, "Turned Card");
-        card.Transform.Position = new Vector3(5.2f, -1.2f, 0);
+        var card = SpriteFactory.Sprite(rt, "Turned Card", Sprite.FromTexture(ShapeTexture.RoundedRect(512, 512, 64, Color.White, Orange, 20), name: "card"),
+            new Vector3(5.2f, -1.2f, 0), new Vector2(3.4f, 3.4f));
         card.Transform.LocalEulerAngles = new Vector3(0, 60, 0);
-        card.Add<SpriteRenderer>(r =>
-        {
-            r.Sprite = Sprite.FromTexture(ShapeTexture.RoundedRect(512, 512, 64, Color.White, Orange, 20), name: "card");
-            r.Size = new Vector2(3.4f, 3.4f);
-        });
-        var star = new SceneObject(rt, "Star", card);
-        star.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        var star = SpriteFactory.Sprite(card.Object, "Star", Sprite.Load("star"), new Vector3(0, 0, -0.01f), sortingOrder: 1);
         star.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        star.Add<SpriteRenderer>(r =>
-        {
-            r.Sprite = Sprite.Load("star");
-            r.SortingOrder = 1;
-        });
     }
 
     private static SceneObject Picture(Runtime rt, string name, string sprite, Vector3 position, float scale)
     {
-        var obj = new SceneObject(rt, name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = new Vector3(scale, scale, 1);
-        obj.Add<SpriteRenderer>(r => r.Sprite = SpriteLoader.Of(rt).Load(sprite));
-        return obj;
+        var picture = SpriteFactory.Sprite(rt, name, SpriteLoader.Of(rt).Load(sprite), position);
+        picture.Transform.LocalScale = new Vector3(scale, scale, 1);
+        return picture.Object;
     }
 }

@@ -20,11 +20,10 @@ public sealed class AudioSystem : IRuntimeSystem
         public long Round { get; set; }
     }
 
-    // With no device given, the window host's flag decides whether the machine's device is opened.
+    // The device is the host's (the window host hands in the machine's); null keeps only the clock.
     public AudioSystem(Runtime runtime, IAudioDevice? device = null)
     {
         this.runtime = runtime;
-        device ??= runtime.Platform.SoundDevice ? new RaylibAudioDevice() : null;
         if (device is null) return;
         bool opened;
         try { opened = device.Open(); }

@@ -15,10 +15,10 @@ public static class EngineStartup
             DevelopmentBuild = options.DevelopmentBuild,
             SimulatedWord = options.PlatformWord,
             DataFolder = options.DataFolder ?? PlatformInfo.DefaultDataFolder(),
-            SoundDevice = options.SoundDevice,
         };
         runtime.Log.OpenFile(runtime.Platform.DataFolder);
         runtime.GetOrAddService(_ => new ColliderRegistry());
+        runtime.AddService(new AudioSystem(runtime, options.SoundDevice));
         foreach (var s in options.Scenes) runtime.Scenes.Register(s);
         using (Runtime.Use(runtime))
         {

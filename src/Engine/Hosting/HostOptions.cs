@@ -13,7 +13,11 @@ public sealed record HostOptions
     public string? PlatformWord { get; init; }
     public string? DataFolder { get; init; }
     public int? Seed { get; init; }
-    public bool SoundDevice { get; init; }
+
+    // The machine's sound device, handed to the audio system; null (headless hosts) keeps only the
+    // engine clock.
+    public IAudioDevice? SoundDevice { get; init; }
+
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 

@@ -37,11 +37,12 @@ public static class WindowHost
 
         int exitCode = 0;
         RaylibRenderer? renderer = null;
+        Runtime? runtime = null;
         try
         {
-            var runtime = EngineStartup.Create(options with
+            runtime = EngineStartup.Create(options with
             {
-                SoundDevice = true,
+                SoundDevice = new RaylibAudioDevice(),
                 ScreenWidth = Raylib.GetRenderWidth(),
                 ScreenHeight = Raylib.GetRenderHeight(),
             });
@@ -93,6 +94,7 @@ public static class WindowHost
         }
         finally
         {
+            runtime?.GetService<AudioSystem>()?.Shutdown();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

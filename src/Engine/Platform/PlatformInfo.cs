@@ -13,10 +13,6 @@ public sealed class PlatformInfo
     // Given with "--platform WORD"; only a development build listens to it.
     public string? SimulatedWord { get; init; }
 
-    // Whether sounds should also go to the machine's sound device (the window host); headless hosts
-    // keep only the engine clock.
-    public bool SoundDevice { get; init; }
-
     // The persistent data folder: ABACO_DATA_DIR, else $XDG_DATA_HOME/abaco, else ~/.local/share/abaco.
     public string DataFolder { get; init; } = DefaultDataFolder();
 

@@ -4,45 +4,22 @@ namespace Abaco.Engine;
 
 // A text label on a UI element, laid out for the element's rectangle. Rich text is on by default.
 // FontSize is in canvas units (body text is 32 at the reference resolution).
-public sealed class UIText : Graphic
+public sealed class UIText : Graphic, ITextLabel
 {
-    private TextLayout? layout;
-    private string layoutText = "";
-    private TextSettings layoutSettings;
+    private TextBlock text = new(fontSize: 32, TextAlign.TopLeft);
     private readonly List<Vector2> vertexBuffer = new();
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 32;
-    public Font Font { get; set; } = Font.Default;
-    public bool Bold { get; set; }
-    public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
-    public bool Wrap { get; set; } = true;
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool RichText { get; set; } = true;
-    public float LineSpacing { get; set; } = 1f;
+    public TextBlock TextBlock => text;
 
-    public TextSettings Settings => new(Font, FontSize, Color, RectTransform.Size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
+    public TextSettings Settings => text.SettingsFor(Color, RectTransform.Size);
 
     // The layout for the current text, settings and rectangle (kept until one of them changes).
     public TextLayout Layout => LayoutFor(RectTransform.Size);
 
-    private TextLayout LayoutFor(Vector2 size)
-    {
-        var settings = new TextSettings(Font, FontSize, Color, size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
-        // A clone shares the fields of its template until it lays out on its own.
-        if (layout is null || layout.Owner != this || layoutText != Text || layoutSettings != settings)
-        {
-            if (layout is null || layout.Owner != this) layout = new TextLayout { Owner = this };
-            layoutText = Text;
-            layoutSettings = settings;
-            layout.Build(Text, settings);
-            if (Object.Runtime is { } rt) TextDrawer.NoteMissing(FontAtlas.For(rt), layout);
-        }
-        return layout;
-    }
+    private TextLayout LayoutFor(Vector2 size) => text.LayoutFor(Color, size, Object.Runtime);
 
     // Size the text needs on one line per line feed (no wrapping), in canvas units.
-    public Vector2 PreferredSize => TextLayout.Of(Text, Settings with { Size = Vector2.Zero, Wrap = false, Overflow = TextOverflow.Overflow }).Extent;
+    public Vector2 PreferredSize => TextLayout.Of(text.Text, Settings with { Size = Vector2.Zero, Wrap = false, Overflow = TextOverflow.Overflow }).Extent;
 
     // Layout point (origin top-left of the rectangle) to the element's local point (origin at the pivot).
     private Vector2 LayoutOrigin => RectTransform.LocalRect.Min;
@@ -83,7 +60,7 @@ public sealed class UIText : Graphic
 
     public override void DrawUI(DrawList list, in UIPlacement p)
     {
-        if (Text.Length == 0) return;
+        if (text.Text.Length == 0) return;
         var l = LayoutFor(p.Size);
         var map = new PlacementMap(p);
         TextDrawer.Draw(list, FontAtlas.For(Runtime), l, p.LocalRect.Min, Tint, p.PixelsPerUnit, p.AxisAligned, map, false);

@@ -6,40 +6,16 @@ namespace Abaco.Engine;
 // UI texts. FontSize and Size are in the object's local units; Size 0 on an axis leaves it unbounded
 // (no wrapping), and the text's own extent is used to place it by Pivot ((0,0) top-left, (1,1)
 // bottom-right) around the object's position.
-public sealed class WorldText : WorldRenderer
+public sealed class WorldText : WorldRenderer, ITextLabel
 {
-    private TextLayout? layout;
-    private string layoutText = "";
-    private TextSettings layoutSettings;
+    private TextBlock text = new(fontSize: 0.5f, TextAlign.Center);
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 0.5f;
-    public Font Font { get; set; } = Font.Default;
-    public bool Bold { get; set; }
-    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public TextBlock TextBlock => text;
+
     public Vector2 Size { get; set; }
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public bool Wrap { get; set; } = true;
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool RichText { get; set; } = true;
-    public float LineSpacing { get; set; } = 1f;
 
-    public TextLayout Layout
-    {
-        get
-        {
-            var settings = new TextSettings(Font, FontSize, Color, Size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
-            if (layout is null || layout.Owner != this || layoutText != Text || layoutSettings != settings)
-            {
-                if (layout is null || layout.Owner != this) layout = new TextLayout { Owner = this };
-                    layoutText = Text;
-                layoutSettings = settings;
-                layout.Build(Text, settings);
-                TextDrawer.NoteMissing(FontAtlas.For(Runtime), layout);
-            }
-            return layout;
-        }
-    }
+    public TextLayout Layout => text.LayoutFor(Color, Size, Runtime);
 
     // The box the layout is placed in (Size, or the text's extent where Size is 0).
     private Vector2 Box
@@ -64,7 +40,7 @@ public sealed class WorldText : WorldRenderer
 
     public override void Draw(DrawList list, Camera camera)
     {
-        if (Text.Length == 0) return;
+        if (text.Text.Length == 0) return;
         var l = Layout;
         var o = Transform.TransformPoint(Vector3.Zero);
         var so = camera.WorldToScreenPoint(o);

@@ -110,9 +110,8 @@ public class AudioPlayerTests
     [MemberData(nameof(Endings))]
     public void A_player_that_leaves_the_scene_stops_and_does_not_resume(string what, Action<AudioPlayer> end)
     {
-        using var host = TestScenes.Host();
         var device = new FakeAudioDevice();
-        host.Run(() => host.Runtime.AddService(new AudioSystem(host.Runtime, device)));
+        using var host = TestScenes.Host(soundDevice: device);
         var player = host.Run(() =>
         {
             var parent = new SceneObject(host.Runtime, "Panel");
@@ -172,9 +171,8 @@ public class AudioPlayerTests
     [Fact]
     public void The_device_plays_what_the_players_play_and_follows_volume_loops_and_the_end_of_the_clip()
     {
-        using var host = TestScenes.Host();
         var device = new FakeAudioDevice();
-        host.Run(() => host.Runtime.AddService(new AudioSystem(host.Runtime, device)));
+        using var host = TestScenes.Host(soundDevice: device);
         var once = host.AddObject<AudioPlayer>("Once", p => { p.Clip = AudioClip.Silent("boing", 0.5); p.Volume = 0.5f; });
         var loop = host.AddObject<AudioPlayer>("Loop", p => { p.Clip = AudioClip.Silent("music", 0.5); p.Loop = true; });
         host.Run(() => { once.Play(); loop.Play(); });
@@ -197,9 +195,8 @@ public class AudioPlayerTests
     [Fact]
     public void A_device_that_will_not_open_is_warned_about_once_and_the_clock_goes_on()
     {
-        using var host = TestScenes.Host();
         var device = new FakeAudioDevice(opens: false);
-        host.Run(() => host.Runtime.AddService(new AudioSystem(host.Runtime, device)));
+        using var host = TestScenes.Host(soundDevice: device);
         var a = host.AddObject<AudioPlayer>("A", p => p.Clip = AudioClip.Silent("a", 1));
         var b = host.AddObject<AudioPlayer>("B", p => p.Clip = AudioClip.Silent("b", 1));
         host.Run(() => { a.Play(); b.Play(); });

@@ -61,7 +61,7 @@ public sealed class GelosiaController : GeneralController
     public SceneObject? commaHelpBtn;
     // The cross shown for a moment under a wrong result, so the verdict is not told by sound alone.
     public SceneObject? wrongSign;
-    // Absent until set-up.
+    // The arithmetic and where each piece stands; both absent until set-up.
     public GelosiaPlan? plan;
     public GelosiaLayout? layout;
     // The exercise is over: every field locked.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Abaco.Caterpillar;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
@@ -42,9 +41,7 @@ public static class BilanciaScene
     private static void Build(Runtime rt)
     {
         Weighable.promptingCut = false;
-        ShellUI.MainCamera(rt);
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "La stadera", "The steelyard");
+        var canvas = ShellUI.ToolFrame(rt, "La stadera", "The steelyard").Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
             "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
             "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Abaco.Caterpillar;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
@@ -24,9 +23,7 @@ public static class DuePiattiScene
 
     private static void Build(Runtime rt)
     {
-        ShellUI.MainCamera(rt);
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "Bilancia a due piatti", "Two-pan balance");
+        var canvas = ShellUI.ToolFrame(rt, "Bilancia a due piatti", "Two-pan balance").Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
             "Metti le mele su un piatto e i pesi sull'altro: quando la bilancia è dritta compare ✓.",
             "Put apples on one pan and weights on the other: when the balance is level, ✓ shows.",

@@ -29,9 +29,7 @@ public static class EquivalenzeScene
 
     public static void Build(Runtime rt)
     {
-        ShellUI.MainCamera(rt);
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "Equivalenze", "Equivalences");
+        var canvas = ShellUI.ToolFrame(rt, "Equivalenze", "Equivalences").Canvas;
         var controller = new SceneObject(rt, "Velmora Controller").Add<VelmoraController>();
 
         controller.grandezzaButtons =

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Abaco.Caterpillar;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;

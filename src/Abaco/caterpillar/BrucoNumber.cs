@@ -1,4 +1,5 @@
 using System.Numerics;
+using Abaco.Common;
 using Abaco.Engine;
 
 namespace Abaco.Caterpillar;

@@ -15,11 +15,8 @@ public static class BrucoScene
 
     private static void Build(Runtime rt)
     {
-        ShellUI.MainCamera(rt);
+        var canvas = ShellUI.ToolFrame(rt, "Il bruco dei numeri", "The number caterpillar").Canvas;
         var bruco = BrucoParts.Caterpillar(rt, "Bruco", new Vector3(-6, 2, 0));
-
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "Il bruco dei numeri", "The number caterpillar");
 
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0);
         var p = panel.Object;

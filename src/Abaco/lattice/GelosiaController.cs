@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Abaco.Caterpillar;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
@@ -9,8 +8,8 @@ namespace Abaco.Lattice;
 
 // Runs the lattice multiplication: builds the grid from the two operands, turns it so the diagonals
 // stand upright, lays out the result boxes and judges the squares, the result digits and the comma.
-// Layout positions are in the grid's own units, y up, with the controller's position (X, Y) at the
-// origin of the containers; a container's child at (x, y) sits at anchored (x, -y).
+// Where each piece stands comes from GelosiaLayout; a container's child at layout point (x, y) sits
+// at anchored (x, -y).
 public sealed class GelosiaController : GeneralController
 {
     public static GelosiaController? instance;
@@ -62,8 +61,9 @@ public sealed class GelosiaController : GeneralController
     public SceneObject? commaHelpBtn;
     // The cross shown for a moment under a wrong result, so the verdict is not told by sound alone.
     public SceneObject? wrongSign;
-    // Absent until set-up.
+    // The arithmetic and where each piece stands; both absent until set-up.
     public GelosiaPlan? plan;
+    public GelosiaLayout? layout;
     // The exercise is over: every field locked.
     public bool completed;
     // The line under the operand fields that says why they were refused; hidden while there is nothing to say.
@@ -80,10 +80,6 @@ public sealed class GelosiaController : GeneralController
     private SceneObject? squareTemplate;
     private SceneObject? digitTemplate;
     private SceneObject? finalDigitTemplate;
-
-    private float W => squareWidth;
-    private float G => distanceBetweenSquares;
-    private float D => squareDiagonal;
 
     public override void OnCreate()
     {
@@ -105,7 +101,7 @@ public sealed class GelosiaController : GeneralController
         // The two operand commas' cursors meeting show where the product's comma falls.
         if (virgola1?.cursor is { Shown: true, rect: { } c1 } && virgola2?.cursor is { Shown: true, rect: { } c2 }
             && virgola3 is { Object.ActiveSelf: false } && linesDrawn
-            && Vector2.Distance(c1.CanvasPosition, c2.CanvasPosition) < Math.Max(W * 0.4f, 20))
+            && Vector2.Distance(c1.CanvasPosition, c2.CanvasPosition) < Math.Max(squareWidth * 0.4f, 20))
             PlaceResultVirgola(null);
     }
 
@@ -150,50 +146,25 @@ public sealed class GelosiaController : GeneralController
         unitIndex = p.UnitIndex;
         Utils.Log(p.op1Text + " X " + p.op2Text + " = " + p.ProductText);
         squareWidth = squareTemplate.Get<RectTransform>()?.Width ?? 100;
-        squareDiagonal = squareWidth * 1.4142135f;
-        CentreGrid(p);
+        var l = layout = new GelosiaLayout(p, squareWidth, distanceBetweenSquares,
+            digitTemplate.Get<RectTransform>()?.Width ?? squareWidth, BoxSize, resultRowGap);
+        squareDiagonal = l.Diagonal;
+        CentreGrid(l);
 
-        // Operand 1 along the top, from its last character to its first.
-        float x = 0, y;
-        var s1 = p.Shown1;
-        for (int i = s1.Length - 1; i >= 0; i--)
-        {
-            if (s1[i] == '.')
-            {
-                if (virgola1 != null) PlaceVirgola(virgola1, p.op1Text, new Vector2(x, W + G) + new Vector2(0.5f * W, -0.375f * W));
-                continue;
-            }
-            operand1Digits.Add(OperandDigit(s1[i], new Vector2(x, W + G)));
-            x -= W + G;
-        }
-        virgola1?.Object.SetAsLastSibling();
-
-        // Operand 2 down the right side, from its first character to its last.
-        y = 0;
-        var s2 = p.Shown2;
-        foreach (char c in s2)
-        {
-            if (c == '.')
-            {
-                if (virgola2 != null) PlaceVirgola(virgola2, p.op2Text, new Vector2(W + G, y) + new Vector2(-0.375f * W, 0.5f * W));
-                continue;
-            }
-            operand2Digits.Add(OperandDigit(c, new Vector2(W + G, y)));
-            y -= W + G;
-        }
-        virgola2?.Object.SetAsLastSibling();
+        PlaceOperand(l.Operand1, operand1Digits, virgola1, p.op1Text);
+        PlaceOperand(l.Operand2, operand2Digits, virgola2, p.op2Text);
 
         operand1 = ExactDecimal.TryParse(p.Digits1, out var d1) ? d1 : ExactDecimal.Zero;
         operand2 = ExactDecimal.TryParse(p.Digits2, out var d2) ? d2 : ExactDecimal.Zero;
-        int m1 = p.Digits1.Length, m2 = p.Digits2.Length;
+        int m1 = l.Columns, m2 = l.Rows;
         for (int i = 0; i < m1; i++)
             for (int j = 0; j < m2; j++)
             {
                 var obj = Runtime.Clone(squareTemplate, squaresContainer);
-                Place(obj, new Vector2(-i * (W + G), -j * (W + G)));
                 var square = obj.Get<GelosiaSquare>() ?? obj.Add<GelosiaSquare>();
                 square.x = m1 - 1 - i;
                 square.y = j;
+                Place(obj, l.Square(square.x, square.y));
                 obj.Name = square.x + "-" + square.y;
                 obj.SetActive(true);
                 squares.Add(square);
@@ -207,6 +178,17 @@ public sealed class GelosiaController : GeneralController
         startButton?.SetActive(false);
         // There is a grid to turn from now on.
         rotateBtn?.SetActive(true);
+    }
+
+    // An operand's digits and its comma, drawn above their siblings.
+    private void PlaceOperand(IReadOnlyList<GelosiaLayout.Mark> marks, List<UIText> labels, GelosiaVirgola? virgola, string operand)
+    {
+        foreach (var mark in marks)
+        {
+            if (mark.character != '.') labels.Add(OperandDigit(mark.character, mark.at));
+            else if (virgola != null) PlaceVirgola(virgola, operand, mark.at);
+        }
+        virgola?.Object.SetAsLastSibling();
     }
 
     private UIText OperandDigit(char digit, Vector2 at)
@@ -306,7 +288,7 @@ public sealed class GelosiaController : GeneralController
 
     public IEnumerator DrawLines()
     {
-        if (plan is null || finalDigitTemplate is null || finalDigitsContainer is null) yield break;
+        if (plan is null || layout is null || finalDigitTemplate is null || finalDigitsContainer is null) yield break;
         rotateBtn?.SetActive(false);
         linesDrawn = true;
         commaHelpBtn?.SetActive(isDecimal);
@@ -319,13 +301,10 @@ public sealed class GelosiaController : GeneralController
         }
         ShowLines(true);
 
-        int m2 = plan.Digits2.Length;
-        float by = ResultRowY;
-        for (int k = 0; k < (int)operandsDigitsSum; k++)
+        for (int k = 0; k < layout.BoxCount; k++)
         {
-            float bx = BoxX(k, m2);
             var obj = Runtime.Clone(finalDigitTemplate, finalDigitsContainer);
-            Place(obj, new Vector2(bx, by));
+            Place(obj, layout.Box(k));
             obj.SetActive(true);
             var box = obj.Get<GelosiaFinalDigit>()!;
             box.result = "None";
@@ -345,52 +324,25 @@ public sealed class GelosiaController : GeneralController
         yield return null;
     }
 
-    // Height of the result row's centres (grid units, y up): just under the turned grid's lowest
-    // corner, whatever the length of the product.
-    private float ResultRowY => plan is null ? 0 : -(TurnedDepth(plan.Digits1.Length, plan.Digits2.Length) + resultRowGap + BoxSize.Y / 2);
+    private Vector2 BoxSize => finalDigitTemplate?.Get<RectTransform>()?.Size ?? new Vector2(squareWidth) / 2;
 
-    // How far the turned grid's lowest corner lies below the top-right square's centre.
-    private float TurnedDepth(int m1, int m2) => ((m1 + m2 - 2) * (W + G) + W) / 1.4142135f;
-
-    private Vector2 BoxSize => finalDigitTemplate?.Get<RectTransform>()?.Size ?? new Vector2(W, W) / 2;
-
-    // Centre of result box k (grid units, from the top-right square's centre).
-    private float BoxX(int k, int m2) => 2f / 3f * G * m2 + 0.5f * D * m2 - k * (0.5f * D + 0.75f * G) - 0.25f * D;
-
-    // Moves the grid and the result row sideways so that the lattice, upright and turned, with its
-    // operand digits and its result boxes, stands in the middle of the band [gridLeft, gridRight].
-    private void CentreGrid(GelosiaPlan p)
+    // Moves the grid and the result row sideways so that the lattice, upright and turned, stands in
+    // the middle of the band [gridLeft, gridRight].
+    private void CentreGrid(GelosiaLayout l)
     {
-        if (gridRight <= gridLeft || gridContainer?.Get<RectTransform>() is not { } grid) return;
-        int m1 = p.Digits1.Length, m2 = p.Digits2.Length, boxes = p.OperandsDigitsSum;
-        const float s = 1.4142135f;
-        float pitch = W + G, digit = (digitTemplate?.Get<RectTransform>()?.Width ?? W) / 2, box = BoxSize.X / 2;
-        // Reach to the left and to the right of the top-right square's centre.
-        float left = Math.Max(Math.Max((m1 - 1) * pitch + W / 2, m1 * pitch / s + digit),
-            Math.Max(((m1 - 1) * pitch + W) / s, -BoxX(boxes - 1, m2) + box));
-        float right = Math.Max(Math.Max(pitch + digit, m2 * pitch / s + digit),
-            Math.Max(((m2 - 1) * pitch + W) / s, BoxX(0, m2) + box));
-        float x = gridLeft + left + ((gridRight - gridLeft) - (left + right)) / 2;
+        if (l.CentreX(gridLeft, gridRight) is not { } x || gridContainer?.Get<RectTransform>() is not { } grid) return;
         foreach (var container in new[] { grid, finalDigitsContainer?.Get<RectTransform>() })
             if (container != null) container.AnchoredPosition = new Vector2(x, container.AnchoredPosition.Y);
     }
 
-    // The line along each square's diagonal runs from the square's top corner down to the top of the
-    // result row once the grid stands turned. A corner (dx, dy) from the grid's origin stands, turned,
-    // at height (dx + dy) / sqrt 2.
     private void ShowLines(bool value)
     {
-        if (plan is null) return;
-        float boxHalf = (finalDigitTemplate?.Get<RectTransform>()?.Height ?? 0) / 2;
-        float rowTop = ResultRowY + boxHalf;
+        if (layout is null) return;
         foreach (var s in squares)
         {
             if (s.Object.FindChild("Line") is not { } line) continue;
             line.SetActive(value);
-            if (!value || line.Get<RectTransform>() is not { } rt) continue;
-            int i = plan.Digits1.Length - 1 - s.x, j = s.y;
-            float top = (-(i + j) * (W + G) + W) / 1.4142135f;
-            rt.SizeDelta = new Vector2(rt.SizeDelta.X, MathF.Max(0, top - rowTop));
+            if (value && line.Get<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(rt.SizeDelta.X, layout.LineLength(s.x, s.y));
         }
     }
 

@@ -1,4 +1,4 @@
-using Abaco.Caterpillar;
+using Abaco.Common;
 using Abaco.Engine;
 
 namespace Abaco.Lattice;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Abaco.Caterpillar;
+using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
 

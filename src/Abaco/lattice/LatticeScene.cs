@@ -1,5 +1,4 @@
 using System.Numerics;
-using Abaco.Caterpillar;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
@@ -26,9 +25,7 @@ public static class LatticeScene
 
     public static void Build(Runtime rt)
     {
-        ShellUI.MainCamera(rt);
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        ShellUI.TopBar(canvas, "Moltiplicazione a gelosia", "Lattice multiplication");
+        var canvas = ShellUI.ToolFrame(rt, "Moltiplicazione a gelosia", "Lattice multiplication").Canvas;
 
         var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;

@@ -102,6 +102,16 @@ public static class ShellUI
         return menu;
     }
 
+    // The frame every tool scene opens with: its camera, its canvas and the top bar across it.
+    public readonly record struct Frame(Camera Camera, SceneObject Canvas, SceneObject TopBar);
+
+    public static Frame ToolFrame(Runtime rt, string titleItalian, string titleEnglish)
+    {
+        var camera = MainCamera(rt);
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        return new Frame(camera, canvas, TopBar(canvas, titleItalian, titleEnglish));
+    }
+
     // A tool scene's top bar: back to the main menu on the left, the title in the middle, then the
     // home control (start the scene again) and the language menu on the right. Anchored to the
     // canvas's top edge, so it spans wider windows too.

@@ -143,11 +143,7 @@ public sealed class NavigationTests : ShellTest
     }
 
     // A tool scene with the shared top bar, after the application's own scenes.
-    private static readonly SceneDefinition Tool = new("Tool", rt =>
-    {
-        ShellUI.MainCamera(rt);
-        ShellUI.TopBar(UIFactory.Canvas(rt).Object, "Prova", "Try");
-    });
+    private static readonly SceneDefinition Tool = new("Tool", rt => ShellUI.ToolFrame(rt, "Prova", "Try"));
 
     [Fact]
     public void The_top_bar_goes_back_to_the_menu_and_home_starts_the_tool_again()
@@ -166,5 +162,25 @@ public sealed class NavigationTests : ShellTest
         host.ClickOn("Canvas/Top Bar/Menu Button");
         Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
         Assert.Equal("Tool", Utils.lastScene);
+    }
+
+    // Every tool opens in the same frame: the camera, and across the canvas's top the way back to
+    // the menu, the tool's title, home and the language menu.
+    [Theory]
+    [InlineData("Equivalenze", "Equivalenze")]
+    [InlineData("Bilancia", "La stadera")]
+    [InlineData("Due piatti", "Bilancia a due piatti")]
+    [InlineData("Gelosia", "Moltiplicazione a gelosia")]
+    [InlineData("Bruco", "Il bruco dei numeri")]
+    public void Every_tool_opens_in_the_shared_frame(string scene, string title)
+    {
+        using var data = new TempFolder();
+        using var host = ShellHost.Start(data.Path, scene, scenes: AbacoApp.AllScenes);
+        host.Step(2);
+        Assert.Equal(scene, host.Runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Runtime.Find("Main Camera")?.Get<Camera>());
+        foreach (var part in new[] { "Menu Button", "Home Button", "Language Menu" })
+            Assert.True(host.Shows("Canvas/Top Bar/" + part), $"{scene}: no {part} on the top bar");
+        Assert.Equal(title, host.Find("Canvas/Top Bar/Title")!.Get<UIText>()!.Text);
     }
 }

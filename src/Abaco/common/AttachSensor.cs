@@ -1,6 +1,6 @@
 using Abaco.Engine;
 
-namespace Abaco.Caterpillar;
+namespace Abaco.Common;
 
 // A trigger that records contact with another sensor whose object (or the object that sensor stands
 // for) bears the target name: a digit square over a tile, a comma over its box, a tile over a drop

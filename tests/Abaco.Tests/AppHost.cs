@@ -37,6 +37,16 @@ internal static class AppHost
 
 internal static class UiDriving
 {
+    // Presses the shown, pressable button of that name, if there is one, as the pupil would; true when pressed.
+    public static bool PressIfShown(this HeadlessHost host, string name)
+    {
+        var button = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
+            .FirstOrDefault(b => b.Object.Name == name && b.Object.ActiveInHierarchy && b.Interactable));
+        if (button is null) return false;
+        host.ClickUi(button.Object);
+        return true;
+    }
+
     // Clicks the centre of a UI element as the pupil would.
     public static void ClickUi(this HeadlessHost host, SceneObject element)
     {

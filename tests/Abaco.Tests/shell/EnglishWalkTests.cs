@@ -54,12 +54,7 @@ public sealed partial class EnglishWalkTests : ShellTest
         for (int i = 0; i < 30; i++)
         {
             host.Step(45);
-            foreach (var name in Onward)
-            {
-                var button = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
-                    .FirstOrDefault(b => b.Object.Name == name && b.Object.ActiveInHierarchy && b.Interactable));
-                if (button != null) host.ClickUi(button.Object);
-            }
+            foreach (var name in Onward) host.PressIfShown(name);
             host.Run(() =>
             {
                 foreach (var t in host.Runtime.FindBehaviours<UIText>().Where(t => t.Object.ActiveInHierarchy))

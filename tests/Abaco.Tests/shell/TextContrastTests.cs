@@ -54,9 +54,7 @@ public class TextContrastTests : ShellTest
         {
             host.Step(45);
             low.AddRange(host.Run(() => LowContrast(host.Runtime)));
-            var forward = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
-                .FirstOrDefault(b => b.Object.Name == "Forward Button" && b.Object.ActiveInHierarchy));
-            if (forward != null) host.ClickUi(forward.Object);
+            host.PressIfShown("Forward Button");
         }
         Assert.True(low.Count == 0, string.Join("\n", low.Distinct()));
     }
@@ -65,13 +63,7 @@ public class TextContrastTests : ShellTest
     // a full field.
     private static void ShowEverything(HeadlessHost host, string scene)
     {
-        var show = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
-            .FirstOrDefault(b => b.Object.Name == "Show Button" && b.Object.ActiveInHierarchy));
-        if (show != null)
-        {
-            host.ClickUi(show.Object);
-            host.Step(2);
-        }
+        if (host.PressIfShown("Show Button")) host.Step(2);
         if (scene == BilanciaScene.Name)
         {
             var c = StaderaController.instance!;

@@ -52,6 +52,7 @@ public static class WindowHost
             var list = new DrawList();
             bool steady = window.ScreenshotPath != null;
             long frames = 0;
+            var marks = StartupMarks.FromEnvironment(started);
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -71,6 +72,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(list, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"));
                 frames++;
+                string drawnScene = runtime.Scenes.ActiveSceneName;
                 bool last = window.Frames is { } n && frames >= n;
                 if (last && window.ScreenshotPath is { } path)
                 {
@@ -83,6 +85,7 @@ public static class WindowHost
                     }
                 }
                 Raylib.EndDrawing();
+                marks?.Presented(frames, drawnScene);
                 runtime.EndFrame();
 
                 if (frames == 1)

@@ -10,11 +10,13 @@
 # prints its own marks (ABACO_STARTUP_MARK); a start counts from just before the launch to the mark:
 # "menu" is the first frame of the main menu shown with all its pictures, "first" the first frame of
 # any kind. Prints the medians, the ratio to the floor and the resident memory at the mark.
-# --compare adds another published Abaco (PATH is its executable) to the same interleaved runs.
+# --compare adds another published Abaco to the same interleaved runs: PATH is its executable, or a
+# command line such as "env DOTNET_TieredPGO=0 /tmp/x/Abaco".
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 root="$(cd "$here/.." && pwd)"
+args=("$@")
 runs=7
 publish=1
 compare=()
@@ -23,14 +25,13 @@ while [[ $# -gt 0 ]]; do
         -n) runs="$2"; shift 2 ;;
         --no-publish) publish=0; shift ;;
         --compare) compare+=("$2"); shift 2 ;;
-        -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "startup.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
     esac
 done
 
 if [[ -z "${DISPLAY:-}" ]]; then
-    exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" -n "$runs" $([[ $publish == 0 ]] && echo --no-publish) \
-        $(for c in "${compare[@]}"; do printf -- '--compare %s ' "$c"; done)
+    exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "${args[@]}"
 fi
 
 out="${STARTUP_OUT:-/tmp/abaco-startup-$(id -u)}"

@@ -4,8 +4,9 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// The first scene: a loading screen while the consent file is read, then, unless the terms were
-// accepted before, the terms in Italian and English with the accept and refuse buttons.
+// The first scene: when the terms were accepted before, nothing but the consent behaviour, which goes
+// on to the menu before anything is drawn; otherwise the terms in Italian and English with the accept
+// and refuse buttons (behind a loading screen until the consent file is read).
 public static class ConsentScene
 {
     public const string Name = "Consent";
@@ -50,19 +51,18 @@ public static class ConsentScene
     public static void Build(Runtime rt)
     {
         ShellUI.MainCamera(rt);
-        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+        var eulaObject = new SceneObject(rt, "EULA");
+        var eula = eulaObject.Add<EULA>(e => e.consentFileName = ConsentFileName);
+        // Accepted on an earlier run: the menu follows at once, so the terms are not built.
+        if (eula.AcceptedBefore()) return;
 
+        var canvas = UIFactory.Canvas(rt, "Canvas").Object;
         var loading = LoadingScreen(canvas);
         var terms = Terms(canvas, out var accept, out var refuse, out var saveWarning);
         terms.SetActive(false);
-
-        var eula = new SceneObject(rt, "EULA").Add<EULA>(e =>
-        {
-            e.consentFileName = ConsentFileName;
-            e.scrollView = terms;
-            e.loadingScreen = loading;
-            e.saveWarning = saveWarning;
-        });
+        eula.scrollView = terms;
+        eula.loadingScreen = loading;
+        eula.saveWarning = saveWarning;
         accept.OnClick.Add(eula.Accepted);
         refuse.OnClick.Add(eula.NotAccepted);
     }

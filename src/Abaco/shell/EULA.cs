@@ -46,6 +46,7 @@ public sealed class EULA : Behaviour
 
     private EULAConsent? eulaConsent;
     private string consentPath = "";
+    private bool fileRead, fileFound;
 
     // Why the consent cannot be saved in the data folder; absent while it can.
     private string? saveProblem;
@@ -54,22 +55,36 @@ public sealed class EULA : Behaviour
 
     public string? SaveProblem => saveProblem;
 
+    // True once the record on file was read and says the terms were accepted before. Reads the file
+    // once; the scene asks before building the terms, which are then never needed.
+    public bool AcceptedBefore()
+    {
+        if (!fileRead)
+        {
+            fileRead = true;
+            consentPath = Runtime.Platform.DataFolder + "/" + consentFileName + ".dat";
+            Log.Info(consentPath);
+            // Writes cut short (the application killed mid-write) leave their temporary files behind.
+            int stale = RecordFile.RemoveStaleTemporaries(consentPath);
+            if (stale > 0) Log.Info($"Removed {stale} unfinished EULA save files");
+            fileFound = File.Exists(consentPath);
+            if (fileFound) eulaConsent = GetEULAConsent();
+        }
+        return eulaConsent?.answer == AcceptedAnswer;
+    }
+
+    // Nothing to ask: the next scene follows at once, before this one is ever drawn when it is the
+    // first scene of the run.
+    public override void OnCreate()
+    {
+        if (AcceptedBefore()) GoOn();
+    }
+
     public override void OnFirstFrame()
     {
-        consentPath = Runtime.Platform.DataFolder + "/" + consentFileName + ".dat";
-        Log.Info(consentPath);
-        // Writes cut short (the application killed mid-write) leave their temporary files behind.
-        int stale = RecordFile.RemoveStaleTemporaries(consentPath);
-        if (stale > 0) Log.Info($"Removed {stale} unfinished EULA save files");
-
-        if (File.Exists(consentPath))
+        if (AcceptedBefore()) return;
+        if (fileFound)
         {
-            eulaConsent = GetEULAConsent();
-            if (eulaConsent?.answer == AcceptedAnswer)
-            {
-                GoOn();
-                return;
-            }
             if (eulaConsent is null)
             {
                 // An unreadable record counts as no consent: a fresh one replaces it.
@@ -81,14 +96,13 @@ public sealed class EULA : Behaviour
                 // Nothing is written now, but the answer will have to be.
                 SaveFailed(problem);
             }
-            loadingScreen?.SetActive(false);
         }
         else
         {
-            loadingScreen?.SetActive(false);
             eulaConsent = NewRecord(NotAcceptedAnswer);
             SaveEULAConsent();
         }
+        loadingScreen?.SetActive(false);
         scrollView?.SetActive(true);
     }
 

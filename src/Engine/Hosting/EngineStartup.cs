@@ -25,6 +25,8 @@ public static class EngineStartup
             options.Setup?.Invoke(runtime);
             bool loaded = options.StartScene is { } name ? runtime.Scenes.LoadNow(name) : runtime.Scenes.BuildList.Count > 0 && runtime.Scenes.LoadNow(0);
             if (!loaded && options.StartScene != null && runtime.Scenes.BuildList.Count > 0) runtime.Scenes.LoadNow(0);
+            // A first scene that hands on while it is built (nothing to show) is replaced before the first frame.
+            for (int i = 0; i < runtime.Scenes.BuildList.Count && runtime.Scenes.LoadPending; i++) runtime.Scenes.ApplyPendingLoad();
         }
         return runtime;
     }

@@ -27,8 +27,18 @@ public static class WindowHost
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
         string? problem = missing;
+        // The first scene is built while the window opens: building touches neither the window nor
+        // the graphics context (pictures become pixels only when first drawn), and opening the sound
+        // device is the audio library's own. The size is the one asked for until the window tells its own.
+        var building = display is null ? null : Task.Run(() => EngineStartup.Create(options with
+        {
+            SoundDevice = new RaylibAudioDevice(),
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
+        }));
         if (display is null || !OpenWindow(window, out problem))
         {
+            if (building != null) Abandon(building);
             errors.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
                 "on a machine without one, run under xvfb-run.");
             return 1;
@@ -40,18 +50,16 @@ public static class WindowHost
         Runtime? runtime = null;
         try
         {
-            runtime = EngineStartup.Create(options with
-            {
-                SoundDevice = new RaylibAudioDevice(),
-                ScreenWidth = Raylib.GetRenderWidth(),
-                ScreenHeight = Raylib.GetRenderHeight(),
-            });
+            runtime = building!.GetAwaiter().GetResult();
+            runtime.ScreenWidth = Raylib.GetRenderWidth();
+            runtime.ScreenHeight = Raylib.GetRenderHeight();
             renderer = new RaylibRenderer(runtime.Log);
             var input = new RaylibInput();
             if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
             var list = new DrawList();
             bool steady = window.ScreenshotPath != null;
             long frames = 0;
+            var marks = StartupMarks.FromEnvironment(started);
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -71,6 +79,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(list, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"));
                 frames++;
+                string drawnScene = runtime.Scenes.ActiveSceneName;
                 bool last = window.Frames is { } n && frames >= n;
                 if (last && window.ScreenshotPath is { } path)
                 {
@@ -83,6 +92,7 @@ public static class WindowHost
                     }
                 }
                 Raylib.EndDrawing();
+                marks?.Presented(frames, drawnScene);
                 runtime.EndFrame();
 
                 if (frames == 1)
@@ -99,6 +109,13 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    // A runtime built for a window that did not open: its sound device is let go.
+    private static void Abandon(Task<Runtime> building)
+    {
+        try { building.GetAwaiter().GetResult().GetService<AudioSystem>()?.Shutdown(); }
+        catch (Exception) { /* the window's failure is the one reported */ }
     }
 
     private static bool OpenWindow(WindowOptions window, out string problem)

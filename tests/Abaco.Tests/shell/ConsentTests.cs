@@ -70,29 +70,30 @@ public sealed class ConsentTests : ShellTest
     }
 
     [Fact]
-    public void A_second_run_after_accepting_goes_on_at_once_without_showing_the_terms()
+    public void A_second_run_after_accepting_starts_in_the_main_menu_without_building_the_terms()
     {
         Accept();
         var accepted = File.ReadAllBytes(ConsentFile);
         using var host = Start();
-        // The first frame still shows the loading screen, never the terms; the menu follows.
-        host.Run(() => host.Runtime.Frame(host.FrameSeconds));
-        Assert.True(host.Shows(Loading));
-        Assert.False(host.Shows(Terms));
-        host.Runtime.EndFrame();
+        // Before the first frame: the consent screen never reaches a frame.
         Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
+        Assert.Null(host.Find(Terms));
+        Assert.Null(host.Find(Loading));
+        host.Step();
+        Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
+        Assert.Contains(host.Texts(), t => t.Contains("Giochiamo", StringComparison.Ordinal));
         Assert.Equal(accepted, File.ReadAllBytes(ConsentFile));
     }
 
     [Fact]
     public void The_loading_events_run_before_the_next_scene_loads()
     {
-        Accept();
         using var host = Start();
         var seenIn = new List<string>();
         host.Run(() => host.Runtime.FindBehaviour<EULA>()!.loadingEvents =
             [new EventList().Add(() => seenIn.Add(host.Runtime.Scenes.ActiveSceneName)), null]);
         host.Step();
+        host.ClickOn(Terms + "/Accept Button");
         Assert.Equal([ConsentScene.Name], seenIn);
         Assert.Equal(MainMenuScene.Name, host.Runtime.Scenes.ActiveSceneName);
     }

@@ -32,6 +32,33 @@ public class SceneTests
         Assert.Equal("One", rt.Scenes.ActiveSceneName);
     }
 
+    // A first scene with nothing to show hands on while it is built: no frame of it is ever drawn,
+    // and its first-frame hooks never run. Later in the run, the same hand-over waits for the frame's end.
+    [Fact]
+    public void A_first_scene_that_hands_on_while_built_is_replaced_before_the_first_frame()
+    {
+        using var host = new HeadlessHost(
+            new SceneDefinition("Gate", rt => new SceneObject(rt, "gate").Add<HandOn>()),
+            new SceneDefinition("Menu", rt => new SceneObject(rt, "menu")));
+        var rt = host.Runtime;
+        Assert.Equal("Menu", rt.Scenes.ActiveSceneName);
+        Assert.False(rt.Scenes.LoadPending);
+        Assert.Equal(0, HandOn.FirstFrames);
+
+        rt.Scenes.Load("Gate");
+        host.Step();
+        Assert.Equal("Gate", rt.Scenes.ActiveSceneName);
+        host.Step();
+        Assert.Equal("Menu", rt.Scenes.ActiveSceneName);
+    }
+
+    private sealed class HandOn : Behaviour
+    {
+        public static int FirstFrames;
+        public override void OnCreate() => Runtime.Scenes.Load("Menu");
+        public override void OnFirstFrame() => FirstFrames++;
+    }
+
     [Fact]
     public void An_unknown_scene_logs_an_error_and_keeps_the_current_one()
     {

@@ -27,18 +27,8 @@ public static class WindowHost
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
         string? problem = missing;
-        // The first scene is built while the window opens: building touches neither the window nor
-        // the graphics context (pictures become pixels only when first drawn), and opening the sound
-        // device is the audio library's own. The size is the one asked for until the window tells its own.
-        var building = display is null ? null : Task.Run(() => EngineStartup.Create(options with
-        {
-            SoundDevice = new RaylibAudioDevice(),
-            ScreenWidth = window.Width,
-            ScreenHeight = window.Height,
-        }));
         if (display is null || !OpenWindow(window, out problem))
         {
-            if (building != null) Abandon(building);
             errors.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
                 "on a machine without one, run under xvfb-run.");
             return 1;
@@ -50,9 +40,12 @@ public static class WindowHost
         Runtime? runtime = null;
         try
         {
-            runtime = building!.GetAwaiter().GetResult();
-            runtime.ScreenWidth = Raylib.GetRenderWidth();
-            runtime.ScreenHeight = Raylib.GetRenderHeight();
+            runtime = EngineStartup.Create(options with
+            {
+                SoundDevice = new RaylibAudioDevice(),
+                ScreenWidth = Raylib.GetRenderWidth(),
+                ScreenHeight = Raylib.GetRenderHeight(),
+            });
             renderer = new RaylibRenderer(runtime.Log);
             var input = new RaylibInput();
             if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
@@ -109,13 +102,6 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return exitCode;
-    }
-
-    // A runtime built for a window that did not open: its sound device is let go.
-    private static void Abandon(Task<Runtime> building)
-    {
-        try { building.GetAwaiter().GetResult().GetService<AudioSystem>()?.Shutdown(); }
-        catch (Exception) { /* the window's failure is the one reported */ }
     }
 
     private static bool OpenWindow(WindowOptions window, out string problem)

@@ -235,11 +235,12 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
         return new PointerTarget(target, world, Bubbles: true);
     }
 
-    // Bumped by every change that can move, show, hide or reorder an element (one count for every
-    // runtime: a change elsewhere only costs a fresh search).
-    private static long changes;
+    // Bumped by every change that can move, show, hide or reorder an element. A runtime and its UI
+    // live on one thread; the count is that thread's, shared by the runtimes on it (a change in another
+    // one only costs a fresh search).
+    [ThreadStatic] private static long changes;
 
-    internal static void NoteChange() => Interlocked.Increment(ref changes);
+    internal static void NoteChange() => changes++;
 
     void IRuntimeSystem.ObjectRemoved(SceneObject obj) => NoteChange();
 
@@ -275,7 +276,7 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     // point or the UI changed since the last search (world-space canvases follow the camera: always).
     internal (SceneObject Obj, Canvas Canvas)? HitElement(Vector2 screen)
     {
-        long now = Volatile.Read(ref changes);
+        long now = changes;
         int state = CanvasState();
         if (screen == lastPoint && now == lastChanges && state == lastCanvases && lastHit is not { Obj.IsRemoved: true })
             return lastHit;

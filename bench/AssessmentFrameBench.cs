@@ -9,6 +9,7 @@ namespace Abaco.Bench;
 public class AssessmentFrameBench
 {
     private HeadlessHost host = null!;
+    private string data = "";
 
     [GlobalSetup]
     public void Setup()
@@ -18,13 +19,23 @@ public class AssessmentFrameBench
         {
             Scenes = options.Scenes,
             StartScene = AssessmentScene.Name,
-            DataFolder = Directory.CreateTempSubdirectory("abaco-bench").FullName,
+            DataFolder = data = Directory.CreateTempSubdirectory("abaco-bench").FullName,
             Setup = options.Setup,
         });
-        var game = GameController.instance!.games!.FindChild("findthecat")!.Get<FindTheCat>()!;
+        // The scene names no game of its own: start find the cat, as a teacher's test menu does.
+        var runner = GameController.instance!;
+        runner.debugGameName = "findthecat";
+        var game = runner.games!.FindChild("findthecat")!.Get<FindTheCat>()!;
         host.StepUntil(() => game.Left is { Object.ActiveSelf: true, IsRemoved: false }, 5000);
     }
 
     [Benchmark]
     public void TrialFrame() => host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
 }

@@ -60,6 +60,9 @@ public class CoreFrameBench
         host.Step(10);
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
     [Benchmark]
     public void Frame() => host.Step();
 

@@ -305,15 +305,70 @@ public sealed class Runtime
         }
     }
 
-    public IEnumerable<SceneObject> AllObjects()
+    // Every object, depth first in hierarchy order. An object's children are read when the walk moves
+    // on from it, so children added or removed meanwhile are seen. A foreach over it allocates nothing:
+    // its stacks are kept for the next walk (walks may nest).
+    public ObjectWalk AllObjects() => new(this);
+
+    private readonly Stack<List<SceneObject>> walkStacks = new();
+
+    public readonly struct ObjectWalk(Runtime runtime) : IEnumerable<SceneObject>
     {
-        var stack = new Stack<SceneObject>();
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
-        while (stack.Count > 0)
+        public Enumerator GetEnumerator() => new(runtime);
+
+        IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    public struct Enumerator : IEnumerator<SceneObject>
+    {
+        private readonly Runtime runtime;
+        private List<SceneObject>? stack;
+        private SceneObject? current;
+
+        internal Enumerator(Runtime runtime)
         {
-            var o = stack.Pop();
-            yield return o;
-            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+            this.runtime = runtime;
+            current = null;
+            stack = runtime.walkStacks.Count > 0 ? runtime.walkStacks.Pop() : new List<SceneObject>();
+            stack.Clear();
+            var roots = runtime.roots;
+            for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i]);
+        }
+
+        public readonly SceneObject Current => current!;
+
+        readonly object System.Collections.IEnumerator.Current => current!;
+
+        public bool MoveNext()
+        {
+            if (stack is null) return false;
+            if (current is { } last)
+            {
+                var children = last.Children;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
+            }
+            if (stack.Count == 0)
+            {
+                current = null;
+                return false;
+            }
+            current = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (stack is null) return;
+            stack.Clear();
+            // A copied enumerator disposed twice must not hand one stack to two walks.
+            if (!runtime.walkStacks.Contains(stack)) runtime.walkStacks.Push(stack);
+            stack = null;
+            current = null;
         }
     }
 

@@ -55,6 +55,7 @@ public sealed class SceneObject
             var list = Parent?.children ?? Runtime.RootList;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            UISystem.NoteChange();
         }
     }
 

@@ -6,7 +6,24 @@ public abstract class Graphic : Behaviour, IUIDrawable
 {
     public Color Color { get; set; } = Color.White;
 
-    public bool RaycastTarget { get; set; } = true;
+    private bool raycastTarget = true;
+
+    protected Graphic() => UISystem.NoteChange();
+
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            UISystem.NoteChange();
+        }
+    }
+
+    public override void OnActivate() => UISystem.NoteChange();
+
+    public override void OnDeactivate() => UISystem.NoteChange();
 
     internal Color Tint { get; set; } = Color.White;
 

@@ -4,4 +4,7 @@ namespace Abaco.Engine;
 // the pointer. Used by scroll views and input fields.
 public sealed class RectMask : Behaviour
 {
+    public override void OnActivate() => UISystem.NoteChange();
+
+    public override void OnDeactivate() => UISystem.NoteChange();
 }

@@ -10,15 +10,51 @@ namespace Abaco.Engine;
 // pivot; its position is not used. The canvas's own rectangle is the whole canvas.
 public sealed class RectTransform : Behaviour
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), anchoredPosition, sizeDelta = new(100, 100);
+    private bool keepsControlSize;
+
+    public RectTransform() => UISystem.NoteChange();
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     // Whether the element is a control a pupil presses: on a wide enough window it is never drawn or
     // hit smaller than Canvas.MinControlPixels a side, growing about its centre (set by Selectable).
-    public bool KeepsControlSize { get; set; }
+    public bool KeepsControlSize
+    {
+        get => keepsControlSize;
+        set
+        {
+            if (keepsControlSize == value) return;
+            keepsControlSize = value;
+            UISystem.NoteChange();
+        }
+    }
+
+    // Every change of place tells the UI that what lies under the pointer may have changed.
+    private static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UISystem.NoteChange();
+    }
+
+    private readonly Action noteChange = UISystem.NoteChange;
+
+    public override void OnCreate() => Transform.Changed += noteChange;
+
+    public override void OnActivate() => UISystem.NoteChange();
+
+    public override void OnDeactivate() => UISystem.NoteChange();
+
+    public override void OnRemove()
+    {
+        Transform.Changed -= noteChange;
+        UISystem.NoteChange();
+    }
 
     // The canvas this element belongs to: the nearest one up the parent chain.
     public Canvas? Canvas => Object.GetInParents<Canvas>();

@@ -235,9 +235,61 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
         return new PointerTarget(target, world, Bubbles: true);
     }
 
-    // The topmost element whose graphic takes the pointer at a screen point.
+    // Bumped by every change that can move, show, hide or reorder an element. A runtime and its UI
+    // live on one thread; the count is that thread's, shared by the runtimes on it (a change in another
+    // one only costs a fresh search).
+    [ThreadStatic] private static long changes;
+
+    internal static void NoteChange() => changes++;
+
+    void IRuntimeSystem.ObjectRemoved(SceneObject obj) => NoteChange();
+
+    // The last search: where, after which change, over which canvases, and what it found.
+    private Vector2 lastPoint;
+    private long lastChanges = -1;
+    private int lastCanvases;
+    private (SceneObject Obj, Canvas Canvas)? lastHit;
+
+    // How many times the element tree was searched (a still pointer over a still UI searches once).
+    internal int HitSearches { get; private set; }
+
+    // A hash of what the canvases' places depend on: which are on, their order, modes and sizes.
+    private int CanvasState()
+    {
+        var h = new HashCode();
+        foreach (var c in canvases)
+        {
+            h.Add(c.Sequence);
+            h.Add(c.IsActiveAndEnabled);
+            h.Add(c.SortOrder);
+            h.Add(c.RenderMode);
+            h.Add(c.Size);
+            h.Add(c.ScaleFactor);
+            h.Add(c.Object.IsRemoved);
+        }
+        h.Add(runtime.ScreenWidth);
+        h.Add(runtime.ScreenHeight);
+        return h.ToHashCode();
+    }
+
+    // The topmost element whose graphic takes the pointer at a screen point; found again only when the
+    // point or the UI changed since the last search (world-space canvases follow the camera: always).
     internal (SceneObject Obj, Canvas Canvas)? HitElement(Vector2 screen)
     {
+        long now = changes;
+        int state = CanvasState();
+        if (screen == lastPoint && now == lastChanges && state == lastCanvases && lastHit is not { Obj.IsRemoved: true })
+            return lastHit;
+        var found = SearchElement(screen);
+        bool world = false;
+        foreach (var c in canvases) world |= c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled;
+        (lastPoint, lastChanges, lastCanvases, lastHit) = (screen, world ? -1 : now, state, found);
+        return found;
+    }
+
+    private (SceneObject Obj, Canvas Canvas)? SearchElement(Vector2 screen)
+    {
+        HitSearches++;
         var ordered = Ordered();
         for (int i = ordered.Count - 1; i >= 0; i--)
         {

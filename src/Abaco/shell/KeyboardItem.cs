@@ -7,13 +7,16 @@ namespace Abaco.Shell;
 // A world object that Tab reaches, in reading order with the controls and with the same ring. Enter
 // or Space taps it (a press and a release, as the pointer gives); an object with a Draggable is picked
 // up instead. While it is carried the arrows move it a quarter of its size (a sixteenth with Shift),
-// Tab and Shift+Tab jump it from one DropPlace to the next, Enter or Space set it down (a release, so
+// Tab and Shift+Tab jump it from one DropPlace to the next (left to right), Enter or Space set it down (a release, so
 // its own drop runs: onto a pan, back to the shelf) and Escape takes it back to where it was picked up.
 // A press of the pointer while it is carried takes it back too, unless that press is on the object.
 public sealed class KeyboardItem : Behaviour
 {
     // Tab jumps the carried object between the drop places; off for one that slides along a track.
     public bool jumpsToPlaces = true;
+
+    // The control that stands for an object is named after it, with this after the name.
+    public const string FocusSuffix = " (focus)";
 
     // The control that stands for it; made on the first frame (a clone makes its own).
     public WorldFocus? focus;
@@ -135,14 +138,14 @@ public sealed class KeyboardItem : Behaviour
         drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
     }
 
-    // The active drop places in reading order of their points: rows from the top, each from the left.
+    // The active drop places from left to right on the screen (then from the top): the order stays
+    // the same while a pan goes up or down.
     private List<DropPlace> Places()
     {
         if (Runtime.MainCamera is not { } cam) return new();
         var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled).ToList();
         var screen = found.ToDictionary(p => p, p => cam.WorldToScreenPoint(p.PointFor(Object)));
-        const float row = 80;
-        return found.OrderBy(p => MathF.Round(screen[p].Y / row)).ThenBy(p => screen[p].X).ToList();
+        return found.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
     }
 
     private void SetDown()
@@ -195,7 +198,8 @@ public sealed class KeyboardItem : Behaviour
             // Under everything else on the canvas: a prompt that covers the screen covers these too.
             parent.SetAsFirstSibling();
         }
-        var obj = new SceneObject(Runtime, Name, parent);
+        // Named after the object, never the same name: scenes find their objects by name.
+        var obj = new SceneObject(Runtime, Name + FocusSuffix, parent);
         obj.Add<RectTransform>();
         focus = obj.Add<WorldFocus>(f => f.item = this);
         obj.SetActive(Object.ActiveInHierarchy);

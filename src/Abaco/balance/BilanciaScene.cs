@@ -111,12 +111,16 @@ public static class BilanciaScene
             d.limitB = new Vector3(RomanoReach, 0, 0);
         });
         var romano = cw.Add<Romano>(r => r.peso = RomanoPeso);
+        // By keys it slides along the beam with the arrows.
+        cw.Add<KeyboardItem>(k => k.jumpsToPlaces = false);
         var pen = SpriteFactory.Sprite(cw, "Pennarello", Sprite.Load("pennarello"), new Vector3(0.45f, 0.75f, 0), new Vector2(0.7f, 0.7f), 4).Object;
         pen.SetActive(false);
 
         LevelBadge.Build(rt, beam, new Vector3(-PanArm - 0.25f, 0.75f, 0), () => piatto.weighables.Count > 0);
 
         var asta = beam.Add<Asta>(a => { a.pennarello = pen; a.containerTacche = tacche.Transform; });
+        // Enter on the beam marks a notch, as a tap does.
+        beam.Add<KeyboardItem>();
 
         var notch = new SceneObject(rt, "Tacca");
         SpriteFactory.Draw(notch, Sprite.Load("tacca"), new Vector2(0.1f, 0.5f), 3);
@@ -170,6 +174,13 @@ public static class BilanciaScene
             c.Size = new Vector2(3.4f, 1.6f);
         });
         tray.Add<AttachSensor>();
+        // Things set down by keys lie side by side on it.
+        tray.Add<DropPlace>(d =>
+        {
+            d.offset = new Vector3(-1.0f, -TrayDepth + 0.3f, 0);
+            d.spread = new Vector3(0.65f, 0, 0);
+            d.slots = 4;
+        });
         var name = new SceneObject(rt, "Tray Label", tray);
         name.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.95f, -0.01f);
         var text = name.Add<WorldText>(t =>
@@ -220,6 +231,8 @@ public static class BilanciaScene
     private static void ShelfItems(Runtime rt, WeighableCutPrompt prompt)
     {
         var shelves = new SceneObject(rt, "Scaffali");
+        // Set down here by keys, a thing goes back to its own place on the shelf.
+        shelves.Add<DropPlace>(d => d.offset = new Vector3(0, -2.6f, 0));
         const float first = -9.4f;
         int count = Shelf.Sum(k => k.Count);
         float last = first + (count - 1) * ShelfSlot + (Shelf.Length - 1) * KindGap;
@@ -300,5 +313,6 @@ public static class BilanciaScene
             w.shelfRoom = ShelfSlot - 0.1f;
             w.scaleFunction = new EventList<Weighable>().Add(p => ShapePiece(p, kind));
         });
+        o.Add<KeyboardItem>();
     }
 }

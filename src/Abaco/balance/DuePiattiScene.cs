@@ -44,6 +44,8 @@ public static class DuePiattiScene
         level.weighing = () => (bilancia.pesoSx?.peso ?? 0) != 0 || (bilancia.pesoDx?.peso ?? 0) != 0;
 
         var shelves = new SceneObject(rt, "Scaffali");
+        // Set down here by keys, a thing goes back to its own place on the shelf.
+        shelves.Add<DropPlace>(d => d.offset = new Vector3(0, -3f, 0));
         SpriteFactory.Sprite(shelves, "Mensola", Sprite.Load("mensola"), new Vector3(0, -4.55f, 0.05f), new Vector2(19.6f, 0.45f));
         for (int i = 0; i < 3; i++)
             Weight(rt, shelves, "Mela " + (i + 1), "apple", ApplePeso, "", new Vector3(-8.6f + 1.3f * i, -3.8f, 0));
@@ -67,6 +69,7 @@ public static class DuePiattiScene
             c.Size = new Vector2(2.8f, 1.8f);
         });
         pan.Add<AttachSensor>();
+        pan.Add<DropPlace>(d => d.offset = new Vector3(0, -PanDepth + 0.3f, 0));
         return pan.Add<PesoBilancia>(p => p.bilancia = bilancia);
     }
 
@@ -95,5 +98,6 @@ public static class DuePiattiScene
         o.Add<AttachSensor>(s => s.targetName = PanName);
         o.Add<Draggable>(d => d.deadZone = 0.05f);
         o.Add<PesoTrascinabile>(w => w.peso = peso);
+        o.Add<KeyboardItem>();
     }
 }

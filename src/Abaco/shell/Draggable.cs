@@ -60,18 +60,35 @@ public sealed class Draggable : Behaviour
     public override void OnPointerDrag(PointerEvent e)
     {
         if (!canMove) return;
-        if (Vector3.Distance(Transform.Position, startPos) > deadZone)
-        {
-            if (!dragged && OnStartDrag != null)
-            {
-                if (cloneOnDrag) Clone();
-                OnStartDrag?.Invoke();
-            }
-            OnDrag?.Invoke();
-            dragged = true;
-        }
+        CountMove();
         if (Camera() is not { } cam) return;
-        var world = cam.ScreenToWorldPoint(new Vector3(e.ScreenPosition.X - posX, e.ScreenPosition.Y - posY, 0 - posZ));
+        Place(cam.ScreenToWorldPoint(new Vector3(e.ScreenPosition.X - posX, e.ScreenPosition.Y - posY, 0 - posZ)));
+    }
+
+    // One step of a drag by keys: the object goes towards a world point (within its fixed axes and
+    // bounds), and the step counts at once, as a key gives no next frame of the same movement.
+    public void DragTo(Vector3 world)
+    {
+        if (!canMove) return;
+        Place(world);
+        CountMove();
+    }
+
+    // Beyond the dead zone: the start events once per drag, then the drag event.
+    private void CountMove()
+    {
+        if (Vector3.Distance(Transform.Position, startPos) <= deadZone) return;
+        if (!dragged && OnStartDrag != null)
+        {
+            if (cloneOnDrag) Clone();
+            OnStartDrag?.Invoke();
+        }
+        OnDrag?.Invoke();
+        dragged = true;
+    }
+
+    private void Place(Vector3 world)
+    {
         if (useLocalPosition)
         {
             var local = Transform.Parent is { } parent ? parent.InverseTransformPoint(world) : world;

@@ -13,6 +13,7 @@ namespace Abaco.Engine;
 // the Enter, Space and arrow keys act only once a key has moved the focus, until the next press of
 // the pointer (as browsers show focus). When the focused control goes away the focus goes back to
 // where it was before a prompt or a list opened, or else on to the next control after its place.
+// A focused control that holds the keys (IHoldsKeys: a world item being carried) takes them all.
 internal sealed class FocusNavigator
 {
     // Ring around the focused control, outward from its edge, in canvas units at 1920 x 1080.
@@ -59,6 +60,11 @@ internal sealed class FocusNavigator
         int up = input.KeyDown(Key.Right) || input.KeyDown(Key.Up) ? 1
             : input.KeyDown(Key.Left) || input.KeyDown(Key.Down) ? -1 : 0;
 
+        if (ui.Selected is IHoldsKeys { HoldsKeys: true } && !ui.Selected.IsRemoved)
+        {
+            focused = ui.Selected;
+            return;
+        }
         if (!Visible && !tab && !escape)
         {
             focused = ui.Selected;

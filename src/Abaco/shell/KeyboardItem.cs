@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using Abaco.Engine;
+
+namespace Abaco.Shell;
+
+// A world object that Tab reaches, in reading order with the controls and with the same ring. Enter
+// or Space taps it (a press and a release, as the pointer gives); an object with a Draggable is picked
+// up instead. While it is carried the arrows move it a quarter of its size (a sixteenth with Shift),
+// Tab and Shift+Tab jump it from one DropPlace to the next (left to right), Enter or Space set it down (a release, so
+// its own drop runs: onto a pan, back to the shelf) and Escape takes it back to where it was picked up.
+// A press of the pointer while it is carried takes it back too, unless that press is on the object.
+public sealed class KeyboardItem : Behaviour
+{
+    // Tab jumps the carried object between the drop places; off for one that slides along a track.
+    public bool jumpsToPlaces = true;
+
+    // The control that stands for an object is named after it, with this after the name.
+    public const string FocusSuffix = " (focus)";
+
+    // The control that stands for it; made on the first frame (a clone makes its own).
+    public WorldFocus? focus;
+    // Picked up by keys and not yet set down.
+    public bool carrying;
+    // World position where it was picked up.
+    public Vector3 pickedAt;
+
+    // Set down, waiting for the physics to see where it lies before the release.
+    private bool settling;
+    // The drop place it was last jumped to, in reading order; -1 before the first jump.
+    private int place = -1;
+
+    public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
+
+    private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
+
+    public override void OnFirstFrame()
+    {
+        focus = null;
+        carrying = settling = false;
+        EnsureFocus();
+    }
+
+    public override void OnActivate()
+    {
+        if (Mine(focus) is { } f) f.Object.SetActive(true);
+    }
+
+    public override void OnDeactivate()
+    {
+        carrying = settling = false;
+        if (Mine(focus) is { } f) f.Object.SetActive(false);
+    }
+
+    public override void OnRemove()
+    {
+        if (Mine(focus) is { } f) Runtime.Remove(f.Object);
+    }
+
+    public override void OnFrame()
+    {
+        EnsureFocus();
+        Follow();
+        if (carrying && !settling) CarryKeys();
+    }
+
+    // --- Pressed by keys ---
+
+    public void Press()
+    {
+        if (carrying || settling || !IsActiveAndEnabled) return;
+        if (Drag is null)
+        {
+            Send(b => b.OnPointerPress(Event()));
+            Send(b => b.OnPointerRelease(Event()));
+            Send(b => b.OnPointerClick(Event()));
+            return;
+        }
+        pickedAt = Transform.Position;
+        place = -1;
+        carrying = true;
+        Send(b => b.OnPointerPress(Event()));
+    }
+
+    // The focus came or went: what the pointer's coming over it shows (a marker pen, a glow).
+    public void Hover(bool over)
+    {
+        if (!IsActiveAndEnabled) return;
+        Send(b =>
+        {
+            if (over) b.OnPointerEnter(Event());
+            else b.OnPointerLeave(Event());
+        });
+    }
+
+    private void CarryKeys()
+    {
+        var ui = UISystem.For(Runtime);
+        if (focus is null || !ui.FocusVisible || ui.Selected != focus)
+        {
+            // The pointer pressed: on this object its own drag goes on; elsewhere the object goes back.
+            bool onMe = Runtime.Pointer.Pressed?.Object == Object;
+            if (onMe) carrying = false;
+            else PutBack();
+            return;
+        }
+        var input = Runtime.Input;
+        bool shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
+        if (input.KeyDown(Key.Escape)) PutBack();
+        else if (input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter) || input.KeyDown(Key.Space)) SetDown();
+        else if (input.KeyDown(Key.Tab)) Jump(shift ? -1 : 1);
+        else
+        {
+            int dx = (input.KeyDown(Key.Right) ? 1 : 0) - (input.KeyDown(Key.Left) ? 1 : 0);
+            int dy = (input.KeyDown(Key.Up) ? 1 : 0) - (input.KeyDown(Key.Down) ? 1 : 0);
+            if (dx != 0 || dy != 0) Step(dx, dy, shift);
+        }
+    }
+
+    private void Step(int dx, int dy, bool fine)
+    {
+        if (Drag is not { } drag) return;
+        var size = WorldBounds().Size;
+        float part = fine ? 1 / 16f : 1 / 4f;
+        var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
+        if (!OnScreen(to)) return;
+        drag.DragTo(to);
+    }
+
+    private void Jump(int direction)
+    {
+        if (!jumpsToPlaces || Drag is not { } drag) return;
+        var places = Places();
+        if (places.Count == 0) return;
+        int n = places.Count;
+        place = place < 0 ? (direction > 0 ? 0 : n - 1) : ((place + direction) % n + n) % n;
+        var to = places[place].PointFor(Object);
+        drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+    }
+
+    // The active drop places from left to right on the screen (then from the top): the order stays
+    // the same while a pan goes up or down.
+    private List<DropPlace> Places()
+    {
+        if (Runtime.MainCamera is not { } cam) return new();
+        var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled).ToList();
+        var screen = found.ToDictionary(p => p, p => cam.WorldToScreenPoint(p.PointFor(Object)));
+        return found.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
+    }
+
+    private void SetDown()
+    {
+        carrying = false;
+        settling = true;
+        StartRoutine(Settle(release: true));
+    }
+
+    private void PutBack()
+    {
+        carrying = false;
+        var drag = Object.Get<Draggable>();
+        if (drag is { dragged: true })
+        {
+            // Back where it was, then let go there: its own drop puts it back in place.
+            Transform.Position = pickedAt;
+            settling = true;
+            StartRoutine(Settle(release: true));
+            return;
+        }
+        // Never moved: no release, which would count as a tap.
+        Transform.Position = pickedAt;
+    }
+
+    // The physics sees the object where it now lies (its sensors touch what is under it); then the
+    // release as the pointer's.
+    private IEnumerator Settle(bool release)
+    {
+        yield return Wait.FixedStep;
+        yield return null;
+        settling = false;
+        if (release) Send(b => b.OnPointerRelease(Event()));
+    }
+
+    // --- The control that stands for it ---
+
+    private WorldFocus? Mine(WorldFocus? f) => f is { IsRemoved: false } && f.item == this ? f : null;
+
+    private void EnsureFocus()
+    {
+        if (Mine(focus) != null) return;
+        if (UISystem.For(Runtime).Canvases.Where(c => c.IsActiveAndEnabled && c.RenderMode == CanvasRenderMode.ScreenSpace)
+                .OrderBy(c => c.SortOrder).FirstOrDefault() is not { } canvas) return;
+        const string layer = "Keyboard Items";
+        var parent = canvas.Object.FindChild(layer);
+        if (parent is null)
+        {
+            parent = UIFactory.Element(canvas.Object, layer).Object;
+            // Under everything else on the canvas: a prompt that covers the screen covers these too.
+            parent.SetAsFirstSibling();
+        }
+        // Named after the object, never the same name: scenes find their objects by name.
+        var obj = new SceneObject(Runtime, Name + FocusSuffix, parent);
+        obj.Add<RectTransform>();
+        focus = obj.Add<WorldFocus>(f => f.item = this);
+        obj.SetActive(Object.ActiveInHierarchy);
+        Follow();
+    }
+
+    // Over the object's picture, reachable while the pointer could take it.
+    private void Follow()
+    {
+        if (Mine(focus) is not { } f || Runtime.MainCamera is not { } cam) return;
+        var collider = Object.Get<Collider2D>();
+        f.Interactable = IsActiveAndEnabled
+            && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
+            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove));
+        if (f.RectTransform.Canvas is not { } canvas) return;
+        var b = WorldBounds();
+        float z = Transform.Position.Z;
+        var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
+        var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
+        var min = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
+        var max = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        f.RectTransform.SizeDelta = (max - min) / canvas.ScaleFactor;
+        f.RectTransform.SetScreenPosition((min + max) / 2);
+    }
+
+    private Bounds WorldBounds()
+    {
+        if (Object.Get<Collider2D>() is { HasValidSize: true } c) return c.Bounds;
+        if (Object.Get<SpriteRenderer>() is { } r) return r.Bounds;
+        return new Bounds(Transform.Position, Vector3.One);
+    }
+
+    private bool OnScreen(Vector3 world)
+    {
+        if (Runtime.MainCamera is not { } cam) return false;
+        var s = cam.WorldToScreenPoint(world);
+        return s.X >= 0 && s.Y >= 0 && s.X <= Runtime.ScreenWidth && s.Y <= Runtime.ScreenHeight;
+    }
+
+    private PointerEvent Event()
+    {
+        var at = Runtime.MainCamera is { } cam ? cam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
+        return new PointerEvent(new Vector2(at.X, at.Y), 0, new PointerTarget(Object, Transform.Position));
+    }
+
+    // To every behaviour of the object but this one, as the pointer's hooks are.
+    private void Send(Action<Behaviour> hook)
+    {
+        foreach (var b in Object.Behaviours.ToArray())
+        {
+            if (b == this || !b.IsActiveAndEnabled) continue;
+            try { hook(b); }
+            catch (Exception e) { Log.Exception($"Key on {b}", e); }
+        }
+    }
+}

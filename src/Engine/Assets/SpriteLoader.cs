@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Abaco.Engine;
 
 // Loads SVG pictures as sprites and keeps one sprite per file. Reading a sprite only reads the
-// SVG's size; its pixels are made the first time the window backend asks for them, at RasterScale
-// times the picture's size (at most MaxRasterSide per side) so it stays crisp when the camera zooms.
+// SVG's size; its texture is scalable: the window backend makes its pixels at the size the picture
+// is shown (see RasterSize), and again when that grows, so it stays crisp when the camera zooms.
 // A missing or broken file is logged and gives the placeholder checker.
 public sealed class SpriteLoader
 {
@@ -17,10 +17,6 @@ public sealed class SpriteLoader
 
     // Where names without a folder are looked up.
     public string Folder { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "sprites");
-
-    // Texture pixels per picture pixel.
-    public float RasterScale { get; set; } = 2f;
-    public int MaxRasterSide { get; set; } = 2048;
 
     public int CachedCount => cache.Count;
 
@@ -53,15 +49,9 @@ public sealed class SpriteLoader
             runtime.Log.Error($"Sprite '{name}' cannot be read: {path}: {problem}");
             return Sprite.Placeholder(spriteName, path);
         }
-        var (w, h) = RasterSize(size);
+        var (w, h) = RasterSize.Pixels(size, 0);
         var log = runtime.Log;
-        var texture = new Texture(w, h, () => SvgPicture.Rasterize(path, w, h, log));
+        var texture = new Texture(w, h, (pw, ph) => SvgPicture.Rasterize(path, pw, ph, log));
         return new Sprite(texture, size, name: spriteName, path: path);
-    }
-
-    internal (int W, int H) RasterSize(Vector2 size)
-    {
-        float scale = MathF.Min(RasterScale, MathF.Min(MaxRasterSide / size.X, MaxRasterSide / size.Y));
-        return (Math.Max(1, (int)MathF.Round(size.X * scale)), Math.Max(1, (int)MathF.Round(size.Y * scale)));
     }
 }

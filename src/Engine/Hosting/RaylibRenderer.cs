@@ -6,30 +6,47 @@ namespace Abaco.Engine;
 
 // Draws a frame's draw list with rlgl: textured quads with a colour each, clip rectangles as
 // scissor boxes. Textures are uploaded on first use and again when their Version changes, with
-// mipmaps and smooth filtering, and premultiplied so that soft edges blend without dark fringes.
+// bilinear filtering, and premultiplied so that soft edges blend without dark fringes. A scalable
+// texture (an SVG picture) is made at the largest size it is shown this frame, rounded up to a
+// RasterSize step, and made again when it is shown larger; textures not drawn for a while, and
+// pictures shown much smaller for a while, give their memory back.
 // A quad seen in perspective is drawn as a grid so its picture is not bent along the diagonal.
 internal sealed class RaylibRenderer : IDisposable
 {
+    // Frames between two looks for textures to free.
+    public const int SweepFrames = 300;
+
     private sealed class Uploaded
     {
         public required Texture2D Gpu;
         public required int Version;
         public required WeakReference<Texture> Owner;
+        public int Width, Height;
+        // A scalable texture's size step, and the largest step it was shown at since the last sweep.
+        public int Step;
+        public int PeakStep = int.MinValue;
+        public long LastDrawn;
     }
 
     private readonly EngineLog log;
     private readonly List<Uploaded> uploads = new();
+    private readonly Dictionary<Texture, Vector2> shown = new(ReferenceEqualityComparer.Instance);
     private RectF? currentClip;
     private int renderHeight;
-    private long framesSinceSweep;
+    private long frame, lastSweep;
 
     public RaylibRenderer(EngineLog log) => this.log = log;
 
     public int UploadedCount => uploads.Count;
 
+    // Texture bytes held by the uploads, for the log.
+    public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * 4);
+
     public void Draw(DrawList list, int renderWidth, int renderHeight, Color clearColor)
     {
         this.renderHeight = renderHeight;
+        frame++;
+        SizeScalables(list);
         Raylib.ClearBackground(ToRaylib(clearColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
@@ -47,7 +64,7 @@ internal sealed class RaylibRenderer : IDisposable
         SetClip(null);
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
-        if (++framesSinceSweep >= 300) SweepUnused();
+        if (frame - lastSweep >= SweepFrames) Sweep();
     }
 
     private void DrawQuad(in DrawQuad q)
@@ -115,36 +132,70 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Scissor(x, renderHeight - bottom, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 
-    private uint TextureId(Texture texture)
+    // Makes each scalable texture's pixels at the size it is shown this frame, before any is drawn,
+    // so a picture drawn at two sizes is made once, at the larger.
+    private void SizeScalables(DrawList list)
     {
-        if (texture.BackendHandle is Uploaded u && u.Version == texture.Version) return u.Gpu.Id;
-        if (texture.BackendHandle is Uploaded old)
+        shown.Clear();
+        foreach (var q in list.Quads)
         {
-            Raylib.UnloadTexture(old.Gpu);
-            uploads.Remove(old);
-            texture.BackendHandle = null;
+            if (q.Texture is not { IsScalable: true } t || q.Color.A <= 0) continue;
+            var size = RasterSize.Shown(q);
+            shown[t] = shown.TryGetValue(t, out var had) ? Vector2.Max(had, size) : size;
         }
-        var gpu = Upload(texture);
-        if (gpu is null) return Rlgl.GetTextureIdDefault();
-        var entry = new Uploaded { Gpu = gpu.Value, Version = texture.Version, Owner = new WeakReference<Texture>(texture) };
-        uploads.Add(entry);
-        texture.BackendHandle = entry;
-        return entry.Gpu.Id;
+        foreach (var (t, size) in shown)
+        {
+            int step = RasterSize.Step(new Vector2(t.Width, t.Height), size);
+            if (t.BackendHandle is Uploaded u)
+            {
+                u.PeakStep = Math.Max(u.PeakStep, step);
+                if (u.Step >= step && u.Version == t.Version) continue;
+                Release(t, u);
+            }
+            var (w, h) = RasterSize.Pixels(new Vector2(t.Width, t.Height), step);
+            var made = Upload(t, w, h);
+            if (made != null)
+            {
+                made.Step = step;
+                made.PeakStep = step;
+            }
+        }
     }
 
-    private unsafe Texture2D? Upload(Texture texture)
+    private uint TextureId(Texture texture)
     {
-        int w = texture.Width, h = texture.Height;
+        if (texture.BackendHandle is Uploaded u && (u.Version == texture.Version || texture.IsScalable))
+        {
+            u.LastDrawn = frame;
+            return u.Gpu.Id;
+        }
+        if (texture.BackendHandle is Uploaded old) Release(texture, old);
+        // A scalable texture not made by SizeScalables (its pixels could not be uploaded) is not tried again this frame.
+        if (texture.IsScalable) return Rlgl.GetTextureIdDefault();
+        return Upload(texture, texture.Width, texture.Height)?.Gpu.Id ?? Rlgl.GetTextureIdDefault();
+    }
+
+    private void Release(Texture texture, Uploaded u)
+    {
+        Raylib.UnloadTexture(u.Gpu);
+        uploads.Remove(u);
+        if (texture.BackendHandle == u) texture.BackendHandle = null;
+    }
+
+    private unsafe Uploaded? Upload(Texture texture, int w, int h)
+    {
         if (w <= 0 || h <= 0) return null;
         byte[]? pixels = null;
-        try { pixels = texture.PixelSource?.Invoke(); }
+        bool fresh = texture.PixelsAt != null;
+        try { pixels = fresh ? texture.PixelsAt!(w, h) : texture.PixelSource?.Invoke(); }
         catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
         if (pixels is null || pixels.Length != w * h * 4)
         {
             if (texture.PixelSource != null) log.Error($"A {w}x{h} texture gave {pixels?.Length ?? 0} bytes; showing the checker");
             pixels = ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
         }
-        else
+        // A source may hand out pixels it keeps (a glyph page); those are not premultiplied in place.
+        else if (!fresh)
         {
             pixels = (byte[])pixels.Clone();
         }
@@ -160,11 +211,17 @@ internal sealed class RaylibRenderer : IDisposable
             log.Error($"A {w}x{h} texture could not be uploaded");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic4X);
+        // Pixels are made at the size they are shown (glyphs, corners, pictures): no mipmaps needed.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        var entry = new Uploaded
+        {
+            Gpu = gpu, Version = texture.Version, Owner = new WeakReference<Texture>(texture),
+            Width = w, Height = h, LastDrawn = frame,
+        };
+        uploads.Add(entry);
+        texture.BackendHandle = entry;
+        return entry;
     }
 
     private static void Premultiply(byte[] px)
@@ -179,16 +236,23 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    // Frees the GPU copies of textures nothing refers to any more.
-    private void SweepUnused()
+    // Frees the copies of textures nothing refers to any more or nothing drew since the last sweep
+    // (made again if drawn later), and the pictures shown two steps or more below their size all along.
+    private void Sweep()
     {
-        framesSinceSweep = 0;
         for (int i = uploads.Count - 1; i >= 0; i--)
         {
-            if (uploads[i].Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(uploads[i].Gpu);
+            var u = uploads[i];
+            bool alive = u.Owner.TryGetTarget(out var t);
+            bool unused = u.LastDrawn <= lastSweep;
+            bool oversized = alive && t!.IsScalable && u.PeakStep <= u.Step - 2;
+            u.PeakStep = int.MinValue;
+            if (alive && !unused && !oversized) continue;
+            Raylib.UnloadTexture(u.Gpu);
             uploads.RemoveAt(i);
+            if (alive && t!.BackendHandle == u) t.BackendHandle = null;
         }
+        lastSweep = frame;
     }
 
     // The framebuffer as drawn so far, written as a PNG; call before the frame is shown. Null when

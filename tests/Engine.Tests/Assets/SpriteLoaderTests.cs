@@ -44,14 +44,14 @@ public sealed class SpriteLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(512, 512, 1024, 1024)]
-    [InlineData(1024, 256, 2048, 512)]
+    [InlineData(512, 512, 512, 512)]
     [InlineData(3000, 1000, 2048, 683)]
     [InlineData(16, 4000, 8, 2048)]
-    public void Textures_are_twice_the_picture_size_capped_at_2048_keeping_proportions(int w, int h, int tw, int th)
+    public void Svg_textures_are_scalable_and_their_own_size_is_the_picture_size_capped_at_2048(int w, int h, int tw, int th)
     {
         Write("big.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\"/>");
         var sprite = Loader().Load("big.svg");
+        Assert.True(sprite.Texture.IsScalable);
         Assert.Equal((tw, th), (sprite.Texture.Width, sprite.Texture.Height));
     }
 
@@ -99,8 +99,11 @@ public sealed class SpriteLoaderTests : IDisposable
         Assert.Equal(new Vector2(0.5f, 0.5f), loader.Load("tile").Pivot);
     }
 
-    [Fact]
-    public void Rasterizing_draws_the_picture_upright_at_texture_size_with_straight_alpha()
+    [Theory]
+    [InlineData(40, 20)]
+    [InlineData(80, 40)]
+    [InlineData(13, 7)]
+    public void Rasterizing_draws_the_picture_upright_at_the_asked_size_with_straight_alpha(int w, int h)
     {
         // Top half blue, bottom-left quarter red, bottom-right quarter half-transparent green.
         Write("quads.svg", """
@@ -111,15 +114,18 @@ public sealed class SpriteLoaderTests : IDisposable
             </svg>
             """);
         var texture = Loader().Load("quads").Texture;
-        Assert.Equal((80, 40), (texture.Width, texture.Height));
-        var px = texture.PixelSource!();
-        byte[] At(int x, int y) => px.AsSpan((y * 80 + x) * 4, 4).ToArray();
+        Assert.Equal((40, 20), (texture.Width, texture.Height));
+        var px = texture.PixelsAt!(w, h);
+        Assert.Equal(w * h * 4, px.Length);
+        byte[] At(float fx, float fy) => px.AsSpan(((int)(fy * h) * w + (int)(fx * w)) * 4, 4).ToArray();
 
-        Assert.Equal(new byte[] { 0, 0, 255, 255 }, At(40, 5));
-        Assert.Equal(new byte[] { 255, 0, 0, 255 }, At(10, 35));
-        var green = At(70, 35);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, At(0.5f, 0.2f));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, At(0.2f, 0.8f));
+        var green = At(0.8f, 0.8f);
         Assert.InRange(green[1], 250, 255);
         Assert.InRange(green[3], 126, 129);
+        // The picture fills the whole texture: the last pixel is the green quarter's.
+        Assert.InRange(px[^1], 120, 129);
     }
 
     [Fact]
@@ -130,7 +136,7 @@ public sealed class SpriteLoaderTests : IDisposable
         var sprite = Loader().Load("gone");
         File.Delete(path);
 
-        var px = sprite.Texture.PixelSource!();
+        var px = sprite.Texture.PixelsAt!(16, 16);
         Assert.Equal(16 * 16 * 4, px.Length);
         Assert.Equal(new byte[] { 255, 0, 255, 255 }, px[..4]);
         Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(path));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Abaco.Caterpillar;
 
@@ -62,15 +63,28 @@ public static class BrucoShape
         return tiles;
     }
 
-    // The number the attached bundles spell: integer digits in attachment order, ".", then the
-    // decimal digits in attachment order. Each entry is a bundle's text and whether it is decimal.
-    public static string BundlesNumber(IEnumerable<(string Text, bool Decimal)> bundles)
+    // The number the attached bundles spell on a body of the given places, read by place value: each
+    // entry is a bundle's relevant digit and its place (2 for the hundreds, -1 for the tenths). An
+    // empty place reads 0; where two bundles share a place the one attached last counts. Leading
+    // integer zeros (down to one digit) and trailing decimal zeros are left out: 305.2 on the body
+    // of 000,000. With no bundle at all the answer is ".".
+    public static string BundlesNumber(int integerPlaces, int decimalPlaces, IEnumerable<(string Digit, int Place)> bundles)
     {
-        var list = bundles.ToList();
-        var integers = list.Where(b => !b.Decimal).Select(b => RelevantDigit(b.Text, false));
-        var decimals = list.Where(b => b.Decimal).Select(b => RelevantDigit(b.Text, true));
-        return string.Concat(integers) + "." + string.Concat(decimals);
+        var byPlace = new Dictionary<int, string>();
+        foreach (var (digit, place) in bundles) byPlace[place] = digit;
+        if (byPlace.Count == 0) return ".";
+        var integers = new StringBuilder();
+        for (int p = integerPlaces - 1; p >= 0; p--) integers.Append(byPlace.GetValueOrDefault(p, "0"));
+        var decimals = new StringBuilder();
+        for (int q = 1; q <= decimalPlaces; q++) decimals.Append(byPlace.GetValueOrDefault(-q, "0"));
+        string whole = integers.ToString().TrimStart('0');
+        if (whole == "" && integerPlaces > 0) whole = "0";
+        return whole + "." + decimals.ToString().TrimEnd('0');
     }
+
+    // The place a bundle's text stands for: 300 the hundreds (2), 7 the units (0), 005 the hundredths (-2).
+    public static int BundlePlace(string text, bool isDecimal) =>
+        isDecimal ? -Math.Max(1, text.Length - 1) : Math.Max(0, text.Length - 1);
 
     // The one character that counts: the last of a decimal bundle's text, the first of an integer one's.
     public static string RelevantDigit(string text, bool isDecimal) =>

@@ -104,4 +104,22 @@ public static class BrucoShape
     public static string UnitLabel(string text) => text + " x 1" + new string('0', Math.Max(0, text.Length - 1));
 
     public static string Denominator(int length) => "1" + new string('0', Math.Max(0, length - 1));
+
+    // Why a typed number cannot become a caterpillar here, or None.
+    public enum Problem { None, Empty, Negative, Letters, Commas, TooLong }
+
+    // A number a pupil types for a caterpillar: digits with at most one comma (or point), no sign,
+    // and a body of at most maxTiles tiles (0: no limit). "7," is fine: a caterpillar without decimals.
+    public static Problem Check(string? text, int maxTiles)
+    {
+        string t = (text ?? "").Trim();
+        if (t == "") return Problem.Empty;
+        if (t.StartsWith('-')) return Problem.Negative;
+        if (t.Any(c => !char.IsAsciiDigit(c) && c != ',' && c != '.')) return Problem.Letters;
+        if (t.Count(c => c is ',' or '.') > 1) return Problem.Commas;
+        var r = Read(t, false);
+        if (!r.Valid) return t[0] is ',' or '.' ? Problem.Letters : Problem.TooLong;
+        if (maxTiles > 0 && Plan(r.Num, r.Dec).Count > maxTiles) return Problem.TooLong;
+        return Problem.None;
+    }
 }

@@ -26,9 +26,9 @@ public static class BrucoSceneKit
     }
 
     // The line that says, in both languages, why something was refused; empty until then.
-    public static MultilanguageText MessageLine(SceneObject parent, RectF rect)
+    public static MultilanguageText MessageLine(SceneObject parent, RectF rect, string name = "Message")
     {
-        var label = ShellUI.Label(parent, "Message", "", "", 32, Palette.Text, TextAlign.MiddleLeft, rect);
+        var label = ShellUI.Label(parent, name, "", "", 32, Palette.Text, TextAlign.MiddleLeft, rect);
         label.Bold = true;
         label.Overflow = TextOverflow.Shrink;
         return label.Object.Get<MultilanguageText>()!;

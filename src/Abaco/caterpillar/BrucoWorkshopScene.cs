@@ -72,7 +72,7 @@ public static class BrucoWorkshopScene
         var makerObj = new SceneObject(rt, "Bundle Customizer");
         // The sample lies between the maker's arrows; its first square is its origin.
         var canvasComponent = canvas.Get<Canvas>()!;
-        makerObj.Transform.Position = canvasComponent.CanvasToWorld(new Vector2(165, 733));
+        makerObj.Transform.Position = canvasComponent.CanvasToWorld(new Vector2(330, 800));
         var templates = new SceneObject(rt, "Templates");
         templates.SetActive(false);
         var bundleTemplate = BrucoParts.BundleTemplate(rt, templates);
@@ -80,16 +80,17 @@ public static class BrucoWorkshopScene
         var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; });
         maker.tooLongCallback = new EventList().Add(() =>
             BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));
-        var makerPanel = UIFactory.Panel(canvas, "Bundle Maker", new RectF(30, 560, 330, 290), Palette.Panel).Object;
+        // No backing panel: the world sample under the arrows must show through and be taken.
+        var makerPanel = UIFactory.Element(canvas, "Bundle Maker", new RectF(30, 560, 430, 170)).Object;
         var makerTitle = ShellUI.Label(makerPanel, "Maker Title", "Fai un mazzetto", "Make a bundle", 30, Palette.Text, TextAlign.Center,
-            new RectF(10, 6, 310, 50));
+            new RectF(0, 6, 430, 50));
         makerTitle.Bold = true;
         foreach (var (name, glyph, it, en, rect) in new (string, string, string, string, RectF)[]
         {
-            ("Up", "▲", "Cifra +1", "Digit +1", new RectF(100, 60, 130, 70)),
-            ("Down", "▼", "Cifra −1", "Digit −1", new RectF(100, 206, 130, 70)),
-            ("Left", "◀", "Posto a destra", "Place to the right", new RectF(14, 133, 130, 70)),
-            ("Right", "▶", "Posto a sinistra", "Place to the left", new RectF(186, 133, 130, 70)),
+            ("Left", "◀", "", "", new RectF(0, 64, 100, 84)),
+            ("Up", "▲", "", "", new RectF(110, 64, 100, 84)),
+            ("Down", "▼", "", "", new RectF(220, 64, 100, 84)),
+            ("Right", "▶", "", "", new RectF(330, 64, 100, 84)),
         })
         {
             string command = name;
@@ -98,7 +99,7 @@ public static class BrucoWorkshopScene
             b.Label!.Color = Palette.Text;
         }
         BrucoSceneKit.Bin(rt, new Vector3(10.6f, -3.0f, 0));
-        NumericKeyboardBuilder.Build(canvas, withComma: true);
+        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
     private static bool Folded(BrucoCustomizer c) => c.bruco is { } b && (b.IsBending || b.IsBent);

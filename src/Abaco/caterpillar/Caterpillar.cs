@@ -32,6 +32,12 @@ public class Caterpillar : Behaviour
     private SceneObject? BoxTemplate => numberBoxTemplate?.Object.Parent?.Get<RectTransform>() != null
         && numberBoxTemplate.Object.Parent != Object ? numberBoxTemplate.Object.Parent : numberBoxTemplate?.Object;
 
+    // Pressing the numeral expands or folds it; wired on every copy, so each answers for itself.
+    public override void OnCreate()
+    {
+        if (Object.Get<UIButton>() is { } button) button.OnClick.Add(Expand);
+    }
+
     public void SetNumber(string num)
     {
         if (int.TryParse(num, out var n)) number = n;
@@ -69,6 +75,10 @@ public class Caterpillar : Behaviour
         var xs = CaterpillarText.Row(centre.X, numberWidth, strNum.Length);
         var targets = xs.Select(x => new Vector2(x, centre.Y)).ToArray();
         var textPath = box == numberBoxTemplate.Object ? null : numberBoxTemplate.Object.Name;
+        // Sized first: boxes are placed inside this element, which must not change under them.
+        buttonWidth = 0.75f * numberWidth * strNum.Length * 1.54f / canvasScaleRatio;
+        self.Size = new Vector2(buttonWidth, startHeight * digitRatio);
+        self.CanvasPosition = centre;
         for (int i = 0; i < strNum.Length; i++)
         {
             var copy = Runtime.Clone(box, Object);
@@ -77,11 +87,10 @@ public class Caterpillar : Behaviour
             var label = textPath is null ? copy.Get<UIText>()! : copy.FindChild(textPath)!.Get<UIText>()!;
             label.Text = strNum[i].ToString();
             // A blank keeps its place in the row but draws no box.
-            if (strNum[i] == ' ' && copy.Get<UIImage>() is { } picture) picture.Enabled = false;
+            if (strNum[i] is ' ' or '+')
+                foreach (var picture in copy.GetAllInChildren<UIImage>(includeInactive: true)) picture.Enabled = false;
             digits.Add(label);
         }
-        buttonWidth = 0.75f * numberWidth * strNum.Length * 1.54f / canvasScaleRatio;
-        self.Size = new Vector2(buttonWidth, startHeight * digitRatio);
         return targets;
     }
 

@@ -60,7 +60,7 @@ public static class ComponiBrucoScene
         var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1305, 30, 240, 90), 46);
         answer.CharacterLimit = 10;
         checker.solution = answer;
-        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 790, 1840, 64));
+        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 790, 1840, 64), "Verdict");
         var feedback = verdict.Object.Get<UIText>()!;
         checker.rightCallback = [new EventList().Add(() =>
         {
@@ -79,7 +79,7 @@ public static class ComponiBrucoScene
         })];
         ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1565, 30, 320, 90),
             Palette.Right);
-        NumericKeyboardBuilder.Build(canvas, withComma: true);
+        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
     private static string Shown(BrucoBundlesChecker c) => NumberText.General(c.brucoBundlesNumber).Replace('.', ',');

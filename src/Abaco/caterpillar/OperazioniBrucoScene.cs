@@ -15,11 +15,13 @@ public static class OperazioniBrucoScene
     public const string Name = "Addizioni e sottrazioni col bruco";
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    // Operands up to 99,9; results up to 199,9.
-    public const int MaxOperandTiles = 7;
+    // Operands up to 99 or 9,9, so that a result fits the right pan.
+    public const int MaxOperandTiles = 5;
     public const float CameraDistance = 14;
-    public static readonly Vector3 Pivot = new(0, 4.1f, 0);
-    public const float Arm = 4.2f;
+    public static readonly Vector3 Pivot = new(0, 3.9f, 0);
+    public const float Arm = 6f;
+    // Trays hang this far under the beam's ends.
+    public const float TrayDrop = 4.1f;
 
     private static void Build(Runtime rt)
     {
@@ -33,7 +35,7 @@ public static class OperazioniBrucoScene
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
 
         // The balance: a beam, two pans hanging upright; the right one can weigh a missing amount.
-        SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 1.6f, 0.1f), new Vector2(0.8f, 3.4f));
+        SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 2.6f, 0.1f), new Vector2(0.8f, 5.4f));
         var beam = SpriteFactory.Sprite(rt, "Asta Bilancia", Sprite.Load("stadera_asta"), Pivot, new Vector2(2 * Arm + 0.6f, 0.3f), 2).Object;
         var asta = beam.Add<AstaBilancia>();
         var bilancia = new SceneObject(rt, "Bilancia").Add<Bilancia>(b => { b.asta = asta; b.limit = 6; b.multiplier = 0.6f; });
@@ -50,9 +52,9 @@ public static class OperazioniBrucoScene
             b.Object.SetActive(true);
             return b;
         }
-        var op1 = Make("Bruco Operando 1", left, new Vector3(-11.2f, 1.2f, 0));
-        var op2 = Make("Bruco Operando 2", left, new Vector3(-11.2f, -0.6f, 0));
-        var result = Make("Bruco Risultato", right, new Vector3(0.6f, 1.2f, 0));
+        var op1 = Make("Bruco Operando 1", left, new Vector3(-10.6f, Pivot.Y - TrayDrop + 2.1f, 0));
+        var op2 = Make("Bruco Operando 2", left, new Vector3(-10.6f, Pivot.Y - TrayDrop + 0.8f, 0));
+        var result = Make("Bruco Risultato", right, new Vector3(1.6f, Pivot.Y - TrayDrop + 0.8f, 0));
 
         var sumsObj = new SceneObject(rt, "Bruco Sums");
         var sums = sumsObj.Add<BrucoSumsController>(s =>
@@ -64,12 +66,15 @@ public static class OperazioniBrucoScene
         sumsObj.Add<BrucoPanFollower>(f => { f.piatto = right; f.total = () => Math.Abs(sums.rightTotal); });
 
         // The equal sign between the pans and the "mancano" label over the right pan.
-        var equal = ShellUI.Label(canvas, "Equal", "= ✓ Uguale!", "= ✓ Equal!", 52, BrucoSceneKit.RightText, TextAlign.Center,
-            new RectF(760, 250, 400, 80));
+        // Shown once an operation has started: before that both sides are empty.
+        var equalHolder = UIFactory.Element(canvas, "Equal Holder", new RectF(760, 330, 400, 90)).Object;
+        equalHolder.SetActive(false);
+        var equal = ShellUI.Label(equalHolder, "Equal", "= ✓ Uguale!", "= ✓ Equal!", 52, BrucoSceneKit.RightText, TextAlign.Center,
+            new RectF(0, 0, 400, 90));
         equal.Bold = true;
         sums.equal = equal.Object;
         var mancano = ShellUI.Label(canvas, "Mancano", "mancano", "missing", 44, BrucoSceneKit.WrongText, TextAlign.Center,
-            new RectF(1300, 250, 400, 70));
+            new RectF(1400, 330, 400, 70));
         mancano.Bold = true;
         mancano.Object.SetActive(false);
         sums.mancano = mancano.Object;
@@ -101,11 +106,16 @@ public static class OperazioniBrucoScene
             sums.operatore = op;
             opLabel.Text = op == "-" ? "−" : "+";
             Clear(op1, op2, result, sums);
+            equalHolder.SetActive(false);
             if (op == "-") warning.Check();
             else warningText.Object.SetActive(false);
         }
-        ShellUI.Button(panel, "Plus Button", "+", "+", () => SetOperator("+"), new RectF(790, 30, 95, 90), Palette.Accent).Label!.Color = Palette.Text;
-        ShellUI.Button(panel, "Minus Button", "−", "−", () => SetOperator("-"), new RectF(895, 30, 95, 90), Palette.Accent).Label!.Color = Palette.Text;
+        foreach (var (name, sign, op, x) in new[] { ("Plus Button", "+", "+", 790f), ("Minus Button", "−", "-", 895f) })
+        {
+            var b = ShellUI.Button(panel, name, sign, sign, () => SetOperator(op), new RectF(x, 30, 95, 90), Palette.Accent);
+            b.Label!.Color = Palette.Text;
+            b.Label.FontSize = 60;
+        }
         foreach (var f in new[] { f1, f2 })
             f.OnValueChanged.Add(_ => { if (sums.operatore == "-") warning.Check(); });
 
@@ -121,14 +131,16 @@ public static class OperazioniBrucoScene
             result.ClearBundleSets();
             result.Setup(ResultShape(f1.Text, f2.Text, sums.operatore), false, false);
             result.GenerateBundleSets();
+            equalHolder.SetActive(true);
         });
         start.OnClick.Add(() =>
         {
             if (sums.operatore == "-" && !WarningSottrazione.Allows(f1.Text, f2.Text)) { warning.Check(); return; }
             starter.StartOperazione();
         });
-        BrucoSceneKit.Bin(rt, new Vector3(11.2f, -3.4f, 0));
-        NumericKeyboardBuilder.Build(canvas, withComma: true);
+        // Under the operands, away from the result's bundle sets.
+        BrucoSceneKit.Bin(rt, new Vector3(-10.8f, -3.2f, 0));
+        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
     // An empty body wide enough for the result: one integer place more than the longer operand for
@@ -157,7 +169,13 @@ public static class OperazioniBrucoScene
         var pan = new SceneObject(rt, "Piatto Bilancia " + side, beam);
         pan.Transform.LocalPosition = new Vector3(x, 0, 0);
         pan.Add<HangUpright>();
-        SpriteFactory.Sprite(pan, "Pan Sprite", Sprite.Load("stadera_piatto"), new Vector3(0, -0.9f, 0), new Vector2(1.6f, 1.9f), 1);
+        // A rod down from the beam's end to a wide tray the caterpillars lie on.
+        var rod = ShapeTexture.RoundedRect(16, 64, 4, Palette.TextSoft, Palette.TextSoft, 0);
+        SpriteFactory.Sprite(pan, "Rod", Sprite.FromTexture(rod, name: "tray rod"), new Vector3(0, -TrayDrop / 2, 0.05f),
+            new Vector2(0.12f, TrayDrop), 1);
+        var tray = ShapeTexture.RoundedRect(512, 32, 14, Color.FromHex("#C9D6E3"), Palette.Text, 3);
+        SpriteFactory.Sprite(pan, "Tray", Sprite.FromTexture(tray, name: "tray"), new Vector3(0, -TrayDrop, 0.05f),
+            new Vector2(11f, 0.35f), 1);
         return pan.Add<T>(p => p.bilancia = bilancia);
     }
 }

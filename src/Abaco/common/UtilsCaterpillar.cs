@@ -114,8 +114,7 @@ public static partial class Utils
         if (numeral?.Object.Get<RectTransform>() is not { } rect) return;
         if (text.CharacterCenterCanvas(first) is not { } a || text.CharacterCenterCanvas(first + count - 1) is not { } b) return;
         var shift = (a + b) / 2 - rect.CanvasPosition;
+        // The boxes are its children and move with it.
         rect.CanvasPosition += shift;
-        foreach (var label in numeral.digits)
-            if (numeral.BoxOf(label).Get<RectTransform>() is { } box) box.CanvasPosition += shift;
     }
 }

@@ -15,21 +15,28 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
     // The sign placed at the middle of the strip.
     public SceneObject? per;
 
+    // The fraction over the squares of the hidden zeros, the times sign on the edge of the last
+    // square, whose digit stays: nothing reaches into a neighbouring bundle.
     public override void Setup(BrucoBundle bundle)
     {
         int n = bundle.number.Length;
-        float m = MeanX(bundle);
-        if (per != null) per.Transform.LocalPosition = new Vector3(m, per.Transform.LocalPosition.Y, 0);
+        float step = bundle.bundleNumbers.Count > 1
+            ? bundle.bundleNumbers[1].Transform.LocalPosition.X - bundle.bundleNumbers[0].Transform.LocalPosition.X
+            : 1f;
+        float first = bundle.bundleNumbers.Count > 0 ? bundle.bundleNumbers[0].Transform.LocalPosition.X : 0f;
+        float centre = first + step * (n - 2) / 2f;
+        float width = step * (Math.Max(1, n - 1) * 0.8f - 0.1f);
+        if (per != null) per.Transform.LocalPosition = new Vector3(first + step * (n - 1.55f), per.Transform.LocalPosition.Y, 0);
         if (denominatore != null) denominatore.Text = BrucoShape.Denominator(n);
         if (line is null) return;
         var t = line.Transform;
-        t.LocalScale = new Vector3(t.LocalScale.X * n / 3f, t.LocalScale.Y, t.LocalScale.Z);
-        t.LocalPosition = new Vector3(m - bundle.Transform.LocalScale.X * n * 0.25f, t.LocalPosition.Y, 0);
+        t.LocalScale = new Vector3(width, t.LocalScale.Y, t.LocalScale.Z);
+        t.LocalPosition = new Vector3(centre, t.LocalPosition.Y, 0);
         foreach (var label in new[] { numeratore, denominatore })
         {
             if (label is null) continue;
-            label.Transform.LocalPosition = new Vector3(t.LocalPosition.X, label.Transform.LocalPosition.Y, 0);
+            label.Transform.LocalPosition = new Vector3(centre, label.Transform.LocalPosition.Y, 0);
+            label.Size = new Vector2(width, label.Size.Y);
         }
-        if (denominatore != null) denominatore.Size = new Vector2(t.LocalScale.X, denominatore.Size.Y);
     }
 }

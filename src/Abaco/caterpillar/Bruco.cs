@@ -60,6 +60,12 @@ public sealed class Bruco : Behaviour
     public Sprite[] integerPlaceSprites = Array.Empty<Sprite>();
     public Sprite[] decimalPlaceSprites = Array.Empty<Sprite>();
 
+    // Free bundles laid out by GenerateBundleSets, still lying about; a new set or a rebuild removes them.
+    public List<BrucoBundle> bundleSets = new();
+
+    // The tile carrying the tenths digit, which the comma stands beside when folded; absent without decimals.
+    private BrucoTile? tenthsTile;
+
     // The tail template itself, kept so a new body never copies a used tail (and what hangs on it).
     private BrucoTile? tailTemplate;
 
@@ -138,6 +144,8 @@ public sealed class Bruco : Behaviour
         tile.Object.SetActive(true);
         tile.Object.SetParent(parentJoint.Object, keepWorldPlacement: true);
         tile.parentBruco = this;
+        tile.place = spec.Kind is BrucoShape.TileKind.Digit or BrucoShape.TileKind.White ? spec.Place : null;
+        if (spec.Decimal && spec.Place == -1 && spec.NumberText != "") tenthsTile = tile;
         if (spec.Bendable)
         {
             parentJoint = tile.Joint;
@@ -176,13 +184,16 @@ public sealed class Bruco : Behaviour
     }
 
     // Ten bundles per place, 0 to 9 in two columns, hanging below the sign before each place group.
+    // The second column stands one bundle's width and one gap to the right of the first, so that
+    // neither the columns nor the sets of neighbouring places touch.
     public void GenerateBundleSets()
     {
+        ClearBundleSets();
         if (bundleTemplate is null) return;
         int length = num.Length;
         for (int k = 0; k < dec.Length && k < plusSignsDec.Count; k++)
             MakeBundleSet(plusSignsDec[k].Position + bundleSetsOffset, j => new string('0', k + 1) + j, true,
-                bundleTemplate.smallSize * (k + 1) + 5 * spaceBetweenBundles);
+                bundleTemplate.smallSize * (k + 2) + spaceBetweenBundles);
         for (int k = 0; k < length && k < plusSignsInt.Count; k++)
             MakeBundleSet(plusSignsInt[k].Position + bundleSetsOffset, j => j + new string('0', length - 1 - k), false,
                 spaceBetweenBundles + bundleTemplate.smallSize * (length - k));
@@ -200,7 +211,16 @@ public sealed class Bruco : Behaviour
             if (j < 5) t.Position += t.TransformDirection(new Vector3(0, -small * j, 0));
             else t.Position += t.TransformDirection(new Vector3(columnGap, -small * (j - 5), 0));
             t.Position += new Vector3(0, -spaceBetweenBundles, 0);
+            bundleSets.Add(bundle);
         }
+    }
+
+    // Removes the set bundles that still lie free; those the pupil has attached belong to the body.
+    public void ClearBundleSets()
+    {
+        foreach (var bundle in bundleSets)
+            if (!bundle.attached && !bundle.IsRemoved) Runtime.Remove(bundle.Object);
+        bundleSets.Clear();
     }
 
     public void StartBend()
@@ -237,20 +257,32 @@ public sealed class Bruco : Behaviour
             }
         }
         foreach (var turn in turns) yield return turn;
-        if ((dec != "" || fixedLength) && comma != null)
-        {
-            comma.Transform.LocalPosition = commaOffset;
-            comma.Transform.Rotation = Quaternion.Identity;
-            comma.SetActive(!wasBent);
-        }
         bending = false;
         bent = !bent;
+        if ((dec != "" || fixedLength) && comma != null)
+        {
+            PlaceComma();
+            comma.SetActive(true);
+        }
         foreach (var bundle in attachedBundles)
             if (bendDirection == -1 && bundle.IsFlipped) bundle.Flip(true);
         if (!bent)
             foreach (var bundle in attachedBundles) bundle.SetColliderEnabled(true);
         afterBendingCallback?.Invoke(this);
         yield return null;
+    }
+
+    // Between the units and the tenths: under the sign that parts them while the body is straight;
+    // folded, halfway between the units digit and the tenths digit, wherever the fold left them.
+    private void PlaceComma()
+    {
+        if (comma is null) return;
+        comma.Transform.LocalPosition = commaOffset;
+        comma.Transform.Rotation = Quaternion.Identity;
+        if (!bent || unitTile is null || tenthsTile is null) return;
+        var a = unitTile.Transform.Position;
+        var b = tenthsTile.Transform.Position;
+        comma.Transform.Position = new Vector3((a.X + b.X) / 2, a.Y + commaOffset.Y, a.Z - 0.05f);
     }
 
     // Half a turn about the joint's own vertical axis, in 90 steps of 2 degrees, 0.04 s apart.
@@ -264,8 +296,20 @@ public sealed class Bruco : Behaviour
         }
     }
 
+    // Read by place value: each bundle counts for the place of the tile under its relevant digit,
+    // whatever the order in which bundles came; an empty place reads 0.
     public string GetBundlesNumber() =>
-        BrucoShape.BundlesNumber(attachedBundles.Select(b => (b.number, b.IsDecimale)));
+        BrucoShape.BundlesNumber(num.Length, dec.Length, attachedBundles.Select(b => (b.GetRelevantNumber(), PlaceOf(b))));
+
+    private static int PlaceOf(BrucoBundle bundle)
+    {
+        if (bundle.bundleNumbers.Count > 0)
+        {
+            var square = bundle.IsDecimale ? bundle.bundleNumbers[^1] : bundle.bundleNumbers[0];
+            if (square.Object.Parent?.Get<BrucoTile>()?.place is { } place) return place;
+        }
+        return BrucoShape.BundlePlace(bundle.number, bundle.IsDecimale);
+    }
 
     // Removes the body and the attached bundles; the head, the comma and the bundle sets stay.
     public void Clear()
@@ -290,5 +334,6 @@ public sealed class Bruco : Behaviour
         foreach (var tile in tiles) Runtime.Remove(tile.Object);
         tiles.Clear();
         unitTile = null;
+        tenthsTile = null;
     }
 }

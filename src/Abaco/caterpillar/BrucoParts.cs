@@ -114,7 +114,7 @@ public static class BrucoParts
             r.Size = Vector2.One;
             r.SortingOrder = 9999;
         });
-        var per = Label(rt, "Per", fractionObj, Vector3.Zero, 0.4f, new Vector2(0.6f, 1));
+        var per = Label(rt, "Per", fractionObj, Vector3.Zero, 0.34f, new Vector2(0.3f, 1));
         per.Text = "x";
         var fraction = fractionObj.Add<AlternativeDecimal>(a =>
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Abaco.Caterpillar;
 
@@ -62,15 +63,28 @@ public static class BrucoShape
         return tiles;
     }
 
-    // The number the attached bundles spell: integer digits in attachment order, ".", then the
-    // decimal digits in attachment order. Each entry is a bundle's text and whether it is decimal.
-    public static string BundlesNumber(IEnumerable<(string Text, bool Decimal)> bundles)
+    // The number the attached bundles spell on a body of the given places, read by place value: each
+    // entry is a bundle's relevant digit and its place (2 for the hundreds, -1 for the tenths). An
+    // empty place reads 0; where two bundles share a place the one attached last counts. Leading
+    // integer zeros (down to one digit) and trailing decimal zeros are left out: 305.2 on the body
+    // of 000,000. With no bundle at all the answer is ".".
+    public static string BundlesNumber(int integerPlaces, int decimalPlaces, IEnumerable<(string Digit, int Place)> bundles)
     {
-        var list = bundles.ToList();
-        var integers = list.Where(b => !b.Decimal).Select(b => RelevantDigit(b.Text, false));
-        var decimals = list.Where(b => b.Decimal).Select(b => RelevantDigit(b.Text, true));
-        return string.Concat(integers) + "." + string.Concat(decimals);
+        var byPlace = new Dictionary<int, string>();
+        foreach (var (digit, place) in bundles) byPlace[place] = digit;
+        if (byPlace.Count == 0) return ".";
+        var integers = new StringBuilder();
+        for (int p = integerPlaces - 1; p >= 0; p--) integers.Append(byPlace.GetValueOrDefault(p, "0"));
+        var decimals = new StringBuilder();
+        for (int q = 1; q <= decimalPlaces; q++) decimals.Append(byPlace.GetValueOrDefault(-q, "0"));
+        string whole = integers.ToString().TrimStart('0');
+        if (whole == "" && integerPlaces > 0) whole = "0";
+        return whole + "." + decimals.ToString().TrimEnd('0');
     }
+
+    // The place a bundle's text stands for: 300 the hundreds (2), 7 the units (0), 005 the hundredths (-2).
+    public static int BundlePlace(string text, bool isDecimal) =>
+        isDecimal ? -Math.Max(1, text.Length - 1) : Math.Max(0, text.Length - 1);
 
     // The one character that counts: the last of a decimal bundle's text, the first of an integer one's.
     public static string RelevantDigit(string text, bool isDecimal) =>
@@ -90,4 +104,22 @@ public static class BrucoShape
     public static string UnitLabel(string text) => text + " x 1" + new string('0', Math.Max(0, text.Length - 1));
 
     public static string Denominator(int length) => "1" + new string('0', Math.Max(0, length - 1));
+
+    // Why a typed number cannot become a caterpillar here, or None.
+    public enum Problem { None, Empty, Negative, Letters, Commas, TooLong }
+
+    // A number a pupil types for a caterpillar: digits with at most one comma (or point), no sign,
+    // and a body of at most maxTiles tiles (0: no limit). "7," is fine: a caterpillar without decimals.
+    public static Problem Check(string? text, int maxTiles)
+    {
+        string t = (text ?? "").Trim();
+        if (t == "") return Problem.Empty;
+        if (t.StartsWith('-')) return Problem.Negative;
+        if (t.Any(c => !char.IsAsciiDigit(c) && c != ',' && c != '.')) return Problem.Letters;
+        if (t.Count(c => c is ',' or '.') > 1) return Problem.Commas;
+        var r = Read(t, false);
+        if (!r.Valid) return t[0] is ',' or '.' ? Problem.Letters : Problem.TooLong;
+        if (maxTiles > 0 && Plan(r.Num, r.Dec).Count > maxTiles) return Problem.TooLong;
+        return Problem.None;
+    }
 }

@@ -9,6 +9,9 @@ public sealed class BrucoTile : Behaviour
     public Transform? joint;
     // The caterpillar that made this tile; absent on templates.
     public Bruco? parentBruco;
+    // Power of ten of the place group the tile belongs to (2 for the hundreds, -1 for the tenths);
+    // absent for the head, the signs and the tail.
+    public int? place;
 
     public SpriteRenderer? Sprite => Object.Get<SpriteRenderer>();
 

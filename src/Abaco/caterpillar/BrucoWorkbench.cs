@@ -36,6 +36,8 @@ public sealed class BrucoWorkbench : Behaviour
             float distance = MathF.Max(10f, (tiles + 4) / 1.9f);
             cam.Transform.Position = new Vector3(0, 0, -distance);
         }
+        // Sets laid out for the last number go with it.
+        bruco.ClearBundleSets();
         bruco.Setup(text, false, writeNumbers);
         if (!writeNumbers) bruco.GenerateBundleSets();
         Say(reading.Valid ? "" : invalidText);
@@ -45,10 +47,6 @@ public sealed class BrucoWorkbench : Behaviour
 
     public void BuildWithBundleSets()
     {
-        // Bundle sets stay with the caterpillar, so the old ones go before new ones are laid out.
-        if (bruco is null || bruco.IsBending || bruco.IsBent) { Say(busyText); return; }
-        foreach (var b in bruco.Object.Children.SelectMany(c => c.Behaviours.OfType<BrucoBundle>()).ToList())
-            Runtime.Remove(b.Object);
         Build(false);
     }
 

@@ -100,6 +100,27 @@ public static class Catalogue
         },
         new()
         {
+            scene = Caterpillar.BrucoWorkshopScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_bruco_workshop",
+            instructions = "bruco_workshop_instructions",
+            nameIt = "Il bruco dei numeri", nameEn = "The number caterpillar", purposeIt = "Allunga, accorcia e riempi il bruco",
+            purposeEn = "Lengthen, shorten and fill the caterpillar",
+        },
+        new()
+        {
+            scene = Caterpillar.ComponiBrucoScene.Definition, subject = Numeri, picture = "bruco_compose", voice = "menu_bruco_compose",
+            instructions = "bruco_compose_instructions",
+            nameIt = "Componi il numero", nameEn = "Compose the number", purposeIt = "Metti i mazzetti sul bruco",
+            purposeEn = "Put the bundles on the caterpillar",
+        },
+        new()
+        {
+            scene = Caterpillar.OperazioniBrucoScene.Definition, subject = Operazioni, picture = "bruco_balance", voice = "menu_bruco_operations",
+            instructions = "bruco_operations_instructions",
+            nameIt = "Addizioni e sottrazioni col bruco", nameEn = "Additions and subtractions with the caterpillar",
+            purposeIt = "Pareggia la bilancia", purposeEn = "Make the balance level",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

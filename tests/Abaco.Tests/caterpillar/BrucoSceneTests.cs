@@ -53,7 +53,8 @@ public class BrucoSceneTests
         {
             Assert.False(five.attached);
             Assert.DoesNotContain(five, bruco.attachedBundles);
-            Assert.Equal("30.25", bruco.GetBundlesNumber());
+            // The units place is empty and reads 0.
+            Assert.Equal("300.25", bruco.GetBundlesNumber());
             Assert.Same(five.Object, five.bundleNumbers[0].Object.Parent);
             // Free bundles lie small.
             Assert.Equal(five.smallSize, five.Transform.LocalScale.X, 3);
@@ -66,7 +67,7 @@ public class BrucoSceneTests
         {
             Assert.True(five.attached);
             Assert.Same(bruco.unitTile!.Object, five.bundleNumbers[0].Object.Parent);
-            // Attachment order: the units come back last among the integers.
+            // Read by place: the units, back last, still read as units.
             Assert.Equal("305.25", bruco.GetBundlesNumber());
         });
     }
@@ -88,7 +89,7 @@ public class BrucoSceneTests
         host.Run(() =>
         {
             Assert.False(hundreds.attached);
-            Assert.Equal("05.25", bruco.GetBundlesNumber());
+            Assert.Equal("5.25", bruco.GetBundlesNumber());
         });
     }
 
@@ -109,6 +110,10 @@ public class BrucoSceneTests
             var joint = bruco.integersJointsToBend[0];
             Assert.Equal(-1f, Vector3.Transform(Vector3.UnitX, joint.LocalRotation).X, 2);
             Assert.True(bruco.comma!.ActiveSelf);
+            // Folded, the comma stands between the units digit and the tenths digit: 305,25, not 3052,5.
+            float units = bruco.unitTile!.Transform.Position.X;
+            float tenths = bruco.tiles.Last(t => t.place == -1).Transform.Position.X;
+            Assert.Equal((units + tenths) / 2, bruco.comma.Transform.Position.X, 2);
         });
 
         host.ClickUi(host.Runtime.Find("Fold Button")!);
@@ -118,7 +123,9 @@ public class BrucoSceneTests
             Assert.All(bruco.attachedBundles, b => Assert.True(b.Object.Get<BoxCollider2D>()!.Enabled));
             var five = bruco.attachedBundles.Single(b => b.number == "5");
             Assert.Equal(bruco.unitTile!.Transform.Position.X, five.bundleNumbers[0].Transform.Position.X, 2);
-            Assert.False(bruco.comma!.ActiveSelf);
+            // The comma shows again where set-up put it, under the sign between units and tenths.
+            Assert.True(bruco.comma!.ActiveSelf);
+            Assert.Equal(bruco.commaOffset, bruco.comma.Transform.LocalPosition);
             Assert.Equal("305.25", bruco.GetBundlesNumber());
         });
     }

@@ -59,17 +59,30 @@ public class BrucoShapeTests
         Assert.Equal((valid, number, num, dec), (r.Valid, r.Number, r.Num, r.Dec));
     }
 
+    // Bundles as digit@place; the body has 3 integer and 2 decimal places unless the case says otherwise.
     [Theory]
-    [InlineData("300,F 00,F 5,F 02,T 005,T", "305.25")]
-    [InlineData("5,F 300,F", "53.")]  // attachment order, not place order
-    [InlineData("07,T", ".7")]
-    [InlineData("", ".")]
-    public void Bundles_spell_integers_then_a_point_then_decimals(string bundles, string expected)
+    [InlineData(3, 2, "3@2 0@1 5@0 2@-1 5@-2", "305.25")]
+    [InlineData(3, 2, "5@0 3@2", "305.")]              // the order of attaching does not matter
+    [InlineData(3, 2, "3@2 0@1 2@-1 5@-2 5@0", "305.25")] // the units taken off and put back last
+    [InlineData(3, 3, "3@2 5@0 2@-1", "305.2")]        // the fixed shape with its tens left empty
+    [InlineData(3, 2, "2@-1", "0.2")]
+    [InlineData(1, 0, "0@0", "0.")]
+    [InlineData(2, 0, "1@1 7@1", "70.")]                // two on one place: the last one counts
+    [InlineData(3, 2, "", ".")]
+    public void Bundles_spell_the_number_by_place_value(int integers, int decimals, string bundles, string expected)
     {
         var list = bundles.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(b => b.Split(',')).Select(p => (p[0], p[1] == "T"));
-        Assert.Equal(expected, BundlesNumber(list));
+            .Select(b => b.Split('@')).Select(p => (p[0], int.Parse(p[1])));
+        Assert.Equal(expected, BundlesNumber(integers, decimals, list));
     }
+
+    [Theory]
+    [InlineData("300", false, 2)]
+    [InlineData("7", false, 0)]
+    [InlineData("07", true, -1)]
+    [InlineData("005", true, -2)]
+    public void A_bundle_text_names_its_place(string text, bool isDecimal, int place) =>
+        Assert.Equal(place, BundlePlace(text, isDecimal));
 
     [Theory]
     [InlineData("07", true, 0.7f, "7")]

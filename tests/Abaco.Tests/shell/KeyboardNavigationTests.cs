@@ -42,9 +42,13 @@ public sealed class KeyboardNavigationTests : ShellTest
         host.Step(3);
 
         // Whatever the menu's grouping, a card or a tab leads to the lattice.
+        // (Once its tab is chosen, only the card will do.)
+        bool tabChosen = false;
         for (int round = 0; round < 4 && host.Runtime.Scenes.ActiveSceneName != LatticeScene.Name; round++)
         {
-            TabUntil(host, s => s.Name.Contains("Gelosia") || s.Name.Contains("Operazioni"), "the lattice card");
+            TabUntil(host, s => s.Name.Contains("Gelosia") || (!tabChosen && s.Name.Contains("operazioni", StringComparison.OrdinalIgnoreCase)),
+                "the lattice card");
+            tabChosen |= !FocusedName(host).Contains("Gelosia");
             host.TapKey(Key.Enter);
             host.Step(3);
         }

@@ -65,8 +65,8 @@ public sealed class MainMenuTests : ShellTest
         host.Step();
         var shown = MainMenuScene.Groups(developmentBuild: false).Select(g => g.subject).ToList();
         Assert.Equal(Catalogue.Subjects.Where(s => Catalogue.Cards(false).Any(c => c.subject == s)), shown);
-        Assert.DoesNotContain(Catalogue.Numeri, shown);
-        Assert.False(host.Shows(Subjects + "Subject " + Catalogue.Numeri.id));
+        Assert.DoesNotContain(Catalogue.Divisione, shown);
+        Assert.False(host.Shows(Subjects + "Subject " + Catalogue.Divisione.id));
 
         foreach (var subject in shown)
         {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Common;
+using Abaco.Engine;
+using Numeral = Abaco.Caterpillar.Caterpillar;
+
+namespace Abaco.Tests.Caterpillar;
+
+[Collection(ShellStatics.Name)]
+public class CaterpillarNumeralTests
+{
+    private const string Sentence = "Ci sono 23 ciambelle da dividere tra 4 bambini.";
+
+    private static (HeadlessHost Host, UIText Label, Numeral Template) Open(float fontSize, float width)
+    {
+        UIText? label = null;
+        Numeral? template = null;
+        var host = AppHost.Bare(new SceneDefinition("Numerals", rt =>
+        {
+            var canvas = UIFactory.Canvas(rt, "Canvas").Object;
+            label = UIFactory.Text(canvas, "Problem", Sentence, fontSize, Palette.Text, TextAlign.TopLeft, new RectF(100, 100, width, 400));
+            label.Wrap = true;
+            template = CaterpillarParts.NumeralTemplate(canvas);
+        }));
+        host.Step(2);
+        return (host, label!, template!);
+    }
+
+    [Theory]
+    [InlineData(40, 1600)]
+    [InlineData(64, 1600)]
+    [InlineData(56, 420)] // wrapped over several lines
+    public void Numerals_sit_over_their_numbers_at_any_size_and_line(float fontSize, float width)
+    {
+        var (host, label, template) = Open(fontSize, width);
+        using var _ = host;
+        var made = host.Run(() => Utils.Caterpillarize(label, template));
+        var four = host.Run(() => Utils.Caterpillarize(4, label, template));
+        host.Step(2);
+        host.Run(() =>
+        {
+            Assert.Equal("Ci sono 02 ciambelle da dividere tra 4 bambini.", label.Text);
+            var numeral = Assert.Single(made);
+            Assert.Equal(23, numeral.number);
+            Assert.Equal(fontSize / 14f, numeral.digitRatio, 4);
+            // The middle of the two boxes is the middle of the placeholder's two characters.
+            int at = label.Text.IndexOf("02", StringComparison.Ordinal);
+            var middle = (label.CharacterCenterCanvas(at)!.Value + label.CharacterCenterCanvas(at + 1)!.Value) / 2;
+            var boxes = numeral.digits.Select(d => numeral.BoxOf(d).Get<RectTransform>()!.CanvasPosition).ToList();
+            Assert.Equal(new[] { "2", "3" }, numeral.digits.Select(d => d.Text));
+            Assert.Equal(middle.X, (boxes[0].X + boxes[1].X) / 2, 1);
+            Assert.Equal(middle.Y, boxes[0].Y, 1);
+            Assert.True(boxes[1].X > boxes[0].X);
+
+            Assert.NotNull(four);
+            var fourAt = label.CharacterCenterCanvas(label.Text.IndexOf('4'))!.Value;
+            var fourBox = four!.BoxOf(four.digits[0]).Get<RectTransform>()!.CanvasPosition;
+            Assert.Equal(fourAt.X, fourBox.X, 1);
+            Assert.Equal(fourAt.Y, fourBox.Y, 1);
+        });
+    }
+
+    [Fact]
+    public void A_numeral_for_305_expands_to_its_boxes_and_folds_back()
+    {
+        var (host, label, template) = Open(28, 1600);
+        using var _ = host;
+        var numeral = host.Run(() => Utils.CaterpillarNumber(305, new Vector3(600, 500, 0), label.Object.Parent!, 28, template)!);
+        host.Step();
+        host.Run(() =>
+        {
+            Assert.Equal(2f, numeral.digitRatio, 4);
+            Assert.Equal("305", string.Concat(numeral.digits.Select(d => d.Text)));
+        });
+        host.ClickUi(numeral.Object);
+        host.Step(400);
+        host.Run(() =>
+        {
+            Assert.True(numeral.expanded);
+            Assert.Equal("300 + 00 + 5", string.Concat(numeral.digits.Select(d => d.Text)));
+            Assert.Equal(12, numeral.digits.Count);
+            // The boxes have slid out to a row centred on the numeral.
+            var xs = numeral.digits.Select(d => numeral.BoxOf(d).Get<RectTransform>()!.CanvasPosition.X).ToList();
+            Assert.Equal(600f, (xs[0] + xs[^1]) / 2, 0);
+            Assert.True(xs.Zip(xs.Skip(1)).All(p => p.Second > p.First));
+        });
+        host.ClickUi(numeral.Object);
+        host.Step(2);
+        host.Run(() =>
+        {
+            Assert.False(numeral.expanded);
+            Assert.Equal(3, numeral.digits.Count);
+            Assert.Equal(3, numeral.Object.GetAllInChildren<Digit>().Count(d => !d.IsRemoved && d.Object.ActiveSelf) - 0);
+        });
+    }
+
+    [Fact]
+    public void Out_of_the_text_the_position_is_zero()
+    {
+        var (host, label, _) = Open(40, 1600);
+        using var __ = host;
+        host.Run(() =>
+        {
+            Assert.Equal(Vector3.Zero, Utils.CharPosition(label, 999));
+            Assert.Equal(Vector3.Zero, Utils.CharPosition(label, 2)); // a space draws nothing
+        });
+    }
+}

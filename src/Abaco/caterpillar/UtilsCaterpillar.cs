@@ -6,7 +6,8 @@ using Abaco.Engine;
 
 namespace Abaco.Common;
 
-// Caterpillar numerals laid over the numbers of a label, placed by the label's own glyph layout so
+// The caterpillar's part of Utils (it lives with the caterpillar, so common/ never reaches into it):
+// caterpillar numerals laid over the numbers of a label, placed by the label's own glyph layout so
 // that a numeral sits on its number at any font size and in a wrapped line. Points are in canvas
 // units (the UI layer's space), z = 0.
 public static partial class Utils

@@ -61,6 +61,12 @@ public static class Catalogue
             scene = Assessment.AssessmentScene.Definition, subject = Prove, picture = "cat", voice = "menu_tests",
             nameIt = "Le prove", nameEn = "The tests", purposeIt = "Gioca e mostra cosa sai fare", purposeEn = "Play and show what you can do",
         },
+        new()
+        {
+            scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
+            nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",
+            purposeEn = "The pupils' tests and their progress",
+        },
         Test("00", "findthecat", "Trova il gatto", "Find the cat", "Tocca il gatto più veloce che puoi", "Tap the cat as fast as you can",
             "findthecat_instructions"),
         Test("01", "canadiandivision", "Divisione canadese", "Canadian division", "Dividi le ciambelle tra i bambini",

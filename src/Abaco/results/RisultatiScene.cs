@@ -18,8 +18,9 @@ public static class RisultatiScene
         var page = canvas.Add<ResultsPage>();
 
         ShellUI.Label(canvas, "List Title", "Alunni e prove", "Pupils and runs", 36, Palette.Text, TextAlign.MiddleLeft,
-            new RectF(48, 136, 620, 56)).Bold = true;
-        var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 196, 640, 704), 0);
+            new RectF(48, 136, 400, 64)).Bold = true;
+        ShellUI.SpokenInstructions(canvas, Catalogue.InstructionsOf(Definition), new RectF(460, 128, 220, 72));
+        var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 640, 688), 0);
         Rim(list.Object);
         page.listScroll = list;
         page.listContent = list.Content;

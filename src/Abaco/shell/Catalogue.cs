@@ -61,12 +61,6 @@ public static class Catalogue
             scene = Assessment.AssessmentScene.Definition, subject = Prove, picture = "cat", voice = "menu_tests",
             nameIt = "Le prove", nameEn = "The tests", purposeIt = "Gioca e mostra cosa sai fare", purposeEn = "Play and show what you can do",
         },
-        new()
-        {
-            scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
-            nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",
-            purposeEn = "The pupils' tests and their progress",
-        },
         Test("00", "findthecat", "Trova il gatto", "Find the cat", "Tocca il gatto più veloce che puoi", "Tap the cat as fast as you can",
             "findthecat_instructions"),
         Test("01", "canadiandivision", "Divisione canadese", "Canadian division", "Dividi le ciambelle tra i bambini",
@@ -103,6 +97,13 @@ public static class Catalogue
             scene = Balance.DuePiattiScene.Definition, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
             instructions = "twopans_instructions",
             nameIt = "Due piatti", nameEn = "Two pans", purposeIt = "Rendi pari i due piatti", purposeEn = "Make both pans weigh the same",
+        },
+        new()
+        {
+            scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
+            instructions = "results_instructions",
+            nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",
+            purposeEn = "The pupils' tests and their progress",
         },
         new()
         {

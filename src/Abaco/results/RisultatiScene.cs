@@ -19,7 +19,8 @@ public static class RisultatiScene
 
         ShellUI.Label(canvas, "List Title", "Alunni e prove", "Pupils and runs", 36, Palette.Text, TextAlign.MiddleLeft,
             new RectF(48, 136, 400, 64)).Bold = true;
-        ShellUI.SpokenInstructions(canvas, Catalogue.InstructionsOf(Definition), new RectF(460, 128, 220, 72));
+        var instructions = UIFactory.Element(canvas, "Instructions", new RectF(460, 128, 220, 72)).Object;
+        ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 220, 72));
         var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 640, 688), 0);
         Rim(list.Object);
         page.listScroll = list;
@@ -37,10 +38,11 @@ public static class RisultatiScene
         page.detailScroll = tests;
         page.detailContent = tests.Content;
 
-        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(48, 916, 1360, 84));
+        // Right of the corner where the speaker shows while a voice plays.
+        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 1190, 84));
         path.Overflow = TextOverflow.Shrink;
         page.pathLabel = path;
-        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(48, 1000, 1360, 60));
+        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
         ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,

@@ -9,12 +9,19 @@ namespace Abaco.Assessment;
 // drawn from 23 % to 77 % of the screen width, the number to place shown big above it.
 public static class NumberLineScene
 {
+    // Each test's number at the right end of its line.
+    public static readonly IReadOnlyDictionary<string, int> RightLimits = new Dictionary<string, int>
+    {
+        ["numberline100"] = 100,
+        ["numberline1000"] = 1000,
+    };
+
     public static void Build(Runtime rt, SceneObject games)
     {
         // Practice first (the middle and near the ends), then numbers spread over the line.
-        Test(rt, games, "numberline100", 100, 5, AssessmentScene.InLanguage("La linea dei numeri fino a 100", "The number line to 100"),
+        Test(rt, games, "numberline100", RightLimits["numberline100"], 5, AssessmentScene.InLanguage("La linea dei numeri fino a 100", "The number line to 100"),
             new[] { 50, 10, 90, 7, 18, 25, 33, 42, 56, 64, 71, 86, 93 });
-        Test(rt, games, "numberline1000", 1000, 50, AssessmentScene.InLanguage("La linea dei numeri fino a 1000", "The number line to 1000"),
+        Test(rt, games, "numberline1000", RightLimits["numberline1000"], 50, AssessmentScene.InLanguage("La linea dei numeri fino a 1000", "The number line to 1000"),
             new[] { 500, 100, 900, 30, 150, 230, 366, 420, 585, 640, 717, 810, 962 });
     }
 

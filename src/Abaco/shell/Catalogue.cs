@@ -121,6 +121,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
+            instructions = "results_instructions",
+            nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",
+            purposeEn = "The pupils' tests and their progress",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace Abaco.Engine;
 
 // A font family as the text components use it: a regular and a bold face, and a fallback family for
-// characters its faces lack. Families are found by name among the installed fonts; Default is Andika
-// (made for beginning readers) when installed, falling back to DejaVu Sans for signs Andika lacks; else
+// characters its faces lack. Families are found by name among the shipped, then the installed fonts
+// (FontCatalog); Default is Andika (made for beginning readers, shipped in the assets), falling back to DejaVu Sans for signs Andika lacks; else
 // DejaVu Sans; else our built-in pixel face. Fonts are shared, read-only, by every runtime.
 public sealed class Font
 {

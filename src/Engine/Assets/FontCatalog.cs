@@ -2,14 +2,20 @@ using SkiaSharp;
 
 namespace Abaco.Engine;
 
-// The font files installed on this machine, by family name. Scanned once per process, on first use.
+// The font files Abaco ships in its assets and those installed on this machine, by family name.
+// Scanned once per process, on first use; a family shipped in the assets is found there first, so
+// every machine draws the same letters.
 public static class FontCatalog
 {
     public sealed record Entry(string Path, string Family, int Weight, int Width, bool Italic);
 
     private static readonly Lazy<IReadOnlyList<Entry>> entries = new(Scan);
 
-    // Folders searched, in order; ABACO_FONT_DIRS (separated by ':') replaces them, for tests.
+    // The fonts that travel with the application, beside its other assets.
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    // Folders searched, in order: the shipped fonts, then the installed ones; ABACO_FONT_DIRS (separated
+    // by ':') replaces them, for tests.
     public static IReadOnlyList<string> Folders
     {
         get
@@ -19,7 +25,7 @@ public static class FontCatalog
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return new[]
             {
-                "/usr/share/fonts", "/usr/local/share/fonts",
+                ShippedFolder, "/usr/share/fonts", "/usr/local/share/fonts",
                 Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
             };
         }
@@ -27,7 +33,8 @@ public static class FontCatalog
 
     public static IReadOnlyList<Entry> All => entries.Value;
 
-    // The file of a family that best matches the weight (400 regular, 700 bold), upright and of normal width.
+    // The file of a family that best matches the weight (400 regular, 700 bold), upright and of normal
+    // width; among equal matches the one found first, so a shipped file wins over an installed one.
     public static Entry? Find(string family, int weight = 400)
     {
         Entry? best = null;

@@ -18,6 +18,12 @@ public sealed class HeadlessHost : IDisposable
         }
         Runtime = EngineStartup.Create(options);
         Runtime.Log.WriteToConsole = false;
+        // A headless run never starts a file manager; it notes the folders it was asked to show.
+        Runtime.Platform.FolderOpener = path =>
+        {
+            OpenedFolders.Add(path);
+            return true;
+        };
         if (ownedDataFolder != null)
         {
             Runtime.Log.CloseFile();
@@ -33,6 +39,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    // The folders the scenes asked the file manager to show, in order.
+    public List<string> OpenedFolders { get; } = new();
     public float FrameSeconds { get; }
     public DrawList LastDrawList { get; } = new();
 

@@ -28,6 +28,12 @@ public sealed class PlatformInfo
 
     public void OpenUrl(string url) => UrlOpener(url);
 
+    // What opening a folder does, true when it was opened; the window host opens the system's file
+    // manager, tests record it.
+    public Func<string, bool> FolderOpener { get; set; } = OpenInFileManager;
+
+    public bool OpenFolder(string path) => FolderOpener(path);
+
     public static string DefaultDataFolder()
     {
         var overridden = Environment.GetEnvironmentVariable(DataDirVariable);
@@ -37,6 +43,32 @@ public sealed class PlatformInfo
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(xdg, "abaco");
     }
+
+    // Shows an existing folder, given by its full path, in the system's file manager (explorer on
+    // Windows, open on macOS, xdg-open elsewhere). The path goes as one argument, never through a shell.
+    // Returns false when the path is not a folder or no file manager could be started.
+    public static bool OpenInFileManager(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            Runtime.Current?.Log.Warning($"Not opening '{path}': it is not a folder");
+            return false;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(FileManager()) { UseShellExecute = false };
+            start.ArgumentList.Add(Path.GetFullPath(path));
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e)
+        {
+            Runtime.Current?.Log.Warning($"Could not open '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static string FileManager() => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     // Only web addresses are handed to the browser; the address goes as one argument, never through a shell.
     public static void OpenInBrowser(string url)

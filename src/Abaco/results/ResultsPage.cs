@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Numerics;
+using Abaco.Assessment;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Results;
+
+// The teacher's results page: on the left the runs stored in the results folder, by pupil and date,
+// and the files that could not be read; on the right the chosen run's tests, or the chosen pupil's
+// progress over time; at the foot the folder's full path and a button that shows it in the file
+// manager. The folder is only read.
+public sealed class ResultsPage : Behaviour
+{
+    // The scroll contents of the list and of the detail, and the texts around them.
+    public RectTransform? listContent;
+    public RectTransform? detailContent;
+    public ScrollView? listScroll;
+    public ScrollView? detailScroll;
+    public UIText? detailTitle;
+    public UIText? pathLabel;
+    public UIText? statusLabel;
+    public UIButton? runTab;
+    public UIButton? progressTab;
+
+    // Canvas units of a list entry and of a detail row.
+    public float entryHeight = 104;
+    public float rowHeight = 150;
+
+    // Seconds during which a second press of the folder button does nothing.
+    public float openPause = 1.5f;
+
+    public ResultsArchive.Listing listing = new([], [], 0, true);
+    // The run shown, absent before the first choice or with no runs.
+    public ResultsArchive.Run? selected;
+    // True while the chosen pupil's progress is shown instead of the run.
+    public bool showingProgress;
+
+    // The list's entries, runs first, in listing order.
+    public List<UIButton> runButtons = new();
+    public List<SceneObject> unreadableEntries = new();
+
+    private float lastOpen = float.NegativeInfinity;
+
+    public string Folder => Path.Combine(Runtime.Platform.DataFolder, "risultati");
+
+    private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
+
+    public override void OnFirstFrame() => Refresh();
+
+    // Reads the folder again and shows its first run.
+    public void Refresh()
+    {
+        listing = ResultsArchive.Read(Folder);
+        if (pathLabel != null)
+            ShellUI.Translate(pathLabel, "Cartella dei risultati: " + Folder, "Results folder: " + Folder);
+        BuildList();
+        var keep = selected is { } s ? listing.runs.FirstOrDefault(r => r.fileName == s.fileName) : null;
+        Select(keep ?? listing.runs.FirstOrDefault(), showingProgress);
+    }
+
+    public void ShowRun(ResultsArchive.Run run) => Select(run, false);
+
+    public void ShowRunTab() => Select(selected, false);
+
+    public void ShowProgressTab() => Select(selected, true);
+
+    // The chosen pupil's runs, oldest first.
+    public List<ResultsArchive.Run> RunsOf(string pupilKey) =>
+        listing.runs.Where(r => r.PupilKey == pupilKey).OrderBy(r => r.when).ThenBy(r => r.fileName, StringComparer.Ordinal).ToList();
+
+    // Shows the results folder in the file manager; a second press soon after does nothing.
+    public void OpenFolder()
+    {
+        float now = Runtime.Time.TimeF;
+        if (now - lastOpen < openPause) return;
+        lastOpen = now;
+        bool opened = Directory.Exists(Folder) && Runtime.Platform.OpenFolder(Folder);
+        if (statusLabel is null) return;
+        if (opened) ShellUI.Translate(statusLabel, "La cartella si apre nel gestore dei file.", "The folder opens in the file manager.");
+        else if (!Directory.Exists(Folder))
+            ShellUI.Translate(statusLabel, "La cartella non c'è ancora: si crea alla fine della prima prova.",
+                "The folder is not there yet: it is made when the first test ends.");
+        else ShellUI.Translate(statusLabel, "Non è stato possibile aprire la cartella.", "The folder could not be opened.");
+    }
+
+    private void Select(ResultsArchive.Run? run, bool progress)
+    {
+        selected = run;
+        showingProgress = progress && run != null;
+        for (int i = 0; i < runButtons.Count; i++)
+        {
+            bool chosen = run != null && listing.runs[i] == run;
+            runButtons[i].Object.FindChild("Tick")?.SetActive(chosen);
+            if (runButtons[i].Object.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.PanelShade : Palette.Panel;
+        }
+        MarkTab(runTab, run != null && !showingProgress);
+        MarkTab(progressTab, showingProgress);
+        runTab?.Object.SetActive(run != null);
+        progressTab?.Object.SetActive(run != null);
+        if (showingProgress) BuildProgress(run!);
+        else BuildRun(run);
+    }
+
+    private static void MarkTab(UIButton? tab, bool on)
+    {
+        if (tab is null) return;
+        tab.Object.FindChild("Tick")?.SetActive(on);
+        if (tab.Object.Get<UIImage>() is { } bg) bg.Color = on ? Palette.PanelShade : Palette.Panel;
+    }
+
+    private void BuildList()
+    {
+        if (listContent is null) return;
+        foreach (var child in listContent.Object.Children.ToList()) Runtime.Remove(child);
+        runButtons.Clear();
+        unreadableEntries.Clear();
+        var parent = listContent.Object;
+        float y = 12;
+        float width = listContent.Size.X - 24;
+        if (listing.runs.Count == 0)
+        {
+            var none = ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
+                "There are no results yet. They appear here when a pupil finishes a test.", 30, Palette.Text, TextAlign.TopLeft,
+                new RectF(12, y, width, 160));
+            none.Overflow = TextOverflow.Shrink;
+            y += 172;
+        }
+        foreach (var run in listing.runs)
+        {
+            var run1 = run;
+            var button = ShellUI.Button(parent, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run1),
+                new RectF(12, y, width, entryHeight - 12), Palette.Panel);
+            var bg = button.Object.Get<UIImage>()!;
+            bg.OutlineColor = Palette.Primary;
+            bg.OutlineWidth = UIStyle.OutlineWidth;
+            var label = button.Label!;
+            label.Color = Palette.Text;
+            label.FontSize = 28;
+            label.Alignment = TextAlign.MiddleLeft;
+            label.Overflow = TextOverflow.Shrink;
+            label.RectTransform.Stretch(64, 4, 12, 4);
+            var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
+            tick.RaycastTarget = false;
+            tick.Object.SetActive(false);
+            runButtons.Add(button);
+            y += entryHeight;
+        }
+        if (listing.unreadable.Count > 0)
+        {
+            var head = ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30, Palette.Text,
+                TextAlign.MiddleLeft, new RectF(12, y + 8, width, 48));
+            head.Bold = true;
+            y += 64;
+        }
+        foreach (var bad in listing.unreadable)
+        {
+            var entry = UIFactory.Panel(parent, "Unreadable " + bad.fileName, new RectF(12, y, width, entryHeight - 12), Palette.Background, 12);
+            entry.RaycastTarget = false;
+            var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
+            cross.RaycastTarget = false;
+            var (it, en) = ProblemText(bad.problem);
+            var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
+                Palette.Text, TextAlign.MiddleLeft);
+            text.RectTransform.Stretch(64, 4, 12, 4);
+            text.Overflow = TextOverflow.Shrink;
+            text.RaycastTarget = false;
+            unreadableEntries.Add(entry.Object);
+            y += entryHeight;
+        }
+        if (listing.leftOut > 0)
+        {
+            var more = ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
+                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(12, y, width, 48));
+            more.Overflow = TextOverflow.Shrink;
+            y += 60;
+        }
+        listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, y + 12);
+        if (listScroll != null) listScroll.VerticalNormalizedPosition = 0;
+    }
+
+    public static (string it, string en) ProblemText(ResultsArchive.Problem problem) => problem switch
+    {
+        ResultsArchive.Problem.TooLarge => ("è troppo grande", "it is too large"),
+        ResultsArchive.Problem.NotResults => ("non è un file dei risultati di Abaco", "it is not an Abaco results file"),
+        _ => ("è danneggiato", "it is damaged"),
+    };
+
+    private static string RunText(ResultsArchive.Run run, bool english)
+    {
+        var name = run.pupil.Length > 0 ? run.pupil : english ? "(no name)" : "(senza nome)";
+        int tests = run.tests.Count;
+        var count = english ? $"{tests} test{(tests == 1 ? "" : "s")}" : $"{tests} prov{(tests == 1 ? "a" : "e")}";
+        return $"{name}\n{run.when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)} · {count}";
+    }
+
+    private void ClearDetail()
+    {
+        if (detailContent is null) return;
+        foreach (var child in detailContent.Object.Children.ToList()) Runtime.Remove(child);
+    }
+
+    private void SetTitle(string it, string en)
+    {
+        if (detailTitle != null) ShellUI.Translate(detailTitle, it, en);
+    }
+
+    private void BuildRun(ResultsArchive.Run? run)
+    {
+        ClearDetail();
+        if (detailContent is null) return;
+        if (run is null)
+        {
+            SetTitle("Qui compaiono le prove di un alunno.", "A pupil's tests appear here.");
+            FitDetail(0);
+            return;
+        }
+        var klass = (run.grade + " " + run.section).Trim();
+        var when = run.when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture);
+        SetTitle($"{run.pupil} · {when}" + (klass.Length > 0 ? $" · classe {klass}" : ""),
+            $"{run.pupil} · {when}" + (klass.Length > 0 ? $" · class {klass}" : ""));
+        var parent = detailContent.Object;
+        float width = detailContent.Size.X;
+        if (run.tests.Count == 0)
+            ShellUI.Label(parent, "No Tests", "Questo file non ha ancora prove finite.", "This file has no finished test yet.", 30,
+                Palette.Text, TextAlign.MiddleLeft, new RectF(20, 12, width - 40, 60));
+        for (int i = 0; i < run.tests.Count; i++)
+        {
+            var test = run.tests[i];
+            var row = UIFactory.Panel(parent, "Test " + test.gameId, new RectF(12, 12 + i * rowHeight, width - 24, rowHeight - 16), Palette.Background, 12);
+            row.RaycastTarget = false;
+            var obj = row.Object;
+            var name = ShellUI.Label(obj, "Name", NameOf(test.gameId, false), NameOf(test.gameId, true), 30, Palette.Text, TextAlign.MiddleLeft,
+                new RectF(20, 8, 520, 44));
+            name.Bold = true;
+            name.Overflow = TextOverflow.Shrink;
+            Picture(obj, "Tick", "tick", new RectF(20, 62, 34, 34));
+            ShellUI.Label(obj, "Right", $"{test.RightCount} {(test.RightCount == 1 ? "giusta" : "giuste")}", $"{test.RightCount} right", 28, Palette.Text, TextAlign.MiddleLeft,
+                new RectF(62, 56, 200, 44));
+            Picture(obj, "Cross", "cross", new RectF(270, 62, 34, 34));
+            ShellUI.Label(obj, "Wrong", $"{test.WrongCount} {(test.WrongCount == 1 ? "sbagliata" : "sbagliate")}", $"{test.WrongCount} wrong", 28, Palette.Text, TextAlign.MiddleLeft,
+                new RectF(312, 56, 230, 44));
+            ShellUI.Label(obj, "Time", $"tempo medio {OneDecimal(test.AverageSeconds, false)} s", $"average time {OneDecimal(test.AverageSeconds, true)} s",
+                26, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 96, 520, 38)).Overflow = TextOverflow.Shrink;
+            if (test.PercentAbsoluteError is { } error)
+                ShellUI.Label(obj, "Error", $"errore medio {OneDecimal(error, false)} %", $"mean error {OneDecimal(error, true)} %", 26,
+                    Palette.Text, TextAlign.MiddleLeft, new RectF(560, 96, 360, 38)).Overflow = TextOverflow.Shrink;
+            var chartArea = UIFactory.Element(obj, "Chart", new RectF(560, 8, width - 24 - 580, test.PercentAbsoluteError is null ? 118 : 86)).Object;
+            var slowest = UIFactory.Text(chartArea, "Slowest", "", 22, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(0, 0, 90, 30));
+            slowest.RaycastTarget = false;
+            var chart = chartArea.Add<ResultsChart>(c =>
+            {
+                c.slowestLabel = slowest;
+                c.labelWidth = 90;
+                c.maxMarkSize = 24;
+                c.rightColor = Palette.Right;
+                c.wrongColor = Palette.Wrong;
+                c.tick = Sprite.Load("tick");
+                c.cross = Sprite.Load("cross");
+            });
+            chart.Show(test.trials.Select(t => t.seconds).ToList(), test.trials.Select(t => t.right).ToList());
+        }
+        FitDetail(12 + run.tests.Count * rowHeight);
+    }
+
+    private void BuildProgress(ResultsArchive.Run run)
+    {
+        ClearDetail();
+        if (detailContent is null) return;
+        var runs = RunsOf(run.PupilKey);
+        SetTitle($"I progressi di {run.pupil} · {runs.Count} {(runs.Count == 1 ? "volta" : "volte")}",
+            $"{run.pupil}'s progress · {runs.Count} {(runs.Count == 1 ? "run" : "runs")}");
+        var parent = detailContent.Object;
+        float width = detailContent.Size.X;
+        // Each test the pupil took, in the catalogue's order, with its share of right answers per run.
+        var order = Catalogue.Tests.Select(e => e.gameId!).ToList();
+        var games = runs.SelectMany(r => r.tests.Select(t => t.gameId)).Distinct()
+            .OrderBy(g => order.IndexOf(g) is var i and >= 0 ? i : int.MaxValue).ThenBy(g => g, StringComparer.Ordinal).ToList();
+        float height = rowHeight + 40;
+        for (int i = 0; i < games.Count; i++)
+        {
+            var game = games[i];
+            var points = runs.SelectMany(r => r.tests.Where(t => t.gameId == game && t.PercentRight != null).Select(t => (r.when, t)))
+                .ToList();
+            var row = UIFactory.Panel(parent, "Progress " + game, new RectF(12, 12 + i * height, width - 24, height - 16), Palette.Background, 12);
+            row.RaycastTarget = false;
+            var obj = row.Object;
+            var name = ShellUI.Label(obj, "Name", NameOf(game, false), NameOf(game, true), 30, Palette.Text, TextAlign.MiddleLeft,
+                new RectF(20, 8, 480, 44));
+            name.Bold = true;
+            name.Overflow = TextOverflow.Shrink;
+            ShellUI.Label(obj, "Legend", "barre: risposte giuste su 100", "bars: right answers out of 100", 24, Palette.TextSoft,
+                TextAlign.MiddleLeft, new RectF(20, 52, 480, 36)).Overflow = TextOverflow.Shrink;
+            var errors = points.Select(p => p.t.PercentAbsoluteError).Where(e => e != null).Select(e => e!.Value).ToList();
+            if (errors.Count > 0)
+            {
+                var first = errors[0];
+                var last = errors[^1];
+                ShellUI.Label(obj, "Error",
+                    errors.Count == 1 ? $"errore medio {OneDecimal(first, false)} %" : $"errore medio da {OneDecimal(first, false)} % a {OneDecimal(last, false)} %",
+                    errors.Count == 1 ? $"mean error {OneDecimal(first, true)} %" : $"mean error from {OneDecimal(first, true)} % to {OneDecimal(last, true)} %",
+                    24, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 92, 480, 60)).Overflow = TextOverflow.Shrink;
+            }
+            var chartArea = UIFactory.Element(obj, "Chart", new RectF(520, 6, width - 24 - 540, height - 28)).Object;
+            var chart = chartArea.Add<ProgressChart>();
+            chart.Show(points.Select(p => (p.when, p.t.PercentRight!.Value)).ToList());
+        }
+        FitDetail(12 + games.Count * height);
+    }
+
+    private void FitDetail(float height)
+    {
+        if (detailContent is null) return;
+        detailContent.SizeDelta = new Vector2(detailContent.SizeDelta.X, height + 12);
+        if (detailScroll != null) detailScroll.VerticalNormalizedPosition = 0;
+    }
+
+    private static void Picture(SceneObject parent, string name, string sprite, RectF rect) =>
+        UIFactory.Image(parent, name, Sprite.Load(sprite), rect).RaycastTarget = false;
+
+    private static string NameOf(string gameId, bool english) =>
+        (english ? TestNames.English : TestNames.Italian).GetValueOrDefault(gameId, gameId);
+
+    private static string OneDecimal(float value, bool english)
+    {
+        var text = value.ToString("0.0", CultureInfo.InvariantCulture);
+        return english ? text : text.Replace('.', ',');
+    }
+}

@@ -1,0 +1,76 @@
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Results;
+
+// The teacher's results page. Layout in canvas units at 1920 x 1080: the list of runs on the left,
+// the chosen run or the pupil's progress on the right, the folder's path and its button at the foot.
+public static class RisultatiScene
+{
+    public const string Name = "Risultati";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(Runtime rt)
+    {
+        var canvas = ShellUI.ToolFrame(rt, "I risultati", "Results").Canvas;
+        var page = canvas.Add<ResultsPage>();
+
+        ShellUI.Label(canvas, "List Title", "Alunni e prove", "Pupils and runs", 36, Palette.Text, TextAlign.MiddleLeft,
+            new RectF(48, 136, 400, 64)).Bold = true;
+        var instructions = UIFactory.Element(canvas, "Instructions", new RectF(460, 128, 220, 72)).Object;
+        ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 220, 72));
+        var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 640, 688), 0);
+        Rim(list.Object);
+        page.listScroll = list;
+        page.listContent = list.Content;
+
+        var detail = UIFactory.Panel(canvas, "Detail", new RectF(720, 136, 1160, 764), Palette.Panel);
+        Rim(detail.Object);
+        var title = UIFactory.Text(detail.Object, "Detail Title", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 12, 560, 72));
+        title.Bold = true;
+        title.Overflow = TextOverflow.Shrink;
+        page.detailTitle = title;
+        page.runTab = Tab(detail.Object, "Run Tab", "La prova", "This run", page.ShowRunTab, new RectF(600, 12, 260, 72));
+        page.progressTab = Tab(detail.Object, "Progress Tab", "I progressi", "Progress", page.ShowProgressTab, new RectF(876, 12, 268, 72));
+        var tests = UIFactory.ScrollView(detail.Object, "Tests", new RectF(8, 96, 1144, 660), 0);
+        page.detailScroll = tests;
+        page.detailContent = tests.Content;
+
+        // Right of the corner where the speaker shows while a voice plays.
+        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 1190, 84));
+        path.Overflow = TextOverflow.Shrink;
+        page.pathLabel = path;
+        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
+        status.Overflow = TextOverflow.Shrink;
+        page.statusLabel = status;
+        ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,
+            new RectF(1440, 928, 440, 96), Palette.Primary);
+    }
+
+    private static void Rim(SceneObject obj)
+    {
+        var image = obj.Get<UIImage>()!;
+        image.OutlineColor = Palette.PanelShade;
+        image.OutlineWidth = 4;
+    }
+
+    // A tab of the detail: the chosen one is shaded and shows a tick.
+    private static UIButton Tab(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect)
+    {
+        var tab = ShellUI.Button(parent, name, italian, english, onClick, rect, Palette.Panel);
+        var bg = tab.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var label = tab.Label!;
+        label.Color = Palette.Text;
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+        label.RectTransform.Stretch(60, 0, 12, 0);
+        var tick = UIFactory.Image(tab.Object, "Tick", Sprite.Load("tick"), new RectF(14, (rect.Height - 40) / 2, 40, 40));
+        tick.RaycastTarget = false;
+        tick.Object.SetActive(false);
+        return tab;
+    }
+}

@@ -59,6 +59,8 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             double lastFrameAt = 0, rested = 0;
             bool inputRead = false;
+            long framesAtWake = 0;
+            double awakeSince = 0;
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -106,8 +108,12 @@ public static class WindowHost
 
                 if (mayRest && !runtime.NeedsFrame && !runtime.QuitRequested)
                 {
+                    double awake = clock.Elapsed.TotalSeconds - awakeSince;
+                    runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {awake:F2} s");
                     rested = RestUntilNews(runtime, input, clock, lastFrameAt);
                     inputRead = true;
+                    framesAtWake = frames;
+                    awakeSince = clock.Elapsed.TotalSeconds;
                 }
             }
             runtime.Log.CloseFile();

@@ -13,6 +13,9 @@ public sealed class UITrailerRenderer : Behaviour
     public SceneObject? container;
     public List<SceneObject> trailPoints = new();
 
+    // Draws while the pen is down.
+    public override bool IsMoving => active;
+
     public override void OnFrame()
     {
         if (!active || pen is null || container is null) return;

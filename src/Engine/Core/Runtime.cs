@@ -368,6 +368,8 @@ public sealed class Runtime
     private double lastChange = double.NegativeInfinity;
     private bool frameRequested = true;
     private double requestedWake = double.PositiveInfinity;
+    // When a routine resumes or a removal happens (a requested wake, such as a caret's blink, is not a change).
+    private double changeDue = double.PositiveInfinity;
 
     // Whether the next frame can change anything. Everything unsure counts as a change: a behaviour with
     // frame hooks that does not say it rests, a routine waiting for a frame or a condition, input or a
@@ -408,9 +410,14 @@ public sealed class Runtime
     private void UpdateRest()
     {
         AwakeReason = FindAwakeReason();
-        double wake = requestedWake;
+        // Behaviours that follow others (a gauge reading a beam) catch up in the frames after the last move.
+        if (AwakeReason != null) lastChange = Time.FrameTime;
+        else if (Time.FrameTime - lastChange < SettleSeconds - 1e-9) AwakeReason = "a recent change";
+        double wake = double.PositiveInfinity;
         foreach (var r in removals) wake = Math.Min(wake, r.At);
         if (Routines.EarliestWake() is { } w) wake = Math.Min(wake, w);
+        changeDue = wake;
+        wake = Math.Min(wake, requestedWake);
         NextWakeTime = double.IsPositiveInfinity(wake) ? null : wake;
         frameRequested = false;
         requestedWake = double.PositiveInfinity;
@@ -419,7 +426,6 @@ public sealed class Runtime
     private string? FindAwakeReason()
     {
         if (frameRequested) return "a requested frame";
-        if (Time.FrameTime - lastChange < SettleSeconds - 1e-9) return "a recent change";
         if (Scenes.LoadPending) return "a scene to load";
         if (firstFrameQueue.Count > 0 || createQueue.Count > 0) return "new behaviours";
         if (Input.HasNews) return "input";
@@ -468,7 +474,8 @@ public sealed class Runtime
 
         // 1
         Input.BeginFrame();
-        if (Input.Changed) lastChange = Time.FrameTime;
+        // Input, or something due now (a routine's wait ends), sets what follows it going.
+        if (Input.Changed || changeDue <= Time.FrameTime + 1e-6) lastChange = Time.FrameTime;
         foreach (var s in systems) Guard(s.BeforePointer, "input system");
         Pointer.Route();
 

@@ -62,4 +62,20 @@ public sealed class RestTests
         host.StepSeconds(Runtime.SettleSeconds + 0.1);
         Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
     }
+
+    // Every scene a pupil reaches comes to rest once its instructions are spoken and its pieces settle.
+    [Theory]
+    [InlineData("Gelosia")]
+    [InlineData("Equivalenze")]
+    [InlineData("Bilancia")]
+    [InlineData("Due piatti")]
+    [InlineData("Assessment")]
+    public void A_tool_left_alone_comes_to_rest(string scene)
+    {
+        using var host = AppHost.Start(scene);
+        host.StepUntil(() => !host.Runtime.NeedsFrame, 60 * 30, $"{scene} at rest ({host.Runtime.AwakeReason})");
+        host.MovePointer(host.Runtime.Input.PointerPosition + new Vector2(5, 5));
+        host.Step();
+        Assert.True(host.Runtime.NeedsFrame);
+    }
 }

@@ -36,7 +36,7 @@ for ((r = 1; r <= runs; r++)); do
     DISPLAY=":$(cat "$work/display")" ABACO_DATA_DIR="$work/data" "$@" >"$work/out" 2>&1 &
     app=$!
     if [[ -n "$ready" ]]; then
-        for _ in $(seq 300); do grep -q "$ready" "$work/out" && break; sleep 0.1; done
+        for _ in $(seq 300); do grep -qs "$ready" "$work/out" && break; sleep 0.1; done
     else
         sleep 3
     fi

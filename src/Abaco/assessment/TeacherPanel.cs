@@ -72,6 +72,8 @@ public sealed class TeacherPanel : Behaviour
         }
     }
 
+    public override bool IsMoving => RunStarted || menuLanguage != MultilanguageText.chosenLanguage;
+
     public override void OnFrame()
     {
         if (RunStarted) Object.SetActive(false);

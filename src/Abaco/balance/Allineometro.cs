@@ -24,6 +24,9 @@ public sealed class Allineometro : Behaviour
 
     public bool IsLevel => Math.Abs(rotation) < deadZone;
 
+    // Follows the beam's tilt, which others turn.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         rotation = MeasuredTilt(Transform.EulerAngles.Z);

@@ -14,6 +14,9 @@ public sealed class Asta : StaderaComponent
     // Parent of the notches; turns with the beam.
     public Transform? containerTacche;
 
+    // Its log follows the beam, which others turn.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (rotationLog != null) rotationLog.Text = Transform.Rotation.Z.ToString("F3", CultureInfo.InvariantCulture);

@@ -48,11 +48,16 @@ public sealed class Bilancia : Behaviour
         speed = Math.Clamp(Math.Abs(pesoDx.peso - pesoSx.peso), Math.Min(minSpeed, maxSpeed), Math.Max(minSpeed, maxSpeed));
     }
 
+    // The beam eases to its new tilt, then rests.
+    public override bool IsMoving => asta is not null && journeyLength != 0 && Progress((float)Time.Time - startTime, speed, journeyLength) < 1;
+
     public override void OnFrame()
     {
         if (asta is null) return;
         float t = Progress((float)Time.Time - startTime, speed, journeyLength);
-        asta.Transform.LocalEulerAngles = Vector3.Lerp(startRotation, endRotation, t);
+        var angles = Vector3.Lerp(startRotation, endRotation, t);
+        // Written only when it turns, so that a beam at rest lets the physics rest too.
+        if (asta.Transform.LocalEulerAngles != angles) asta.Transform.LocalEulerAngles = angles;
     }
 
     // Right torque minus left torque, held within ±limit.

@@ -26,9 +26,13 @@ public sealed class DigitLimit : Behaviour
         warning?.SetActive(false);
     }
 
+    // The warning hides at a set time; until then nothing moves.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (WarningShown && Time.Time >= hideAt) warning!.SetActive(false);
+        else if (WarningShown) Runtime.WakeAt(hideAt);
     }
 
     private void Check(string text)

@@ -26,6 +26,9 @@ public sealed class Equal : Behaviour
         Deactivate();
     }
 
+    // Follows the two typed numbers.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (CheckEqual()) Activate();

@@ -16,7 +16,13 @@ public sealed class Piatto : StaderaComponent
     public Fraction weighablesFraction = new(0, 1, true);
 
     // The pan hangs straight down whatever the beam's tilt, and so do the items in it.
-    public override void OnLateFrame() => Transform.Rotation = System.Numerics.Quaternion.Identity;
+    // Only undoes the turn of what it hangs from, which moves on its own account.
+    public override bool IsMoving => false;
+
+    public override void OnLateFrame()
+    {
+        if (Transform.Rotation != System.Numerics.Quaternion.Identity) Transform.Rotation = System.Numerics.Quaternion.Identity;
+    }
 
     // The same weight kept exactly; peso is its float reading. Absent until first needed.
     private Fraction? exactPeso;

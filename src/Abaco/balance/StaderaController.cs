@@ -28,13 +28,17 @@ public sealed class StaderaController : GeneralController
         if (instance == this) instance = null;
     }
 
+    // The beam follows the counterweight and the pan, which the pupil moves.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (asta is null || romano is null || piatto is null) return;
         var pivot = asta.Transform.Position;
         float a = Vector3.Distance(pivot, romano.Transform.Position);
         float b = Vector3.Distance(pivot, piatto.Transform.Position);
-        asta.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, BeamAngle(a, romano.peso, b, piatto.peso)));
+        var turn = Transform.FromEuler(new Vector3(0, 0, BeamAngle(a, romano.peso, b, piatto.peso)));
+        if (asta.Transform.LocalRotation != turn) asta.Transform.LocalRotation = turn;
     }
 
     // The beam's z angle in degrees: one degree per unit of torque difference, no limit; a heavier

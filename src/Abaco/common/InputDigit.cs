@@ -50,6 +50,8 @@ public class InputDigit : InputField
     // CheckPlatform already answers the simulated word in a development build.
     private static bool OnMobile() => Utils.CheckPlatform().Contains("Mobile", StringComparison.Ordinal);
 
+    public override bool IsMoving => backgroundImage is not null && backgroundImage.Color != (IsKeyboardTarget ? ActiveColor : originalColor);
+
     public override void OnFrame()
     {
         if (backgroundImage is null) return;

@@ -96,6 +96,9 @@ public sealed class GelosiaController : GeneralController
 
     public override void OnFirstFrame() => DisableConfirm();
 
+    // Follows the commas' cursors, which the pupil drags.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         // The two operand commas' cursors meeting show where the product's comma falls.

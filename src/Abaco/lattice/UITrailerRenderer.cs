@@ -19,6 +19,9 @@ public sealed class UITrailerRenderer : Behaviour
     private int oldest;
     private Vector2? last;
 
+    // Draws while the pen is down.
+    public override bool IsMoving => active;
+
     public override void OnFrame()
     {
         if (!active || pen is null || container is null || maxPoints <= 0) return;

@@ -23,6 +23,8 @@ public sealed class ForceAspectRatio : Behaviour
 
     public override void OnFirstFrame() => Apply();
 
+    public override bool IsMoving => Runtime.ScreenWidth != appliedWidth || Runtime.ScreenHeight != appliedHeight;
+
     public override void OnFrame()
     {
         if (Runtime.ScreenWidth != appliedWidth || Runtime.ScreenHeight != appliedHeight) Apply();

@@ -46,6 +46,8 @@ public sealed class MultilanguageText : Behaviour
         Translate();
     }
 
+    public override bool IsMoving => currentLanguage != chosenLanguage;
+
     public override void OnFrame()
     {
         if (textElement is not (UIText or WorldText))

@@ -29,6 +29,9 @@ public sealed class Pulse : Behaviour
         started = true;
     }
 
+    // Beats for as long as it is started.
+    public override bool IsMoving => started;
+
     public override void OnFrame()
     {
         if (!started) return;

@@ -60,6 +60,9 @@ public sealed class AudioSystem : IRuntimeSystem
         if (p.Voice >= 0) device?.Stop(p.Voice);
     }
 
+    // A playing voice shows (its icon, the words it reads), so the frames go on while one plays.
+    bool IRuntimeSystem.Busy => playbacks.Count > 0;
+
     void IRuntimeSystem.AfterFrameHooks()
     {
         if (playbacks.Count == 0) return;

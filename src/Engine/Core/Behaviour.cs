@@ -57,6 +57,14 @@ public abstract class Behaviour
     public EngineLog Log => Runtime.Log;
     public RandomSource Random => Runtime.Random;
 
+    // Whether this behaviour's every-frame hooks (OnFrame, OnLateFrame, OnFixedStep) may change what is
+    // seen in the next frame. Taken to be true unless a behaviour says it is at rest; while every behaviour
+    // rests and nothing else moves, the window host stops drawing (see Runtime.NeedsFrame).
+    public virtual bool IsMoving => true;
+
+    // Asks for the next frame (a change made outside the frame hooks, or one more step of an animation).
+    public void RequestFrame() => Runtime.RequestFrame();
+
     public virtual void OnCreate() { }
     public virtual void OnActivate() { }
     public virtual void OnFirstFrame() { }

@@ -16,6 +16,9 @@ public interface IRuntimeSystem
     // Step 7, after pending removals and before a pending scene load.
     void EndOfFrame() { }
 
+    // Whether the system has work for the next frame (a body moving, a voice playing).
+    bool Busy => false;
+
     // An object's subtree is being removed (at the end of the frame).
     void ObjectRemoved(SceneObject obj) { }
 }

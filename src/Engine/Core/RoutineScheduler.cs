@@ -50,5 +50,35 @@ public sealed class RoutineScheduler
         }
     }
 
+    // The owner of a routine that needs the next frame: one waiting for a frame, a fixed step, a
+    // condition it polls, or a routine that has ended. Routines waiting seconds can sleep.
+    internal Behaviour? WaitingForFrames()
+    {
+        foreach (var r in routines)
+        {
+            if (r.Done) continue;
+            switch (r.Waiting)
+            {
+                case Wait.SecondsWait:
+                    continue;
+                case RoutineHandle h when !h.IsDone:
+                    continue;
+                default:
+                    return r.Owner;
+            }
+        }
+        return null;
+    }
+
+    // The frame time at which the first routine waiting seconds resumes.
+    internal double? EarliestWake()
+    {
+        double? first = null;
+        foreach (var r in routines)
+            if (!r.Done && r.Waiting is Wait.SecondsWait s && (first is null || r.WaitStart + s.Duration < first))
+                first = r.WaitStart + s.Duration;
+        return first;
+    }
+
     internal void Compact() => routines.RemoveAll(r => r.Done);
 }

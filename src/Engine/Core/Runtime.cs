@@ -13,6 +13,10 @@ namespace Abaco.Engine;
 //   5 routines resumed, then late-frame hooks
 //   6 render (by the host)
 //   7 end of frame: pending removals, then a pending scene load
+//
+// After each frame the runtime says whether the next one can change anything (NeedsFrame) and, when
+// not, the earliest time something is due (NextWakeTime): the window host rests until then or until
+// input comes, and Rest moves the clock over the time it waited.
 public sealed class Runtime
 {
     [ThreadStatic] private static Runtime? current;
@@ -67,9 +71,20 @@ public sealed class Runtime
     public PointerRouter Pointer { get; }
     public PlatformInfo Platform { get; set; }
 
-    // Size of the drawing surface in pixels.
-    public int ScreenWidth { get; set; } = 1920;
-    public int ScreenHeight { get; set; } = 1080;
+    // Size of the drawing surface in pixels; a new size is drawn again.
+    public int ScreenWidth
+    {
+        get => screenWidth;
+        set { if (screenWidth != value) { screenWidth = value; RequestFrame(); } }
+    }
+
+    public int ScreenHeight
+    {
+        get => screenHeight;
+        set { if (screenHeight != value) { screenHeight = value; RequestFrame(); } }
+    }
+
+    private int screenWidth = 1920, screenHeight = 1080;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
     public bool QuitRequested { get; private set; }
@@ -401,6 +416,99 @@ public sealed class Runtime
         return list;
     }
 
+    // Seconds the runtime keeps drawing after input or a change, so that what a press sets going (a
+    // tint, a flag another behaviour polls) is seen through before it rests.
+    public const double SettleSeconds = 0.5;
+
+    private double lastChange = double.NegativeInfinity;
+    private bool frameRequested = true;
+    private double requestedWake = double.PositiveInfinity;
+    // When a routine resumes or a removal happens (a requested wake, such as a caret's blink, is not a change).
+    private double changeDue = double.PositiveInfinity;
+
+    // Whether the next frame can change anything. Everything unsure counts as a change: a behaviour with
+    // frame hooks that does not say it rests, a routine waiting for a frame or a condition, input or a
+    // change in the last SettleSeconds, a new behaviour, a scene to load, a busy system.
+    public bool NeedsFrame => AwakeReason != null || NextWakeTime <= Time.FrameTime + 1e-9;
+
+    // What keeps the runtime awake (for tests and the log); null when it can rest.
+    public string? AwakeReason { get; private set; } = "the first frame";
+
+    // The earliest frame time at which something is due while resting (a routine's seconds, a delayed
+    // removal, a requested wake); null when nothing is.
+    public double? NextWakeTime { get; private set; }
+
+    // Asks for the next frame to be run and drawn.
+    public void RequestFrame()
+    {
+        frameRequested = true;
+        lastChange = Time.FrameTime;
+        AwakeReason ??= "a requested frame";
+    }
+
+    // Asks for a frame once the frame time reaches 'time' (a caret's next blink).
+    public void WakeAt(double time)
+    {
+        requestedWake = Math.Min(requestedWake, time);
+        if (NextWakeTime is not { } w || time < w) NextWakeTime = time;
+    }
+
+    // The host waited this long with nothing to do: the clocks move on, and nothing runs.
+    public void Rest(double seconds)
+    {
+        if (seconds <= 0) return;
+        Time.FrameTime += seconds;
+        Time.FixedTime += seconds;
+        Time.Time = Time.FrameTime;
+    }
+
+    private void UpdateRest()
+    {
+        AwakeReason = FindAwakeReason();
+        // Behaviours that follow others (a gauge reading a beam) catch up in the frames after the last move.
+        if (AwakeReason != null) lastChange = Time.FrameTime;
+        else if (Time.FrameTime - lastChange < SettleSeconds - 1e-9) AwakeReason = "a recent change";
+        double wake = double.PositiveInfinity;
+        foreach (var r in removals) wake = Math.Min(wake, r.At);
+        if (Routines.EarliestWake() is { } w) wake = Math.Min(wake, w);
+        changeDue = wake;
+        wake = Math.Min(wake, requestedWake);
+        NextWakeTime = double.IsPositiveInfinity(wake) ? null : wake;
+        frameRequested = false;
+        requestedWake = double.PositiveInfinity;
+    }
+
+    private string? FindAwakeReason()
+    {
+        if (frameRequested) return "a requested frame";
+        if (Scenes.LoadPending) return "a scene to load";
+        if (firstFrameQueue.Count > 0 || createQueue.Count > 0) return "new behaviours";
+        if (Input.HasNews) return "input";
+        if ((Moving(frameList) ?? Moving(lateList) ?? Moving(fixedList)) is { } b) return $"{b} animates";
+        if (Routines.WaitingForFrames() is { } r) return $"a routine of {r}";
+        foreach (var s in systems)
+        {
+            bool busy;
+            try { busy = s.Busy; }
+            catch (Exception e) { Log.Exception($"Asking {s.GetType().Name} if it is busy", e); busy = true; }
+            if (busy) return $"{s.GetType().Name} is busy";
+        }
+        return null;
+    }
+
+    private Behaviour? Moving(List<Behaviour> list)
+    {
+        foreach (var b in list)
+        {
+            if (b.IsRemoved || !b.IsActiveAndEnabled) continue;
+            bool moving;
+            try { moving = b.IsMoving; }
+            catch (Exception e) { Log.Exception($"IsMoving of {b}", e); moving = true; }
+            if (moving) return b;
+        }
+        return null;
+    }
+
     // One whole frame of frameSeconds.
     public void Frame(float frameSeconds)
     {
@@ -421,6 +529,8 @@ public sealed class Runtime
 
         // 1
         Input.BeginFrame();
+        // Input, or something due now (a routine's wait ends), sets what follows it going.
+        if (Input.Changed || changeDue <= Time.FrameTime + 1e-6) lastChange = Time.FrameTime;
         foreach (var s in systems) Guard(s.BeforePointer, "input system");
         Pointer.Route();
 
@@ -440,6 +550,7 @@ public sealed class Runtime
         {
             var queued = firstFrameQueue.ToArray();
             firstFrameQueue.Clear();
+            lastChange = Time.FrameTime;
             foreach (var b in queued)
             {
                 b.FirstFrameQueued = false;
@@ -510,7 +621,8 @@ public sealed class Runtime
         lateList.RemoveAll(static b => b.IsRemoved);
         Routines.Compact();
         foreach (var s in systems) Guard(s.EndOfFrame, "end-of-frame system");
-        Scenes.ApplyPendingLoad();
+        if (Scenes.ApplyPendingLoad()) lastChange = Time.FrameTime;
+        UpdateRest();
     }
 
     // Removals still waiting for their delay, kept across a scene load only for surviving objects.

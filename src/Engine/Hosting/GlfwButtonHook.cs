@@ -69,7 +69,7 @@ internal static unsafe class GlfwButtonHook
     }
 
     // The file mapped at an address of this process.
-    private static string? LibraryPath(nint address)
+    internal static string? LibraryPath(nint address)
     {
         ulong a = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Abaco.Engine;
 
 // Runs the application in a resizable window at 60 frames per second: reads the devices, steps the
-// runtime, draws its draw list, and stops when the window closes or the application quits. With
-// --screenshot FILE --frames N it draws N frames at a steady 1/60 s, writes the last one as a PNG
+// runtime, draws its draw list, and stops when the window closes or the application quits. While the
+// runtime says nothing can change, it draws nothing and sleeps until input comes or something is due.
+// With --screenshot FILE --frames N it draws N frames at a steady 1/60 s, writes the last one as a PNG
 // and exits.
 public static class WindowHost
 {
@@ -51,21 +52,37 @@ public static class WindowHost
             if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
             var list = new DrawList();
             bool steady = window.ScreenshotPath != null;
+            // A run of a set number of frames or with scripted input draws every frame.
+            bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
+            if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
             long frames = 0;
             var marks = StartupMarks.FromEnvironment(started);
+            var clock = Stopwatch.StartNew();
+            double lastFrameAt = 0, rested = 0;
+            bool inputRead = false;
+            long framesAtWake = 0;
+            double awakeSince = 0;
+            bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-                var scale = new Vector2(
-                    Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
-                    Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
-                input.Read(runtime.Input.Next, scale);
+                if (!inputRead) input.Read(runtime.Input.Next, Scale(w, h));
+                inputRead = false;
                 runtime.ScreenWidth = w;
                 runtime.ScreenHeight = h;
                 foreach (var step in window.Script) step.Apply(runtime.Input.Next, frames + 1, new Vector2(w, h));
 
-                float dt = steady ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                float dt = 1f / 60f;
+                if (!steady)
+                {
+                    // The time since the last frame began, less the time rested, which moves the clock on its own.
+                    double now = clock.Elapsed.TotalSeconds;
+                    dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - lastFrameAt - rested, 0, MaxFrameSeconds);
+                    lastFrameAt = now;
+                    runtime.Rest(rested);
+                    rested = 0;
+                }
                 runtime.Frame(dt);
                 using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
 
@@ -92,6 +109,16 @@ public static class WindowHost
                     runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process " +
                         $"started (window open after {windowOpenMs:F0} ms)");
                 if (last) break;
+
+                if (mayRest && !runtime.NeedsFrame && !runtime.QuitRequested)
+                {
+                    // Counted for the log only when asked, so a long session's log does not grow at every rest.
+                    if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
+                    rested = RestUntilNews(runtime, input, clock, lastFrameAt);
+                    inputRead = true;
+                    framesAtWake = frames;
+                    awakeSince = clock.Elapsed.TotalSeconds;
+                }
             }
             runtime.Log.CloseFile();
         }
@@ -102,6 +129,35 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static Vector2 Scale(int w, int h) => new(
+        Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
+        Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
+
+    // Sleeps until input comes, the window changes or closes, or the runtime's next wake time; returns
+    // the seconds to add to the clock before the next frame. The input heard is in the runtime's Next.
+    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt)
+    {
+        // Seconds after the last frame began at which the next frame is due.
+        double? dueAfter = runtime.NextWakeTime is { } wake ? wake - runtime.Time.FrameTime : null;
+        double restStart = clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            input.Read(runtime.Input.Next, Scale(w, h));
+            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose()) break;
+            double now = clock.Elapsed.TotalSeconds;
+            if (dueAfter is { } due && now - lastFrameAt >= due)
+            {
+                // Due: the next frame's time reaches the wake time even when its own step is short.
+                return Math.Max(now - restStart, due - (restStart - lastFrameAt));
+            }
+            // A second at most, so that a wait never hangs on an event that does not come.
+            double wait = Math.Min(dueAfter is { } d ? d - (now - lastFrameAt) : 1.0, 1.0);
+            EventWait.Wait(wait + 0.0005);
+        }
+        return clock.Elapsed.TotalSeconds - restStart;
     }
 
     private static bool OpenWindow(WindowOptions window, out string problem)

@@ -48,6 +48,9 @@ public sealed class InputFrame
         Add(KeyChanges(key), false);
     }
 
+    // Presses or releases not yet seen by a frame.
+    internal bool HasQueuedChanges => buttonChanges.Any(q => q.Count > 0) || keyChanges.Values.Any(q => q.Count > 0);
+
     // Keys with changes still waiting for a frame.
     internal IEnumerable<Key> KeysWithChanges => keyChanges.Where(k => k.Value.Count > 0).Select(k => k.Key);
 

@@ -47,6 +47,24 @@ public sealed class InputState
     // "Mouse ScrollWheel" is the wheel; other axes read 0.
     public float Axis(string name) => name == "Mouse ScrollWheel" ? ScrollWheel : 0f;
 
+    // Whether this frame's input differs from the last one's, or anything is held (a drag, a key that repeats).
+    public bool Changed { get; private set; }
+
+    // Whether the host has written anything into Next that the next frame would see as a change.
+    public bool HasNews
+    {
+        get
+        {
+            var next = Next;
+            if (next.PointerPosition != PointerPosition || next.Wheel != 0 || next.TypedText.Length > 0 || next.Touches.Count > 0
+                || next.HasQueuedChanges || !next.KeysHeld.SetEquals(keysHeld))
+                return true;
+            for (int i = 0; i < held.Length; i++)
+                if (next.ButtonsHeld[i] != held[i]) return true;
+            return false;
+        }
+    }
+
     internal void BeginFrame()
     {
         var next = Next;
@@ -77,5 +95,10 @@ public sealed class InputState
         for (int i = 0; i < next.Touches.Count; i++)
             if (next.Touches[i].Phase is TouchPhase.Began or TouchPhase.Moved)
                 next.Touches[i] = next.Touches[i] with { Phase = TouchPhase.Stationary };
+
+        bool changed = PointerDelta != Vector2.Zero || ScrollWheel != 0 || TypedText.Length > 0 || touches.Count > 0
+            || keysHeld.Count > 0 || keysWereHeld.Count > 0;
+        for (int i = 0; i < held.Length; i++) changed |= held[i] || wasHeld[i];
+        Changed = changed;
     }
 }

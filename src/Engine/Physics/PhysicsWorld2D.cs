@@ -157,6 +157,18 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         if (s.Body is { Rigidbody: null } own) MarkBodyDirty(own);
     }
 
+    // Busy while a body moves or something waits for the next step; bodies at rest fall asleep.
+    bool IRuntimeSystem.Busy
+    {
+        get
+        {
+            if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || moved.Count > 0 || outbox.Count > 0 || events.Count > 0) return true;
+            foreach (var b in bodies)
+                if (b.Body.BodyType != BodyType.Static && b.Body.Enabled && b.Body.Awake) return true;
+            return false;
+        }
+    }
+
     void IRuntimeSystem.FixedStep()
     {
         SyncBodies();

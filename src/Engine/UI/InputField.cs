@@ -346,6 +346,9 @@ public class InputField : Selectable, IUIDrawable
         rt.AnchoredPosition = rt.AnchoredPosition with { X = -scroll };
     }
 
+    // The frame time at which the caret next shows or hides.
+    internal double NextBlink => blinkStart + (Math.Floor((Time.Time - blinkStart) / 0.53) + 1) * 0.53;
+
     public void DrawUI(DrawList list, in UIPlacement p)
     {
         if (!IsFocused || TextComponent is not { IsActiveAndEnabled: true } label) return;

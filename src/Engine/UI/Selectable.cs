@@ -82,7 +82,14 @@ public abstract class Selectable : Behaviour
         ApplyTint();
     }
 
-    public override void OnLateFrame() => ApplyTint();
+    // At rest once the tint shows the state; a focused field's caret asks for its blinks (WakeAt).
+    public override bool IsMoving => TargetGraphic != null && TargetGraphic.Tint != CurrentTint;
+
+    public override void OnLateFrame()
+    {
+        ApplyTint();
+        if (this is InputField { IsFocused: true } field) Runtime.WakeAt(field.NextBlink);
+    }
 
     protected void ApplyTint()
     {

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Abaco.Engine;
+
+// Lets the window host sleep while nothing moves: it waits for the window system's next event (input,
+// a resize, the close button) or for a time limit, whichever comes first, and then raylib's input state
+// is up to date as after a frame's poll. The limit is kept by posting GLFW an empty event from a timer;
+// GLFW's poster is not exported by the raylib library, so it is found in the library's ELF symbol table
+// (Linux), as GlfwButtonHook does. Without it the host polls a few times a second, drawing nothing.
+internal static unsafe class EventWait
+{
+    private const double PollSeconds = 1 / 60.0;
+
+    private static delegate* unmanaged[Cdecl]<void> postEmptyEvent;
+
+    public static bool Timed => postEmptyEvent != null;
+
+    // Finds the poster once the window is open; null when waits are timed, else why they are polled.
+    public static string? Start()
+    {
+        if (Timed) return null;
+        if (!OperatingSystem.IsLinux()) return "only available on Linux";
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
+                return "the raylib library was not found";
+            if (GlfwButtonHook.LibraryPath(initWindow) is not { } path) return "the raylib library's file was not found";
+            var symbols = GlfwButtonHook.ElfSymbols.Read(path, "InitWindow", "glfwPostEmptyEvent");
+            if (symbols.Count < 2) return "the raylib library has no GLFW symbols";
+            nint loadBase = initWindow - (nint)symbols["InitWindow"];
+            postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)(loadBase + (nint)symbols["glfwPostEmptyEvent"]);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Waits for events for at most about 'seconds' (it may return sooner), then polls them.
+    public static void Wait(double seconds)
+    {
+        if (seconds <= 0)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        if (!Timed)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, PollSeconds)));
+            Raylib.PollInputEvents();
+            return;
+        }
+        var timer = new Timer(static _ => postEmptyEvent(), null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        try
+        {
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+        }
+        finally
+        {
+            Raylib.DisableEventWaiting();
+            // No empty event may be posted once the window has gone.
+            using var gone = new ManualResetEvent(false);
+            if (timer.Dispose(gone)) gone.WaitOne();
+        }
+    }
+}

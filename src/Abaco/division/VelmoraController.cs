@@ -56,6 +56,10 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? answerRow;
     public UIButton? equalButton;
     public UIButton? aboutButton;
+    // Run by Setup before the areas fill: the scene's pieces take the chosen mode.
+    public EventList onSetup = new();
+    // Buttons of the pupil's own moves: usable only while the pupil may move packs.
+    public List<UIButton> freePlayButtons = new();
 
     public List<DonutsContainer> contenitori = new();
     public SortedDictionary<decimal, string> cifreDividendo = new();
@@ -98,6 +102,11 @@ public sealed class VelmoraController : Behaviour
 
     public override void OnCreate() => Instance = this;
 
+    public override void OnFrame()
+    {
+        foreach (var b in freePlayButtons) b.Interactable = PupilMayMove;
+    }
+
     public override void OnRemove()
     {
         if (Instance == this) Instance = null;
@@ -131,6 +140,7 @@ public sealed class VelmoraController : Behaviour
         started = true;
         refusalLine?.Object.SetActive(false);
         foreach (var area in dropAreas) area.Setup();
+        onSetup.Invoke();
 
         string typed = VelmoraPlan.Normalize(dividendo!.Text);
         string divisorText = VelmoraPlan.Normalize(divisore!.Text);

@@ -97,6 +97,8 @@ public sealed class VelmoraController : Behaviour
     public int Places => grandezze.Count;
     // The pupil may take packs: between flights, outside the dialogue.
     public bool PupilMayMove => started && !questionsRunning;
+    // A question is on screen, whole, and waits for OK.
+    public bool Waiting => waitingForOk;
     // Packs still flying.
     public int Flying => flights.Count(f => !f.IsDone);
 

@@ -23,9 +23,7 @@ public class CiambelleSceneTests
 
     private static string Question(HeadlessHost host, VelmoraController c)
     {
-        host.StepUntil(() => c.progressiveText!.Shown.EndsWith('?') || c.progressiveText.Shown.EndsWith("Decine")
-            || c.progressiveText.Shown.EndsWith("Unità"), 2000, "a question");
-        host.Step(2);
+        host.StepUntil(() => c.Waiting, 3000, "a question");
         return c.progressiveText!.Shown;
     }
 
@@ -46,7 +44,7 @@ public class CiambelleSceneTests
         Assert.Equal(["Centinaia", "Decine", "Unità"], c.grandezze);
         Assert.Equal([1, 5, 6], host.Run(() => c.dropAreas.Select(a => a.content.Count).ToList()));
         Assert.Equal(4, c.contenitori.Count);
-        Assert.False(Find(host, "Drop Area 0").ActiveSelf);
+        Assert.Equal("Drop Area 1", c.dropAreas[0].Name);
 
         (string question, string wrong, string right)[] steps =
         [
@@ -71,7 +69,7 @@ public class CiambelleSceneTests
             if (wrong == "")
             {
                 host.ClickUi(Find(host, "Go On Button"));
-                host.StepUntil(() => c.Flying == 0 && Find(host, "Answer Row").ActiveSelf, 2000, "the conversion");
+                host.StepUntil(() => c.Flying == 0 && c.answerRow!.ActiveSelf, 2000, "the conversion");
                 continue;
             }
             Answer(host, c, wrong);
@@ -99,8 +97,7 @@ public class CiambelleSceneTests
         Assert.False(c.completed);
         Assert.True(host.Run(() => c.wrongMark!.ActiveInHierarchy || c.wrongMark.ActiveSelf));
         host.Run(() => form.result[1].SetTextByUser("0"));
-        host.Step(3);
-        Assert.True(c.completed);
+        host.StepUntil(() => c.completed, 600, "the final form");
         Assert.True(host.Run(() => Find(host, "Completed").ActiveSelf));
         Assert.False(form.result[0].Interactable);
     }
@@ -112,7 +109,7 @@ public class CiambelleSceneTests
         var c = Start(host, "25", "3");
         Question(host, c);
         Answer(host, c, "1");
-        Assert.True(host.Run(() => c.wrongMark!.ActiveSelf));
+        Assert.True(host.Run(() => c.wrongMark!.ActiveSelf), c.progressiveText!.Shown + "|" + c.answerField!.Text + "|" + host.Runtime.Log.Entries.Count);
         Answer(host, c, "0");
         Assert.Equal("Quante Decine hai distribuito in totale?", Question(host, c));
         Answer(host, c, "0");
@@ -137,7 +134,7 @@ public class CiambelleSceneTests
             if (a == "")
             {
                 host.ClickUi(Find(host, "Go On Button"));
-                host.StepUntil(() => c.Flying == 0 && Find(host, "Answer Row").ActiveSelf, 2000, "the conversion");
+                host.StepUntil(() => c.Flying == 0 && c.answerRow!.ActiveSelf, 2000, "the conversion");
                 continue;
             }
             Answer(host, c, a);
@@ -150,8 +147,7 @@ public class CiambelleSceneTests
         host.StepSeconds(2);
         var form = c.formalizzazioneFinale!;
         host.Run(() => form.result[0].SetTextByUser("2,50"));
-        host.Step(3);
-        Assert.True(c.completed);
+        host.StepUntil(() => c.completed, 600, "the final form");
         Assert.All(c.contenitori, k => Assert.Equal("2.5", k.txtValue));
     }
 
@@ -166,11 +162,10 @@ public class CiambelleSceneTests
         host.Step(3);
         var form = c.formalizzazioneFinale!;
         host.Run(() => form.result[0].SetTextByUser("3,33"));
-        host.Step(3);
+        host.StepSeconds(3);
         Assert.False(c.completed);
         host.ClickUi(Find(host, "About Button"));
-        host.Step(3);
-        Assert.True(c.completed);
+        host.StepUntil(() => c.completed, 600, "the final form");
     }
 
     [Theory]

@@ -173,7 +173,14 @@ public static class CiambelleScene
             SpriteFactory.Draw(obj, Sprite.Load("vassoio"), new Vector2(w, AreaHeight) * WorldPerCanvas, 0);
             obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
             // The packs lie below the place name.
-            obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.PointerTarget = false; b.Size = new Vector2(w, AreaHeight) * WorldPerCanvas; });
+            // The packs lie below the place name.
+            obj.Add<BoxCollider2D>(b =>
+            {
+                b.IsTrigger = true;
+                b.PointerTarget = false;
+                b.Size = new Vector2(w - 12, AreaHeight - 52) * WorldPerCanvas;
+                b.Offset = new Vector2(0, -20 * WorldPerCanvas);
+            });
             obj.Add<AttachSensor>();
             var (picture, vi, vd) = Packs[i];
             WorldText label = null!;
@@ -185,10 +192,19 @@ public static class CiambelleScene
                 a.container = packsParent;
                 a.upperArea = upper;
             });
-            // Decimal mode is chosen after building: the area and its pack take their values at the start.
+            // Decimal mode is chosen after building: the area and its pack take their values at the start,
+            // and the areas left are centred in the band.
             int k = i;
+            UIButton? packUp = null;
             c.onSetup.Add(() =>
             {
+                float shift = (max4 - c.Places) * (w + AreaGap) / 2;
+                obj.Transform.Position = centre - new Vector3(shift * WorldPerCanvas, 0, 0);
+                if (packUp != null)
+                {
+                    packUp.Object.SetActive(c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up));
+                    packUp.RectTransform.AnchoredPosition -= new Vector2(shift, 0);
+                }
                 area.value = c.decimale ? vd : vi;
                 template.value = area.value;
                 label.Object.Get<MultilanguageText>()!.translations = ShellUI.Texts(
@@ -211,7 +227,7 @@ public static class CiambelleScene
             name.Add<MultilanguageText>(m => { m.textElement = label; m.translations = ShellUI.Texts(VelmoraTexts.GrandezzeIntere[i], Capital(VelmoraTexts.EnglishIntere[i])); });
             if (i > 0)
             {
-                var packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
+                packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
                 packUp.Label!.FontSize = 26;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
@@ -227,16 +243,19 @@ public static class CiambelleScene
         hint.Object.SetActive(false);
     }
 
+    private const int max4 = VelmoraController.max;
+
     private static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
 
     private static DonutsBundle PackTemplate(Runtime rt, SceneObject world, string picture, float value, int place)
     {
         var obj = new SceneObject(rt, "Pack " + picture, world);
-        float size = place switch { 0 => 86, 1 => 76, 2 => 64, _ => 56 };
+        // Scaled by 0.8 in the area: 88 canvas units, 59 px in a 1280 x 720 window, large enough to take.
+        float size = 110;
         var sz = new Vector2(size, size) * WorldPerCanvas;
         SpriteFactory.Draw(obj, Sprite.Load(picture), sz, 10 + place);
         obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
-        obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.Size = sz * 0.5f; });
+        obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.Size = sz; });
         obj.Add<AttachSensor>(s => s.targetName = "Drop");
         obj.Add<Draggable>(d => d.deadZone = 0.05f);
         var bundle = obj.Add<DonutsBundle>(b => b.value = value);
@@ -312,9 +331,8 @@ public static class CiambelleScene
         panel.OutlineWidth = 4;
         panel.RaycastTarget = false;
         var op = panel.Object.Add<OperationUI>();
-        op.num1 = UIFactory.Text(panel.Object, "Num1", "", 34, Palette.Text, TextAlign.Center, new RectF(10, 8, 180, 44));
-        op.num1.Bold = true;
-        op.num2 = UIFactory.Text(panel.Object, "Num2", "", 34, Palette.Text, TextAlign.Center, new RectF(250, 70, 150, 44));
+        // The dividend is the log's first line; the divisor stands right of the bar.
+        op.num2 = UIFactory.Text(panel.Object, "Num2", "", 36, Palette.Text, TextAlign.Center, new RectF(250, 70, 150, 44));
         op.num2.Bold = true;
         c.divisionText = op;
         var line = UIFactory.Panel(panel.Object, "Bar", new RectF(236, 60, 4, 560), Palette.Text, 0);
@@ -344,7 +362,7 @@ public static class CiambelleScene
         c.onSetup.Add(() =>
         {
             int units = c.Places - 3;
-            comma.RectTransform.AnchoredPosition = new Vector2(250 + units * 40 + 28, 150);
+            comma.RectTransform.AnchoredPosition = new Vector2(250 + (units + 1) * 40 - 16, 150);
         });
         c.virgola = comma.Object;
         comma.Object.SetActive(false);
@@ -408,8 +426,18 @@ public static class CiambelleScene
         panel.OutlineWidth = 4;
         var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 8, 408, 44));
         title.Bold = true;
-        c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(120, 56, 300, 400));
-        c.tabellina.RaycastTarget = false;
+        c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(0, 0, 0, 0));
+        c.tabellina.Object.SetActive(false);
+        // Shown in two columns of five lines.
+        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(36, 60, 190, 400));
+        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(236, 60, 190, 400));
+        left.RaycastTarget = right.RaycastTarget = false;
+        c.onSetup.Add(() =>
+        {
+            var lines = VelmoraPlan.Tabellina((int)float.Parse(VelmoraPlan.Normalize(c.divisore!.Text), System.Globalization.CultureInfo.InvariantCulture)).Split('\n');
+            left.Text = string.Join("\n", lines.Take(5));
+            right.Text = string.Join("\n", lines.Skip(5).Take(5));
+        });
         var undo = ShellUI.Button(panel.Object, "Undo Button", "Togli l'ultima", "Take back last", c.UndoLastGiven, new RectF(16, 470, 200, 76), Palette.Accent);
         undo.Label!.Color = Palette.Text;
         undo.Label!.Overflow = TextOverflow.Shrink;

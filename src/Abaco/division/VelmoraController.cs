@@ -56,7 +56,7 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? answerRow;
     public UIButton? equalButton;
     public UIButton? aboutButton;
-    // Run by Setup before the areas fill: the scene's pieces take the chosen mode.
+    // Run by Setup once the places are known, before the areas fill: the scene's pieces take the chosen mode.
     public EventList onSetup = new();
     // Buttons of the pupil's own moves: usable only while the pupil may move packs.
     public List<UIButton> freePlayButtons = new();
@@ -142,7 +142,6 @@ public sealed class VelmoraController : Behaviour
         started = true;
         refusalLine?.Object.SetActive(false);
         foreach (var area in dropAreas) area.Setup();
-        onSetup.Invoke();
 
         string typed = VelmoraPlan.Normalize(dividendo!.Text);
         string divisorText = VelmoraPlan.Normalize(divisore!.Text);
@@ -174,6 +173,7 @@ public sealed class VelmoraController : Behaviour
             dropAreas.RemoveRange(0, Math.Min(drop, dropAreas.Count));
         }
         foreach (var area in dropAreas) area.Object.SetActive(true);
+        onSetup.Invoke();
         logResultBoxesParent?.Show(child => child.SiblingIndex < Places);
         AddContentToDropAreas("");
         MakeContainers(divisor);

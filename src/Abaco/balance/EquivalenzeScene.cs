@@ -30,13 +30,13 @@ public static class EquivalenzeScene
     public static void Build(Runtime rt)
     {
         var canvas = ShellUI.ToolFrame(rt, "Equivalenze", "Equivalences").Canvas;
-        var controller = new SceneObject(rt, "Velmora Controller").Add<VelmoraController>();
+        var controller = new SceneObject(rt, "Equivalenze Controller").Add<EquivalenzeController>();
 
         controller.grandezzaButtons =
         [
-            QuantityButton(canvas, controller, VelmoraController.Grandezza.Lunghezza, "Lunghezza", "Length", 40),
-            QuantityButton(canvas, controller, VelmoraController.Grandezza.Massa, "Massa", "Mass", 360),
-            QuantityButton(canvas, controller, VelmoraController.Grandezza.Capacita, "Capacità", "Capacity", 680),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Lunghezza, "Lunghezza", "Length", 40),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Massa, "Massa", "Mass", 360),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Capacita, "Capacità", "Capacity", 680),
         ];
 
         var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 136, 416, 272), Palette.Panel);
@@ -55,7 +55,7 @@ public static class EquivalenzeScene
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
         speaker.RaycastTarget = false;
 
-        var symbols = VelmoraController.UnitSymbols(controller.grandezza);
+        var symbols = EquivalenzeController.UnitSymbols(controller.grandezza);
         var menus = MenuRow(canvas, symbols);
         var (labels, boxes) = TableRow(canvas, symbols);
         controller.unitMenus = menus;
@@ -65,7 +65,7 @@ public static class EquivalenzeScene
         NumericKeyboardBuilder.Build(canvas);
     }
 
-    private static UIButton QuantityButton(SceneObject canvas, VelmoraController controller, VelmoraController.Grandezza g,
+    private static UIButton QuantityButton(SceneObject canvas, EquivalenzeController controller, EquivalenzeController.Grandezza g,
         string italian, string english, float x)
     {
         var button = ShellUI.Button(canvas, "Quantity " + g, italian, english, () => controller.SetGrandezza((int)g),
@@ -107,18 +107,18 @@ public static class EquivalenzeScene
             "Trascina le cornici A e B sulla tabella delle unità", "Drag the frames A and B onto the table of units");
 
         var table = UIFactory.Element(canvas, "Units Table", new RectF(0, 0, 1920, 1080));
-        var labels = new UIText[VelmoraController.Ratios.Length];
+        var labels = new UIText[EquivalenzeController.Ratios.Length];
         for (int i = 0; i < labels.Length; i++)
         {
             float x = TableLeft + i * (CellWidth + CellGap);
             // The base unit stands out with a warmer fill.
-            bool baseUnit = VelmoraController.Ratios[i] == 1;
+            bool baseUnit = EquivalenzeController.Ratios[i] == 1;
             var cell = UIFactory.Panel(table.Object, "Unit " + i, new RectF(x, TableTop, CellWidth, CellHeight),
                 baseUnit ? Color.FromHex("#FFE9C7") : Palette.Panel, 18);
             cell.OutlineColor = Palette.Text;
             cell.OutlineWidth = 3;
             cell.RaycastTarget = false;
-            cell.Object.Add<MeasureUnit>(u => u.ratio = VelmoraController.Ratios[i]);
+            cell.Object.Add<MeasureUnit>(u => u.ratio = EquivalenzeController.Ratios[i]);
             var label = UIFactory.Text(cell.Object, "Symbol", symbols[i], 60, Palette.Text, TextAlign.Center);
             label.Bold = true;
             label.RaycastTarget = false;
@@ -203,7 +203,7 @@ public static class EquivalenzeScene
         var selector = menu.Object.Add<MeasureSelector>(s =>
         {
             s.linkedNumber = number;
-            s.valueToRatio = [.. VelmoraController.Ratios];
+            s.valueToRatio = [.. EquivalenzeController.Ratios];
             s.defaultMeasureIndex = 3;
         });
         UIFactory.Element(menu.Object, "Unit").Object.Add<MeasureUnit>();

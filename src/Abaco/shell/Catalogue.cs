@@ -128,6 +128,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Division.CiambelleScene.Definition, subject = Divisione, picture = "donut", voice = "menu_donuts",
+            instructions = "donuts_instructions",
+            nameIt = "Ciambelle", nameEn = "Donuts", purposeIt = "Dividi le ciambelle un posto alla volta",
+            purposeEn = "Share the donuts one place at a time",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

@@ -53,14 +53,14 @@ public class EquivalenceArithmeticTests
         Assert.Equal(expected, LinkedValue.LinkedText(value, multiplier));
 
     [Theory]
-    [InlineData(VelmoraController.Grandezza.Lunghezza, "m")]
-    [InlineData(VelmoraController.Grandezza.Massa, "g")]
-    [InlineData(VelmoraController.Grandezza.Capacita, "l")]
-    public void Every_quantity_names_one_unit_per_ratio_with_its_base_unit_at_ratio_one(VelmoraController.Grandezza g, string baseUnit)
+    [InlineData(EquivalenzeController.Grandezza.Lunghezza, "m")]
+    [InlineData(EquivalenzeController.Grandezza.Massa, "g")]
+    [InlineData(EquivalenzeController.Grandezza.Capacita, "l")]
+    public void Every_quantity_names_one_unit_per_ratio_with_its_base_unit_at_ratio_one(EquivalenzeController.Grandezza g, string baseUnit)
     {
-        var symbols = VelmoraController.UnitSymbols(g);
-        Assert.Equal(VelmoraController.Ratios.Length, symbols.Length);
-        Assert.Equal(baseUnit, symbols[Array.IndexOf(VelmoraController.Ratios, 1f)]);
+        var symbols = EquivalenzeController.UnitSymbols(g);
+        Assert.Equal(EquivalenzeController.Ratios.Length, symbols.Length);
+        Assert.Equal(baseUnit, symbols[Array.IndexOf(EquivalenzeController.Ratios, 1f)]);
         Assert.Equal(symbols.Length, symbols.Distinct().Count());
     }
 }

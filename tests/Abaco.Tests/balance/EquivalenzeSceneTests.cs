@@ -185,7 +185,7 @@ public class EquivalenzeSceneTests
         host.ClickUi(Obj(host, "Quantity Massa"));
         host.Step(2);
 
-        Assert.Equal(VelmoraController.Grandezza.Massa, host.Runtime.FindBehaviour<VelmoraController>()!.grandezza);
+        Assert.Equal(EquivalenzeController.Grandezza.Massa, host.Runtime.FindBehaviour<EquivalenzeController>()!.grandezza);
         Assert.Equal("g", Obj(host, "Menu Unit A").Get<Dropdown>()!.CaptionText!.Text);
         Assert.Equal(["kg", "hg", "dag", "g", "dg", "cg", "mg"],
             Obj(host, "Units Table").Children.Select(c => c.FindChild("Symbol")!.Get<UIText>()!.Text));
@@ -201,7 +201,7 @@ public class EquivalenzeSceneTests
     {
         using var host = Start();
         var selector = Obj(host, "Menu Unit A").Get<MeasureSelector>()!;
-        var controller = host.Runtime.FindBehaviour<VelmoraController>()!;
+        var controller = host.Runtime.FindBehaviour<EquivalenzeController>()!;
         var box = Obj(host, "Box A").Get<MeasureBox>()!;
         host.Run(() =>
         {
@@ -215,7 +215,7 @@ public class EquivalenzeSceneTests
 
         Assert.Equal(1f, selector.Unit!.ratio);
         Assert.Same(selector.Unit, Obj(host, "Menu Number A").Get<NumberWithMeasure>()!.measureUnit);
-        Assert.Equal(VelmoraController.Grandezza.Lunghezza, controller.grandezza);
+        Assert.Equal(EquivalenzeController.Grandezza.Lunghezza, controller.grandezza);
         Assert.Equal("?", BoxText(host, "Box A"));
         Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "MeasureSelector Menu Unit A has no ratio for entry 7");
     }

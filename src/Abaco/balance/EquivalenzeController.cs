@@ -5,9 +5,9 @@ namespace Abaco.Balance;
 
 // The equivalences tool: which quantity the pupil measures (length, mass or capacity) decides the
 // unit names on the menus and on the table of units; the ratios stay the same powers of ten.
-public sealed class VelmoraController : Behaviour
+public sealed class EquivalenzeController : Behaviour
 {
-    public static VelmoraController? Instance;
+    public static EquivalenzeController? Instance;
 
     public enum Grandezza { Lunghezza, Massa, Capacita }
 
@@ -66,7 +66,7 @@ public sealed class VelmoraController : Behaviour
     {
         if (!Enum.IsDefined((Grandezza)value))
         {
-            Log.Warning("VelmoraController has no quantity " + value);
+            Log.Warning("EquivalenzeController has no quantity " + value);
             return;
         }
         if ((Grandezza)value == grandezza) return;

@@ -1,0 +1,450 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Division;
+
+// The donut long division: the start panel and the instructions on the left, the place areas with
+// their packs and the children at their tables in the middle, the question and the answer below
+// them, the written division on the right. Canvas units at 1920 x 1080; world points come from
+// canvas points through At.
+public static class CiambelleScene
+{
+    public const string Name = "Ciambelle";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    // World units per canvas unit, with the camera at z = -10 and its 60 degree view on a 17:9 band.
+    public const float WorldPerCanvas = 21.81f / 1920f;
+
+    public static Vector3 At(float x, float y, float z = 0) => new((x - 960) * WorldPerCanvas, (540 - y) * WorldPerCanvas, z);
+
+    // The middle band of the areas and children, and the area row.
+    public const float BandLeft = 470, BandRight = 1450;
+    public const float AreaTop = 136, AreaHeight = 300, AreaGap = 14;
+    public const float ChildrenY = 640;
+    public const float ChildWidth = 100;
+
+    private static readonly (string picture, float it, float dec)[] Packs =
+    [
+        ("donut_crate", 1000, 10), ("donut_box", 100, 1), ("donut_pack", 10, 0.1f), ("donut", 1, 0.01f),
+    ];
+
+    public static void Build(Runtime rt) => Build(rt, decimale: false);
+
+    public static void Build(Runtime rt, bool decimale)
+    {
+        var canvas = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division").Canvas;
+        var controllerObj = new SceneObject(rt, "Velmora Controller");
+        var c = controllerObj.Add<VelmoraController>(v =>
+        {
+            v.decimale = decimale;
+            v.spazioTraContenitori = [2.4f, 2.2f, 2.0f, 1.9f, 1.8f, 1.65f, 1.4f, 1.22f, 1.08f];
+            v.distributionSpeed = 0.12f;
+        });
+
+        StartPanel(canvas, c);
+        Instructions(canvas);
+
+        // Built shown, so that its buttons find their labels, and hidden until the start.
+        var work = UIFactory.Element(canvas, "Work").Object;
+        c.workArea = work;
+        var world = new SceneObject(rt, "Division World");
+        Areas(rt, world, canvas, work, c);
+        Children(rt, world, c);
+        QuestionBar(work, c);
+        WrittenDivision(work, c);
+        FinalForm(work, c);
+        SideTable(work, c);
+        c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        work.SetActive(false);
+    }
+
+    // The place names and their words for the chosen mode, highest first.
+    private static void Words(VelmoraController c)
+    {
+        c.grandezze = [.. c.decimale ? VelmoraTexts.GrandezzeDecimali : VelmoraTexts.GrandezzeIntere];
+        c.mod1 = c.grandezze.Select(VelmoraTexts.Mod1).ToList();
+        c.mod2 = c.grandezze.Select(VelmoraTexts.Mod2).ToList();
+        c.mod3 = c.grandezze.Select(VelmoraTexts.Mod3).ToList();
+    }
+
+    private static void StartPanel(SceneObject canvas, VelmoraController c)
+    {
+        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 560), Palette.Panel);
+        panel.OutlineColor = Palette.Primary;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        panel.Object.Add<FocusGroup>();
+        c.startPanel = panel.Object;
+        var title = ShellUI.Label(panel.Object, "Title", "Ciambelle e bambini", "Donuts and children", 32, Palette.Text,
+            TextAlign.Center, new RectF(16, 10, 408, 48));
+        title.Bold = true;
+        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
+        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
+        var by = UIFactory.Text(panel.Object, "By", ":", 64, Palette.Text, TextAlign.Center, new RectF(236, 94, 60, 96));
+        by.RaycastTarget = false;
+        c.divisore = NumericKeyboardBuilder.DigitField(panel.Object, "Divisore", new RectF(296, 94, 128, 96), 46);
+        c.divisore.CharacterLimit = 1;
+        c.divisore.CharacterValidation = InputField.Validation.Digits;
+
+        UIButton? whole = null, dec = null;
+        void Mode(bool d)
+        {
+            if (c.started) return;
+            c.SetDecimale(d);
+            Words(c);
+            Choose(whole!, !d);
+            Choose(dec!, d);
+        }
+        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
+        Words(c);
+        Choose(whole, true);
+        Choose(dec, false);
+
+        var gen = panel.Object.Add<RandomNumberGenerator>(g => { g.outputTexts = [c.dividendo]; g.interi = 3; });
+        var genDivisor = panel.Object.Add<RandomNumberGenerator>(g => { g.outputTexts = [c.divisore]; g.interi = 1; });
+        ShellUI.Button(panel.Object, "Random Button", "Numeri a caso", "Random numbers", () =>
+        {
+            if (c.started) return;
+            gen.interi = c.decimale ? 2 : 3;
+            gen.decimali = c.decimale ? 1 : 0;
+            gen.Generate();
+            genDivisor.Generate();
+        }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
+
+        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        start.Label!.FontSize = 38;
+        var alone = ShellUI.Button(panel.Object, "Free Button", "Prova da solo", "On your own", c.SetupWithoutQuestions,
+            new RectF(224, 394, 200, 84), Palette.PrimaryDark);
+        alone.Label!.Overflow = TextOverflow.Shrink;
+
+        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 486, 408, 64));
+        refusal.Bold = true;
+        refusal.Overflow = TextOverflow.Shrink;
+        refusal.RaycastTarget = false;
+        c.refusalLine = refusal.Object.Get<MultilanguageText>();
+        refusal.Object.SetActive(false);
+    }
+
+    // A chosen mode is filled; the other is white with a blue rim.
+    private static void Choose(UIButton b, bool chosen)
+    {
+        var bg = b.Object.Get<UIImage>()!;
+        bg.Color = chosen ? Palette.Primary : Color.White;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = chosen ? 8 : UIStyle.OutlineWidth;
+        b.Label!.Color = chosen ? Color.White : Palette.Text;
+        b.Label!.Text = (chosen ? "✓ " : "") + b.Label!.Text.TrimStart('✓', ' ');
+        if (b.Label!.Object.Get<MultilanguageText>() is { } m)
+            m.translations = m.translations.Select(t => new MultilanguageText.Translation(t.lang, (chosen ? "✓ " : "") + t.text.TrimStart('✓', ' '))).ToArray();
+    }
+
+    private static void Instructions(SceneObject canvas)
+    {
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 716, 440, 340), Palette.Panel);
+        help.OutlineColor = Palette.PanelShade;
+        help.OutlineWidth = 4;
+        help.RaycastTarget = false;
+        var text = ShellUI.Label(help.Object, "Text",
+            "Scrivi quante ciambelle e quanti bambini, poi premi Inizia. Dividi un posto alla volta: rispondi alle domande e guarda le ciambelle volare.",
+            "Write how many donuts and how many children, then press Start. Share one place at a time: answer the questions and watch the donuts fly.",
+            28, Palette.Text, TextAlign.MiddleLeft);
+        text.RectTransform.Stretch(20, 12, 20, 104);
+        text.Overflow = TextOverflow.Shrink;
+        text.RaycastTarget = false;
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
+    }
+
+    private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)
+    {
+        float w = (BandRight - BandLeft - 3 * AreaGap) / 4;
+        DropArea? upper = null;
+        var packsParent = new SceneObject(rt, "Packs", world);
+        for (int i = 0; i < 4; i++)
+        {
+            float left = BandLeft + i * (w + AreaGap);
+            var centre = At(left + w / 2, AreaTop + AreaHeight / 2, 0.5f);
+            var obj = new SceneObject(rt, "Drop Area " + i, world);
+            obj.Transform.Position = centre;
+            SpriteFactory.Draw(obj, Sprite.Load("vassoio"), new Vector2(w, AreaHeight) * WorldPerCanvas, 0);
+            obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+            // The packs lie below the place name.
+            // The packs lie below the place name.
+            obj.Add<BoxCollider2D>(b =>
+            {
+                b.IsTrigger = true;
+                b.PointerTarget = false;
+                b.Size = new Vector2(w - 12, AreaHeight - 52) * WorldPerCanvas;
+                b.Offset = new Vector2(0, -20 * WorldPerCanvas);
+            });
+            obj.Add<AttachSensor>();
+            var (picture, vi, vd) = Packs[i];
+            WorldText label = null!;
+            var template = PackTemplate(rt, world, picture, c.decimale ? vd : vi, i);
+            var area = obj.Add<DropArea>(a =>
+            {
+                a.value = c.decimale ? vd : vi;
+                a.contentTemplate = template;
+                a.container = packsParent;
+                a.upperArea = upper;
+            });
+            // Decimal mode is chosen after building: the area and its pack take their values at the start,
+            // and the areas left are centred in the band.
+            int k = i;
+            UIButton? packUp = null;
+            c.onSetup.Add(() =>
+            {
+                float shift = (max4 - c.Places) * (w + AreaGap) / 2;
+                obj.Transform.Position = centre - new Vector3(shift * WorldPerCanvas, 0, 0);
+                if (packUp != null)
+                {
+                    packUp.Object.SetActive(c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up));
+                    packUp.RectTransform.AnchoredPosition -= new Vector2(shift, 0);
+                }
+                area.value = c.decimale ? vd : vi;
+                template.value = area.value;
+                label.Object.Get<MultilanguageText>()!.translations = ShellUI.Texts(
+                    (c.decimale ? VelmoraTexts.GrandezzeDecimali : VelmoraTexts.GrandezzeIntere)[k],
+                    Capital((c.decimale ? VelmoraTexts.EnglishDecimali : VelmoraTexts.EnglishIntere)[k]));
+                label.Object.Get<MultilanguageText>()!.Translate();
+            });
+            upper = area;
+            c.dropAreas.Add(area);
+
+            var name = new SceneObject(rt, "Place Name", obj);
+            name.Transform.LocalPosition = new Vector3(0, (AreaHeight / 2 - 22) * WorldPerCanvas, -0.05f);
+            label = name.Add<WorldText>(t =>
+            {
+                t.FontSize = 26 * WorldPerCanvas;
+                t.Bold = true;
+                t.Color = Palette.Text;
+                t.SortingOrder = 60;
+            });
+            name.Add<MultilanguageText>(m => { m.textElement = label; m.translations = ShellUI.Texts(VelmoraTexts.GrandezzeIntere[i], Capital(VelmoraTexts.EnglishIntere[i])); });
+            if (i > 0)
+            {
+                packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
+                    new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
+                packUp.Label!.FontSize = 26;
+                packUp.Label!.Overflow = TextOverflow.Shrink;
+                c.freePlayButtons.Add(packUp);
+            }
+            obj.SetActive(false);
+        }
+        c.dropAreas[0].Object.SetActive(false);
+        // A hint line for the pupil's own moves, between the pack-up buttons and the children.
+        var hint = ShellUI.Label(work, "Hint", "", "", 26, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        hint.Overflow = TextOverflow.Shrink;
+        c.hintLine = hint.Object.Get<MultilanguageText>();
+        hint.Object.SetActive(false);
+    }
+
+    private const int max4 = VelmoraController.max;
+
+    private static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
+
+    private static DonutsBundle PackTemplate(Runtime rt, SceneObject world, string picture, float value, int place)
+    {
+        var obj = new SceneObject(rt, "Pack " + picture, world);
+        // Scaled by 0.8 in the area: 88 canvas units, 59 px in a 1280 x 720 window, large enough to take.
+        float size = 110;
+        var sz = new Vector2(size, size) * WorldPerCanvas;
+        SpriteFactory.Draw(obj, Sprite.Load(picture), sz, 10 + place);
+        obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.Size = sz; });
+        obj.Add<AttachSensor>(s => s.targetName = "Drop");
+        obj.Add<Draggable>(d => d.deadZone = 0.05f);
+        var bundle = obj.Add<DonutsBundle>(b => b.value = value);
+        obj.SetActive(false);
+        return bundle;
+    }
+
+    private static void Children(Runtime rt, SceneObject world, VelmoraController c)
+    {
+        var obj = new SceneObject(rt, "Bambino", world);
+        obj.Transform.Position = At((BandLeft + BandRight) / 2, ChildrenY, 0.4f);
+        var sz = new Vector2(ChildWidth, ChildWidth * 1.28f) * WorldPerCanvas;
+        SpriteFactory.Draw(obj, Sprite.Load("bambino_tavolo"), sz, 2);
+        obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
+        obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.PointerTarget = false; b.Size = sz; });
+        obj.Add<AttachSensor>();
+        var textObj = new SceneObject(rt, "Total", obj);
+        textObj.Transform.LocalPosition = new Vector3(0, -(sz.Y / 2 + 34 * WorldPerCanvas), -0.05f);
+        var text = textObj.Add<WorldText>(t =>
+        {
+            t.FontSize = 26 * WorldPerCanvas;
+            t.Bold = true;
+            t.Color = Palette.Text;
+            t.Size = new Vector2(118, 70) * WorldPerCanvas;
+            t.Wrap = true;
+            t.SortingOrder = 60;
+        });
+        c.contenitoreTemplate = obj.Add<DonutsContainer>(d => { d.text = text; d.prefissi = ["k", "h", "da", "u"]; });
+        var container = c.contenitoreTemplate;
+        c.onSetup.Add(() => container.prefissi = c.decimale
+            ? (VelmoraTexts.English ? ["T", "U", "t", "h"] : ["da", "u", "d", "c"])
+            : (VelmoraTexts.English ? ["Th", "H", "T", "U"] : ["k", "h", "da", "u"]));
+        obj.SetActive(false);
+    }
+
+    private static void QuestionBar(SceneObject work, VelmoraController c)
+    {
+        var bar = UIFactory.Panel(work, "Question Bar", new RectF(BandLeft, 820, BandRight - BandLeft, 236), Palette.Panel);
+        bar.OutlineColor = Palette.Primary;
+        bar.OutlineWidth = UIStyle.OutlineWidth;
+        var q = UIFactory.Text(bar.Object, "Question", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 10, BandRight - BandLeft - 48, 92));
+        q.Overflow = TextOverflow.Shrink;
+        q.RaycastTarget = false;
+        c.progressiveText = q.Object.Add<ProgressiveText>();
+
+        var row = UIFactory.Element(bar.Object, "Answer Row", new RectF(0, 110, BandRight - BandLeft, 110)).Object;
+        c.answerRow = row;
+        c.answerField = NumericKeyboardBuilder.DigitField(row, "Answer", new RectF(24, 8, 220, 96), 52);
+        c.answerField.OnEndEdit.Add(_ => c.ConfirmAnswer());
+        ShellUI.Button(row, "OK Button", "OK", "OK", c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
+        var okOnly = ShellUI.Button(bar.Object, "Go On Button", "OK, vai", "OK, go on", c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
+        okOnly.Label!.FontSize = 40;
+        c.okOnly = okOnly.Object;
+        okOnly.Object.SetActive(false);
+
+        var wrong = UIFactory.Element(bar.Object, "Wrong Mark", new RectF(440, 118, 500, 96)).Object;
+        var cross = UIFactory.Image(wrong, "Cross", Sprite.Load("cross"), new RectF(0, 12, 72, 72));
+        cross.RaycastTarget = false;
+        var why = c.wrongText = UIFactory.Text(wrong, "Why", "", 30, Palette.Wrong, TextAlign.MiddleLeft, new RectF(84, 0, 416, 96));
+        why.Bold = true;
+        why.Overflow = TextOverflow.Shrink;
+        why.RaycastTarget = false;
+        c.wrongMark = wrong;
+        wrong.SetActive(false);
+    }
+
+    // The division written in column on the right: dots, the column of the dividend, the divisor and
+    // the quotient boxes under it.
+    private static void WrittenDivision(SceneObject work, VelmoraController c)
+    {
+        var panel = UIFactory.Panel(work, "Written Division", new RectF(1476, 136, 420, 660), Color.White);
+        panel.OutlineColor = Palette.PanelShade;
+        panel.OutlineWidth = 4;
+        panel.RaycastTarget = false;
+        var op = panel.Object.Add<OperationUI>();
+        // The dividend is the log's first line; the divisor stands right of the bar.
+        op.num2 = UIFactory.Text(panel.Object, "Num2", "", 36, Palette.Text, TextAlign.Center, new RectF(250, 70, 150, 44));
+        op.num2.Bold = true;
+        c.divisionText = op;
+        var line = UIFactory.Panel(panel.Object, "Bar", new RectF(236, 60, 4, 560), Palette.Text, 0);
+        line.RaycastTarget = false;
+        var under = UIFactory.Panel(panel.Object, "Under", new RectF(236, 118, 170, 4), Palette.Text, 0);
+        under.RaycastTarget = false;
+        var dots = UIFactory.Element(panel.Object, "Puntini", new RectF(12, 52, 220, 24)).Object;
+        c.puntini = dots.Add<ColumnText>(t => { t.cellWidth = 36; t.lineHeight = 24; t.fontSize = 30; t.color = Palette.Accent.WithAlpha(1); });
+        var log = UIFactory.Element(panel.Object, "Log", new RectF(12, 70, 220, 560)).Object;
+        c.log = log.Add<ColumnText>(t => { t.cellWidth = 36; t.lineHeight = 42; t.fontSize = 36; });
+        var boxes = UIFactory.Element(panel.Object, "Quotient", new RectF(250, 132, 160, 60)).Object;
+        c.logResultBoxesParent = boxes.Add<DynamicallyShowChildren>();
+        for (int i = 0; i < 4; i++)
+        {
+            var box = UIFactory.Panel(boxes, "Box " + i, new RectF(i * 40, 0, 36, 56), Palette.PanelShade, 6);
+            box.RaycastTarget = false;
+            var t = UIFactory.Text(box.Object, "Digit", "", 36, Palette.Text, TextAlign.Center);
+            t.RectTransform.Stretch(0, 0, 0, 0);
+            t.Bold = true;
+            t.RaycastTarget = false;
+            c.logResultBoxes.Add(t);
+        }
+        var comma = UIFactory.Text(panel.Object, "Virgola", ",", 40, Palette.Wrong, TextAlign.Center, new RectF(0, 150, 20, 56));
+        comma.Bold = true;
+        comma.RaycastTarget = false;
+        // Between the units box and the tenths box.
+        c.onSetup.Add(() =>
+        {
+            int units = c.Places - 3;
+            comma.RectTransform.AnchoredPosition = new Vector2(250 + (units + 1) * 40 - 16, 150);
+        });
+        c.virgola = comma.Object;
+        comma.Object.SetActive(false);
+    }
+
+    private static void FinalForm(SceneObject work, VelmoraController c)
+    {
+        var panel = UIFactory.Panel(work, "Final Form", new RectF(BandLeft, 926, BandRight - BandLeft, 130), Palette.Panel);
+        panel.OutlineColor = Palette.Right;
+        panel.OutlineWidth = 6;
+        panel.Object.Add<FocusGroup>();
+        var op = panel.Object.Add<OperationUI>();
+        op.num1 = UIFactory.Text(panel.Object, "Num1", "", 48, Palette.Text, TextAlign.MiddleRight, new RectF(16, 16, 170, 96));
+        var div = UIFactory.Text(panel.Object, "Div", ":", 48, Palette.Text, TextAlign.Center, new RectF(186, 16, 40, 96));
+        div.RaycastTarget = false;
+        op.num2 = UIFactory.Text(panel.Object, "Num2", "", 48, Palette.Text, TextAlign.Center, new RectF(226, 16, 60, 96));
+        var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(400, 16, 180, 96), 46);
+        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 48, 96), Palette.Primary);
+        eq.Label!.FontSize = 48;
+        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(348, 16, 48, 96), Palette.Primary);
+        about.Label!.FontSize = 48;
+        c.equalButton = eq;
+        c.aboutButton = about;
+        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(584, 16, 150, 96));
+        restLabel.Overflow = TextOverflow.Shrink;
+        var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(738, 16, 100, 96), 46);
+        op.result = [quotient, rest];
+        // Whole mode asks for the remainder; decimal mode for = or ≈.
+        c.onSetup.Add(() =>
+        {
+            restLabel.Object.SetActive(!c.decimale);
+            rest.Object.SetActive(!c.decimale);
+            eq.Object.SetActive(c.decimale);
+            about.Object.SetActive(c.decimale);
+            if (!c.decimale) op.result = [quotient, rest];
+            else op.result = [quotient];
+        });
+        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(846, 16, 124, 96), Palette.Right);
+        check.Label!.Overflow = TextOverflow.Shrink;
+        c.formalizzazioneFinale = op;
+        c.CircaUguale(false);
+        panel.Object.SetActive(false);
+
+        var done = UIFactory.Panel(work, "Completed", new RectF(BandLeft + 200, 700, 580, 110), Palette.Panel);
+        done.OutlineColor = Palette.Accent;
+        done.OutlineWidth = 6;
+        UIFactory.Image(done.Object, "Star", Sprite.Load("star"), new RectF(16, 15, 80, 80)).RaycastTarget = false;
+        var well = ShellUI.Label(done.Object, "Text", "Divisione completata! Bravo!", "Division completed! Well done!", 36, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(110, 5, 460, 100));
+        well.Bold = true;
+        well.Overflow = TextOverflow.Shrink;
+        done.Object.SetActive(false);
+        c.finalFeedbacks = [new EventList().Add(() => done.Object.SetActive(true))];
+    }
+
+    // The times table of the divisor, and the buttons of the pupil's own moves, on the left.
+    private static void SideTable(SceneObject work, VelmoraController c)
+    {
+        var panel = UIFactory.Panel(work, "Tabellina Panel", new RectF(40, 140, 440, 560), Palette.Panel);
+        panel.OutlineColor = Palette.PanelShade;
+        panel.OutlineWidth = 4;
+        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 8, 408, 44));
+        title.Bold = true;
+        c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(0, 0, 0, 0));
+        c.tabellina.Object.SetActive(false);
+        // Shown in two columns of five lines.
+        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(36, 60, 190, 400));
+        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(236, 60, 190, 400));
+        left.RaycastTarget = right.RaycastTarget = false;
+        c.onSetup.Add(() =>
+        {
+            var lines = VelmoraPlan.Tabellina((int)float.Parse(VelmoraPlan.Normalize(c.divisore!.Text), System.Globalization.CultureInfo.InvariantCulture)).Split('\n');
+            left.Text = string.Join("\n", lines.Take(5));
+            right.Text = string.Join("\n", lines.Skip(5).Take(5));
+        });
+        var undo = ShellUI.Button(panel.Object, "Undo Button", "Togli l'ultima", "Take back last", c.UndoLastGiven, new RectF(16, 470, 200, 76), Palette.Accent);
+        undo.Label!.Color = Palette.Text;
+        undo.Label!.Overflow = TextOverflow.Shrink;
+        var reset = ShellUI.Button(panel.Object, "Reset Button", "Riprendi tutto", "Take all back", c.ResetContainers, new RectF(224, 470, 200, 76), Palette.Accent);
+        reset.Label!.Color = Palette.Text;
+        reset.Label!.Overflow = TextOverflow.Shrink;
+        c.freePlayButtons.Add(undo);
+        c.freePlayButtons.Add(reset);
+    }
+}

@@ -1,0 +1,276 @@
+using Abaco.Common;
+using Abaco.Division;
+using Abaco.Engine;
+using Xunit;
+
+namespace Abaco.Tests.Division;
+
+[Collection(ShellStatics.Name)]
+public class CiambelleSceneTests
+{
+    private static SceneObject Find(HeadlessHost host, string name) => host.Run(() => host.Runtime.Find(name)!);
+
+    private static VelmoraController Start(HeadlessHost host, string dividend, string divisor, bool decimale = false, string button = "Start Button")
+    {
+        host.Step(3);
+        var c = host.Run(() => VelmoraController.Instance!);
+        if (decimale) host.ClickUi(Find(host, "Decimal Button"));
+        host.Run(() => { c.dividendo!.SetTextByUser(dividend); c.divisore!.SetTextByUser(divisor); });
+        host.ClickUi(Find(host, button));
+        host.Step(2);
+        return c;
+    }
+
+    private static string Question(HeadlessHost host, VelmoraController c)
+    {
+        host.StepUntil(() => c.Waiting, 3000, "a question");
+        return c.progressiveText!.Shown;
+    }
+
+    // Types the answer into the field and presses OK, as a pupil does.
+    private static void Answer(HeadlessHost host, VelmoraController c, string text)
+    {
+        host.Run(() => c.answerField!.SetTextByUser(text));
+        host.ClickUi(Find(host, "OK Button"));
+        host.Step(2);
+    }
+
+    [Fact]
+    public void Dividing_156_by_4_place_by_place_ends_in_the_final_form_with_every_wrong_answer_asked_again()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "156", "4");
+        // The thousands are dropped: the dialogue starts at the hundreds; one pack of a hundred, five tens, six units.
+        Assert.Equal(["Centinaia", "Decine", "Unità"], c.grandezze);
+        Assert.Equal([1, 5, 6], host.Run(() => c.dropAreas.Select(a => a.content.Count).ToList()));
+        Assert.Equal(4, c.contenitori.Count);
+        Assert.Equal("Drop Area 1", c.dropAreas[0].Name);
+
+        (string question, string wrong, string right)[] steps =
+        [
+            ("Qual è il numero massimo di Centinaia che puoi distribuire a ciascun bambino?", "1", "0"),
+            ("Quante Centinaia hai distribuito in totale?", "4", "0"),
+            ("Quante Centinaia sono avanzate?", "0", "1"),
+            ("Adesso convertiamo le Centinaia avanzate in Decine", "", ""),
+            ("Quante Decine ho adesso?", "5", "15"),
+            ("Qual è il numero massimo di Decine che puoi distribuire a ciascun bambino?", "4", "3"),
+            ("Quante Decine hai distribuito in totale?", "15", "12"),
+            ("Quante Decine sono avanzate?", "2", "3"),
+            ("Adesso convertiamo le Decine avanzate in Unità", "", ""),
+            ("Quante Unità ho adesso?", "abc", "36"),
+            ("Qual è il numero massimo di Unità che puoi distribuire a ciascun bambino?", "8", "9"),
+            ("Quante Unità hai distribuito in totale?", "9", "36"),
+            ("Quante Unità sono avanzate?", "1", "0"),
+            ("Quanto ha ricevuto ogni bambino fin dall'inizio?", "36", "39"),
+        ];
+        foreach (var (question, wrong, right) in steps)
+        {
+            Assert.Equal(question, Question(host, c));
+            if (wrong == "")
+            {
+                host.ClickUi(Find(host, "Go On Button"));
+                host.StepUntil(() => c.Flying == 0 && c.answerRow!.ActiveSelf, 2000, "the conversion");
+                continue;
+            }
+            Answer(host, c, wrong);
+            // The cross and its reason show, the question stays, the field is empty again.
+            Assert.True(host.Run(() => c.wrongMark!.ActiveSelf));
+            Assert.Equal(question, c.progressiveText!.Shown);
+            Assert.Equal("", c.answerField!.Text);
+            Answer(host, c, right);
+            Assert.False(host.Run(() => c.wrongMark!.ActiveSelf));
+            host.StepUntil(() => c.Flying == 0, 2000, "the flights");
+        }
+        // Every child holds 39, nothing is left in the areas, the quotient boxes read 0 3 9.
+        Assert.All(c.contenitori, k => Assert.Equal("39", k.txtValue));
+        Assert.All(c.dropAreas, a => Assert.Empty(a.content));
+        Assert.Equal(["0", "3", "9"], c.logResultBoxes.Take(3).Select(b => b.Text));
+        Assert.Equal(" 156\n-0\n 15\n-12\n  36\n -36\n   0", c.log!.Text);
+
+        // The final form: a wrong remainder is refused with its reason, the right one completes it.
+        var form = c.formalizzazioneFinale!;
+        Assert.True(host.Run(() => form.Object.ActiveInHierarchy));
+        Assert.Equal("156", form.num1!.Text);
+        host.Run(() => { form.result[0].SetTextByUser("39"); form.result[1].SetTextByUser("1"); });
+        host.ClickUi(Find(host, "Check Button"));
+        host.Step(2);
+        Assert.False(c.completed);
+        Assert.True(host.Run(() => c.wrongMark!.ActiveInHierarchy || c.wrongMark.ActiveSelf));
+        host.Run(() => form.result[1].SetTextByUser("0"));
+        host.StepUntil(() => c.completed, 600, "the final form");
+        Assert.True(host.Run(() => Find(host, "Completed").ActiveSelf));
+        Assert.False(form.result[0].Interactable);
+    }
+
+    [Fact]
+    public void A_place_smaller_than_the_divisor_gives_0_each_0_handed_out_and_keeps_it_all()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "25", "3");
+        Question(host, c);
+        Answer(host, c, "1");
+        Assert.True(host.Run(() => c.wrongMark!.ActiveSelf), c.progressiveText!.Shown + "|" + c.answerField!.Text + "|" + host.Runtime.Log.Entries.Count);
+        Answer(host, c, "0");
+        Assert.Equal("Quante Decine hai distribuito in totale?", Question(host, c));
+        Answer(host, c, "0");
+        Assert.Equal("Quante Decine sono avanzate?", Question(host, c));
+        Answer(host, c, "2");
+        Assert.Equal("Adesso convertiamo le Decine avanzate in Unità", Question(host, c));
+        Assert.All(c.contenitori, k => Assert.Equal("0", k.txtValue));
+    }
+
+    [Fact]
+    public void In_decimal_mode_12_5_by_5_ends_after_the_tenths()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "12,5", "5", decimale: true);
+        Assert.Equal("12,50", c.dividendo!.Text);
+        Assert.Equal(4, c.Places);
+        Assert.Equal("2,50", c.risultatoStr);
+        string[] answers = ["0", "0", "1", "", "12", "2", "10", "2", "", "25", "5", "25", "0"];
+        foreach (var a in answers)
+        {
+            Question(host, c);
+            if (a == "")
+            {
+                host.ClickUi(Find(host, "Go On Button"));
+                host.StepUntil(() => c.Flying == 0 && c.answerRow!.ActiveSelf, 2000, "the conversion");
+                continue;
+            }
+            Answer(host, c, a);
+            Assert.False(host.Run(() => c.wrongMark!.ActiveSelf), "wrong at " + c.progressiveText!.Shown);
+            host.StepUntil(() => c.Flying == 0, 2000);
+        }
+        Assert.Equal("Quanto ha ricevuto ogni bambino fin dall'inizio?", Question(host, c));
+        Assert.Equal("02,50", c.GetLogBoxesResult());
+        Answer(host, c, "2,5");
+        host.StepSeconds(2);
+        var form = c.formalizzazioneFinale!;
+        host.Run(() => form.result[0].SetTextByUser("2,50"));
+        host.StepUntil(() => c.completed, 600, "the final form");
+        Assert.All(c.contenitori, k => Assert.Equal("2.5", k.txtValue));
+    }
+
+    [Fact]
+    public void Ten_by_three_in_decimal_mode_needs_the_about_equal_sign()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "10", "3", decimale: true);
+        Assert.True(c.roundedResult);
+        host.Run(() => c.StopAllRoutines());
+        host.Run(() => c.StartRoutine(c.EndQuestions()));
+        host.Step(3);
+        var form = c.formalizzazioneFinale!;
+        host.Run(() => form.result[0].SetTextByUser("3,33"));
+        host.StepSeconds(3);
+        Assert.False(c.completed);
+        host.ClickUi(Find(host, "About Button"));
+        host.StepUntil(() => c.completed, 600, "the final form");
+    }
+
+    [Theory]
+    [InlineData("12345", "4", false, "Al massimo 4 cifre.")]
+    [InlineData("156", "0", false, "I bambini sono da 1 a 9.")]
+    [InlineData("123,5", "4", true, "Al massimo 2 cifre prima della virgola.")]
+    [InlineData("", "4", false, "Scrivi il numero da dividere.")]
+    public void Numbers_outside_the_limits_do_not_start_and_say_why(string dividend, string divisor, bool decimale, string why)
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, dividend, divisor, decimale);
+        Assert.False(c.started);
+        Assert.Equal(why, host.Run(() => Find(host, "Refusal").Get<UIText>()!.Text));
+        Assert.Empty(c.contenitori);
+    }
+
+    [Fact]
+    public void Start_pressed_twice_sets_up_once()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "156", "4");
+        host.Run(() => c.Setup());
+        host.Step(2);
+        Assert.Equal(4, c.contenitori.Count);
+        Assert.Equal(12, host.Run(() => c.dropAreas.Sum(a => a.content.Count)));
+    }
+
+    [Fact]
+    public void Packing_up_needs_ten_and_turns_them_into_one_of_the_place_above()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "9", "2", button: "Free Button");
+        var units = c.dropAreas[0];
+        Assert.Equal(VelmoraTexts.GrandezzeIntere[3], c.grandezze[0]);
+        // Nine do nothing; thirteen leave three and make one ten (the tens area, hidden here, is the upper one).
+        host.Run(() => c.PackUp(units));
+        Assert.Equal(9, units.content.Count);
+        Assert.True(host.Run(() => c.hintLine!.Object.ActiveSelf));
+        host.Run(() => units.GenerateContent(4));
+        host.Run(() => c.PackUp(units));
+        host.Step(1);
+        Assert.Equal(3, units.content.Count);
+        Assert.Single(units.upperArea!.content);
+    }
+
+    [Fact]
+    public void A_container_writes_its_total_by_place_and_gives_back_to_the_areas()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "125", "1", button: "Free Button");
+        var child = c.contenitori[0];
+        host.Run(() =>
+        {
+            foreach (var area in c.dropAreas)
+                foreach (var pack in area.content.ToList()) pack.AddToContainer(child);
+        });
+        host.Step(1);
+        Assert.Equal("125", child.txtValue);
+        Assert.Equal("1h 2da 5u ", host.Run(() => child.text!.Text));
+        Assert.All(c.dropAreas, a => Assert.Empty(a.content));
+        // The last pack goes back to the units, then everything to where it came from.
+        host.Run(child.UndoLast);
+        Assert.Equal("124", child.txtValue);
+        Assert.Single(c.dropAreas[2].content);
+        host.Run(child.Reset);
+        Assert.Equal("0", child.txtValue);
+        Assert.Equal([1, 2, 5], c.dropAreas.Select(a => a.content.Count));
+    }
+
+    [Fact]
+    public void In_decimal_mode_a_total_of_1_5_is_written_from_0150()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "1,5", "1", decimale: true, button: "Free Button");
+        Assert.Equal("1u 5d 0c ", host.Run(() => c.contenitori[0].AnnotaNumero("1.5")));
+    }
+
+    [Fact]
+    public void A_pack_dropped_on_nothing_changes_nothing()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "23", "2", button: "Free Button");
+        var pack = c.dropAreas[0].content[0];
+        var from = host.ScreenOf(host.Run(() => pack.Transform.Position));
+        host.Drag(from, host.ScreenOf(CiambelleScene.At(960, 130)), 20);
+        host.Step(2);
+        Assert.False(pack.IsRemoved);
+        Assert.Equal(2, c.dropAreas[0].content.Count);
+        Assert.All(c.contenitori, k => Assert.Equal("0", k.txtValue));
+    }
+
+    [Fact]
+    public void A_pack_dragged_onto_a_child_is_given_and_onto_the_units_opens_into_ten()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "23", "2", button: "Free Button");
+        var ten = c.dropAreas[0].content[0];
+        host.Drag(host.ScreenOf(host.Run(() => ten.Transform.Position)), host.ScreenOf(host.Run(() => c.dropAreas[1].Transform.Position)), 20);
+        host.Step(2);
+        Assert.True(ten.IsRemoved);
+        Assert.Equal(13, c.dropAreas[1].content.Count);
+        var unit = c.dropAreas[1].content[0];
+        host.Drag(host.ScreenOf(host.Run(() => unit.Transform.Position)), host.ScreenOf(host.Run(() => c.contenitori[1].Transform.Position)), 20);
+        host.Step(2);
+        Assert.Equal("1", c.contenitori[1].txtValue);
+        Assert.Equal(12, c.dropAreas[1].content.Count);
+    }
+}

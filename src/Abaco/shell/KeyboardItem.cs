@@ -57,6 +57,10 @@ public sealed class KeyboardItem : Behaviour
         if (Mine(focus) is { } f) Runtime.Remove(f.Object);
     }
 
+    // Frames are needed only while the keys carry it; when it moves for another reason, what moves it
+    // keeps the frames coming and its control follows.
+    public override bool IsMoving => carrying || settling;
+
     public override void OnFrame()
     {
         EnsureFocus();

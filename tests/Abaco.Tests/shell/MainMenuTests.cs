@@ -65,8 +65,12 @@ public sealed class MainMenuTests : ShellTest
         host.Step();
         var shown = MainMenuScene.Groups(developmentBuild: false).Select(g => g.subject).ToList();
         Assert.Equal(Catalogue.Subjects.Where(s => Catalogue.Cards(false).Any(c => c.subject == s)), shown);
-        Assert.DoesNotContain(Catalogue.Divisione, shown);
-        Assert.False(host.Shows(Subjects + "Subject " + Catalogue.Divisione.id));
+        // A subject with no cards yet has no tab.
+        foreach (var empty in Catalogue.Subjects.Where(s => !Catalogue.Cards(false).Any(c => c.subject == s)))
+        {
+            Assert.DoesNotContain(empty, shown);
+            Assert.False(host.Shows(Subjects + "Subject " + empty.id));
+        }
 
         foreach (var subject in shown)
         {

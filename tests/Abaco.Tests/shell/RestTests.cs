@@ -73,7 +73,8 @@ public sealed class RestTests
     public void A_tool_left_alone_comes_to_rest(string scene)
     {
         using var host = AppHost.Start(scene);
-        host.StepUntil(() => !host.Runtime.NeedsFrame, 60 * 30, $"{scene} at rest ({host.Runtime.AwakeReason})");
+        string? reason = null;
+        host.StepUntil(() => (reason = host.Runtime.AwakeReason) == null && !host.Runtime.NeedsFrame, 60 * 30, $"{scene} at rest");
         host.MovePointer(host.Runtime.Input.PointerPosition + new Vector2(5, 5));
         host.Step();
         Assert.True(host.Runtime.NeedsFrame);

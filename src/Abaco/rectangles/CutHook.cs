@@ -21,6 +21,8 @@ public sealed class CutHook : Behaviour
         // The template's target lies along a row of vertical hooks; a horizontal hook's stands upright.
         if (cutType == RettangoliController.CutType.Horizontal && Object.Get<BoxCollider2D>() is { } box && box.Size.X > box.Size.Y)
             box.Size = new Vector2(box.Size.Y, box.Size.X);
+        // The knob's cut line runs the way the cut does.
+        if (cutType == RettangoliController.CutType.Horizontal) Object.FindChild("Knob")?.Transform.Rotate(new Vector3(0, 0, 90));
     }
 
     public override void OnPointerEnter(PointerEvent e) => ShowScissors();

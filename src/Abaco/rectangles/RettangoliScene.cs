@@ -14,7 +14,7 @@ public static class RettangoliScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public const float TileSize = 1.2f;
+    public const float TileSize = 1f;
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
 
@@ -68,7 +68,6 @@ public static class RettangoliScene
     private static Scissors ScissorsObject(Runtime rt, SceneObject canvas)
     {
         var obj = new SceneObject(rt, "Scissors");
-        obj.Transform.Position = new Vector3(0, 0, -50);
         SpriteFactory.Draw(obj, Sprite.Load("rettangoli_scissors"), new Vector2(1.6f, 1.6f), 20);
         var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(760, 960, 400, 96), Palette.Accent);
         confirm.Label!.Color = Palette.Text;
@@ -76,13 +75,15 @@ public static class RettangoliScene
         var s = obj.Add<Scissors>(s => s.confirmCutButton = confirm.Object);
         confirm.OnClick.Add(s.Cut);
         confirm.Object.SetActive(false);
+        // Shown over a hook only.
+        obj.SetActive(false);
         return s;
     }
 
     private static SceneObject HookTemplate(SceneObject templates, Scissors scissors)
     {
         var hook = new SceneObject(templates.Runtime, "Cut Hook", templates);
-        SpriteFactory.Draw(hook, Sprite.Load("rettangoli_hook"), new Vector2(0.8f, 0.8f), 5);
+        SpriteFactory.Sprite(hook, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
         // Each hook fills its gap along the edge and reaches out from it, so the row of hooks is one strip.
         hook.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(TileSize, 1.4f); });
         hook.Add<CutHook>(h => h.scissors = scissors);
@@ -298,12 +299,14 @@ public static class RettangoliScene
             g.operandsLimit = 150;
         });
         var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 6, 380, 36));
+            TextAlign.MiddleLeft, new RectF(14, 6, 280, 36));
         cifre1.RaycastTarget = false;
+        cifre1.Overflow = TextOverflow.Shrink;
         var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 44, 230, 56));
         var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 106, 380, 36));
+            TextAlign.MiddleLeft, new RectF(14, 106, 280, 36));
         cifre2.RaycastTarget = false;
+        cifre2.Overflow = TextOverflow.Shrink;
         var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 144, 230, 56));
         x.WholeNumbers = y.WholeNumbers = true;
         var xValue = UIFactory.Text(box.Object, "Digits X", "2", 34, Palette.Text, TextAlign.Center, new RectF(250, 44, 40, 56));
@@ -320,12 +323,12 @@ public static class RettangoliScene
         x.OnValueChanged.Add(_ => Show());
         y.OnValueChanged.Add(_ => Show());
         // The preview shows the rectangle's shape; it grows from its centre.
-        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 50, 100, 140));
+        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 40, 100, 170));
         var preview = UIFactory.Panel(frame.Object, "Preview", null, Palette.Accent, 6);
         preview.OutlineColor = Palette.Text;
         preview.OutlineWidth = 3;
         preview.RaycastTarget = false;
-        preview.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        preview.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         preview.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         gen.preview = preview.RectTransform;
         var go = ShellUI.Button(box.Object, "Random Button", "Numeri a caso", "Random numbers", gen.Generate, new RectF(14, 220, 380, 88), Palette.PrimaryDark);

@@ -31,5 +31,6 @@ public sealed class Scissors : Behaviour
         confirmCutButton?.SetActive(false);
         Transform.Position = startPos;
         Transform.Rotation = Quaternion.Identity;
+        Object.SetActive(false);
     }
 }

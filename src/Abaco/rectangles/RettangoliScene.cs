@@ -53,7 +53,10 @@ public static class RettangoliScene
 
         LeftSide(canvas, controller);
         RightSide(canvas, controller, camera);
-        NumericKeyboardBuilder.Build(canvas, new Vector2(980, 560), withComma: true);
+        // Over the lower left panel, below the operand fields: it never hides the rectangle.
+        var keys = NumericKeyboardBuilder.PanelSize;
+        NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 24),
+            new RectF(1010, 972, 300, 88), withComma: true);
     }
 
     private static SceneObject TileTemplate(SceneObject templates)
@@ -69,7 +72,7 @@ public static class RettangoliScene
     {
         var obj = new SceneObject(rt, "Scissors");
         SpriteFactory.Draw(obj, Sprite.Load("rettangoli_scissors"), new Vector2(1.6f, 1.6f), 20);
-        var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(760, 960, 400, 96), Palette.Accent);
+        var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(610, 972, 380, 88), Palette.Accent);
         confirm.Label!.Color = Palette.Text;
         confirm.Label.FontSize = 40;
         var s = obj.Add<Scissors>(s => s.confirmCutButton = confirm.Object);
@@ -100,9 +103,7 @@ public static class RettangoliScene
         var tick = UIFactory.Image(field.Object, "Tick", Sprite.Load("tick"), new RectF(118, -14, 40, 40));
         tick.RaycastTarget = false;
         tick.Object.SetActive(false);
-        var label = field.Object.Add<SubRectLabel>();
-        field.OnSelect.Add(_ => label.EnterEdit());
-        field.OnValueChanged.Add(_ => label.OnValueChanged());
+        field.Object.Add<SubRectLabel>();
         field.Object.SetActive(false);
         return field.Object;
     }
@@ -216,6 +217,8 @@ public static class RettangoliScene
         var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(220, 68, 60, 90));
         plus.RaycastTarget = false;
         var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(280, 68, 180, 90), 46);
+        // Help mode writes "---" here.
+        rest.CharacterValidation = InputField.Validation.None;
         var panel = p.Object.Add<CutPanel>();
         cut.OnValueChanged.Add(panel.CutTyped);
         rest.OnValueChanged.Add(panel.RestTyped);

@@ -8,6 +8,16 @@ namespace Abaco.Rectangles;
 public sealed class SubRectLabel : Behaviour
 {
     public SubRect? parentRect;
+    private bool wired;
+
+    // Each clone listens to its own field (a template's handlers would reach the template).
+    public override void OnFirstFrame()
+    {
+        if (wired || Object.Get<InputField>() is not { } field) return;
+        wired = true;
+        field.OnSelect.Add(_ => EnterEdit());
+        field.OnValueChanged.Add(_ => OnValueChanged());
+    }
 
     public void EnterEdit()
     {

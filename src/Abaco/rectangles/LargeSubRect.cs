@@ -8,7 +8,7 @@ public sealed class LargeSubRect : SubRect
 {
     public SceneObject? largeSquare;
     // World width and height of the whole rectangle when it is square.
-    public Vector3 maxScale = new(16, 16, 1);
+    public Vector3 maxScale = new(12, 12, 1);
     public float op1, op2;
 
     // The hooks along the block's bottom and left edges, placed from its size.

@@ -55,7 +55,7 @@ public static class RettangoliScene
         RightSide(canvas, controller, camera);
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
-        NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 24),
+        NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 4),
             new RectF(1010, 972, 300, 88), withComma: true);
     }
 
@@ -256,13 +256,13 @@ public static class RettangoliScene
         op2.OnValueChanged.Add(_ => controller.CheckOperands());
         controller.operandFields = [op1, op2];
 
-        var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.Setup, new RectF(90, 174, 260, 84), Palette.Primary);
+        var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.Setup, new RectF(90, 214, 260, 76), Palette.Primary);
         go.Label!.FontSize = 40;
         go.Object.SetActive(false);
         controller.startButton = go.Object;
 
         var refusal = ShellUI.Label(panel.Object, "Refusal", "Scrivi tutti e due i numeri.", "Write both numbers.", 27, Palette.Wrong,
-            TextAlign.Center, new RectF(16, 266, 408, 76));
+            TextAlign.Center, new RectF(12, 162, 416, 50));
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;

@@ -14,6 +14,7 @@ public sealed class LargeSubRect : SubRect
     // The hooks along the block's bottom and left edges, placed from its size.
     public AdvancedCutHook? verticalHook, horizontalHook;
     public float hookDepth = 1.2f;
+    public float gap = 0.3f;
 
     protected override Vector3 LabelAnchor => largeSquare?.Transform.Position ?? Transform.Position;
 
@@ -34,7 +35,12 @@ public sealed class LargeSubRect : SubRect
         {
             largeSquare.Transform.Position = at;
             largeSquare.Transform.LocalScale = size;
-            if (largeSquare.Get<SpriteRenderer>() is { } r) r.Color = color;
+            if (largeSquare.Get<SpriteRenderer>() is { } r)
+            {
+                r.Color = color;
+                // A gap of `gap` world units between neighbouring blocks.
+                r.Size = new Vector2(MathF.Max(1 - gap / MathF.Max(size.X, 0.01f), 0.1f), MathF.Max(1 - gap / MathF.Max(size.Y, 0.01f), 0.1f));
+            }
         }
         PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - hookDepth / 2, 0), new Vector2(size.X, hookDepth));
         PlaceHook(horizontalHook, new Vector3(-size.X / 2 - hookDepth / 2, 0, 0), new Vector2(hookDepth, size.Y));

@@ -165,7 +165,8 @@ public static class RettangoliScene
         var obj = new SceneObject(rt, "Large Sub Rect", templates);
         var brackets = new SceneObject(rt, "Brackets", obj);
         var block = new SceneObject(rt, "Large Square", obj);
-        SpriteFactory.Draw(block, Sprite.Load("rettangoli_tile"), new Vector2(1, 1), 1);
+        // A flat block: its outline would stretch with it; the pieces are told apart by colour and a gap.
+        SpriteFactory.Draw(block, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Color.White)), new Vector2(1, 1), 1);
         var r = obj.Add<LargeSubRect>(r =>
         {
             r.bracketsContainer = brackets;
@@ -347,27 +348,27 @@ public static class RettangoliScene
         var t1 = ShellUI.Label(panel.Object, "Multiplications Title", "Moltiplicazioni", "Multiplications", 28, Palette.TextSoft,
             TextAlign.MiddleLeft, new RectF(16, 8, 388, 36));
         t1.RaycastTarget = false;
-        controller.multiplicationsLog = LogText(panel.Object, "Multiplications Log", new RectF(16, 44, 388, 120));
-        controller.equalSigns[0] = Equal(panel.Object, "Equal 1", new RectF(16, 164, 388, 40));
+        controller.multiplicationsLog = LogText(panel.Object, "Multiplications Log", new RectF(16, 44, 388, 100));
+        controller.equalSigns[0] = Equal(panel.Object, "Equal 1", new RectF(16, 144, 388, 36));
         var t2 = ShellUI.Label(panel.Object, "Sums Title", "Aree dei pezzi", "Areas of the pieces", 28, Palette.TextSoft,
-            TextAlign.MiddleLeft, new RectF(16, 206, 388, 36));
+            TextAlign.MiddleLeft, new RectF(16, 184, 388, 36));
         t2.RaycastTarget = false;
-        controller.sumsLog = LogText(panel.Object, "Sums Log", new RectF(16, 242, 388, 120));
-        controller.equalSigns[1] = Equal(panel.Object, "Equal 2", new RectF(16, 362, 388, 40));
+        controller.sumsLog = LogText(panel.Object, "Sums Log", new RectF(16, 220, 388, 100));
+        controller.equalSigns[1] = Equal(panel.Object, "Equal 2", new RectF(16, 320, 388, 36));
 
-        var tot = ShellUI.Label(panel.Object, "Total Title", "Totale", "Total", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 410, 140, 90));
+        var tot = ShellUI.Label(panel.Object, "Total Title", "Totale", "Total", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 362, 140, 90));
         tot.Bold = true;
         tot.RaycastTarget = false;
-        var result = NumericKeyboardBuilder.DigitField(panel.Object, "Result", new RectF(156, 410, 200, 90), 46);
+        var result = NumericKeyboardBuilder.DigitField(panel.Object, "Result", new RectF(156, 362, 200, 90), 46);
         result.CharacterLimit = 8;
         result.Interactable = false;
         result.OnValueChanged.Add(_ => controller.CheckResult());
         controller.inputResult = result;
-        var right = UIFactory.Image(panel.Object, "Right Mark", Sprite.Load("tick"), new RectF(362, 428, 52, 52));
+        var right = UIFactory.Image(panel.Object, "Right Mark", Sprite.Load("tick"), new RectF(362, 381, 52, 52));
         right.RaycastTarget = false;
         right.Object.SetActive(false);
         controller.equalSigns[2] = right.Object;
-        var wrong = UIFactory.Panel(panel.Object, "Wrong Total", new RectF(16, 506, 388, 60), Palette.Panel, 10);
+        var wrong = UIFactory.Panel(panel.Object, "Wrong Total", new RectF(16, 458, 388, 60), Palette.Panel, 10);
         wrong.OutlineColor = Palette.Wrong;
         wrong.OutlineWidth = 4;
         wrong.RaycastTarget = false;
@@ -379,7 +380,7 @@ public static class RettangoliScene
         wrongText.Overflow = TextOverflow.Shrink;
         wrong.Object.SetActive(false);
         controller.wrongSign = wrong.Object;
-        var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 506, 388, 60), Palette.Panel, 10);
+        var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
         done.OutlineColor = Palette.Right;
         done.OutlineWidth = 4;
         var star = UIFactory.Image(done.Object, "Icon", Sprite.Load("star"), new RectF(8, 6, 48, 48));
@@ -396,24 +397,24 @@ public static class RettangoliScene
         })];
 
         // The tools, shown once the rectangle is built.
-        var tools = UIFactory.Element(panel.Object, "Tools", new RectF(0, 576, 420, 352));
+        var tools = UIFactory.Element(panel.Object, "Tools", new RectF(0, 526, 420, 296));
         tools.Object.Add<FocusGroup>();
-        var undo = ShellUI.Button(tools.Object, "Undo Button", "↶ Annulla taglio", "↶ Undo cut", controller.CancelLastCut, new RectF(16, 0, 388, 72), Palette.PrimaryDark);
+        var undo = ShellUI.Button(tools.Object, "Undo Button", "↶ Annulla taglio", "↶ Undo cut", controller.CancelLastCut, new RectF(16, 0, 388, 68), Palette.PrimaryDark);
         undo.Label!.FontSize = 30;
-        var colors = ShellUI.Button(tools.Object, "Colors Button", "Nuovi colori", "New colours", controller.RandomizeColors, new RectF(16, 80, 190, 72), Palette.Primary);
+        var colors = ShellUI.Button(tools.Object, "Colors Button", "Nuovi colori", "New colours", controller.RandomizeColors, new RectF(16, 74, 190, 68), Palette.Primary);
         colors.Label!.FontSize = 28;
-        var again = ShellUI.Button(tools.Object, "New Button", "Nuovo", "New", () => Utils.LoadScene(Name), new RectF(214, 80, 190, 72), Palette.Primary);
+        var again = ShellUI.Button(tools.Object, "New Button", "Nuovo", "New", () => Utils.LoadScene(Name), new RectF(214, 74, 190, 68), Palette.Primary);
         again.Label!.FontSize = 28;
-        var helpToggle = BilingualToggle(tools.Object, "Help Toggle", "Aiuto", "Help", new RectF(16, 160, 190, 72));
+        var helpToggle = BilingualToggle(tools.Object, "Help Toggle", "Aiuto", "Help", new RectF(16, 148, 190, 68));
         helpToggle.OnValueChanged.Add(controller.TriggerHelp);
-        var gaps = BilingualToggle(tools.Object, "Gaps Toggle", "Spazi", "Gaps", new RectF(214, 160, 190, 72));
+        var gaps = BilingualToggle(tools.Object, "Gaps Toggle", "Spazi", "Gaps", new RectF(214, 148, 190, 68));
         gaps.OnValueChanged.Add(controller.TriggerDistanceBetweenSquares);
-        var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 240, 388, 72));
+        var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 222, 388, 68));
         auto.Object.SetActive(false);
         controller.autoCutToggle = auto;
         var pad = tools.Object.Add<CameraPad>(p => p.mainCamera = camera);
-        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", pad.ZoomIn, new RectF(16, 848, 190, 68), Palette.PrimaryDark);
-        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", pad.ZoomOut, new RectF(214, 848, 190, 68), Palette.PrimaryDark);
+        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", pad.ZoomIn, new RectF(16, 836, 190, 72), Palette.PrimaryDark);
+        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", pad.ZoomOut, new RectF(214, 836, 190, 72), Palette.PrimaryDark);
         zoomIn.Label!.FontSize = zoomOut.Label!.FontSize = 28;
         tools.Object.SetActive(false);
         controller.afterStart = [tools.Object];

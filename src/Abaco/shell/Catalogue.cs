@@ -88,6 +88,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Rectangles.RettangoliScene.Definition, subject = Operazioni, picture = "rettangoli", voice = "menu_rectangles",
+            instructions = "rectangles_instructions",
+            nameIt = "Rettangoli", nameEn = "Rectangles", purposeIt = "Moltiplica tagliando un rettangolo a pezzi",
+            purposeEn = "Multiply by cutting a rectangle into pieces",
+        },
+        new()
+        {
             scene = Balance.BilanciaScene.Definition, subject = Misure, picture = "apple", voice = "menu_steelyard",
             instructions = "steelyard_instructions",
             nameIt = "Stadera", nameEn = "Steelyard", purposeIt = "Pesa frutta, riso e acqua", purposeEn = "Weigh fruit, rice and water",

@@ -21,7 +21,7 @@ public sealed class CatalogueTests
     public void The_build_list_is_the_consent_screen_the_menu_and_the_catalogue()
     {
         Assert.Equal(
-            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Bilancia", "Due piatti",
+            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Rettangoli", "Bilancia", "Due piatti",
                 "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Risultati", "Ciambelle"],
             AbacoApp.Scenes.Select(s => s.Name));
         Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));

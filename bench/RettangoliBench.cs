@@ -1,0 +1,55 @@
+using Abaco.Engine;
+using Abaco.Rectangles;
+using BenchmarkDotNet.Attributes;
+
+namespace Abaco.Bench;
+
+// The largest small-mode rectangle the area-model scene allows (4,0 x 4: 40 x 40 cells, a tile each):
+// one cut with the rebuild of every piece and the frame that removes the old ones; and one frame of
+// that rectangle cut in four.
+[MemoryDiagnoser]
+public class RettangoliBench
+{
+    private HeadlessHost host = null!;
+    private RettangoliController c = null!;
+    private bool cut;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(new HostOptions
+        {
+            Scenes = [RettangoliScene.Definition],
+            StartScene = RettangoliScene.Name,
+            DataFolder = Path.Combine(Path.GetTempPath(), "abaco-bench-" + Guid.NewGuid().ToString("N")),
+        });
+        host.Step(3);
+        host.Run(() =>
+        {
+            host.Runtime.Find("Operand1")!.Get<InputField>()!.Text = "4,0";
+            host.Runtime.Find("Operand2")!.Get<InputField>()!.Text = "4";
+        });
+        host.Step();
+        c = RettangoliController.Instance!;
+        host.Run(c.Setup);
+        host.Run(() => c.AddCut(1, 20, RettangoliController.CutType.Horizontal));
+        host.StepSeconds(3);
+        if (c.allSquares.Count != 1600) throw new InvalidOperationException("expected 1600 tiles, got " + c.allSquares.Count);
+    }
+
+    // A vertical cut, then its undo at the next call: each call is one rebuild and one frame.
+    [Benchmark]
+    public void CutAndRebuild()
+    {
+        host.Run(() =>
+        {
+            if (!cut) c.AddCut(20, 1, RettangoliController.CutType.Vertical);
+            else c.CancelLastCut();
+        });
+        cut = !cut;
+        host.Step();
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step();
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Abaco.Engine;
+
+namespace Abaco.Rectangles;
+
+// A sub-rectangle of the large mode: one block scaled to its span, with its own cut hooks.
+public sealed class LargeSubRect : SubRect
+{
+    public SceneObject? largeSquare;
+    // World width and height of the whole rectangle when it is square.
+    public Vector3 maxScale = new(12, 12, 1);
+    public float op1, op2;
+
+    // The hooks along the block's bottom and left edges, placed from its size.
+    public AdvancedCutHook? verticalHook, horizontalHook;
+    public float hookDepth = 1.2f;
+    public float gap = 0.3f;
+
+    protected override Vector3 LabelAnchor => largeSquare?.Transform.Position ?? Transform.Position;
+
+    public override void Setup(float startX, float endX, float startY, float endY, Color color)
+    {
+        if (Controller is { } c)
+        {
+            op1 = c.rectangleX;
+            op2 = c.rectangleY;
+        }
+        var f = new Vector2(op1 * maxScale.X / op2, maxScale.Y);
+        float cx = MathF.Abs(endX - startX) + 1, cy = MathF.Abs(endY - startY) + 1;
+        var size = new Vector3(cx * f.X / op1, cy * f.Y / op2, 0);
+        var centre = new Vector2((startX + endX) * 0.5f, (startY + endY) * 0.5f);
+        var at = new Vector3(f.X * centre.X / op1, f.Y * centre.Y / op2, 0);
+        Transform.Position = at;
+        if (largeSquare != null)
+        {
+            largeSquare.Transform.Position = at;
+            largeSquare.Transform.LocalScale = size;
+            if (largeSquare.Get<SpriteRenderer>() is { } r)
+            {
+                r.Color = color;
+                // A gap of `gap` world units between neighbouring blocks.
+                r.Size = new Vector2(MathF.Max(1 - gap / MathF.Max(size.X, 0.01f), 0.1f), MathF.Max(1 - gap / MathF.Max(size.Y, 0.01f), 0.1f));
+            }
+        }
+        PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - hookDepth / 2, 0), new Vector2(size.X, hookDepth));
+        PlaceHook(horizontalHook, new Vector3(-size.X / 2 - hookDepth / 2, 0, 0), new Vector2(hookDepth, size.Y));
+        base.Setup(startX, endX, startY, endY, color);
+    }
+
+    private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)
+    {
+        if (hook is null) return;
+        hook.Transform.Position = Transform.Position + offset;
+        if (hook.Object.Get<BoxCollider2D>() is { } box) box.Size = size;
+        if (hook.Object.Get<SpriteRenderer>() is { } r) r.Size = size;
+    }
+
+    public override void ApplyBracket()
+    {
+        if (largeSquare is null) return;
+        var q = largeSquare.Transform.Position;
+        var s = largeSquare.Transform.LocalScale;
+        // The bracket spans the block's own side.
+        if (startX == 1) MakeBracket(new Vector3(q.X - s.X * 0.5f - 1 - hookDepth, q.Y, q.Z), s.Y, false, height);
+        if (startY == 1) MakeBracket(new Vector3(q.X, q.Y - s.Y * 0.5f - 1 - hookDepth, q.Z), s.X, true, width);
+    }
+}

@@ -1,0 +1,374 @@
+using System.Text;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Rectangles;
+
+// Runs the area-model multiplication: checks the two operands, builds the rectangle of cells, keeps
+// the cuts, rebuilds the sub-rectangles after every cut, writes the two coloured logs and checks the
+// total the pupil types. Cells are counted from 1: column 1 on the left, row 1 at the bottom.
+public class RettangoliController : GeneralController
+{
+    public enum Mode { Small = 0, Large = 1 }
+    public enum CutType { Horizontal = 0, Vertical = 1 }
+
+    // A cut between column x and x + 1 (vertical; y is 1) or between row y and y + 1 (horizontal; x is 1).
+    public sealed class Cut
+    {
+        public float x;
+        public float y;
+        public CutType cutType;
+
+        public Cut(float x, float y, CutType cutType)
+        {
+            this.x = x;
+            this.y = y;
+            this.cutType = cutType;
+        }
+
+        public override string ToString() => $"{cutType} ({NumberText.General(x)}, {NumberText.General(y)})";
+    }
+
+    public static RettangoliController? Instance;
+
+    // The small mode (a tile per cell) is used while the product is below this.
+    public float maxAreaForSmallMode = 400;
+    // Bounds, in percent, of each colour channel of a sub-rectangle.
+    public float[] randomColorRange = [60, 95];
+    // Least sum of channel differences (0..1 each) between a new colour and the existing ones.
+    public float minimumChromaticDistance = 0.35f;
+    // World gap between neighbouring tiles.
+    public float distanceBetweenSquares;
+    public CameraController? rettangoliCamera;
+    // Cells per operand unit: 10 with a comma, so each tenth is one cell.
+    public float multiplier = 1;
+    public EventList[] finalFeedbacks = [];
+    public SceneObject? smallSubRectTemplate;
+    public SceneObject? largeSubRectTemplate;
+    public SceneObject? startButton;
+    public SceneObject? squaresContainer;
+    public SceneObject? square;
+    public SceneObject? cutHook;
+    public Toggle? autoCutToggle;
+    public bool debug;
+
+    public float rectangleX, rectangleY;
+    public float operand1, operand2;
+    public float result;
+    public bool isDecimal;
+    public Mode mode;
+    public float focusDistance;
+    public float squareWidth = 1;
+    // World distance of the small-mode hooks from the centres of the edge tiles.
+    public float cutHooksOffset = 1.1f;
+    public UIText? multiplicationsLog, sumsLog;
+    public InputField? inputResult;
+    // After the multiplications, after the sums, after the result.
+    public SceneObject?[] equalSigns = new SceneObject?[3];
+    public bool help;
+    public float calculatedPartial;
+    public float correctPartial;
+    public float parsedResult;
+    public SceneObject? gridContainer;
+    public List<float> calculatedAreas = new();
+    public List<float> correctAreas = new();
+    public List<Cut> horCuts = new();
+    public List<Cut> verCuts = new();
+    public List<Cut> cutsHistory = new();
+    public List<RettangoliSquare> allSquares = new();
+    public List<SubRect> subRects = new();
+    public List<SubRect> clickedRects = new();
+    public List<SubRect> calculatedRects = new();
+
+    // Our own additions. The line under the operands that says why start is hidden.
+    public MultilanguageText? refusalLine;
+    public Dictionary<RettangoliMath.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
+    // The cross beside a total that does not match the typed areas.
+    public SceneObject? wrongSign;
+    // Set up once per scene: a second start does nothing (a new rectangle starts the scene again).
+    public bool started;
+    // Shown once the rectangle is built (undo, colours, toggles).
+    public SceneObject[] afterStart = [];
+    // The operands' fields, locked once the rectangle is built.
+    public InputField?[] operandFields = [];
+    private bool finalDone;
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnRemove()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // The operand texts from the fields "Operand1" and "Operand2" of "Operands Input".
+    private (string? a, string? b) OperandTexts()
+    {
+        var panel = Runtime.Find("Operands Input");
+        string? Text(string name) => panel?.FindDescendant(name)?.Get<InputField>()?.Text;
+        return (Text("Operand1"), Text("Operand2"));
+    }
+
+    public void CheckOperands()
+    {
+        if (started) return;
+        var (a, b) = OperandTexts();
+        var refusal = RettangoliMath.Check(a, b);
+        var read = RettangoliMath.Operate(a, b);
+        // The comma is read afresh each time: a pupil who takes it out again gets whole cells.
+        isDecimal = read?.isDecimal ?? ((a ?? "") + (b ?? "")).IndexOfAny([',', '.']) >= 0;
+        if (read != null)
+        {
+            operand1 = read.operand1;
+            operand2 = read.operand2;
+        }
+        startButton?.SetActive(read != null);
+        if (refusalLine is null) return;
+        bool show = read == null && refusalTexts.TryGetValue(refusal, out var texts);
+        refusalLine.Object.SetActive(show);
+        if (show)
+        {
+            refusalLine.translations = refusalTexts[refusal];
+            refusalLine.Translate();
+        }
+    }
+
+    public void Setup()
+    {
+        if (started || operand1 <= 0 || operand2 <= 0) return;
+        started = true;
+        startButton?.SetActive(false);
+        foreach (var f in operandFields) if (f != null) f.Interactable = false;
+        foreach (var o in afterStart) o.SetActive(true);
+        if (isDecimal) multiplier = 10;
+        rectangleX = MathF.Round(operand1 * multiplier);
+        rectangleY = MathF.Round(operand2 * multiplier);
+        result = (float)RettangoliMath.Round7(operand1 * (double)operand2);
+        gridContainer = Runtime.Find("GRID");
+        if (result < maxAreaForSmallMode)
+        {
+            mode = Mode.Small;
+            SetupSmall();
+        }
+        else
+        {
+            mode = Mode.Large;
+            autoCutToggle?.Object.SetActive(true);
+            SetupLarge();
+        }
+        horCuts.Add(new Cut(1, rectangleY, CutType.Horizontal));
+        verCuts.Add(new Cut(rectangleX, 1, CutType.Vertical));
+        ApplyCuts();
+        focusDistance = RettangoliMath.FocusDistance(rectangleX, rectangleY);
+        if (rettangoliCamera != null && subRects.Count > 0)
+            rettangoliCamera.StartRoutine(rettangoliCamera.Focus(subRects[0].Object, 4, focusDistance));
+        Utils.Log("DONE SETUP");
+    }
+
+    private void SetupSmall()
+    {
+        if (square is null) return;
+        squareWidth = square.Transform.LocalScale.X;
+        float step = squareWidth + distanceBetweenSquares;
+        var origin = Transform.Position + (gridContainer?.Transform.Position ?? default);
+        var hooks = gridContainer?.FindChild("CUT HOOKS") ?? gridContainer;
+        for (int i = 0; i < rectangleX; i++)
+            for (int j = 0; j < rectangleY; j++)
+            {
+                var p = origin + new System.Numerics.Vector3(-i * step, -j * step, 0);
+                var tile = Runtime.Clone(square, p, System.Numerics.Quaternion.Identity, squaresContainer);
+                var s = tile.Get<RettangoliSquare>() ?? tile.Add<RettangoliSquare>();
+                s.x = rectangleX - i;
+                s.y = rectangleY - j;
+                allSquares.Add(s);
+                tile.SetActive(true);
+                if (cutHook is null) continue;
+                if (s.x == 1 && s.y < rectangleY)
+                    MakeHook(hooks, p + new System.Numerics.Vector3(-cutHooksOffset, step * 0.5f, 0), s, CutType.Horizontal);
+                if (s.y == 1 && s.x < rectangleX)
+                    MakeHook(hooks, p + new System.Numerics.Vector3(step * 0.5f, -cutHooksOffset, 0), s, CutType.Vertical);
+            }
+        Utils.Log("Done Setup Small");
+    }
+
+    private void MakeHook(SceneObject? parent, System.Numerics.Vector3 at, RettangoliSquare tile, CutType type)
+    {
+        var obj = Runtime.Clone(cutHook!, at, System.Numerics.Quaternion.Identity, parent);
+        var hook = obj.Get<CutHook>()!;
+        hook.x = tile.x;
+        hook.y = tile.y;
+        hook.cutType = type;
+        obj.Name = (type == CutType.Vertical ? "Cut Hook V " : "Cut Hook H ") + NumberText.General(type == CutType.Vertical ? tile.x : tile.y);
+        obj.SetActive(true);
+    }
+
+    private void SetupLarge() => Utils.Log("Done Setup Large");
+
+    public Color RandomColor()
+    {
+        Color candidate = Color.White;
+        for (int i = 0; i < 10; i++)
+        {
+            float lo = randomColorRange[0], hi = randomColorRange[1];
+            candidate = new Color(Random.Range(lo, hi) / 100f, Random.Range(lo, hi) / 100f, Random.Range(lo, hi) / 100f, 1);
+            bool tooClose = subRects.Any(r =>
+                MathF.Abs(r.color.R - candidate.R) + MathF.Abs(r.color.G - candidate.G) + MathF.Abs(r.color.B - candidate.B)
+                < minimumChromaticDistance);
+            if (!tooClose) return candidate;
+        }
+        return candidate;
+    }
+
+    public void ApplyCuts()
+    {
+        foreach (var r in subRects.ToList())
+        {
+            r.Delete();
+            subRects.Remove(r);
+            Runtime.Remove(r.Object);
+        }
+        var hs = horCuts.OrderBy(c => c.y).ToList();
+        var vs = verCuts.OrderBy(c => c.x).ToList();
+        horCuts.Clear();
+        horCuts.AddRange(hs);
+        verCuts.Clear();
+        verCuts.AddRange(vs);
+        foreach (var span in RettangoliMath.Spans(vs.Select(c => c.x), hs.Select(c => c.y)))
+            if (CreateSubRect(span.startX, span.endX, span.startY, span.endY, RandomColor()) is { } r) subRects.Add(r);
+        ResetCalculatedRects();
+        UpdateMultiplicationsLog();
+        UpdateSumsLog();
+    }
+
+    private SubRect? CreateSubRect(float startX, float endX, float startY, float endY, Color color)
+    {
+        var template = mode == Mode.Small ? smallSubRectTemplate : largeSubRectTemplate;
+        if (template is null) return null;
+        var obj = Runtime.Clone(template, squaresContainer);
+        var r = obj.Get<SubRect>();
+        r?.Setup(startX, endX, startY, endY, color);
+        return r;
+    }
+
+    private void ResetCalculatedRects()
+    {
+        clickedRects.Clear();
+        calculatedRects.Clear();
+        finalDone = false;
+        if (multiplicationsLog != null) multiplicationsLog.Text = "";
+    }
+
+    public virtual void AddCut(float x, float y, CutType cutType)
+    {
+        if (!started) return;
+        // Only between two cells of the rectangle: never on its edges or outside it.
+        if (cutType == CutType.Vertical ? x < 1 || x >= rectangleX : y < 1 || y >= rectangleY)
+        {
+            Utils.Log("Cut outside the rectangle ignored");
+            return;
+        }
+        // The same place cut twice, of the same kind, is one cut.
+        if (cutsHistory.Any(c => c.x == x && c.y == y && c.cutType == cutType)) return;
+        var cut = new Cut(x, y, cutType);
+        (cutType == CutType.Vertical ? verCuts : horCuts).Add(cut);
+        cutsHistory.Add(cut);
+        ApplyCuts();
+    }
+
+    public void CancelLastCut()
+    {
+        if (cutsHistory.Count == 0) return;
+        Utils.Log("Removing last cut");
+        var last = cutsHistory[^1];
+        cutsHistory.RemoveAt(cutsHistory.Count - 1);
+        if (!horCuts.Remove(last)) verCuts.Remove(last);
+        ApplyCuts();
+    }
+
+    public void RandomizeColors()
+    {
+        Utils.Log("Applying cuts again to change colors");
+        foreach (var r in subRects) r.Setup(r.startX, r.endX, r.startY, r.endY, RandomColor());
+        UpdateMultiplicationsLog();
+        UpdateSumsLog();
+    }
+
+    public void TriggerHelp(bool status)
+    {
+        help = status;
+        foreach (var r in calculatedRects) r.MarkIfRight();
+    }
+
+    public void TriggerDistanceBetweenSquares(bool distance) => distanceBetweenSquares = distance ? 0.1f : 0;
+
+    // A colour as six upper-case hexadecimal digits RRGGBB.
+    public static string Hex(Color c)
+    {
+        var (r, g, b, _) = c.ToBytes();
+        return $"{r:X2}{g:X2}{b:X2}";
+    }
+
+    public void UpdateMultiplicationsLog()
+    {
+        Utils.Log("Updating multiplications log");
+        var text = new StringBuilder();
+        foreach (var r in clickedRects)
+            text.Append("  +  <color=#").Append(Hex(r.color)).Append('>')
+                .Append(NumberText.General(r.width / multiplier)).Append('x').Append(NumberText.General(r.height / multiplier))
+                .Append("</color>");
+        var s = text.ToString();
+        if (isDecimal) s = s.Replace('.', ',');
+        if (s.Length > 0) s = s[3..];
+        equalSigns[0]?.SetActive(subRects.Count == clickedRects.Count);
+        if (multiplicationsLog != null) multiplicationsLog.Text = s;
+        Utils.Log(s);
+    }
+
+    public void UpdateSumsLog()
+    {
+        Utils.Log("Updating sums log");
+        calculatedAreas = new();
+        correctAreas = new();
+        var text = new StringBuilder();
+        foreach (var r in clickedRects)
+        {
+            if (calculatedRects.Contains(r))
+            {
+                var typed = r.areaLabel?.Text ?? "";
+                text.Append("  +  <color=#").Append(Hex(r.color)).Append('>').Append(typed).Append("</color>");
+                if (RettangoliMath.Read(typed) is { } v) calculatedAreas.Add(v);
+            }
+            correctAreas.Add(r.height * r.width);
+        }
+        calculatedPartial = (float)RettangoliMath.Round7(calculatedAreas.Sum(a => (double)a));
+        correctPartial = correctAreas.Sum();
+        var s = text.ToString();
+        if (s.Length > 0) s = s[3..];
+        if (subRects.Count == calculatedRects.Count && inputResult != null) inputResult.Interactable = true;
+        equalSigns[1]?.SetActive(clickedRects.Count > 0
+            && RettangoliMath.Round7(multiplier * multiplier * (double)calculatedPartial) == RettangoliMath.Round7(correctPartial));
+        CheckResult();
+        if (sumsLog != null) sumsLog.Text = s;
+        Utils.Log(s);
+    }
+
+    // Whether the typed total matches the sum of the typed areas.
+    public bool ResultRight { get; private set; }
+
+    public void CheckResult()
+    {
+        var text = inputResult?.Text ?? "";
+        bool parsed = RettangoliMath.Read(text) is { } v;
+        parsedResult = parsed ? RettangoliMath.Read(text)!.Value : 0;
+        // Judged only once every piece has its typed area: a total of nothing is not an answer.
+        bool allTyped = subRects.Count > 0 && calculatedRects.Count == subRects.Count;
+        ResultRight = parsed && allTyped && MathF.Abs(parsedResult - calculatedPartial) < 0.0001f;
+        equalSigns[2]?.SetActive(ResultRight);
+        // A total is marked wrong only once there is one to judge.
+        wrongSign?.SetActive(!ResultRight && allTyped && text.Trim().Length > 0);
+        if (!ResultRight) return;
+        if (finalDone) return;
+        finalDone = true;
+        foreach (var e in finalFeedbacks) e?.Invoke();
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using Abaco.Common;
+
+namespace Abaco.Rectangles;
+
+// The arithmetic of the area-model tool, apart from any scene: reading the operands, the spans of
+// the sub-rectangles between the cuts, the camera distance, the place-value cuts, the typed-cut check
+// and the random operands.
+public static class RettangoliMath
+{
+    // Whole operands have at most this many digits.
+    public const int MaxWholeDigits = 3;
+    // With a comma an operand has one digit after it and is at most this big: every tenth is a cell,
+    // so the grid stays one a pupil can count (at most 40 x 40 cells).
+    public const float MaxDecimalOperand = 4;
+
+    public enum Refusal { None, Empty, NotANumber, Zero, TooManyDigits, TooManyDecimals, DecimalTooBig }
+
+    // The two operands as the check reads them: the larger first.
+    public sealed record Operands(float operand1, float operand2, bool isDecimal);
+
+    // Reads a number the way the tool does: every "," becomes "."; absent when it does not parse.
+    public static float? Read(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var t = text.Trim().Replace(',', '.');
+        if (!float.TryParse(t, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            return null;
+        return v;
+    }
+
+    // Why the two typed operands cannot start a rectangle, or None.
+    public static Refusal Check(string? a, string? b)
+    {
+        var worst = Refusal.None;
+        foreach (var text in new[] { a, b })
+        {
+            var r = CheckOne(text);
+            if (r != Refusal.None && (worst == Refusal.None || r < worst)) worst = r;
+        }
+        return worst;
+    }
+
+    private static Refusal CheckOne(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return Refusal.Empty;
+        var t = text.Trim().Replace(',', '.');
+        if (t.Any(c => c != '.' && !char.IsAsciiDigit(c)) || t.Count(c => c == '.') > 1 || t == ".") return Refusal.NotANumber;
+        if (Read(t) is not { } v) return Refusal.NotANumber;
+        if (v == 0) return Refusal.Zero;
+        int dot = t.IndexOf('.');
+        if (dot < 0) return t.TrimStart('0').Length > MaxWholeDigits ? Refusal.TooManyDigits : Refusal.None;
+        if (t.Length - dot - 1 > 1) return Refusal.TooManyDecimals;
+        return v > MaxDecimalOperand ? Refusal.DecimalTooBig : Refusal.None;
+    }
+
+    // The operands of two accepted texts, swapped so that the first is the larger; absent when refused.
+    public static Operands? Operate(string? a, string? b)
+    {
+        if (Check(a, b) != Refusal.None || Read(a) is not { } x || Read(b) is not { } y) return null;
+        bool isDecimal = a!.Contains(',') || a.Contains('.') || b!.Contains(',') || b.Contains('.');
+        return x < y ? new Operands(y, x, isDecimal) : new Operands(x, y, isDecimal);
+    }
+
+    // The camera's distance for a rectangle of x by y cells.
+    public static float FocusDistance(float x, float y)
+    {
+        float d = y > x ? y : x + 5;
+        d = Math.Max(d, 15);
+        return d > 100 ? 35 : d;
+    }
+
+    // One sub-rectangle's columns and rows, both inclusive, counted from 1.
+    public readonly record struct Span(float startX, float endX, float startY, float endY)
+    {
+        public float Width => endX - startX + 1;
+        public float Height => endY - startY + 1;
+        public float Area => Width * Height;
+    }
+
+    // The sub-rectangles between sorted cuts: column by column, each column from the bottom up.
+    // The cut lists hold the positions of the cuts (the last is the outer edge).
+    public static List<Span> Spans(IEnumerable<float> verticalXs, IEnumerable<float> horizontalYs)
+    {
+        var ys = horizontalYs.ToList();
+        var spans = new List<Span>();
+        float startX = 1;
+        foreach (var vx in verticalXs)
+        {
+            float startY = 1;
+            foreach (var hy in ys)
+            {
+                spans.Add(new Span(startX, vx, startY, hy));
+                startY = hy + 1;
+            }
+            startX = vx + 1;
+        }
+        return spans;
+    }
+
+    // The cuts that split a side of `side` cells by place value, as distances from the side's start:
+    // 23 gives 20; 123 gives 100 and 120; a one-digit side gives none.
+    public static List<float> PlaceValueCuts(float side)
+    {
+        var s = NumberText.General(side);
+        var cuts = new List<float>();
+        float cut = 0;
+        for (int i = 0; i < s.Length - 1; i++)
+        {
+            if (!char.IsAsciiDigit(s[i])) break;
+            cut += (s[i] - '0') * MathF.Pow(10, s.Length - i - 1);
+            cuts.Add(cut);
+        }
+        return cuts;
+    }
+
+    // Two typed lengths, in operand units, make the side (in cells) when they add up to it.
+    public static bool CutAddsUp(float sideCells, float cut, float rest, float multiplier) =>
+        Round7(cut * multiplier + rest * multiplier) == Round7(sideCells);
+
+    // What remains of the side once the typed cut is taken, in the operand units the pupil types,
+    // or "---" when the cut is the whole side or more.
+    public static string Complementare(float sideCells, float parsedCut, float multiplier)
+    {
+        float side = sideCells / multiplier;
+        return side > parsedCut ? NumberText.General(Round7(Math.Abs(side - parsedCut))).Replace('.', ',') : "---";
+    }
+
+    // A number to 7 significant digits, so that two sums of floats compare exactly.
+    public static double Round7(double v) =>
+        v == 0 || !double.IsFinite(v) ? v : double.Parse(v.ToString("G7", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
+    // A random whole number of `digits` digits: each drawn from 0..8, the units from 1..8, read as a
+    // whole number (a leading 0 makes it shorter). `range` gives a whole number in [min, max).
+    public static int RandNumByDigits(int digits, Func<int, int, int> range)
+    {
+        int n = 0;
+        for (int i = 0; i < digits; i++)
+            n = n * 10 + (i == digits - 1 ? range(1, 9) : range(0, 9));
+        return n;
+    }
+
+    // How many balanced draws are tried before the fall-back.
+    public const int MaxBalancedTries = 1000;
+
+    // Two operands of X and Y digits; with both of the same size (or X = 3) the larger is at most
+    // 1/0.6 times the smaller and at most `limit`. If the draws cannot meet the limit (three digits
+    // and a limit below 100) the last balanced pair is taken rather than looping for ever.
+    public static (int p, int q) Generate(int x, int y, int limit, Func<int, int, int> range)
+    {
+        int p = RandNumByDigits(x, range), q = RandNumByDigits(y, range);
+        if (x > 1 && (x == y || x == 3))
+        {
+            int c = 0;
+            bool met = false;
+            for (int tries = 0; tries < MaxBalancedTries && !met; tries++)
+            {
+                int d = RandNumByDigits(x, range), e = RandNumByDigits(y, range);
+                q = Math.Min(d, e);
+                c = x == 3 ? range(100, 200) : Math.Max(d, e);
+                met = c * 0.6f <= q && c <= limit;
+            }
+            // The fall-back keeps the pair balanced, if not under the limit.
+            if (!met) q = Math.Clamp(q, (int)MathF.Ceiling(c * 0.6f), c);
+            p = c;
+        }
+        else if (x + y == 3)
+        {
+            int c = RandNumByDigits(y, range);
+            q = c;
+            p = c + range(9, c + 9);
+        }
+        return (p, q);
+    }
+
+    // The preview's shape for X and Y digits, after the sliders' corrections (Y never above X, and
+    // three digits go with at least two).
+    public static (int x, int y) PreviewDigits(int x, int y)
+    {
+        if (x == 3 && y == 1) y = 2;
+        if (y > x) y = x;
+        return (x, y);
+    }
+
+    public static (float x, float y) PreviewScale(int x, int y)
+    {
+        (x, y) = PreviewDigits(x, y);
+        float k = (x + y) / 5f;
+        return ((float)x / y * k, k);
+    }
+}

@@ -1,0 +1,459 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Rectangles;
+
+// The area-model tool: the operands and the random proposer on the left, the rectangle of cells in
+// the middle (in the world, framed by the camera), the two logs, the total and the tools on the right.
+// Canvas units at 1920 x 1080; world units: one cell is TileSize wide.
+public static class RettangoliScene
+{
+    public const string Name = "Rettangoli";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public const float TileSize = 1f;
+    private static readonly RectF LeftPanel = new(20, 136, 440, 928);
+    private static readonly RectF RightPanel = new(1480, 136, 420, 928);
+
+    public static void Build(Runtime rt)
+    {
+        var frame = ShellUI.ToolFrame(rt, "Moltiplicazione con i rettangoli", "Multiplying with rectangles");
+        var canvas = frame.Canvas;
+        var camera = frame.Camera.Object.Add<CameraController>(c => { c.touchZoomSpeed = 3; c.touchSideSpeed = 2; c.touchUpDownSpeed = 2; });
+
+        // Labels that follow the world sit under the panels, so a panel is never covered.
+        var worldLabels = UIFactory.Element(canvas, "World Labels").Object;
+        worldLabels.Get<RectTransform>()!.Stretch(0, 0, 0, 0);
+        worldLabels.Add<FocusGroup>();
+        worldLabels.SetAsFirstSibling();
+
+        var grid = new SceneObject(rt, "GRID");
+        new SceneObject(rt, "CUT HOOKS", grid);
+        var squares = new SceneObject(rt, "Squares");
+        var controllerObj = new SceneObject(rt, "Game Controller");
+        var controller = controllerObj.Add<RettangoliController>(c =>
+        {
+            c.rettangoliCamera = camera;
+            c.squaresContainer = squares;
+        });
+        var templates = new SceneObject(rt, "Templates");
+        templates.SetActive(false);
+
+        controller.square = TileTemplate(templates);
+        var scissors = ScissorsObject(rt, canvas);
+        controller.cutHook = HookTemplate(templates, scissors);
+        var labelTemplate = AreaLabelTemplate(canvas);
+        var bracketTemplate = BracketTemplate(templates, worldLabels, BracketLabelTemplate(canvas));
+        var cutPanel = CutPanelUI(canvas);
+        controller.smallSubRectTemplate = SmallTemplate(templates, labelTemplate, bracketTemplate, worldLabels);
+        controller.largeSubRectTemplate = LargeTemplate(templates, labelTemplate, bracketTemplate, worldLabels, cutPanel, scissors.Object);
+
+        LeftSide(canvas, controller);
+        RightSide(canvas, controller, camera);
+        // Over the lower left panel, below the operand fields: it never hides the rectangle.
+        var keys = NumericKeyboardBuilder.PanelSize;
+        NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 4),
+            new RectF(1010, 972, 300, 88), withComma: true);
+    }
+
+    private static SceneObject TileTemplate(SceneObject templates)
+    {
+        var tile = new SceneObject(templates.Runtime, "Square", templates);
+        SpriteFactory.Draw(tile, Sprite.Load("rettangoli_tile"), new Vector2(1, 1), 1);
+        tile.Add<RettangoliSquare>();
+        tile.Transform.LocalScale = new Vector3(TileSize, TileSize, 1);
+        return tile;
+    }
+
+    private static Scissors ScissorsObject(Runtime rt, SceneObject canvas)
+    {
+        var obj = new SceneObject(rt, "Scissors");
+        SpriteFactory.Draw(obj, Sprite.Load("rettangoli_scissors"), new Vector2(1.6f, 1.6f), 20);
+        var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(610, 972, 380, 88), Palette.Accent);
+        confirm.Label!.Color = Palette.Text;
+        confirm.Label.FontSize = 40;
+        var s = obj.Add<Scissors>(s => s.confirmCutButton = confirm.Object);
+        confirm.OnClick.Add(s.Cut);
+        confirm.Object.SetActive(false);
+        // Shown over a hook only.
+        obj.SetActive(false);
+        return s;
+    }
+
+    private static SceneObject HookTemplate(SceneObject templates, Scissors scissors)
+    {
+        var hook = new SceneObject(templates.Runtime, "Cut Hook", templates);
+        SpriteFactory.Sprite(hook, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
+        // Each hook fills its gap along the edge and reaches out from it, so the row of hooks is one strip.
+        hook.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(TileSize, 1.4f); });
+        hook.Add<CutHook>(h => h.scissors = scissors);
+        return hook;
+    }
+
+    private static SceneObject AreaLabelTemplate(SceneObject canvas)
+    {
+        var field = NumericKeyboardBuilder.DigitField(canvas, "Area Label", new RectF(0, 0, 150, 76), 42, deleteOldText: false);
+        var rt = field.Object.Get<RectTransform>()!;
+        rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 76));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        field.CharacterLimit = 7;
+        var tick = UIFactory.Image(field.Object, "Tick", Sprite.Load("tick"), new RectF(118, -14, 40, 40));
+        tick.RaycastTarget = false;
+        tick.Object.SetActive(false);
+        field.Object.Add<SubRectLabel>();
+        field.Object.SetActive(false);
+        return field.Object;
+    }
+
+    private static SceneObject BracketLabelTemplate(SceneObject canvas)
+    {
+        var panel = UIFactory.Panel(canvas, "Bracket Label", new RectF(0, 0, 96, 56), Color.White, 12);
+        panel.OutlineColor = Palette.Text;
+        panel.OutlineWidth = 3;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var text = UIFactory.Text(panel.Object, "Text", "", 36, Palette.Text, TextAlign.Center);
+        text.RectTransform.Stretch(4, 0, 4, 0);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.Overflow = TextOverflow.Shrink;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    private static SceneObject BracketTemplate(SceneObject templates, SceneObject labels, SceneObject labelTemplate)
+    {
+        var obj = new SceneObject(templates.Runtime, "Bracket", templates);
+        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Text)), new Vector2(0.14f, 1), 6);
+        var top = SpriteFactory.Sprite(obj, "Cap Top", Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Text)), new Vector3(0, 0.5f, 0), new Vector2(0.6f, 0.14f), 6);
+        var bottom = SpriteFactory.Sprite(obj, "Cap Bottom", Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Text)), new Vector3(0, -0.5f, 0), new Vector2(0.6f, 0.14f), 6);
+        var hook = new SceneObject(templates.Runtime, "Label Hook", obj);
+        hook.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
+        obj.Add<Bracket>(b =>
+        {
+            b.canvas = labels;
+            b.labelTemplate = labelTemplate;
+            b.capTop = top.Transform;
+            b.capBottom = bottom.Transform;
+        });
+        return obj;
+    }
+
+    private static SceneObject SmallTemplate(SceneObject templates, SceneObject label, SceneObject bracket, SceneObject labels)
+    {
+        var obj = new SceneObject(templates.Runtime, "Small Sub Rect", templates);
+        var brackets = new SceneObject(templates.Runtime, "Brackets", obj);
+        var own = new SceneObject(templates.Runtime, "Squares", obj);
+        obj.Add<SmallSubRect>(r =>
+        {
+            r.bracketsContainer = brackets;
+            r.squaresContainer = own;
+            r.labelTemplate = label;
+            r.bracketTemplate = bracket;
+            r.labelsParent = labels;
+        });
+        return obj;
+    }
+
+    private static SceneObject LargeTemplate(SceneObject templates, SceneObject label, SceneObject bracket, SceneObject labels,
+        CutPanel panel, SceneObject scissors)
+    {
+        var rt = templates.Runtime;
+        var obj = new SceneObject(rt, "Large Sub Rect", templates);
+        var brackets = new SceneObject(rt, "Brackets", obj);
+        var block = new SceneObject(rt, "Large Square", obj);
+        // A flat block: its outline would stretch with it; the pieces are told apart by colour and a gap.
+        SpriteFactory.Draw(block, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Color.White)), new Vector2(1, 1), 1);
+        var r = obj.Add<LargeSubRect>(r =>
+        {
+            r.bracketsContainer = brackets;
+            r.largeSquare = block;
+            r.labelTemplate = label;
+            r.bracketTemplate = bracket;
+            r.labelsParent = labels;
+        });
+        r.verticalHook = LargeHook(obj, r, RettangoliController.CutType.Vertical, panel, scissors);
+        r.horizontalHook = LargeHook(obj, r, RettangoliController.CutType.Horizontal, panel, scissors);
+        return obj;
+    }
+
+    private static AdvancedCutHook LargeHook(SceneObject parent, LargeSubRect r, RettangoliController.CutType type, CutPanel panel, SceneObject scissors)
+    {
+        var obj = new SceneObject(parent.Runtime, type + " Hook", parent);
+        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), new Vector2(1, 1), 4);
+        obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
+        var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
+        return obj.Add<AdvancedCutHook>(h =>
+        {
+            h.subRect = r;
+            h.cutType = type;
+            h.panel = panel;
+            h.scissors = scissors;
+            h.customCutField = panel.Object.FindDescendant("Cut Length")?.Get<InputDigit>();
+            h.complementare = panel.Object.FindDescendant("Rest Length")?.Get<InputDigit>();
+            h.rightCallbacks = [new EventList().Add(() => Utils.PlayEffectSound("Success2", 0.6f))];
+            h.wrongCallbacks = [new EventList().Add(() =>
+            {
+                Utils.PlayEffectSound("Wrong1", 0.6f);
+                panel.wrongLine?.SetActive(true);
+            })];
+        });
+    }
+
+    // Where the pupil types a cut of a large block: the cut, the piece left, and a check.
+    private static CutPanel CutPanelUI(SceneObject canvas)
+    {
+        var p = UIFactory.Panel(canvas, "Cut Panel", new RectF(540, 800, 860, 260), Palette.Panel);
+        p.OutlineColor = Palette.Accent;
+        p.OutlineWidth = 6;
+        p.Object.Add<FocusGroup>();
+        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much do you cut? How much is left?", 32,
+            Palette.Text, TextAlign.Center, new RectF(16, 8, 828, 50));
+        title.Overflow = TextOverflow.Shrink;
+        title.RaycastTarget = false;
+        var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(40, 68, 180, 90), 46);
+        var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(220, 68, 60, 90));
+        plus.RaycastTarget = false;
+        var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(280, 68, 180, 90), 46);
+        // Help mode writes "---" here.
+        rest.CharacterValidation = InputField.Validation.None;
+        var panel = p.Object.Add<CutPanel>();
+        cut.OnValueChanged.Add(panel.CutTyped);
+        rest.OnValueChanged.Add(panel.RestTyped);
+        var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(490, 68, 190, 90), Palette.Right);
+        ok.Label!.FontSize = 36;
+        var close = ShellUI.Button(p.Object, "Close Button", "Chiudi", "Close", panel.Close, new RectF(696, 68, 140, 90), Palette.PrimaryDark);
+        close.Label!.FontSize = 32;
+        var wrong = ShellUI.Label(p.Object, "Wrong", "✗ I due pezzi non fanno il lato. Riprova!", "✗ The two pieces do not make the side. Try again!",
+            30, Palette.Wrong, TextAlign.Center, new RectF(16, 172, 828, 70));
+        wrong.Bold = true;
+        wrong.Overflow = TextOverflow.Shrink;
+        wrong.RaycastTarget = false;
+        wrong.Object.SetActive(false);
+        panel.wrongLine = wrong.Object;
+        p.Object.SetActive(false);
+        return panel;
+    }
+
+    private static void LeftSide(SceneObject canvas, RettangoliController controller)
+    {
+        var panel = UIFactory.Panel(canvas, "Operands Input", LeftPanel, Palette.Panel);
+        panel.OutlineColor = Palette.Primary;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        panel.Object.Add<FocusGroup>();
+        var title = ShellUI.Label(panel.Object, "Title", "Scrivi i due numeri", "Write the two numbers", 32, Palette.Text,
+            TextAlign.Center, new RectF(16, 10, 408, 48));
+        title.Bold = true;
+        title.RaycastTarget = false;
+        var op1 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand1", new RectF(16, 64, 176, 96), 46);
+        var times = UIFactory.Text(panel.Object, "Times", "×", 64, Palette.Text, TextAlign.Center, new RectF(192, 64, 56, 96));
+        times.RaycastTarget = false;
+        var op2 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand2", new RectF(248, 64, 176, 96), 46);
+        op1.CharacterLimit = op2.CharacterLimit = 6;
+        op1.OnValueChanged.Add(_ => controller.CheckOperands());
+        op2.OnValueChanged.Add(_ => controller.CheckOperands());
+        controller.operandFields = [op1, op2];
+
+        var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.Setup, new RectF(90, 214, 260, 76), Palette.Primary);
+        go.Label!.FontSize = 40;
+        go.Object.SetActive(false);
+        controller.startButton = go.Object;
+
+        var refusal = ShellUI.Label(panel.Object, "Refusal", "Scrivi tutti e due i numeri.", "Write both numbers.", 27, Palette.Wrong,
+            TextAlign.Center, new RectF(12, 162, 416, 50));
+        refusal.Bold = true;
+        refusal.Overflow = TextOverflow.Shrink;
+        refusal.RaycastTarget = false;
+        controller.refusalLine = refusal.Object.Get<MultilanguageText>();
+        int most = RettangoliMath.MaxWholeDigits;
+        controller.refusalTexts = new()
+        {
+            [RettangoliMath.Refusal.Empty] = ShellUI.Texts("Scrivi tutti e due i numeri.", "Write both numbers."),
+            [RettangoliMath.Refusal.NotANumber] = ShellUI.Texts("Usa solo cifre e al massimo una virgola.", "Use only digits and at most one comma."),
+            [RettangoliMath.Refusal.Zero] = ShellUI.Texts("Con lo zero non c'è nessun rettangolo.", "With zero there is no rectangle."),
+            [RettangoliMath.Refusal.TooManyDigits] = ShellUI.Texts($"Ogni numero può avere al massimo {most} cifre.",
+                $"Each number may have at most {most} digits."),
+            [RettangoliMath.Refusal.TooManyDecimals] = ShellUI.Texts("Dopo la virgola scrivi una cifra sola.", "Write only one digit after the comma."),
+            [RettangoliMath.Refusal.DecimalTooBig] = ShellUI.Texts("Con la virgola ogni numero arriva al massimo a 4.",
+                "With a comma each number goes up to 4 at most."),
+        };
+
+        Generator(panel.Object, op1, op2);
+
+        var help = ShellUI.Label(panel.Object, "Instructions",
+            "Tocca i ganci arancioni per tagliare. Scrivi l'area di ogni pezzo, poi il totale.",
+            "Tap the orange hooks to cut. Write the area of each piece, then the total.",
+            28, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 690, 408, 120));
+        help.Overflow = TextOverflow.Shrink;
+        help.RaycastTarget = false;
+        ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 820, 400, 88));
+    }
+
+    private static void Generator(SceneObject panel, InputDigit op1, InputDigit op2)
+    {
+        var box = UIFactory.Panel(panel, "Random Generator", new RectF(16, 352, 408, 326), Palette.PanelShade, 14);
+        box.Object.Add<FocusGroup>();
+        var gen = box.Object.Add<RandomRettangoloGenerator>(g =>
+        {
+            g.operatoreX = op1;
+            g.operatoreY = op2;
+            g.operandsLimit = 150;
+        });
+        var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 26, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 6, 280, 36));
+        cifre1.RaycastTarget = false;
+        cifre1.Overflow = TextOverflow.Shrink;
+        var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 44, 230, 56));
+        var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 26, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 106, 280, 36));
+        cifre2.RaycastTarget = false;
+        cifre2.Overflow = TextOverflow.Shrink;
+        var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 144, 230, 56));
+        x.WholeNumbers = y.WholeNumbers = true;
+        var xValue = UIFactory.Text(box.Object, "Digits X", "2", 34, Palette.Text, TextAlign.Center, new RectF(250, 44, 40, 56));
+        var yValue = UIFactory.Text(box.Object, "Digits Y", "1", 34, Palette.Text, TextAlign.Center, new RectF(250, 144, 40, 56));
+        xValue.RaycastTarget = yValue.RaycastTarget = false;
+        gen.cifreAsseX = x;
+        gen.cifreAsseY = y;
+        void Show()
+        {
+            gen.UpdatePreview();
+            xValue.Text = ((int)x.Value).ToString();
+            yValue.Text = ((int)y.Value).ToString();
+        }
+        x.OnValueChanged.Add(_ => Show());
+        y.OnValueChanged.Add(_ => Show());
+        // The preview shows the rectangle's shape; it grows from its centre.
+        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 40, 100, 170));
+        var preview = UIFactory.Panel(frame.Object, "Preview", null, Palette.Accent, 6);
+        preview.OutlineColor = Palette.Text;
+        preview.OutlineWidth = 3;
+        preview.RaycastTarget = false;
+        preview.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        preview.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        gen.preview = preview.RectTransform;
+        var go = ShellUI.Button(box.Object, "Random Button", "Numeri a caso", "Random numbers", gen.Generate, new RectF(14, 220, 380, 88), Palette.PrimaryDark);
+        go.Label!.FontSize = 34;
+    }
+
+    private static void RightSide(SceneObject canvas, RettangoliController controller, CameraController camera)
+    {
+        var panel = UIFactory.Panel(canvas, "Results Panel", RightPanel, Palette.Panel);
+        panel.OutlineColor = Palette.Primary;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        panel.Object.Add<FocusGroup>();
+        var t1 = ShellUI.Label(panel.Object, "Multiplications Title", "Moltiplicazioni", "Multiplications", 28, Palette.TextSoft,
+            TextAlign.MiddleLeft, new RectF(16, 8, 388, 36));
+        t1.RaycastTarget = false;
+        controller.multiplicationsLog = LogText(panel.Object, "Multiplications Log", new RectF(16, 44, 388, 100));
+        controller.equalSigns[0] = Equal(panel.Object, "Equal 1", new RectF(16, 144, 388, 36));
+        var t2 = ShellUI.Label(panel.Object, "Sums Title", "Aree dei pezzi", "Areas of the pieces", 28, Palette.TextSoft,
+            TextAlign.MiddleLeft, new RectF(16, 184, 388, 36));
+        t2.RaycastTarget = false;
+        controller.sumsLog = LogText(panel.Object, "Sums Log", new RectF(16, 220, 388, 100));
+        controller.equalSigns[1] = Equal(panel.Object, "Equal 2", new RectF(16, 320, 388, 36));
+
+        var tot = ShellUI.Label(panel.Object, "Total Title", "Totale", "Total", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 362, 140, 90));
+        tot.Bold = true;
+        tot.RaycastTarget = false;
+        var result = NumericKeyboardBuilder.DigitField(panel.Object, "Result", new RectF(156, 362, 200, 90), 46);
+        result.CharacterLimit = 8;
+        result.Interactable = false;
+        result.OnValueChanged.Add(_ => controller.CheckResult());
+        controller.inputResult = result;
+        var right = UIFactory.Image(panel.Object, "Right Mark", Sprite.Load("tick"), new RectF(362, 381, 52, 52));
+        right.RaycastTarget = false;
+        right.Object.SetActive(false);
+        controller.equalSigns[2] = right.Object;
+        var wrong = UIFactory.Panel(panel.Object, "Wrong Total", new RectF(16, 458, 388, 60), Palette.Panel, 10);
+        wrong.OutlineColor = Palette.Wrong;
+        wrong.OutlineWidth = 4;
+        wrong.RaycastTarget = false;
+        var wrongIcon = UIFactory.Image(wrong.Object, "Icon", Sprite.Load("cross"), new RectF(8, 6, 48, 48));
+        wrongIcon.RaycastTarget = false;
+        var wrongText = ShellUI.Label(wrong.Object, "Text", "Il totale non torna: riprova!", "The total does not add up: try again!", 26,
+            Palette.Wrong, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
+        wrongText.Bold = true;
+        wrongText.Overflow = TextOverflow.Shrink;
+        wrong.Object.SetActive(false);
+        controller.wrongSign = wrong.Object;
+        var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
+        done.OutlineColor = Palette.Right;
+        done.OutlineWidth = 4;
+        var star = UIFactory.Image(done.Object, "Icon", Sprite.Load("star"), new RectF(8, 6, 48, 48));
+        star.RaycastTarget = false;
+        var doneText = ShellUI.Label(done.Object, "Text", "Bravo! Moltiplicazione fatta!", "Well done! Multiplication done!", 26,
+            Palette.Text, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
+        doneText.Bold = true;
+        doneText.Overflow = TextOverflow.Shrink;
+        done.Object.SetActive(false);
+        controller.finalFeedbacks = [new EventList().Add(() =>
+        {
+            done.Object.SetActive(true);
+            Utils.PlayEffectSound("Success2");
+        })];
+
+        // The tools, shown once the rectangle is built.
+        var tools = UIFactory.Element(panel.Object, "Tools", new RectF(0, 526, 420, 296));
+        tools.Object.Add<FocusGroup>();
+        var undo = ShellUI.Button(tools.Object, "Undo Button", "↶ Annulla taglio", "↶ Undo cut", controller.CancelLastCut, new RectF(16, 0, 388, 68), Palette.PrimaryDark);
+        undo.Label!.FontSize = 30;
+        var colors = ShellUI.Button(tools.Object, "Colors Button", "Nuovi colori", "New colours", controller.RandomizeColors, new RectF(16, 74, 190, 68), Palette.Primary);
+        colors.Label!.FontSize = 28;
+        var again = ShellUI.Button(tools.Object, "New Button", "Nuovo", "New", () => Utils.LoadScene(Name), new RectF(214, 74, 190, 68), Palette.Primary);
+        again.Label!.FontSize = 28;
+        var helpToggle = BilingualToggle(tools.Object, "Help Toggle", "Aiuto", "Help", new RectF(16, 148, 190, 68));
+        helpToggle.OnValueChanged.Add(controller.TriggerHelp);
+        var gaps = BilingualToggle(tools.Object, "Gaps Toggle", "Spazi", "Gaps", new RectF(214, 148, 190, 68));
+        gaps.OnValueChanged.Add(controller.TriggerDistanceBetweenSquares);
+        var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 222, 388, 68));
+        auto.Object.SetActive(false);
+        controller.autoCutToggle = auto;
+        var pad = tools.Object.Add<CameraPad>(p => p.mainCamera = camera);
+        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", pad.ZoomIn, new RectF(16, 836, 190, 72), Palette.PrimaryDark);
+        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", pad.ZoomOut, new RectF(214, 836, 190, 72), Palette.PrimaryDark);
+        zoomIn.Label!.FontSize = zoomOut.Label!.FontSize = 28;
+        tools.Object.SetActive(false);
+        controller.afterStart = [tools.Object];
+    }
+
+    private static Toggle BilingualToggle(SceneObject parent, string name, string italian, string english, RectF rect)
+    {
+        var toggle = UIFactory.Toggle(parent, name, italian, false, rect);
+        if (toggle.Object.FindChild("Label")?.Get<UIText>() is { } label)
+        {
+            ShellUI.Translate(label, italian, english);
+            label.FontSize = 28;
+            label.Overflow = TextOverflow.Shrink;
+        }
+        return toggle;
+    }
+
+    private static UIText LogText(SceneObject parent, string name, RectF rect)
+    {
+        // Dark, so that every piece's light colour reads on it.
+        var bg = UIFactory.Panel(parent, name + " Box", rect, Palette.Text, 10);
+        bg.OutlineColor = Palette.TextSoft;
+        bg.OutlineWidth = 3;
+        bg.RaycastTarget = false;
+        var text = UIFactory.Text(bg.Object, name, "", 32, Color.White, TextAlign.MiddleLeft);
+        text.RectTransform.Stretch(10, 4, 10, 4);
+        text.RichText = true;
+        text.Bold = true;
+        text.Overflow = TextOverflow.Shrink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static SceneObject Equal(SceneObject parent, string name, RectF rect)
+    {
+        var label = ShellUI.Label(parent, name, "= ✓ tutti i pezzi", "= ✓ every piece", 28, Palette.Right, TextAlign.MiddleLeft, rect);
+        label.Bold = true;
+        label.RaycastTarget = false;
+        label.Object.SetActive(false);
+        return label.Object;
+    }
+}

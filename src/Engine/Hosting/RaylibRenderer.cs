@@ -81,7 +81,11 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(pr, pg, pb, a);
         float skew = ProjectiveQuad.Skew(q);
-        if (skew < 0.5f)
+        if (skew < 0.5f && q.Texture is null && Feather.Needed(q))
+        {
+            DrawFeathered(q, pr, pg, pb, a);
+        }
+        else if (skew < 0.5f)
         {
             Vertex(q.UV0, q.P0);
             Vertex(q.UV3, q.P3);
@@ -104,6 +108,30 @@ internal sealed class RaylibRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A turned plain quad: its inside at full colour, then a one-pixel band across each edge fading to
+    // clear, so the edge is smooth without multisampling.
+    private static void DrawFeathered(in DrawQuad q, byte r, byte g, byte b, byte a)
+    {
+        var band = Feather.Bands(q.P0, q.P1, q.P2, q.P3);
+        if (band is not { } f)
+        {
+            Vertex(q.UV0, q.P0); Vertex(q.UV3, q.P3); Vertex(q.UV2, q.P2); Vertex(q.UV1, q.P1);
+            return;
+        }
+        var uv = new Vector2(0.5f, 0.5f);
+        Vertex(uv, f.Inner[0]); Vertex(uv, f.Inner[3]); Vertex(uv, f.Inner[2]); Vertex(uv, f.Inner[1]);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            Rlgl.Color4ub(r, g, b, a);
+            Vertex(uv, f.Inner[i]);
+            Vertex(uv, f.Inner[j]);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Vertex(uv, f.Outer[j]);
+            Vertex(uv, f.Outer[i]);
+        }
     }
 
     private static void Vertex(Vector2 uv, Vector2 p)

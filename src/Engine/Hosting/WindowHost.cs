@@ -111,7 +111,8 @@ public static class WindowHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A screenshot run shows its window too: a hidden window's pixels are not promised by every driver.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: pictures carry their own soft edges, and the renderer feathers turned plain quads.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(window.Width, window.Height, window.Title);
             if (!Raylib.IsWindowReady())
             {

@@ -21,7 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
         public required Texture2D Gpu;
         public required int Version;
         public required WeakReference<Texture> Owner;
-        public int Width, Height;
+        public int Width, Height, BytesPerPixel = 4;
         // A scalable texture's size step, and the largest step it was shown at since the last sweep.
         public int Step;
         public int PeakStep = int.MinValue;
@@ -40,7 +40,7 @@ internal sealed class RaylibRenderer : IDisposable
     public int UploadedCount => uploads.Count;
 
     // Texture bytes held by the uploads, for the log.
-    public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * 4);
+    public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * u.BytesPerPixel);
 
     public void Draw(DrawList list, int renderWidth, int renderHeight, Color clearColor)
     {
@@ -197,10 +197,61 @@ internal sealed class RaylibRenderer : IDisposable
             u.LastDrawn = frame;
             return u.Gpu.Id;
         }
+        if (texture.AlphaPatches != null) return CoverageId(texture);
         if (texture.BackendHandle is Uploaded old) Release(texture, old);
         // A scalable texture not made by SizeScalables (its pixels could not be uploaded) is not tried again this frame.
         if (texture.IsScalable) return Rlgl.GetTextureIdDefault();
         return Upload(texture, texture.Width, texture.Height)?.Gpu.Id ?? Rlgl.GetTextureIdDefault();
+    }
+
+    // A coverage texture (a glyph page) is made blank once, two bytes a pixel (grey and alpha, both the
+    // coverage: white, premultiplied), and then only the pieces added since are copied into it.
+    private unsafe uint CoverageId(Texture texture)
+    {
+        var u = texture.BackendHandle as Uploaded;
+        bool fresh = u is null;
+        if (u is null)
+        {
+            int w = texture.Width, h = texture.Height;
+            void* blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
+            uint id;
+            try { id = Rlgl.LoadTexture(blank, w, h, PixelFormat.UncompressedGrayAlpha, 1); }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
+            if (id == 0)
+            {
+                log.Error($"A {w}x{h} glyph page could not be made");
+                return Rlgl.GetTextureIdDefault();
+            }
+            var gpu = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            u = new Uploaded
+            {
+                Gpu = gpu, Version = texture.Version, Owner = new WeakReference<Texture>(texture),
+                Width = w, Height = h, BytesPerPixel = 2, LastDrawn = frame,
+            };
+            uploads.Add(u);
+            texture.BackendHandle = u;
+        }
+        IReadOnlyList<AlphaPatch> patches;
+        try { patches = texture.AlphaPatches!(fresh); }
+        catch (Exception e)
+        {
+            log.Error($"A glyph page's pixels could not be made: {e.Message}");
+            patches = Array.Empty<AlphaPatch>();
+        }
+        // New pieces land where nothing was drawn yet, so quads already batched are not disturbed.
+        foreach (var p in patches)
+        {
+            if (p.Width <= 0 || p.Height <= 0 || p.Alpha.Length < p.Width * p.Height) continue;
+            if (p.X < 0 || p.Y < 0 || p.X + p.Width > u.Width || p.Y + p.Height > u.Height) continue;
+            var grey = new byte[p.Width * p.Height * 2];
+            for (int i = 0; i < p.Width * p.Height; i++) grey[2 * i] = grey[2 * i + 1] = p.Alpha[i];
+            fixed (byte* g = grey) Raylib.UpdateTextureRec(u.Gpu, new Rectangle(p.X, p.Y, p.Width, p.Height), g);
+        }
+        u.Version = texture.Version;
+        u.LastDrawn = frame;
+        return u.Gpu.Id;
     }
 
     private void Release(Texture texture, Uploaded u)

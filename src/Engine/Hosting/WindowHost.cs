@@ -24,6 +24,7 @@ public static class WindowHost
             errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
             return 1;
         }
+        AssetWarmUp.Start();
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
         string? problem = missing;

@@ -4,7 +4,8 @@ namespace Abaco.Engine;
 
 // The glyph bitmaps of one runtime, packed into texture pages. A glyph gets its place when first asked
 // for, at a whole pixel size; its pixels are drawn only when the window backend reads the page, so a
-// headless host never rasterizes. Also logs, once per runtime, each character a font lacks.
+// headless host never rasterizes, and the window backend copies only the glyphs added since. Also
+// logs, once per runtime, each character a font lacks.
 public sealed class FontAtlas
 {
     public const int PageSize = 1024;
@@ -19,8 +20,9 @@ public sealed class FontAtlas
     private sealed class Page
     {
         public Texture Texture = null!;
-        public byte[]? Pixels;
-        public readonly List<(FontFace Face, char Char, int Size, int X, int Y)> Pending = new();
+        // Every glyph placed on the page, in order; the first Handed of them have been given out.
+        public readonly List<(FontFace Face, char Char, int Size, int X, int Y)> Placed = new();
+        public int Handed;
         public int ShelfX, ShelfY, ShelfHeight;
     }
 
@@ -81,7 +83,7 @@ public sealed class FontAtlas
         int x = page.ShelfX, y = page.ShelfY;
         page.ShelfX += w + 1;
         page.ShelfHeight = Math.Max(page.ShelfHeight, h);
-        page.Pending.Add((face, c, size, x, y));
+        page.Placed.Add((face, c, size, x, y));
         page.Texture.Version++;
         const float inv = 1f / PageSize;
         return new Entry(page.Texture, new Vector2(x * inv, y * inv), new Vector2((x + w) * inv, (y + h) * inv), left, top, w, h);
@@ -97,31 +99,24 @@ public sealed class FontAtlas
     private Page NewPage()
     {
         var page = new Page();
-        page.Texture = new Texture(PageSize, PageSize, () => Pixels(page));
+        page.Texture = new Texture(PageSize, PageSize) { AlphaPatches = all => Patches(page, all) };
         pages.Add(page);
         return page;
     }
 
-    // White pixels whose alpha is the glyph's coverage; drawn on demand, only the glyphs added since.
-    private static byte[] Pixels(Page page)
+    // The coverage of the page's glyphs, drawn when the window backend asks: all of them, or those
+    // placed since it last asked. The page keeps no pixels of its own.
+    private static IReadOnlyList<AlphaPatch> Patches(Page page, bool all)
     {
-        page.Pixels ??= new byte[PageSize * PageSize * 4];
-        var px = page.Pixels;
-        foreach (var (face, c, size, x, y) in page.Pending)
+        int from = all ? 0 : page.Handed;
+        var patches = new List<AlphaPatch>(page.Placed.Count - from);
+        for (int i = from; i < page.Placed.Count; i++)
         {
+            var (face, c, size, x, y) = page.Placed[i];
             var (_, _, w, h) = face.RasterBounds(c, size);
-            var alpha = face.Rasterize(c, size);
-            for (int row = 0; row < h; row++)
-            {
-                int o = ((y + row) * PageSize + x) * 4;
-                for (int col = 0; col < w; col++, o += 4)
-                {
-                    px[o] = 255; px[o + 1] = 255; px[o + 2] = 255;
-                    px[o + 3] = alpha[row * w + col];
-                }
-            }
+            patches.Add(new AlphaPatch(x, y, w, h, face.Rasterize(c, size)));
         }
-        page.Pending.Clear();
-        return px;
+        page.Handed = page.Placed.Count;
+        return patches;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
         public required Texture2D Gpu;
         public required int Version;
         public required WeakReference<Texture> Owner;
-        public int Width, Height;
+        public int Width, Height, BytesPerPixel = 4;
         // A scalable texture's size step, and the largest step it was shown at since the last sweep.
         public int Step;
         public int PeakStep = int.MinValue;
@@ -40,7 +40,7 @@ internal sealed class RaylibRenderer : IDisposable
     public int UploadedCount => uploads.Count;
 
     // Texture bytes held by the uploads, for the log.
-    public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * 4);
+    public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * u.BytesPerPixel);
 
     public void Draw(DrawList list, int renderWidth, int renderHeight, Color clearColor)
     {
@@ -81,7 +81,11 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(pr, pg, pb, a);
         float skew = ProjectiveQuad.Skew(q);
-        if (skew < 0.5f)
+        if (skew < 0.5f && q.Texture is null && Feather.Needed(q))
+        {
+            DrawFeathered(q, pr, pg, pb, a);
+        }
+        else if (skew < 0.5f)
         {
             Vertex(q.UV0, q.P0);
             Vertex(q.UV3, q.P3);
@@ -104,6 +108,30 @@ internal sealed class RaylibRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A turned plain quad: its inside at full colour, then a one-pixel band across each edge fading to
+    // clear, so the edge is smooth without multisampling.
+    private static void DrawFeathered(in DrawQuad q, byte r, byte g, byte b, byte a)
+    {
+        var band = Feather.Bands(q.P0, q.P1, q.P2, q.P3);
+        if (band is not { } f)
+        {
+            Vertex(q.UV0, q.P0); Vertex(q.UV3, q.P3); Vertex(q.UV2, q.P2); Vertex(q.UV1, q.P1);
+            return;
+        }
+        var uv = new Vector2(0.5f, 0.5f);
+        Vertex(uv, f.Inner[0]); Vertex(uv, f.Inner[3]); Vertex(uv, f.Inner[2]); Vertex(uv, f.Inner[1]);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            Rlgl.Color4ub(r, g, b, a);
+            Vertex(uv, f.Inner[i]);
+            Vertex(uv, f.Inner[j]);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Vertex(uv, f.Outer[j]);
+            Vertex(uv, f.Outer[i]);
+        }
     }
 
     private static void Vertex(Vector2 uv, Vector2 p)
@@ -169,10 +197,61 @@ internal sealed class RaylibRenderer : IDisposable
             u.LastDrawn = frame;
             return u.Gpu.Id;
         }
+        if (texture.AlphaPatches != null) return CoverageId(texture);
         if (texture.BackendHandle is Uploaded old) Release(texture, old);
         // A scalable texture not made by SizeScalables (its pixels could not be uploaded) is not tried again this frame.
         if (texture.IsScalable) return Rlgl.GetTextureIdDefault();
         return Upload(texture, texture.Width, texture.Height)?.Gpu.Id ?? Rlgl.GetTextureIdDefault();
+    }
+
+    // A coverage texture (a glyph page) is made blank once, two bytes a pixel (grey and alpha, both the
+    // coverage: white, premultiplied), and then only the pieces added since are copied into it.
+    private unsafe uint CoverageId(Texture texture)
+    {
+        var u = texture.BackendHandle as Uploaded;
+        bool fresh = u is null;
+        if (u is null)
+        {
+            int w = texture.Width, h = texture.Height;
+            void* blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
+            uint id;
+            try { id = Rlgl.LoadTexture(blank, w, h, PixelFormat.UncompressedGrayAlpha, 1); }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
+            if (id == 0)
+            {
+                log.Error($"A {w}x{h} glyph page could not be made");
+                return Rlgl.GetTextureIdDefault();
+            }
+            var gpu = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            u = new Uploaded
+            {
+                Gpu = gpu, Version = texture.Version, Owner = new WeakReference<Texture>(texture),
+                Width = w, Height = h, BytesPerPixel = 2, LastDrawn = frame,
+            };
+            uploads.Add(u);
+            texture.BackendHandle = u;
+        }
+        IReadOnlyList<AlphaPatch> patches;
+        try { patches = texture.AlphaPatches!(fresh); }
+        catch (Exception e)
+        {
+            log.Error($"A glyph page's pixels could not be made: {e.Message}");
+            patches = Array.Empty<AlphaPatch>();
+        }
+        // New pieces land where nothing was drawn yet, so quads already batched are not disturbed.
+        foreach (var p in patches)
+        {
+            if (p.Width <= 0 || p.Height <= 0 || p.Alpha.Length < p.Width * p.Height) continue;
+            if (p.X < 0 || p.Y < 0 || p.X + p.Width > u.Width || p.Y + p.Height > u.Height) continue;
+            var grey = new byte[p.Width * p.Height * 2];
+            for (int i = 0; i < p.Width * p.Height; i++) grey[2 * i] = grey[2 * i + 1] = p.Alpha[i];
+            fixed (byte* g = grey) Raylib.UpdateTextureRec(u.Gpu, new Rectangle(p.X, p.Y, p.Width, p.Height), g);
+        }
+        u.Version = texture.Version;
+        u.LastDrawn = frame;
+        return u.Gpu.Id;
     }
 
     private void Release(Texture texture, Uploaded u)

@@ -25,6 +25,7 @@ public static class WindowHost
             errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
             return 1;
         }
+        AssetWarmUp.Start();
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
         string? problem = missing;
@@ -167,7 +168,8 @@ public static class WindowHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A screenshot run shows its window too: a hidden window's pixels are not promised by every driver.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: pictures carry their own soft edges, and the renderer feathers turned plain quads.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(window.Width, window.Height, window.Title);
             if (!Raylib.IsWindowReady())
             {

@@ -29,8 +29,16 @@ public sealed class Texture
 
     public bool IsScalable => PixelsAt != null;
 
+    // For a texture of white whose alpha is coverage (a glyph page): rectangles of coverage bytes,
+    // every one placed so far (all: true, for a fresh copy) or only those added since the last call.
+    // The backend keeps no whole copy: it makes the texture blank and fills it piece by piece.
+    public Func<bool, IReadOnlyList<AlphaPatch>>? AlphaPatches { get; init; }
+
     public object? BackendHandle { get; set; }
 
     // Set when the pixels changed and the backend must upload them again.
     public int Version { get; set; }
 }
+
+// A rectangle of a coverage-only texture: one alpha byte per pixel, row by row from the top.
+public readonly record struct AlphaPatch(int X, int Y, int Width, int Height, byte[] Alpha);

@@ -1,0 +1,29 @@
+namespace Abaco.Engine;
+
+// Readies the picture and font libraries on a background thread while the window opens, so the
+// first scene's pictures and text do not wait for them: the SVG reader's first document, Skia's
+// first drawing and the default font's files. Nothing it makes is kept but the libraries' own state.
+internal static class AssetWarmUp
+{
+    private const string TinySvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\" viewBox=\"0 0 4 4\">" +
+        "<rect x=\"1\" y=\"1\" width=\"2\" height=\"2\" rx=\"1\" fill=\"#808080\" stroke=\"#000\"/></svg>";
+
+    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+
+    private static void Run()
+    {
+        try
+        {
+            var face = Font.Default.Regular;
+            face.Rasterize('A', 16);
+            using var svg = new Svg.Skia.SKSvg();
+            var picture = svg.FromSvg(TinySvg);
+            if (picture != null) SkiaRaster.Draw(4, 4, canvas => canvas.DrawPicture(picture));
+        }
+        catch (Exception)
+        {
+            // Only a head start: the same work is done, and its problems logged, when it is needed.
+        }
+    }
+}

@@ -9,7 +9,12 @@ internal static class AssetWarmUp
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\" viewBox=\"0 0 4 4\">" +
         "<rect x=\"1\" y=\"1\" width=\"2\" height=\"2\" rx=\"1\" fill=\"#808080\" stroke=\"#000\"/></svg>";
 
-    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+    // The warm-up runs alone: the host waits for it before it builds a scene, so the libraries are
+    // never used from two threads at once.
+    public static Task Start() => Task.Run(Run);
+
+    // Waits for the warm-up, at most a little while; a warm-up that hangs only costs its head start.
+    public static void Finish(Task warmUp) => warmUp.Wait(TimeSpan.FromSeconds(2));
 
     private static void Run()
     {

@@ -25,7 +25,7 @@ public static class WindowHost
             errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
             return 1;
         }
-        AssetWarmUp.Start();
+        var warmUp = AssetWarmUp.Start();
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
         string? problem = missing;
@@ -36,6 +36,7 @@ public static class WindowHost
             return 1;
         }
         double windowOpenMs = (DateTime.Now - started).TotalMilliseconds;
+        AssetWarmUp.Finish(warmUp);
 
         int exitCode = 0;
         RaylibRenderer? renderer = null;

@@ -100,6 +100,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Fractions.TessereScene.Definition, subject = Frazioni, picture = "tessere", voice = "menu_tiles",
+            instructions = "tiles_instructions",
+            nameIt = "Tessere", nameEn = "Fraction tiles", purposeIt = "Metti in fila le frazioni sulla linea",
+            purposeEn = "Line up fractions on the number line",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

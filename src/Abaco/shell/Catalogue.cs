@@ -107,6 +107,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Fractions.CostruttoreScene.Definition, subject = Frazioni, picture = "costruttore", voice = "menu_builder",
+            instructions = "builder_instructions",
+            nameIt = "Costruttore di barre", nameEn = "Bar builder", purposeIt = "Prendi una frazione di una barra",
+            purposeEn = "Take a fraction of a bar",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

@@ -21,7 +21,7 @@ public sealed class CatalogueTests
     public void The_build_list_is_the_consent_screen_the_menu_and_the_catalogue()
     {
         Assert.Equal(
-            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Bilancia", "Due piatti"],
+            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Bilancia", "Due piatti", "Tessere", "Costruttore"],
             AbacoApp.Scenes.Select(s => s.Name));
         Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));
         foreach (var entry in Catalogue.Entries)

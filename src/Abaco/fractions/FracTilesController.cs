@@ -99,7 +99,20 @@ public sealed class FracTilesController : GeneralController
             Log.Info(tile.Name);
             FindAPlace(tile);
             placedTilesSum += tile.fraction;
+            DrawIfInView(tile);
         }
+    }
+
+    // A long row runs past the window's edge, where nobody can see or reach its tiles: those are not
+    // drawn, so a line of hundreds of tiles costs no more than what shows. The camera of this tool
+    // never moves, and only laying the row moves tiles out of sight.
+    private void DrawIfInView(FracTile tile)
+    {
+        if (Runtime.MainCamera is not { } cam) return;
+        float halfView = cam.VisibleSizeAt(MathF.Abs(tile.Transform.Position.Z - cam.Transform.Position.Z)).X / 2;
+        float half = tile.Transform.LossyScale.X / 2, x = tile.Transform.Position.X - cam.Transform.Position.X;
+        bool visible = x + half > -halfView && x - half < halfView;
+        foreach (var r in tile.Object.GetAllInChildren<WorldRenderer>(includeInactive: true)) r.Enabled = visible;
     }
 
     private void FindAPlace(FracTile tile)

@@ -216,6 +216,8 @@ public sealed class FracTilesController : GeneralController
             line.X - length * 0.5f + length * ((float)markedFraction.Numerator / markedFraction.Denominator) / numbersLine.rightNumber, line.Y, line.Z);
         marker.Restart();
         marker.Object.SetActive(true);
+        // The marker lights when the row reaches the fraction it marks.
+        marker.targetFraction = markedFraction;
         marker.Setup(TilesReachMarker);
         Say("Metti le tessere fino al segno", "Lay tiles up to the marker", Palette.Text);
         yield return Wait.Until(() => placedTilesSum == markedFraction);

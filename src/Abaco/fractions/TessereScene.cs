@@ -214,8 +214,8 @@ public static class TessereScene
     {
         var o = new SceneObject(rt, "Marker");
         o.Transform.Position = LineAt;
-        var pin = SpriteFactory.Sprite(o, "Pin", Sprite.Load("segnalino_spento"), new Vector3(0, 1.25f, -0.02f), new Vector2(0.9f, 1.1f), 8);
-        o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(0, 1.25f); c.Size = new Vector2(1.0f, 1.2f); });
+        var pin = SpriteFactory.Sprite(o, "Pin", Sprite.Load("segnalino_spento"), new Vector3(0, 1.35f, -0.02f), new Vector2(1.1f, 1.35f), 8);
+        o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(0, 1.35f); c.Size = new Vector2(1.2f, 1.4f); });
         var marker = o.Add<FractionMarker>(m =>
         {
             m.on = Sprite.Load("segnalino_acceso");

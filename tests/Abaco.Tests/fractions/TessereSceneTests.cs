@@ -180,6 +180,8 @@ public class TessereSceneTests : ShellTest
         Assert.True(host.Run(() => C.marker!.Object.ActiveInHierarchy));
         Assert.Equal(host.Run(() => C.numbersLine!.PointOf(marked).X), host.Run(() => C.marker!.Transform.Position.X), 3);
         Assert.DoesNotContain(host.Runtime.FindBehaviours<FractionInput>(), f => f.Object.ActiveInHierarchy);
+        // Unlit while the row does not reach it.
+        Assert.False(C.marker!.IsLit);
 
         for (int i = 0; i < marked.Numerator; i++) LayTile(host, (int)marked.Denominator);
         Assert.Equal(marked, C.placedTilesSum);
@@ -239,7 +241,7 @@ public class TessereSceneTests : ShellTest
         Assert.Equal(host.Run(() => C.numbersLine!.PointOf(F(1, 2)).X), host.Run(() => C.marker!.Transform.Position.X), 3);
         Assert.True(C.marker.IsLit);
 
-        host.ClickWorld(host.Run(() => C.marker!.Transform.Position + new Vector3(0, 1.25f, 0)));
+        host.ClickWorld(host.Run(() => C.marker!.Transform.Position + new Vector3(0, 1.35f, 0)));
         host.Step(2);
         var input = OpenInput(host);
         TypeAnswer(host, input, "1", "2");

@@ -142,6 +142,20 @@ public static class Catalogue
         },
         new()
         {
+            scene = Fractions.TessereScene.Definition, subject = Frazioni, picture = "tessere", voice = "menu_tiles",
+            instructions = "tiles_instructions",
+            nameIt = "Tessere", nameEn = "Fraction tiles", purposeIt = "Metti in fila le frazioni sulla linea",
+            purposeEn = "Line up fractions on the number line",
+        },
+        new()
+        {
+            scene = Fractions.CostruttoreScene.Definition, subject = Frazioni, picture = "costruttore", voice = "menu_builder",
+            instructions = "builder_instructions",
+            nameIt = "Costruttore di barre", nameEn = "Bar builder", purposeIt = "Prendi una frazione di una barra",
+            purposeEn = "Take a fraction of a bar",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

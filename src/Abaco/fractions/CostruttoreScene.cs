@@ -1,0 +1,150 @@
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Fractions;
+
+// The tile builder: bars the pupil draws, selects and takes fractions of. A bar made from another
+// stays linked to it: it changes when its source changes.
+public static class CostruttoreScene
+{
+    public const string Name = "Costruttore";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    // The first bar: where it starts, its length in whole units and the gap under each made bar.
+    public static readonly Vector3 FirstBarAt = new(-5f, 1.6f, 0);
+    public const float FirstBarLength = 8;
+    public const float Gap = 1.5f;
+    public const float BarHeight = 0.9f;
+
+    // Bars made from bars take the next colour, so a chain reads from top to bottom.
+    public static readonly Color[] BarColors =
+    [
+        Color.FromHex("#9CCBFF"), Color.FromHex("#FFD66B"), Color.FromHex("#9BE7A8"), Color.FromHex("#FFB3A7"), Color.FromHex("#D7B8FF"),
+    ];
+
+    private static void Build(Runtime rt)
+    {
+        var canvas = ShellUI.ToolFrame(rt, "Costruttore di barre", "Bar builder").Canvas;
+        var instructions = ShellUI.Label(canvas, "Instructions",
+            "Tocca una barra, scrivi una frazione e premi Fai: sotto nasce la barra che è quella frazione della prima.",
+            "Tap a bar, write a fraction and press Make: below it comes the bar that is that fraction of the first.",
+            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
+        instructions.Overflow = TextOverflow.Shrink;
+        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
+        var message = ShellUI.Label(canvas, "Message", "", "", 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
+        message.Bold = true;
+        message.Overflow = TextOverflow.Shrink;
+
+        var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
+
+        var managerObject = new SceneObject(rt, "Tile Manager");
+        var manager = managerObject.Add<TileManager>();
+        var make = managerObject.Add<MakeTile>(m =>
+        {
+            m.distanceBetweenTiles = Gap;
+            m.tileManager = manager;
+            m.colors = BarColors;
+            m.message = message.Object.Get<MultilanguageText>();
+        });
+        manager.history = make;
+
+        var template = BarTemplate(rt, manager);
+        var groupTemplate = new SceneObject(rt, "Barre");
+        var group = groupTemplate.Add<TileGroup>();
+        var first = rt.Clone(template, FirstBarAt, Quaternion.Identity, groupTemplate);
+        first.Object.Name = "Barra";
+        first.Object.SetActive(true);
+        group.tiles.Add(first);
+        groupTemplate.SetActive(false);
+        var barre = manager.NewTileGroup(group);
+        manager.ActivateGroup(barre);
+        foreach (var t in barre.tiles) t.SetOriginalScale(FirstBarLength);
+
+        make.fractionInput = Menu(rt, canvas, manager, make);
+
+        float y = 976, h = 84;
+        Button(canvas, "Draw Button", "Disegna una barra", "Draw a bar", () => manager.activeGroup?.DrawNewTile(template),
+            new RectF(24, y, 330, h), Palette.Accent, dark: true);
+        Button(canvas, "Copy Button", "Copia", "Copy", manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
+        Button(canvas, "Delete Button", "Elimina", "Delete", manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
+        make.undoButton = Button(canvas, "Undo Button", "Annulla", "Undo", make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
+    }
+
+    private static UIButton Button(SceneObject parent, string name, string it, string en, Action onClick, RectF rect, Color color, bool dark = false)
+    {
+        var b = ShellUI.Button(parent, name, it, en, onClick, rect, color);
+        if (dark) b.Label!.Color = Palette.Text;
+        b.Label!.Overflow = TextOverflow.Shrink;
+        return b;
+    }
+
+    // A bar of value 1 and length 1, hidden: what drawing, copying and making clone.
+    private static LinkedTile BarTemplate(Runtime rt, TileManager manager)
+    {
+        var o = new SceneObject(rt, "Barra");
+        o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1, BarHeight); });
+        o.Add<Draggable>(d => d.deadZone = 0.05f);
+        var bar = SpriteFactory.Sprite(o, "Bar", TessereScene.White, Vector3.Zero, new Vector2(1, 1), 3);
+        bar.Color = BarColors[0];
+        bar.Transform.LocalScale = new Vector3(1, BarHeight, 1);
+        var rim = SpriteFactory.Sprite(o, "Selection", TessereScene.White, new Vector3(0, 0, 0.01f), new Vector2(1.24f, BarHeight + 0.24f), 2);
+        rim.Color = Palette.Accent;
+        rim.Object.SetActive(false);
+        var edge = SpriteFactory.Sprite(bar.Object, "Edge", TessereScene.White, new Vector3(0, 0, 0.005f), new Vector2(1, 1.08f), 2);
+        edge.Color = Palette.Text;
+        edge.Transform.LocalScale = new Vector3(1.0f, 1, 1);
+        var labelObject = new SceneObject(rt, "Label", o);
+        var label = labelObject.Add<WorldText>(t =>
+        {
+            t.Text = "1/1";
+            t.FontSize = 0.5f;
+            t.Bold = true;
+            t.Color = Palette.Text;
+            t.Size = new Vector2(1, BarHeight);
+            t.SortingOrder = 5;
+        });
+        var tile = o.Add<LinkedTile>(t =>
+        {
+            t.image = bar;
+            t.selection = rim;
+            t.label = label;
+            t.PointerEnterEvent = new EventList().Add(() => manager.SetMouseOverTile(true));
+            t.PointerExitEvent = new EventList().Add(() => manager.SetMouseOverTile(false));
+        });
+        o.SetActive(false);
+        return tile;
+    }
+
+    // The menu beside the selected bar: the fraction to take, Make, and shorter and longer.
+    private static FractionInput Menu(Runtime rt, SceneObject canvas, TileManager manager, MakeTile make)
+    {
+        var panel = UIFactory.Panel(canvas, "Tile Menu", new RectF(0, 0, 440, 236), Palette.Panel);
+        panel.OutlineColor = UIStyle.Outline;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        panel.RectTransform.Pivot = new Vector2(0, 0.5f);
+        var input = FractionBuilder.Input(panel.Object, "Fraction", new RectF(12, 12, 190, 212), fontSize: 48);
+        var makeButton = ShellUI.Button(panel.Object, "Make Button", "Fai ▼", "Make ▼", make.Make, new RectF(214, 12, 214, 100), Palette.Right);
+        makeButton.Label!.Overflow = TextOverflow.Shrink;
+        var shorter = UIFactory.Button(panel.Object, "Shorter Button", "◀", () => Resize(manager, -1), new RectF(214, 124, 102, 100), Palette.Primary);
+        shorter.Label!.FontSize = 44;
+        var longer = UIFactory.Button(panel.Object, "Longer Button", "▶", () => Resize(manager, 1), new RectF(326, 124, 102, 100), Palette.Primary);
+        longer.Label!.FontSize = 44;
+        var follower = new SceneObject(rt, "Tile Menu Follower");
+        follower.Add<TileMenu>(m => { m.tileManager = manager; m.menu = panel.RectTransform; });
+        panel.Object.SetActive(false);
+        return input;
+    }
+
+    // Longer or shorter by one unit: the whole chain the selected bar belongs to, so every bar stays
+    // its fraction of the first.
+    public static void Resize(TileManager manager, int units)
+    {
+        if (manager.activeGroup?.activeTile is not { } tile) return;
+        Tile root = tile is LinkedTile linked ? linked.Root : tile;
+        float length = Math.Clamp(root.originalScale.X + units, 1, TileGroup.MaxLength);
+        root.SetOriginalScale(length);
+    }
+}

@@ -1,0 +1,318 @@
+using System.Collections;
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Fractions;
+
+// The fraction-tiles tool: the row of tiles on the line and its exact sum, the sample tile's colours,
+// the choice of line and the two marker challenges.
+public sealed class FracTilesController : GeneralController
+{
+    [Serializable]
+    public sealed record Level
+    {
+        // Lowest denominator and the exclusive upper bound of a random marker's denominator.
+        public int[] randomRange = [2, 5];
+        public int scoreLimit;
+        public int maxConsecutiveErrors = 3;
+        public int referenceInteger = 1;
+    }
+
+    public static FracTilesController? instance;
+
+    public Level[] levels = [new()];
+    public SceneObject? canvas;
+    public NumericKeyboard? keyboard;
+    public NumbersLine? numbersLine;
+    public NumbersLine[] lineTemplates = [];
+    public Slider? tipoLineaSelector;
+    public FracTile? sampleTile;
+    public FractionMarker? marker;
+    public SceneObject? tick;
+    public FractionInput? fractionInput;
+    public EventList[] preChallengeEvents = [];
+    public EventList[] postChallengeEvents = [];
+    public Vector3 tileHookPosition;
+    public List<FracTile> attachedTiles = new();
+    public Color[] randomColors = [];
+    public List<Color> usedColors = new();
+    public Fraction placedTilesSum = new(0, 1, true);
+    public int currentLevel;
+    public Fraction markedFraction = new(0, 1, true);
+    public RoutineHandle? currentChallenge;
+    public List<FracTile> generatedTiles = new();
+
+    // Where the pupil reads what happened to an answer; absent for none.
+    public MultilanguageText? message;
+    // Shown with a wrong answer, as the tick is with a right one.
+    public SceneObject? cross;
+    // The fraction input the random challenge opened, until it is answered.
+    public FractionInput? askedInput;
+
+    public override void OnCreate() => instance = this;
+
+    public override void OnRemove()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void OnFirstFrame()
+    {
+        SetNumberLine(0);
+        PlaceTiles();
+    }
+
+    public override void OnFrame()
+    {
+        if (tipoLineaSelector != null) tipoLineaSelector.Interactable = generatedTiles.Count == 0;
+    }
+
+    public void SetNumberLine(float type)
+    {
+        int index = (int)type;
+        if (index < 0 || index >= lineTemplates.Length)
+        {
+            Log.Warning("No numbers line of type " + type);
+            return;
+        }
+        numbersLine?.Object.SetActive(false);
+        numbersLine = lineTemplates[index];
+        numbersLine.Object.SetActive(true);
+        if (sampleTile != null)
+        {
+            sampleTile.numbersLine = numbersLine;
+            sampleTile.Setup();
+        }
+    }
+
+    public void PlaceTiles()
+    {
+        if (numbersLine is null) return;
+        var line = numbersLine.Transform.Position;
+        tileHookPosition = new Vector3(line.X - numbersLine.Length * 0.5f, line.Y, line.Z);
+        placedTilesSum = new Fraction(0, 1, true);
+        Log.Info("Placing Tiles:");
+        foreach (var tile in attachedTiles)
+        {
+            Log.Info(tile.Name);
+            FindAPlace(tile);
+            placedTilesSum += tile.fraction;
+            DrawIfInView(tile);
+        }
+    }
+
+    // A long row runs past the window's edge, where nobody can see or reach its tiles: those are not
+    // drawn, so a line of hundreds of tiles costs no more than what shows. The camera of this tool
+    // never moves, and only laying the row moves tiles out of sight.
+    private void DrawIfInView(FracTile tile)
+    {
+        if (Runtime.MainCamera is not { } cam) return;
+        float halfView = cam.VisibleSizeAt(MathF.Abs(tile.Transform.Position.Z - cam.Transform.Position.Z)).X / 2;
+        float half = tile.Transform.LossyScale.X / 2, x = tile.Transform.Position.X - cam.Transform.Position.X;
+        bool visible = x + half > -halfView && x - half < halfView;
+        foreach (var r in tile.Object.GetAllInChildren<WorldRenderer>(includeInactive: true)) r.Enabled = visible;
+    }
+
+    private void FindAPlace(FracTile tile)
+    {
+        float half = tile.Transform.LossyScale.X * 0.5f;
+        tile.Transform.Position = tileHookPosition + new Vector3(half, 0, 0);
+        tileHookPosition = new Vector3(tile.Transform.Position.X + half, tileHookPosition.Y, tileHookPosition.Z);
+    }
+
+    public void ResetTiles()
+    {
+        foreach (var tile in attachedTiles) Runtime.Remove(tile.Object);
+        attachedTiles.Clear();
+        PlaceTiles();
+    }
+
+    // Takes away every tile made from the sample, on the line or not, so the line can be changed.
+    public void ClearTiles()
+    {
+        foreach (var tile in generatedTiles.ToList()) Runtime.Remove(tile.Object);
+        generatedTiles.Clear();
+        ResetTiles();
+    }
+
+    // A removed tile leaves the row and the free tiles.
+    public void Forget(FracTile tile)
+    {
+        generatedTiles.Remove(tile);
+        if (attachedTiles.Remove(tile)) PlaceTiles();
+    }
+
+    public void TrigAlign(bool on)
+    {
+        var collider = numbersLine?.Sensor?.Object.Get<Collider2D>();
+        attachedTiles.Clear();
+        if (on)
+        {
+            if (collider != null) collider.Enabled = true;
+            PlaceTiles();
+        }
+        else if (collider != null)
+        {
+            collider.Enabled = false;
+        }
+    }
+
+    public void TrigChangeColor() => sampleTile?.SelectRandomColor();
+
+    // The next palette colour: every colour once, in random order, before any comes again.
+    public Color? NextPaletteColor()
+    {
+        if (randomColors.Length == 0) return null;
+        if (usedColors.Count >= randomColors.Length)
+        {
+            Log.Info("Restarting random selection for tiles color");
+            usedColors.Clear();
+        }
+        Color color;
+        do color = randomColors[Random.Range(0, randomColors.Length)];
+        while (usedColors.Contains(color));
+        usedColors.Add(color);
+        return color;
+    }
+
+    public void StartRandomMarkerChallenge() => StartRoutine(RunChallenge("Random marker", RandomMarkerChallenge()));
+
+    public void StartManualMarkerChallenge() => StartRoutine(RunChallenge("Manual marker", ManualMarkerChallenge()));
+
+    public bool TilesReachMarker() => marker != null && placedTilesSum == marker.targetFraction;
+
+    private IEnumerator RunChallenge(string name, IEnumerator challenge)
+    {
+        if (currentChallenge != null) yield break;
+        Log.Info("Starting challenge: " + name);
+        foreach (var e in preChallengeEvents) e?.Invoke();
+        var handle = StartRoutine(challenge);
+        currentChallenge = handle;
+        yield return handle;
+        currentChallenge = null;
+        foreach (var e in postChallengeEvents) e?.Invoke();
+    }
+
+    // A marked fraction strictly between 0 and rightNumber: d from [low, high), n from [1, d × rightNumber).
+    public static Fraction DrawMarkedFraction(RandomSource random, int[] randomRange, int rightNumber)
+    {
+        int d = random.Range(randomRange[0], randomRange[1]);
+        int n = random.Range(1, d * rightNumber);
+        return new Fraction(n, d, true);
+    }
+
+    private IEnumerator RandomMarkerChallenge()
+    {
+        ResetTiles();
+        Log.Info("Placing marker");
+        if (numbersLine is null || marker is null) yield break;
+        var level = levels[Math.Clamp(currentLevel, 0, levels.Length - 1)];
+        markedFraction = DrawMarkedFraction(Random, level.randomRange, numbersLine.rightNumber);
+        var line = numbersLine.Transform.Position;
+        float length = numbersLine.Length;
+        marker.Transform.Position = new Vector3(
+            line.X - length * 0.5f + length * ((float)markedFraction.Numerator / markedFraction.Denominator) / numbersLine.rightNumber, line.Y, line.Z);
+        marker.Restart();
+        marker.Object.SetActive(true);
+        // The marker lights when the row reaches the fraction it marks.
+        marker.targetFraction = markedFraction;
+        marker.Setup(TilesReachMarker);
+        Say("Metti le tessere fino al segno", "Lay tiles up to the marker", Palette.Text);
+        yield return Wait.Until(() => placedTilesSum == markedFraction);
+        yield return AskFraction(marker.Transform, 0);
+        Log.Info("Correct");
+        keyboard?.Show(false);
+        ShowRight();
+        marker.Object.SetActive(false);
+    }
+
+    private IEnumerator ManualMarkerChallenge()
+    {
+        if (marker is null) yield break;
+        marker.Transform.Position = tileHookPosition;
+        marker.Restart();
+        marker.Object.SetActive(true);
+        marker.targetFraction = placedTilesSum;
+        marker.Setup(TilesReachMarker);
+        Say("Tocca il segno e scrivi la frazione", "Tap the marker and write the fraction", Palette.Text);
+        yield return null;
+    }
+
+    public IEnumerator AskFraction(Transform hook, float offset)
+    {
+        marker?.Object.SetActive(false);
+        Say("Che frazione hai fatto? Scrivila", "Which fraction did you make? Write it", Palette.Text);
+        askedInput = Utils.AskFraction(fractionInput, canvas, hook, 0, 1);
+        if (askedInput is null) yield break;
+        var input = askedInput;
+        yield return Wait.Until(() =>
+        {
+            var typed = input.GetFraction(true);
+            return typed != new Fraction(0, 1, true) && typed == markedFraction;
+        });
+        yield return null;
+        Runtime.Remove(input.Object);
+        askedInput = null;
+    }
+
+    // The check button beside an open fraction input: says whether the typed fraction is right, or
+    // why it cannot be read. A right answer is taken by the challenge itself.
+    public FractionAnswer.Verdict? CheckAnswer()
+    {
+        FractionInput? input;
+        Fraction solution;
+        if (askedInput is { IsRemoved: false } asked)
+        {
+            input = asked;
+            solution = markedFraction;
+        }
+        else if (marker?.fractionInput is { IsRemoved: false } open && open.Object.ActiveInHierarchy)
+        {
+            input = open;
+            solution = marker.targetFraction;
+        }
+        else return null;
+        var verdict = FractionAnswer.Judge(input, solution);
+        var (it, en) = FractionAnswer.Words(verdict);
+        if (verdict == FractionAnswer.Verdict.Right)
+        {
+            Say(it, en, Palette.Right);
+            return verdict;
+        }
+        Say(it, en, Palette.Wrong);
+        if (verdict == FractionAnswer.Verdict.Wrong) ShowWrong();
+        return verdict;
+    }
+
+    public void ShowRight()
+    {
+        var (it, en) = FractionAnswer.Words(FractionAnswer.Verdict.Right);
+        Say(it, en, Palette.Right);
+        Utils.PlayEffectSound("Success2");
+        Flash(tick);
+    }
+
+    private void ShowWrong()
+    {
+        Utils.PlayEffectSound("Wrong1");
+        Flash(cross);
+    }
+
+    private void Flash(SceneObject? template)
+    {
+        if (template is null) return;
+        var copy = Runtime.Clone(template, template.Parent);
+        copy.SetActive(true);
+        Runtime.Remove(copy, 1.5);
+    }
+
+    public void Say(string italian, string english, Color color)
+    {
+        if (message is null) return;
+        message.translations = ShellUI.Texts(italian, english);
+        message.Translate();
+        if (message.textElement is UIText text) text.Color = color;
+    }
+}

@@ -5,6 +5,9 @@ namespace Abaco.Tests;
 // The application's command line as the program reads it, without opening a window.
 public sealed class AbacoCommandLineTests
 {
+    // The scenes a pupil can reach, in build order, as the message lists them.
+    private static string Scenes => string.Join(", ", AbacoApp.Scenes.Select(s => s.Name));
+
     public static TheoryData<string[], string?, bool, string?, int?, bool> Runs => new()
     {
         // args, start scene, development build, platform word, seed, starts the assessment's test
@@ -36,7 +39,7 @@ public sealed class AbacoCommandLineTests
     [InlineData("--sceen X", "there is no switch '--sceen'; did you mean --scene?")]
     [InlineData("--tset 10", "there is no switch '--tset'; did you mean --test?")]
     [InlineData("--seed abc", "--seed needs a whole number, not 'abc'")]
-    [InlineData("--scene Nope", "there is no scene 'Nope' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Rettangoli, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Risultati, Ciambelle, Tessere, Costruttore")]
+    [InlineData("--scene Nope", "there is no scene 'Nope' for --scene; the scenes are {scenes}")]
     [InlineData("--scene Gallery", "the scene 'Gallery' exists only in a development build; add --dev")]
     [InlineData("--platform Mobile_Device", "--platform acts only in a development build; add --dev")]
     [InlineData("--game multiply", "--game acts only in a development build; add --dev")]
@@ -46,7 +49,7 @@ public sealed class AbacoCommandLineTests
     public void A_command_line_that_cannot_be_read_starts_nothing_and_says_why(string text, string message)
     {
         var line = AbacoCommandLine.Parse(text.Split(' '));
-        Assert.Equal(message, line.Problem);
+        Assert.Equal(message.Replace("{scenes}", Scenes), line.Problem);
         Assert.Null(line.Options);
         Assert.Null(line.Window);
         Assert.Throws<ArgumentException>(() => AbacoApp.Options(text.Split(' ')));
@@ -55,7 +58,7 @@ public sealed class AbacoCommandLineTests
     [Fact]
     public void A_refused_value_is_shown_as_one_plain_short_line()
     {
-        Assert.Equal("there is no scene '?[2J' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Rettangoli, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Risultati, Ciambelle, Tessere, Costruttore",
+        Assert.Equal("there is no scene '?[2J' for --scene; the scenes are " + Scenes,
             AbacoCommandLine.Parse(["--scene", "\u001b[2J"]).Problem);
         Assert.Equal("--key does not know the key 'A?B'", AbacoCommandLine.Parse(["--key", "A\nB@3"]).Problem);
         Assert.Equal($"--grade needs a class from 1 to 5, not '{new string('9', 60)}...'", AbacoCommandLine.Parse(["--grade", new string('9', 500)]).Problem);

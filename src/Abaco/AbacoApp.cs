@@ -33,13 +33,25 @@ public static class AbacoApp
         Resources.Register("Audio", MakeAudioTemplate(runtime));
     }
 
-    // A sound player with a small loudspeaker in the bottom-left corner, shown while a voice speaks.
+    // A sound player with a small loudspeaker in the screen's bottom-left corner, shown while a voice
+    // speaks: drawn over the scene on a canvas of its own, so it stays in the corner wherever a tool's
+    // camera looks, and it never takes a press.
     private static SceneObject MakeAudioTemplate(Runtime runtime)
     {
         var template = new SceneObject(runtime, "Audio");
         template.Add<AudioPlayer>();
-        var icon = SpriteFactory.Sprite(template, "Sound Icon", Sprite.Load("sound_icon"), new System.Numerics.Vector3(-9.2f, -4.8f, 0), sortingOrder: 100);
-        icon.Transform.LocalScale = new System.Numerics.Vector3(0.22f, 0.22f, 1);
+        var overlay = UIFactory.Canvas(runtime, "Sound Icon", sortOrder: 90).Object;
+        overlay.SetParent(template, keepWorldPlacement: false);
+        var badge = UIFactory.Image(overlay, "Badge", null, new RectF(6, 1080 - 70, 64, 64));
+        badge.Color = Common.Palette.Panel;
+        badge.OutlineColor = Common.Palette.Primary;
+        badge.OutlineWidth = 3;
+        badge.RaycastTarget = false;
+        var anchor = badge.RectTransform;
+        anchor.AnchorMin = anchor.AnchorMax = new System.Numerics.Vector2(0, 1);
+        anchor.Pivot = new System.Numerics.Vector2(0, 1);
+        anchor.AnchoredPosition = new System.Numerics.Vector2(6, -6);
+        UIFactory.Image(badge.Object, "Icon", Sprite.Load("sound_icon"), new RectF(8, 8, 48, 48)).RaycastTarget = false;
         template.SetActive(false);
         runtime.Scenes.KeepAcrossLoads(template);
         return template;

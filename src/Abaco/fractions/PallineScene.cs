@@ -17,13 +17,14 @@ public static class PallineScene
     public static readonly Vector3 LineAt = new(0, -2.5f, 0);
     public const float LineLength = 16f;
     public const float GroundTop = -4.1f;
-    public const float SpawnY = 2.4f;
+    public const float SpawnY = 2.3f;
     public const float SpawnHalfWidth = 6.5f;
-    public const float TopMarginY = 2.2f;
-    public const float BallRadius = 0.5f;
+    public const float TopMarginY = 2.1f;
+    public const float BallRadius = 0.66f;
 
     // Denominators, line ends and hits needed, from the easiest level to the hardest. Points of one
-    // level are at least 1.6 world units apart, so a ball on the wrong point never touches the target.
+    // level are at least 1.6 world units apart and a ball scores within 0.71 of its point, so a ball
+    // on a neighbouring point never touches the target.
     public static FracTrisController.Level[] Levels() =>
     [
         new() { randomRange = [2, 4], scoreLimit = 3, referenceInteger = 1 },
@@ -138,15 +139,15 @@ public static class PallineScene
         SpriteFactory.Draw(o, Sprite.Load("palla"), new Vector2(BallRadius * 2.2f, BallRadius * 2.2f), 10);
         o.Add<Rigidbody2D>(b => { b.GravityScale = 0; b.FreezeRotation = true; b.Drag = 0; });
         o.Add<CircleCollider2D>(c => { c.Radius = BallRadius; c.Bounciness = 0; c.Friction = 0; });
-        var num = BallNumber(o, "Numeratore", 0.21f);
-        var den = BallNumber(o, "Denominatore", -0.23f);
-        SpriteFactory.Sprite(o, "Fraction Bar", white, new Vector3(0, -0.01f, -0.02f), new Vector2(0.46f, 0.05f), 12).Color = Palette.Text;
+        var num = BallNumber(o, "Numeratore", 0.27f);
+        var den = BallNumber(o, "Denominatore", -0.29f);
+        SpriteFactory.Sprite(o, "Fraction Bar", white, new Vector3(0, -0.01f, -0.02f), new Vector2(0.6f, 0.06f), 12).Color = Palette.Text;
 
         var target = new SceneObject(rt, "Target", o);
         target.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         var trigger = target.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.PointerTarget = false; c.Size = new Vector2(0.1f, 0.6f); });
 
-        var tick = SpriteFactory.Sprite(o, "Tick", Sprite.Load("tick"), new Vector3(0.62f, 0.62f, -0.03f), new Vector2(0.7f, 0.7f), 13).Object;
+        var tick = SpriteFactory.Sprite(o, "Tick", Sprite.Load("tick"), new Vector3(0.8f, 0.8f, -0.03f), new Vector2(0.8f, 0.8f), 13).Object;
         tick.SetActive(false);
         var cross = SpriteFactory.Sprite(rt, "Cross", Sprite.Load("cross"), Vector3.Zero, new Vector2(0.9f, 0.9f), 14);
         cross.Object.SetParent(parent);
@@ -172,10 +173,10 @@ public static class PallineScene
         o.Transform.LocalPosition = new Vector3(0, y, -0.02f);
         return o.Add<WorldText>(t =>
         {
-            t.FontSize = 0.36f;
+            t.FontSize = 0.46f;
             t.Bold = true;
             t.Color = Palette.Text;
-            t.Size = new Vector2(0.8f, 0.42f);
+            t.Size = new Vector2(1f, 0.52f);
             t.SortingOrder = 12;
         });
     }

@@ -156,6 +156,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Fractions.PallineScene.Definition, subject = Frazioni, picture = "palline", voice = "menu_balls",
+            instructions = "balls_instructions",
+            nameIt = "Palline", nameEn = "Fraction balls", purposeIt = "Fai cadere ogni frazione sul suo punto della linea",
+            purposeEn = "Drop each fraction on its point of the line",
+        },
+        new()
+        {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
             purposeEn = "Build numbers with the caterpillar",

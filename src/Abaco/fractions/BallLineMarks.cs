@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Numerics;
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Fractions;
+
+// The ticks and whole numbers of the ball game's line, laid again whenever the level changes its
+// right end. Sits on the line's child that undoes the line's stretch, so it works in world units.
+public sealed class BallLineMarks : Behaviour
+{
+    public NumbersLine? line;
+    public Sprite? picture;
+
+    private int shown = -1;
+
+    public override bool IsMoving => false;
+
+    public override void OnFirstFrame() => Lay();
+
+    public override void OnFrame()
+    {
+        if (line != null && line.rightNumber != shown) Lay();
+    }
+
+    private void Lay()
+    {
+        if (line is null || line.rightNumber <= 0) return;
+        foreach (var child in Object.Children.ToList()) Runtime.Remove(child);
+        shown = line.rightNumber;
+        float length = line.Length;
+        for (int i = 0; i <= shown; i++)
+        {
+            float x = -length / 2 + length * i / shown;
+            SpriteFactory.Sprite(Object, "Tick " + i, picture, new Vector3(x, 0, 0), new Vector2(0.1f, 0.9f), 2).Color = Palette.Text;
+            var number = new SceneObject(Runtime, i == shown ? NumbersLine.RightNumberName : "Number " + i, Object);
+            number.Transform.LocalPosition = new Vector3(x, -0.85f, 0);
+            number.Add<WorldText>(t =>
+            {
+                t.Text = i.ToString(CultureInfo.InvariantCulture);
+                t.FontSize = 0.62f;
+                t.Bold = true;
+                t.Color = Palette.Text;
+                t.Size = new Vector2(1.2f, 0.8f);
+                t.SortingOrder = 2;
+            });
+        }
+    }
+}

@@ -72,6 +72,8 @@ public sealed class FracTrisController : GeneralController
 
     public override void OnFrame()
     {
+        // A pupil who leaves the window finds the game waiting on its instructions panel.
+        if (!Input.WindowFocused && !Paused && pausePanels.FirstOrDefault(p => !p.IsAbsent()) is { } panel) panel.SetActive(true);
         // Only the ball in play moves; it freezes, bounce and all, while a panel is open.
         if (currentBall is { } ball && !ball.IsAbsent()) ball.Freeze(Paused);
     }

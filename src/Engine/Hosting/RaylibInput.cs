@@ -41,6 +41,15 @@ internal sealed class RaylibInput
         next.TypedText += typed.ToString();
 
         ReadTouches(next, mouse, scale);
+
+        // A window that loses the focus hears no releases: every key and button held is let go.
+        next.WindowFocused = Raylib.IsWindowFocused();
+        if (!next.WindowFocused)
+        {
+            foreach (var key in keysKnown.ToList()) ChangeKey(next, key, false);
+            for (int i = 0; i < Buttons.Length; i++)
+                if (buttonsKnown[i]) Change(next, i, false);
+        }
     }
 
     private void ReadButtons(InputFrame next)

@@ -18,6 +18,8 @@ public sealed class InputFrame
     // The keys held now; as with the buttons, PressKey and ReleaseKey also keep quick taps.
     public readonly HashSet<Key> KeysHeld = new();
     public string TypedText = "";
+    // False while the window has lost the keyboard focus (another program is in front).
+    public bool WindowFocused = true;
     public readonly List<Touch> Touches = new();
 
     // Presses (true) and releases (false) in the order they happened and not yet seen by a frame.

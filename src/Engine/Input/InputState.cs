@@ -47,6 +47,9 @@ public sealed class InputState
     // "Mouse ScrollWheel" is the wheel; other axes read 0.
     public float Axis(string name) => name == "Mouse ScrollWheel" ? ScrollWheel : 0f;
 
+    // False while the window has lost the focus: a game pauses, and the host has let go of every key.
+    public bool WindowFocused { get; private set; } = true;
+
     // Whether this frame's input differs from the last one's, or anything is held (a drag, a key that repeats).
     public bool Changed { get; private set; }
 
@@ -57,7 +60,7 @@ public sealed class InputState
         {
             var next = Next;
             if (next.PointerPosition != PointerPosition || next.Wheel != 0 || next.TypedText.Length > 0 || next.Touches.Count > 0
-                || next.HasQueuedChanges || !next.KeysHeld.SetEquals(keysHeld))
+                || next.HasQueuedChanges || !next.KeysHeld.SetEquals(keysHeld) || next.WindowFocused != WindowFocused)
                 return true;
             for (int i = 0; i < held.Length; i++)
                 if (next.ButtonsHeld[i] != held[i]) return true;
@@ -70,6 +73,7 @@ public sealed class InputState
         var next = Next;
         PointerDelta = next.PointerPosition - PointerPosition;
         PointerPosition = next.PointerPosition;
+        WindowFocused = next.WindowFocused;
         for (int i = 0; i < held.Length; i++)
         {
             wasHeld[i] = held[i];

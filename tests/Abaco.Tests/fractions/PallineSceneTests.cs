@@ -200,6 +200,22 @@ public class PallineSceneTests : ShellTest
     }
 
     [Fact]
+    public void Leaving_the_window_pauses_the_game_on_its_instructions()
+    {
+        using var host = Start();
+        var ball = Ball(host);
+        host.Runtime.Input.Next.WindowFocused = false;
+        host.Step(2);
+        var paused = host.Run(() => ball.Transform.Position);
+        host.Runtime.Input.Next.WindowFocused = true;
+        host.Step(30);
+        Assert.Equal(paused, host.Run(() => ball.Transform.Position));
+        Assert.True(host.PressIfShown("Play Button"));
+        host.Step(30);
+        Assert.True(host.Run(() => ball.Transform.Position.Y) < paused.Y);
+    }
+
+    [Fact]
     public void A_tap_on_the_line_throws_the_ball_towards_the_tapped_point()
     {
         using var host = Start();

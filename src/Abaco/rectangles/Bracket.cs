@@ -15,6 +15,10 @@ public sealed class Bracket : Behaviour
     // The two end caps, kept the same size whatever the length.
     public Transform? capTop, capBottom;
     public float capThickness = 0.14f;
+    // Along the bottom edge (turned), else upright on the left edge.
+    public bool lying;
+    // Cleared once the controller places the label itself.
+    public bool followHook = true;
 
     public void Setup(float side)
     {
@@ -33,7 +37,10 @@ public sealed class Bracket : Behaviour
 
     public string Text => label?.FindChild("Text")?.Get<UIText>()?.Text ?? "";
 
-    public override void OnFrame() => Place();
+    public override void OnFrame()
+    {
+        if (followHook) Place();
+    }
 
     private void Place()
     {

@@ -15,6 +15,9 @@ public sealed class LargeSubRect : SubRect
     public AdvancedCutHook? verticalHook, horizontalHook;
     public float hookDepth = 1.2f;
     public float gap = 0.3f;
+    // The drawn rectangle is at most this many times as wide as it is tall: a very long one is drawn
+    // taller than true, so that its pieces can still be seen and pressed.
+    public float maxAspect = 4;
 
     protected override Vector3 LabelAnchor => largeSquare?.Transform.Position ?? Transform.Position;
 
@@ -25,7 +28,7 @@ public sealed class LargeSubRect : SubRect
             op1 = c.rectangleX;
             op2 = c.rectangleY;
         }
-        var f = new Vector2(op1 * maxScale.X / op2, maxScale.Y);
+        var f = new Vector2(MathF.Min(op1 * maxScale.X / op2, maxAspect * maxScale.Y), maxScale.Y);
         float cx = MathF.Abs(endX - startX) + 1, cy = MathF.Abs(endY - startY) + 1;
         var size = new Vector3(cx * f.X / op1, cy * f.Y / op2, 0);
         var centre = new Vector2((startX + endX) * 0.5f, (startY + endY) * 0.5f);
@@ -45,6 +48,26 @@ public sealed class LargeSubRect : SubRect
         PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - hookDepth / 2, 0), new Vector2(size.X, hookDepth));
         PlaceHook(horizontalHook, new Vector3(-size.X / 2 - hookDepth / 2, 0, 0), new Vector2(hookDepth, size.Y));
         base.Setup(startX, endX, startY, endY, color);
+    }
+
+    public override RectF WorldRect
+    {
+        get
+        {
+            if (largeSquare is null) return base.WorldRect;
+            var p = largeSquare.Transform.Position;
+            var s = largeSquare.Transform.LocalScale;
+            return new RectF(p.X - s.X / 2, p.Y - s.Y / 2, s.X, s.Y);
+        }
+    }
+
+    // The hooks reach `depth` world units out of the block's bottom and left edges.
+    public void SetHookDepth(float depth)
+    {
+        if (largeSquare is null) return;
+        var size = largeSquare.Transform.LocalScale;
+        PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - depth / 2, 0), new Vector2(size.X, depth));
+        PlaceHook(horizontalHook, new Vector3(-size.X / 2 - depth / 2, 0, 0), new Vector2(depth, size.Y));
     }
 
     private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)

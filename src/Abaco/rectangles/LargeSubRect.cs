@@ -61,13 +61,25 @@ public sealed class LargeSubRect : SubRect
         }
     }
 
-    // The hooks reach `depth` world units out of the block's bottom and left edges.
-    public void SetHookDepth(float depth)
+    // The hooks reach `depth` world units out of the block's bottom and left edges; a hook along a
+    // side shorter than `least` is too thin for a finger and is put away (such a piece is one digit
+    // wide, nothing left to cut by place value; undo brings the wider piece back).
+    public void SetHookDepth(float depth, float least = 0)
     {
         if (largeSquare is null) return;
         var size = largeSquare.Transform.LocalScale;
         PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - depth / 2, 0), new Vector2(size.X, depth));
         PlaceHook(horizontalHook, new Vector3(-size.X / 2 - depth / 2, 0, 0), new Vector2(depth, size.Y));
+        Usable(verticalHook, size.X >= least);
+        Usable(horizontalHook, size.Y >= least);
+    }
+
+    private static void Usable(AdvancedCutHook? hook, bool on)
+    {
+        if (hook is null) return;
+        if (hook.Object.Get<BoxCollider2D>() is { } c) c.Enabled = on;
+        if (hook.Object.Get<SpriteRenderer>() is { } r) r.Enabled = on;
+        if (hook.Object.FindChild("Knob")?.Get<SpriteRenderer>() is { } k) k.Enabled = on;
     }
 
     private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)
@@ -76,6 +88,12 @@ public sealed class LargeSubRect : SubRect
         hook.Transform.Position = Transform.Position + offset;
         if (hook.Object.Get<BoxCollider2D>() is { } box) box.Size = size;
         if (hook.Object.Get<SpriteRenderer>() is { } r) r.Size = size;
+        // The knob keeps its shape whatever the strip's length.
+        if (hook.Object.FindChild("Knob") is { } knob)
+        {
+            float k = MathF.Min(size.X, size.Y) * 0.75f / 0.8f;
+            knob.Transform.LocalScale = new Vector3(k, k, 1);
+        }
     }
 
     public override void ApplyBracket()

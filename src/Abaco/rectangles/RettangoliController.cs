@@ -495,7 +495,7 @@ public class RettangoliController : GeneralController
         var origin = new Vector2(corner.X, corner.Y);
         float hookPixels = HookPixels(k);
         if (mode == Mode.Small) LayoutHooks(box, k, hookPixels);
-        else foreach (var r in subRects.OfType<LargeSubRect>()) r.SetHookDepth(hookPixels / k);
+        else foreach (var r in subRects.OfType<LargeSubRect>()) r.SetHookDepth(hookPixels / k, RettangoliLayout.MinHookPixels / k);
 
         var lay = RettangoliLayout.Lay(Pieces(), box, k, rectangleX, rectangleY, AreaLabelPixels(), SideLabelPixels(), hookPixels);
         float off = lay.bracketOffset / k;
@@ -508,6 +508,7 @@ public class RettangoliController : GeneralController
             foreach (var b in r.brackets)
             {
                 b.followHook = false;
+                b.KeepThickness(k);
                 var side = b.lying ? lay.bottom[i] : lay.left[i];
                 b.Transform.Position = b.lying
                     ? new Vector3(w.Center.X, box.Y - off, 0)

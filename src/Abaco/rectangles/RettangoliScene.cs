@@ -207,7 +207,10 @@ public static class RettangoliScene
     private static AdvancedCutHook LargeHook(SceneObject parent, LargeSubRect r, RettangoliController.CutType type, CutPanel panel, SceneObject scissors)
     {
         var obj = new SceneObject(parent.Runtime, type + " Hook", parent);
-        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), new Vector2(1, 1), 4);
+        // A pale strip the width of a finger, with the same knob as the small grid's hooks in its middle.
+        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.3f))), new Vector2(1, 1), 4);
+        var knob = SpriteFactory.Sprite(obj, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
+        if (type == RettangoliController.CutType.Horizontal) knob.Transform.Rotate(new Vector3(0, 0, 90));
         obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
         var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
         return obj.Add<AdvancedCutHook>(h =>

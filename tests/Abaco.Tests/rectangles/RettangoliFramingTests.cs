@@ -50,7 +50,7 @@ public class RettangoliFramingTests : ShellTest
     private static List<(string what, RectF rect)> ActiveHooks(HeadlessHost host) => host.Run(() =>
         host.Runtime.FindBehaviours<CutHook>().Where(h => h.Object.ActiveInHierarchy)
             .Select(h => ($"hook {h.cutType} {h.x},{h.y}", ScreenOf(host, h.Object.Get<BoxCollider2D>()!.Bounds)))
-            .Concat(host.Runtime.FindBehaviours<AdvancedCutHook>().Where(h => h.Object.ActiveInHierarchy)
+            .Concat(host.Runtime.FindBehaviours<AdvancedCutHook>().Where(h => h.Object.ActiveInHierarchy && h.Object.Get<BoxCollider2D>()!.Enabled)
                 .Select(h => ($"block hook {h.cutType}", ScreenOf(host, h.Object.Get<BoxCollider2D>()!.Bounds))))
             .ToList());
 
@@ -115,6 +115,8 @@ public class RettangoliFramingTests : ShellTest
         var all = new List<(string what, RectF rect)> { ("rectangle", rectangle) };
         all.AddRange(ActiveHooks(host));
         all.AddRange(labels);
+        foreach (var (what, r) in ActiveHooks(host))
+            Assert.True(r.Width >= 44 && r.Height >= 44, $"{what} is {r.Width:0.#} x {r.Height:0.#} px");
         foreach (var (what, r) in all)
         {
             Assert.True(r.X >= screen.X && r.Right <= screen.Right && r.Y >= screen.Y && r.Bottom <= screen.Bottom, $"{what} {r} leaves the window");

@@ -401,7 +401,7 @@ public static class RettangoliScene
         wrong.RaycastTarget = false;
         var wrongIcon = UIFactory.Image(wrong.Object, "Icon", Sprite.Load("cross"), new RectF(8, 6, 48, 48));
         wrongIcon.RaycastTarget = false;
-        var wrongText = ShellUI.Label(wrong.Object, "Text", "Il totale non torna: riprova!", "The total does not add up: try again!", 26,
+        var wrongText = ShellUI.Label(wrong.Object, "Text", "Il totale non torna: riprova!", "Wrong total: try again!", 26,
             Palette.Wrong, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
         wrongText.Bold = true;
         wrongText.Overflow = TextOverflow.Shrink;

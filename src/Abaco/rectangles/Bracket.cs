@@ -15,6 +15,10 @@ public sealed class Bracket : Behaviour
     // The two end caps, kept the same size whatever the length.
     public Transform? capTop, capBottom;
     public float capThickness = 0.14f;
+    // Along the bottom edge (turned), else upright on the left edge.
+    public bool lying;
+    // Cleared once the controller places the label itself.
+    public bool followHook = true;
 
     public void Setup(float side)
     {
@@ -31,9 +35,24 @@ public sealed class Bracket : Behaviour
         Place();
     }
 
+    // Keeps the line and its caps at least `pixels` thick when one world unit is k pixels.
+    public void KeepThickness(float k, float pixels = 3)
+    {
+        float length = Math.Max(Transform.LocalScale.Y, 0.01f);
+        float line = 0.14f;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(MathF.Max(1, pixels / (line * k)), s.Y, s.Z);
+        float cap = MathF.Max(capThickness, pixels / k);
+        foreach (var c in new[] { capTop, capBottom })
+            if (c?.Object.Get<SpriteRenderer>() is { } r) r.Size = new Vector2(r.Size?.X ?? 0.6f, cap / length);
+    }
+
     public string Text => label?.FindChild("Text")?.Get<UIText>()?.Text ?? "";
 
-    public override void OnFrame() => Place();
+    public override void OnFrame()
+    {
+        if (followHook) Place();
+    }
 
     private void Place()
     {

@@ -15,6 +15,9 @@ public sealed class LargeSubRect : SubRect
     public AdvancedCutHook? verticalHook, horizontalHook;
     public float hookDepth = 1.2f;
     public float gap = 0.3f;
+    // The drawn rectangle is at most this many times as wide as it is tall: a very long one is drawn
+    // taller than true, so that its pieces can still be seen and pressed.
+    public float maxAspect = 4;
 
     protected override Vector3 LabelAnchor => largeSquare?.Transform.Position ?? Transform.Position;
 
@@ -25,7 +28,7 @@ public sealed class LargeSubRect : SubRect
             op1 = c.rectangleX;
             op2 = c.rectangleY;
         }
-        var f = new Vector2(op1 * maxScale.X / op2, maxScale.Y);
+        var f = new Vector2(MathF.Min(op1 * maxScale.X / op2, maxAspect * maxScale.Y), maxScale.Y);
         float cx = MathF.Abs(endX - startX) + 1, cy = MathF.Abs(endY - startY) + 1;
         var size = new Vector3(cx * f.X / op1, cy * f.Y / op2, 0);
         var centre = new Vector2((startX + endX) * 0.5f, (startY + endY) * 0.5f);
@@ -47,12 +50,50 @@ public sealed class LargeSubRect : SubRect
         base.Setup(startX, endX, startY, endY, color);
     }
 
+    public override RectF WorldRect
+    {
+        get
+        {
+            if (largeSquare is null) return base.WorldRect;
+            var p = largeSquare.Transform.Position;
+            var s = largeSquare.Transform.LocalScale;
+            return new RectF(p.X - s.X / 2, p.Y - s.Y / 2, s.X, s.Y);
+        }
+    }
+
+    // The hooks reach `depth` world units out of the block's bottom and left edges; a hook along a
+    // side shorter than `least` is too thin for a finger and is put away (such a piece is one digit
+    // wide, nothing left to cut by place value; undo brings the wider piece back).
+    public void SetHookDepth(float depth, float least = 0)
+    {
+        if (largeSquare is null) return;
+        var size = largeSquare.Transform.LocalScale;
+        PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - depth / 2, 0), new Vector2(size.X, depth));
+        PlaceHook(horizontalHook, new Vector3(-size.X / 2 - depth / 2, 0, 0), new Vector2(depth, size.Y));
+        Usable(verticalHook, size.X >= least);
+        Usable(horizontalHook, size.Y >= least);
+    }
+
+    private static void Usable(AdvancedCutHook? hook, bool on)
+    {
+        if (hook is null) return;
+        if (hook.Object.Get<BoxCollider2D>() is { } c) c.Enabled = on;
+        if (hook.Object.Get<SpriteRenderer>() is { } r) r.Enabled = on;
+        if (hook.Object.FindChild("Knob")?.Get<SpriteRenderer>() is { } k) k.Enabled = on;
+    }
+
     private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)
     {
         if (hook is null) return;
         hook.Transform.Position = Transform.Position + offset;
         if (hook.Object.Get<BoxCollider2D>() is { } box) box.Size = size;
         if (hook.Object.Get<SpriteRenderer>() is { } r) r.Size = size;
+        // The knob keeps its shape whatever the strip's length.
+        if (hook.Object.FindChild("Knob") is { } knob)
+        {
+            float k = MathF.Min(size.X, size.Y) * 0.75f / 0.8f;
+            knob.Transform.LocalScale = new Vector3(k, k, 1);
+        }
     }
 
     public override void ApplyBracket()

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using System.Text;
 using Abaco.Common;
 using Abaco.Engine;
@@ -94,6 +96,23 @@ public class RettangoliController : GeneralController
     public InputField?[] operandFields = [];
     private bool finalDone;
 
+    // A grid longer than this many cells a side is drawn as blocks: its cells would be too small to count.
+    public float maxSideForSmallMode = 40;
+    // Screen areas the rectangle, its hooks and its labels stay inside, clear of the panels; the large
+    // mode's also clear of the panel where a cut is typed.
+    public RectTransform? frameArea, frameAreaLarge;
+    // A cell is never drawn larger than this share of the screen height.
+    public float maxCellShareOfScreen = 1 / 11f;
+    // The line joining a label moved out of the way to its piece or its bracket.
+    public SceneObject? leaderTemplate;
+    private readonly List<SceneObject> leaders = new();
+    // The small-mode hooks, in the order made.
+    public List<CutHook> hooks = new();
+    // Where the camera is going to show the whole rectangle; absent before the start.
+    public Vector3? frameTarget;
+    private RoutineHandle? framing;
+    private SceneObject? frameMark;
+
     public override void OnCreate() => Instance = this;
 
     public override void OnRemove()
@@ -145,7 +164,7 @@ public class RettangoliController : GeneralController
         rectangleY = MathF.Round(operand2 * multiplier);
         result = (float)RettangoliMath.Round7(operand1 * (double)operand2);
         gridContainer = Runtime.Find("GRID");
-        if (result < maxAreaForSmallMode)
+        if (result < maxAreaForSmallMode && rectangleX <= maxSideForSmallMode && rectangleY <= maxSideForSmallMode)
         {
             mode = Mode.Small;
             SetupSmall();
@@ -159,9 +178,12 @@ public class RettangoliController : GeneralController
         horCuts.Add(new Cut(1, rectangleY, CutType.Horizontal));
         verCuts.Add(new Cut(rectangleX, 1, CutType.Vertical));
         ApplyCuts();
-        focusDistance = RettangoliMath.FocusDistance(rectangleX, rectangleY);
-        if (rettangoliCamera != null && subRects.Count > 0)
-            rettangoliCamera.StartRoutine(rettangoliCamera.Focus(subRects[0].Object, 4, focusDistance));
+        if (!Reframe())
+        {
+            focusDistance = RettangoliMath.FocusDistance(rectangleX, rectangleY);
+            if (rettangoliCamera != null && subRects.Count > 0)
+                rettangoliCamera.StartRoutine(rettangoliCamera.Focus(subRects[0].Object, 4, focusDistance));
+        }
         Utils.Log("DONE SETUP");
     }
 
@@ -200,6 +222,7 @@ public class RettangoliController : GeneralController
         hook.cutType = type;
         obj.Name = (type == CutType.Vertical ? "Cut Hook V " : "Cut Hook H ") + NumberText.General(type == CutType.Vertical ? tile.x : tile.y);
         obj.SetActive(true);
+        hooks.Add(hook);
     }
 
     private void SetupLarge() => Utils.Log("Done Setup Large");
@@ -238,6 +261,8 @@ public class RettangoliController : GeneralController
         ResetCalculatedRects();
         UpdateMultiplicationsLog();
         UpdateSumsLog();
+        // Thin new pieces may send their labels outside: the camera makes room.
+        if (frameTarget != null) Reframe();
     }
 
     private SubRect? CreateSubRect(float startX, float endX, float startY, float endY, Color color)
@@ -370,5 +395,173 @@ public class RettangoliController : GeneralController
         if (finalDone) return;
         finalDone = true;
         foreach (var e in finalFeedbacks) e?.Invoke();
+    }
+
+    // Framing and layout: the camera shows the whole rectangle with its hooks and labels inside the
+    // free area between the panels; every frame the hooks, brackets and labels follow the camera.
+
+    private float Step => squareWidth + distanceBetweenSquares;
+
+    // The rectangle's world rectangle (X, Y its lower-left corner).
+    public RectF RectangleWorld()
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in subRects)
+        {
+            var w = r.WorldRect;
+            x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y);
+            x1 = MathF.Max(x1, w.Right); y1 = MathF.Max(y1, w.Bottom);
+        }
+        return subRects.Count == 0 ? default : new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // How far the hooks reach out of the edges, in pixels, at k pixels per world unit.
+    private float HookPixels(float k)
+    {
+        float depth = mode == Mode.Small ? 1.4f * Step : (subRects.FirstOrDefault() as LargeSubRect)?.hookDepth ?? 1.2f;
+        return MathF.Max(RettangoliLayout.MinHookPixels, depth * k);
+    }
+
+    private List<RettangoliLayout.Piece> Pieces() =>
+        subRects.Select(r => new RettangoliLayout.Piece(r.startX, r.endX, r.startY, r.endY, r.WorldRect)).ToList();
+
+    private Vector2 AreaLabelPixels() =>
+        subRects.Select(r => r.areaLabel?.Object.Get<RectTransform>()?.ScreenRect.Size).FirstOrDefault(s => s != null)
+        ?? new Vector2(100, 51);
+
+    private Vector2 SideLabelPixels() =>
+        subRects.SelectMany(r => r.brackets).Select(b => b.label?.Get<RectTransform>()?.ScreenRect.Size).FirstOrDefault(s => s != null)
+        ?? new Vector2(64, 37);
+
+    // Starts the camera towards the framing of the rectangle as it is cut now; false when the scene
+    // has no free area or camera to frame with.
+    public bool Reframe()
+    {
+        var area = (mode == Mode.Large ? frameAreaLarge : null) ?? frameArea;
+        if (area is null || rettangoliCamera is null || Runtime.MainCamera is not { } cam || subRects.Count == 0) return false;
+        var box = RectangleWorld();
+        var screen = area.ScreenRect;
+        var viewport = cam.PixelRect;
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float cellWorld = mode == Mode.Small ? Step : box.Width / MathF.Max(rectangleX, 1);
+        float maxK = viewport.Height * maxCellShareOfScreen / MathF.Max(cellWorld, 1e-3f);
+        var pieces = Pieces();
+        Vector2 areaLabel = AreaLabelPixels(), sideLabel = SideLabelPixels();
+        // The labels' room depends on the scale and the scale on the room: a few rounds settle it,
+        // each keeping at least the room of the rounds before.
+        var room = new RettangoliMath.Margins(0, 0, 0, 0);
+        var frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
+        for (int i = 0; i < 8; i++)
+        {
+            var need = RettangoliLayout.Lay(pieces, box, frame.pixelsPerUnit, rectangleX, rectangleY, areaLabel, sideLabel,
+                HookPixels(frame.pixelsPerUnit)).margins;
+            if (need.left <= room.left && need.top <= room.top && need.right <= room.right && need.bottom <= room.bottom) break;
+            room = new RettangoliMath.Margins(MathF.Max(room.left, need.left), MathF.Max(room.top, need.top),
+                MathF.Max(room.right, need.right), MathF.Max(room.bottom, need.bottom));
+            frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
+        }
+        var target = new Vector3(frame.centre, -frame.distance);
+        focusDistance = frame.distance;
+        if (frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
+        frameTarget = target;
+        StopRoutine(framing);
+        framing = StartRoutine(Glide(target));
+        return true;
+    }
+
+    // The camera's own glide, then a snap to the exact framing.
+    private IEnumerator Glide(Vector3 target)
+    {
+        frameMark ??= new SceneObject(Runtime, "Frame Target");
+        frameMark.Transform.Position = new Vector3(target.X, target.Y, 0);
+        if (rettangoliCamera is null) yield break;
+        yield return rettangoliCamera.Focus(frameMark, 4, -target.Z);
+        rettangoliCamera.Transform.Position = target;
+    }
+
+    public override void OnFrame()
+    {
+        if (started && subRects.Count > 0) Layout();
+    }
+
+    // Places the hooks, the brackets, the labels and their leader lines for the camera as it is now.
+    private void Layout()
+    {
+        if (Runtime.MainCamera is not { } cam) return;
+        var box = RectangleWorld();
+        var corner = cam.WorldToScreenPoint(new Vector3(box.X, box.Bottom, 0));
+        float k = cam.WorldToScreenPoint(new Vector3(box.X + 1, box.Bottom, 0)).X - corner.X;
+        if (!(k > 0) || corner.Z <= 0) return;
+        var origin = new Vector2(corner.X, corner.Y);
+        float hookPixels = HookPixels(k);
+        if (mode == Mode.Small) LayoutHooks(box, k, hookPixels);
+        else foreach (var r in subRects.OfType<LargeSubRect>()) r.SetHookDepth(hookPixels / k, RettangoliLayout.MinHookPixels / k);
+
+        var lay = RettangoliLayout.Lay(Pieces(), box, k, rectangleX, rectangleY, AreaLabelPixels(), SideLabelPixels(), hookPixels);
+        float off = lay.bracketOffset / k;
+        for (int i = 0; i < subRects.Count; i++)
+        {
+            var r = subRects[i];
+            r.followPiece = false;
+            r.areaLabel?.Object.Get<RectTransform>()?.SetScreenPosition(origin + lay.area[i]);
+            var w = r.WorldRect;
+            foreach (var b in r.brackets)
+            {
+                b.followHook = false;
+                b.KeepThickness(k);
+                var side = b.lying ? lay.bottom[i] : lay.left[i];
+                b.Transform.Position = b.lying
+                    ? new Vector3(w.Center.X, box.Y - off, 0)
+                    : new Vector3(box.X - off, w.Center.Y, 0);
+                if (side is { } at) b.label?.Get<RectTransform>()?.SetScreenPosition(origin + at);
+            }
+        }
+        DrawLeaders(cam, origin, k, lay.leaders);
+    }
+
+    // Small-mode hooks every n cells, n such that each is at least MinHookPixels wide; each reaches
+    // out of the edge as far as a finger needs.
+    private void LayoutHooks(RectF box, float k, float hookPixels)
+    {
+        float step = Step, g = distanceBetweenSquares;
+        int every = RettangoliMath.HookEvery(step * k, RettangoliLayout.MinHookPixels);
+        float depth = hookPixels / k, along = every * step;
+        foreach (var h in hooks)
+        {
+            if (h.Object.IsRemoved) continue;
+            bool vertical = h.cutType == CutType.Vertical;
+            float at = vertical ? h.x : h.y;
+            bool shown = MathF.Abs(at % every) < 1e-3f;
+            if (h.Object.ActiveSelf != shown) h.Object.SetActive(shown);
+            if (!shown) continue;
+            h.Transform.Position = vertical
+                ? new Vector3(box.X + at * step - g / 2, box.Y - depth / 2, h.Transform.Position.Z)
+                : new Vector3(box.X - depth / 2, box.Y + at * step - g / 2, h.Transform.Position.Z);
+            if (h.Object.Get<BoxCollider2D>() is { } c) c.Size = vertical ? new Vector2(along, depth) : new Vector2(depth, along);
+            if (h.Object.FindChild("Knob") is { } knob)
+            {
+                float size = MathF.Min(along, depth) * 0.75f / 0.8f;
+                knob.Transform.LocalScale = new Vector3(size, size, 1);
+            }
+        }
+    }
+
+    private void DrawLeaders(Camera cam, Vector2 origin, float k, List<RettangoliLayout.Leader> lines)
+    {
+        if (leaderTemplate is null) return;
+        while (leaders.Count < lines.Count) leaders.Add(Runtime.Clone(leaderTemplate, Object));
+        for (int i = 0; i < leaders.Count; i++)
+        {
+            var line = leaders[i];
+            bool shown = i < lines.Count;
+            if (line.ActiveSelf != shown) line.SetActive(shown);
+            if (!shown) continue;
+            var a = cam.ScreenToWorldAtZ(origin + lines[i].from, 0);
+            var b = cam.ScreenToWorldAtZ(origin + lines[i].to, 0);
+            var d = b - a;
+            line.Transform.Position = (a + b) / 2 + new Vector3(0, 0, -0.01f);
+            line.Transform.Rotation = Transform.FromEuler(new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180 / MathF.PI));
+            line.Transform.LocalScale = new Vector3(d.Length(), 3 / k, 1);
+        }
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Abaco.Common;
+using Abaco.Engine;
 
 namespace Abaco.Rectangles;
 
@@ -68,6 +70,67 @@ public static class RettangoliMath
         float d = y > x ? y : x + 5;
         d = Math.Max(d, 15);
         return d > 100 ? 35 : d;
+    }
+
+    // How often the small-mode hooks stand: every n cells, n the first of these that leaves each hook
+    // at least minPixels wide. The tens always keep a hook, so a cut by place value is always there.
+    public static readonly int[] HookSteps = [1, 2, 5, 10, 20, 50, 100];
+
+    public static int HookEvery(float cellPixels, float minPixels)
+    {
+        foreach (var n in HookSteps)
+            if (n * cellPixels >= minPixels) return n;
+        return HookSteps[^1];
+    }
+
+    // Centres for labels along one line, each as near its wish as it can be while neighbours stay at
+    // least `spacing` apart, in the order of the wishes, none below `lo`. A run of labels that would
+    // collide is spread evenly about the mean of its wishes.
+    public static float[] PackLabels(IReadOnlyList<float> wishes, float spacing, float lo = float.NegativeInfinity)
+    {
+        var order = Enumerable.Range(0, wishes.Count).OrderBy(i => wishes[i]).ToList();
+        // Each run: its first place in the order, its count and the sum of wish - place x spacing.
+        var runs = new List<(int first, int count, float sum)>();
+        float Start((int first, int count, float sum) r) => MathF.Max(lo, r.sum / r.count);
+        for (int j = 0; j < order.Count; j++)
+        {
+            var run = (first: j, count: 1, sum: wishes[order[j]]);
+            while (runs.Count > 0 && Start(runs[^1]) + runs[^1].count * spacing > Start(run))
+            {
+                var prev = runs[^1];
+                runs.RemoveAt(runs.Count - 1);
+                run = (prev.first, prev.count + run.count, prev.sum + run.sum - run.count * prev.count * spacing);
+            }
+            runs.Add(run);
+        }
+        var result = new float[wishes.Count];
+        foreach (var r in runs)
+        {
+            float start = Start(r);
+            for (int i = 0; i < r.count; i++) result[order[r.first + i]] = start + i * spacing;
+        }
+        return result;
+    }
+
+    // Room in pixels kept around the rectangle on screen for its hooks and labels.
+    public readonly record struct Margins(float left, float top, float right, float bottom);
+
+    // Where the camera stands to show a world box (on the plane z = 0) inside a screen area, with
+    // pixel margins around the box: its x, y and its distance from the plane, and the pixels per world
+    // unit that gives (never above maxPixelsPerUnit).
+    public readonly record struct Framing(float pixelsPerUnit, Vector2 centre, float distance);
+
+    public static Framing Frame(RectF area, RectF box, Margins m, RectF viewport, float tanHalfFov, float maxPixelsPerUnit)
+    {
+        float k = MathF.Min((area.Width - m.left - m.right) / MathF.Max(box.Width, 1e-3f),
+            (area.Height - m.top - m.bottom) / MathF.Max(box.Height, 1e-3f));
+        k = Math.Clamp(k, 0.05f, maxPixelsPerUnit);
+        // The box and its margins sit in the middle of the area.
+        float left = area.X + (area.Width - (box.Width * k + m.left + m.right)) / 2 + m.left;
+        float top = area.Y + (area.Height - (box.Height * k + m.top + m.bottom)) / 2 + m.top;
+        var screenCentre = viewport.Center;
+        var centre = new Vector2(box.X + (screenCentre.X - left) / k, box.Bottom - (screenCentre.Y - top) / k);
+        return new Framing(k, centre, viewport.Height / (2 * k * tanHalfFov));
     }
 
     // One sub-rectangle's columns and rows, both inclusive, counted from 1.

@@ -17,6 +17,9 @@ public static class RettangoliScene
     public const float TileSize = 1f;
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
+    private static readonly RectF CutPanelRect = new(540, 800, 860, 260);
+    // The top of the scissors' confirm button (touch devices) and of the keyboard's spare keys.
+    private const float ConfirmTop = 972;
 
     public static void Build(Runtime rt)
     {
@@ -43,6 +46,12 @@ public static class RettangoliScene
         templates.SetActive(false);
 
         controller.square = TileTemplate(templates);
+        controller.leaderTemplate = LeaderTemplate(templates);
+        // Between the panels, below the top bar; the large mode also above the panel where a cut is typed.
+        controller.frameArea = Area(canvas, "Rectangle Area", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 10,
+            RightPanel.X - LeftPanel.Right - 40, ConfirmTop - LeftPanel.Y - 20));
+        controller.frameAreaLarge = Area(canvas, "Rectangle Area Large", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 10,
+            RightPanel.X - LeftPanel.Right - 40, CutPanelRect.Y - LeftPanel.Y - 20));
         var scissors = ScissorsObject(rt, canvas);
         controller.cutHook = HookTemplate(templates, scissors);
         var labelTemplate = AreaLabelTemplate(canvas);
@@ -68,11 +77,26 @@ public static class RettangoliScene
         return tile;
     }
 
+    // An empty element marking where the rectangle may be drawn.
+    private static RectTransform Area(SceneObject canvas, string name, RectF rect)
+    {
+        var e = UIFactory.Element(canvas, name, rect);
+        e.Object.SetAsFirstSibling();
+        return e;
+    }
+
+    private static SceneObject LeaderTemplate(SceneObject templates)
+    {
+        var line = new SceneObject(templates.Runtime, "Leader", templates);
+        SpriteFactory.Draw(line, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Text)), new Vector2(1, 1), 7);
+        return line;
+    }
+
     private static Scissors ScissorsObject(Runtime rt, SceneObject canvas)
     {
         var obj = new SceneObject(rt, "Scissors");
         SpriteFactory.Draw(obj, Sprite.Load("rettangoli_scissors"), new Vector2(1.6f, 1.6f), 20);
-        var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(610, 972, 380, 88), Palette.Accent);
+        var confirm = ShellUI.Button(canvas, "Confirm Cut Button", "✂ Taglia qui", "✂ Cut here", () => { }, new RectF(610, ConfirmTop, 380, 88), Palette.Accent);
         confirm.Label!.Color = Palette.Text;
         confirm.Label.FontSize = 40;
         var s = obj.Add<Scissors>(s => s.confirmCutButton = confirm.Object);
@@ -183,7 +207,10 @@ public static class RettangoliScene
     private static AdvancedCutHook LargeHook(SceneObject parent, LargeSubRect r, RettangoliController.CutType type, CutPanel panel, SceneObject scissors)
     {
         var obj = new SceneObject(parent.Runtime, type + " Hook", parent);
-        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), new Vector2(1, 1), 4);
+        // A pale strip the width of a finger, with the same knob as the small grid's hooks in its middle.
+        SpriteFactory.Draw(obj, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.3f))), new Vector2(1, 1), 4);
+        var knob = SpriteFactory.Sprite(obj, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
+        if (type == RettangoliController.CutType.Horizontal) knob.Transform.Rotate(new Vector3(0, 0, 90));
         obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
         var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
         return obj.Add<AdvancedCutHook>(h =>
@@ -206,7 +233,7 @@ public static class RettangoliScene
     // Where the pupil types a cut of a large block: the cut, the piece left, and a check.
     private static CutPanel CutPanelUI(SceneObject canvas)
     {
-        var p = UIFactory.Panel(canvas, "Cut Panel", new RectF(540, 800, 860, 260), Palette.Panel);
+        var p = UIFactory.Panel(canvas, "Cut Panel", CutPanelRect, Palette.Panel);
         p.OutlineColor = Palette.Accent;
         p.OutlineWidth = 6;
         p.Object.Add<FocusGroup>();
@@ -374,7 +401,7 @@ public static class RettangoliScene
         wrong.RaycastTarget = false;
         var wrongIcon = UIFactory.Image(wrong.Object, "Icon", Sprite.Load("cross"), new RectF(8, 6, 48, 48));
         wrongIcon.RaycastTarget = false;
-        var wrongText = ShellUI.Label(wrong.Object, "Text", "Il totale non torna: riprova!", "The total does not add up: try again!", 26,
+        var wrongText = ShellUI.Label(wrong.Object, "Text", "Il totale non torna: riprova!", "Wrong total: try again!", 26,
             Palette.Wrong, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
         wrongText.Bold = true;
         wrongText.Overflow = TextOverflow.Shrink;

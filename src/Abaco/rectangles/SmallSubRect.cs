@@ -48,6 +48,23 @@ public sealed class SmallSubRect : SubRect
         if (Controller is { } c) HandBack(c);
     }
 
+    public override RectF WorldRect
+    {
+        get
+        {
+            if (squares.Count == 0) return base.WorldRect;
+            float half = (Controller?.squareWidth ?? 1) / 2;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var s in squares)
+            {
+                var p = s.Transform.Position;
+                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+            }
+            return new RectF(x0 - half, y0 - half, x1 - x0 + 2 * half, y1 - y0 + 2 * half);
+        }
+    }
+
     // Length of n tiles with the gaps between them.
     private static float L(float n, float w, float g) => n * w + (n - 1) * g;
 

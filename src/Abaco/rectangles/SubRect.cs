@@ -64,7 +64,16 @@ public class SubRect : Behaviour
     // The point the area label sits on.
     protected virtual Vector3 LabelAnchor => Transform.Position;
 
-    public override void OnFrame() => PlaceLabel();
+    // Cleared once the controller lays the labels out (thin pieces' labels go outside).
+    public bool followPiece = true;
+
+    public override void OnFrame()
+    {
+        if (followPiece) PlaceLabel();
+    }
+
+    // The piece's world rectangle (X, Y its lower-left corner).
+    public virtual RectF WorldRect => new(Transform.Position.X, Transform.Position.Y, 0, 0);
 
     public void PlaceLabel()
     {
@@ -92,6 +101,7 @@ public class SubRect : Behaviour
         if (lying) obj.Transform.Rotate(new Vector3(0, 0, 90));
         obj.SetActive(true);
         var b = obj.Get<Bracket>()!;
+        b.lying = lying;
         b.Setup(side);
         brackets.Add(b);
         return b;

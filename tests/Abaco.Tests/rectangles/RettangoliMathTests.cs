@@ -171,3 +171,44 @@ public class RettangoliMathTests
         Assert.Equal(sy, ay, 5);
     }
 }
+
+public class RettangoliLabelPackingTests
+{
+    // Wishes, spacing, lower bound, expected centres (in the order of the wishes).
+    public static TheoryData<float[], float, float, float[]> Cases => new()
+    {
+        // Far enough apart: each at its wish.
+        { [0, 100, 300], 50, float.NegativeInfinity, [0, 100, 300] },
+        // Two that collide spread evenly about their mean; the third is clear.
+        { [100, 110, 400], 50, float.NegativeInfinity, [80, 130, 400] },
+        // A spread run that then reaches its neighbour joins it.
+        { [100, 120, 150], 50, float.NegativeInfinity, [73.33333f, 123.33333f, 173.33333f] },
+        // The order of the wishes is kept whatever order they come in.
+        { [110, 100], 50, float.NegativeInfinity, [130, 80] },
+        // None below the bound.
+        { [0, 5], 50, 20, [20, 70] },
+        { [], 50, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Labels_that_would_collide_are_spread_about_their_wishes(float[] wishes, float spacing, float lo, float[] expected)
+    {
+        var got = RettangoliMath.PackLabels(wishes, spacing, lo);
+        Assert.Equal(expected.Length, got.Length);
+        for (int i = 0; i < got.Length; i++) Assert.Equal(expected[i], got[i], 3);
+    }
+
+    [Theory]
+    [InlineData(60f, 1)]
+    [InlineData(48f, 1)]
+    [InlineData(22f, 5)]
+    [InlineData(24f, 2)]
+    [InlineData(10.7f, 5)]
+    [InlineData(3f, 20)]
+    [InlineData(0.1f, 100)]
+    public void Hooks_stand_every_n_cells_so_each_is_wide_enough(float cellPixels, int every)
+    {
+        Assert.Equal(every, RettangoliMath.HookEvery(cellPixels, 48));
+    }
+}

@@ -49,16 +49,15 @@ public class RettangoliSceneTests : ShellTest
         C.subRects.Select(r => (r.startX, r.endX, r.startY, r.endY)).ToList();
 
     [Theory]
-    [InlineData("3", "12", 12f, 3f, 1f, 12f, 3f, 36f, 17f)]
-    [InlineData("2,5", "4", 4f, 2.5f, 10f, 40f, 25f, 10f, 45f)]
+    [InlineData("3", "12", 12f, 3f, 1f, 12f, 3f, 36f)]
+    [InlineData("2,5", "4", 4f, 2.5f, 10f, 40f, 25f, 10f)]
     public void Start_builds_the_rectangle_of_the_operands(string a, string b, float op1, float op2, float multiplier,
-        float x, float y, float result, float distance)
+        float x, float y, float result)
     {
         using var host = Start();
         Begin(host, a, b);
         Assert.Equal((op1, op2, multiplier, x, y, result), (C.operand1, C.operand2, C.multiplier, C.rectangleX, C.rectangleY, C.result));
         Assert.Equal(RettangoliController.Mode.Small, C.mode);
-        Assert.Equal(distance, C.focusDistance);
         Assert.Equal((int)(x * y), C.allSquares.Count);
         // One sub-rectangle of the whole, nothing to undo.
         Assert.Equal([(1f, x, 1f, y)], Spans());
@@ -66,9 +65,10 @@ public class RettangoliSceneTests : ShellTest
         host.Run(C.CancelLastCut);
         Assert.Single(C.subRects);
         Assert.False(StartShown(host));
-        // The camera glides in front of the rectangle.
+        // The camera glides in front of the rectangle and ends exactly at its framing.
         host.StepSeconds(3);
-        Assert.Equal(-distance, host.Run(() => host.Runtime.MainCamera!.Transform.Position.Z), 0);
+        Assert.True(C.focusDistance > 0);
+        Assert.Equal(-C.focusDistance, host.Run(() => host.Runtime.MainCamera!.Transform.Position.Z), 3);
     }
 
     [Theory]

@@ -58,6 +58,12 @@ public class CanadianDivision : Game
     public UIText? refusalLabel;
     // Seconds a refusal stays on show.
     public float refusalSeconds = 2.5f;
+    // Says each question as it is typed, and again from its listen button; absent for silence.
+    public SpokenPanel? questionVoice;
+    // The voice ids of the three step questions and the final one.
+    public string[] questionVoiceIds = { "canadian_q1", "canadian_q2", "canadian_q3", "canadian_final" };
+    // The test's own interface, shown while it runs in the runner; absent in the tool.
+    public SceneObject? playArea;
 
     public int dividend;
     public int divisor;
@@ -264,6 +270,8 @@ public class CanadianDivision : Game
             dividend = int.Parse(fields[0], CultureInfo.InvariantCulture);
             divisor = int.Parse(fields[1], CultureInfo.InvariantCulture);
         }
+        RemoveContainers();
+        playArea?.SetActive(true);
         mainText?.SetActive(true);
         calculatorBtn?.SetActive(true);
         resultsLog?.Object.SetActive(true);
@@ -363,7 +371,7 @@ public class CanadianDivision : Game
             }
 
             // How many to each child now: any number the pile can still give to every child, 0 too.
-            yield return Ask(t.question1);
+            yield return Ask(t.question1, 1);
             while (true)
             {
                 yield return TakeAnswer(1, timesQ1, a => a * (long)divisor <= remains);
@@ -380,7 +388,7 @@ public class CanadianDivision : Game
             steps.Add(answer1 + " --> tempo: " + TimeText(lastTime));
 
             // How many in all in this step.
-            yield return Ask(t.question2);
+            yield return Ask(t.question2, 2);
             while (true)
             {
                 yield return TakeAnswer(2, timesQ2, a => a == answer1 * (long)divisor);
@@ -396,7 +404,7 @@ public class CanadianDivision : Game
             steps.Add(divisor + " X " + answer1 + " = " + answer2 + " --> tempo: " + TimeText(lastTime));
 
             // How many are left.
-            yield return Ask(t.question3);
+            yield return Ask(t.question3, 3);
             while (true)
             {
                 yield return TakeAnswer(3, timesQ3, a => a == remains - (long)answer2);
@@ -419,7 +427,7 @@ public class CanadianDivision : Game
     {
         var t = Texts;
         currentStep++;
-        yield return Ask(t.finalQuestion);
+        yield return Ask(t.finalQuestion, 4);
         while (true)
         {
             yield return TakeAnswer(4, null, a => a == totalGivenEach);
@@ -437,8 +445,16 @@ public class CanadianDivision : Game
         IsFinished = true;
     }
 
-    // Types a prompt on the message box and waits until it is written.
-    private IEnumerator Ask(string prompt) => Utils.ProgessiveWrite(ptxt, prompt, 0.01f, 1, false, false);
+    // Types a prompt on the message box and waits until it is written; a question is also said.
+    private IEnumerator Ask(string prompt, int question = 0)
+    {
+        if (questionVoice != null && question >= 1 && question <= questionVoiceIds.Length)
+        {
+            questionVoice.voiceId = questionVoiceIds[question - 1];
+            questionVoice.Listen();
+        }
+        return Utils.ProgessiveWrite(ptxt, prompt, 0.01f, 1, false, false);
+    }
 
     private int lastAnswer;
     private float lastTime;
@@ -546,6 +562,8 @@ public class CanadianDivision : Game
         yield return base.CheckResults(itemIndex, true);
     }
 
+    // The title and the summary stay. In the runner's timed trials the pupil reads the summary and
+    // goes on with the forward button (after a practice trial the runner waits for it anyway).
     public override IEnumerator LoopFinish(int itemIndex)
     {
         inputField?.Object.SetActive(false);
@@ -554,11 +572,34 @@ public class CanadianDivision : Game
         if (NumericKeyboard.activeInputField == inputField) NumericKeyboard.activeInputField = null;
         ClearRefusal();
         yield return null;
+        if (GameController.instance is { } runner && (!withTrials || itemIndex > 2)) yield return runner.Wait(null);
     }
 
+    // In the runner the next test gets a clear screen: the circle, the counters, the numerals and
+    // this test's interface go.
     public override IEnumerator MainFinish()
     {
+        if (GameController.instance != null)
+        {
+            RemoveContainers();
+            RemoveTitleNumerals();
+            playArea?.SetActive(false);
+        }
         yield return null;
+    }
+
+    // The containers of the last division, if any.
+    private void RemoveContainers()
+    {
+        if (!destructables.IsAbsent()) Runtime.Remove(destructables);
+        if (!itemsCountContainer.IsAbsent()) Runtime.Remove(itemsCountContainer);
+        destructables = donuts = characters = itemsCountContainer = null;
+    }
+
+    private void RemoveTitleNumerals()
+    {
+        foreach (var numeral in titleNumerals) Runtime.Remove(numeral);
+        titleNumerals.Clear();
     }
 
     public override string ResultsData() => string.Concat(steps.Select(s => s + "\n"));
@@ -584,8 +625,7 @@ public class CanadianDivision : Game
     // the last title go first.
     private void SetTitle(string text)
     {
-        foreach (var numeral in titleNumerals) Runtime.Remove(numeral);
-        titleNumerals.Clear();
+        RemoveTitleNumerals();
         if (titleText is null) return;
         titleText.Text = text;
         if (numeralTemplate is null && GameController.instance?.caterpillar is null) return;

@@ -36,7 +36,7 @@ public sealed class AbacoCommandLineTests
     [InlineData("--sceen X", "there is no switch '--sceen'; did you mean --scene?")]
     [InlineData("--tset 10", "there is no switch '--tset'; did you mean --test?")]
     [InlineData("--seed abc", "--seed needs a whole number, not 'abc'")]
-    [InlineData("--scene Nope", "there is no scene 'Nope' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Risultati")]
+    [InlineData("--scene Nope", "there is no scene 'Nope' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Divisione canadese, Risultati")]
     [InlineData("--scene Gallery", "the scene 'Gallery' exists only in a development build; add --dev")]
     [InlineData("--platform Mobile_Device", "--platform acts only in a development build; add --dev")]
     [InlineData("--game multiply", "--game acts only in a development build; add --dev")]
@@ -55,7 +55,7 @@ public sealed class AbacoCommandLineTests
     [Fact]
     public void A_refused_value_is_shown_as_one_plain_short_line()
     {
-        Assert.Equal("there is no scene '?[2J' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Risultati",
+        Assert.Equal("there is no scene '?[2J' for --scene; the scenes are Consent, Main Menu, Assessment, Equivalenze, Gelosia, Bilancia, Due piatti, Il bruco dei numeri, Componi il numero, Addizioni e sottrazioni col bruco, Divisione canadese, Risultati",
             AbacoCommandLine.Parse(["--scene", "\u001b[2J"]).Problem);
         Assert.Equal("--key does not know the key 'A?B'", AbacoCommandLine.Parse(["--key", "A\nB@3"]).Problem);
         Assert.Equal($"--grade needs a class from 1 to 5, not '{new string('9', 60)}...'", AbacoCommandLine.Parse(["--grade", new string('9', 500)]).Problem);

@@ -65,8 +65,8 @@ public sealed class MainMenuTests : ShellTest
         host.Step();
         var shown = MainMenuScene.Groups(developmentBuild: false).Select(g => g.subject).ToList();
         Assert.Equal(Catalogue.Subjects.Where(s => Catalogue.Cards(false).Any(c => c.subject == s)), shown);
-        Assert.DoesNotContain(Catalogue.Divisione, shown);
-        Assert.False(host.Shows(Subjects + "Subject " + Catalogue.Divisione.id));
+        Assert.DoesNotContain(Catalogue.Frazioni, shown);
+        Assert.False(host.Shows(Subjects + "Subject " + Catalogue.Frazioni.id));
 
         foreach (var subject in shown)
         {

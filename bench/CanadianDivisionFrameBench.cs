@@ -13,12 +13,6 @@ public class CanadianDivisionFrameBench
     private HeadlessHost host = null!;
     private string data = "";
 
-    [Params(false, true)]
-    public bool draw;
-
-    [Params(9, 999)]
-    public int donuts;
-
     [GlobalSetup]
     public void Setup()
     {
@@ -33,12 +27,12 @@ public class CanadianDivisionFrameBench
         host.Step(2);
         var game = host.Runtime.FindBehaviour<CanadianDivision>()!;
         var selector = game.numbersSelector!;
-        selector.FindChild("Dividend")!.Get<SliderManager>()!.SetBoth(donuts);
+        selector.FindChild("Dividend")!.Get<SliderManager>()!.SetBoth(999);
         selector.FindChild("Divisor")!.Get<SliderManager>()!.SetBoth(9);
         host.Step(2);
         game.Confirm();
         host.StepUntil(() => game.IsWaitingForAnswer, 3000);
-        host.CollectDrawList = draw;
+        host.CollectDrawList = true;
     }
 
     [Benchmark]

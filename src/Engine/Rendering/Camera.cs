@@ -92,8 +92,9 @@ public sealed class Camera : Behaviour
     {
         var c = WorldToCameraSpace(world);
         var r = PixelRect;
+        float aspect = r.Height <= 0 ? 1f : r.Width / r.Height;
         float d = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-        float nx = c.X / (d * TanHalf * Aspect);
+        float nx = c.X / (d * TanHalf * aspect);
         float ny = c.Y / (d * TanHalf);
         return new Vector3(r.X + (nx + 1f) / 2f * r.Width, r.Y + (1f - ny) / 2f * r.Height, c.Z);
     }

@@ -72,13 +72,14 @@ public static class CanadianDivisionScene
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
         game.titleText = title;
-        PlayArea(rt, ui, game);
+        var column = PlayArea(rt, ui, game);
+        column.SetActive(false);
 
         var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(Definition), new RectF(1590, 138, 300, 88));
         spoken.playOnShow = true;
 
         var again = ShellUI.Button(ui, "Again Button", "Un'altra divisione", "Another division", () => rt.Scenes.Reload(),
-            new RectF(Column, 912, 520, 120), Palette.Accent);
+            new RectF(Column, 912, 520, 120), Palette.PrimaryDark);
         again.Object.SetActive(false);
 
         game.numbersSelector = NumbersSelector(canvas, game);
@@ -86,17 +87,22 @@ public static class CanadianDivisionScene
         {
             t.game = game;
             t.again = again.Object;
+            t.column = column;
         });
     }
 
-    // The world templates, the right-hand column and the keys, wired to the game.
-    private static void PlayArea(Runtime rt, SceneObject ui, CanadianDivision game)
+    // The world templates, the right-hand column and the keys, wired to the game; returns the column.
+    private static SceneObject PlayArea(Runtime rt, SceneObject parent, CanadianDivision game)
     {
+        var ui = UIFactory.Element(parent, "Column").Object;
         var templates = new SceneObject(rt, "Templates", game.Object);
         templates.SetActive(false);
 
+        // Drawn at 1.8 units through a scale of 0.6, so each counter (placed out from its child by a
+        // share of the scale) stands just beyond its child.
         var child = new SceneObject(rt, "Child", templates);
-        child.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("child_1"); r.Size = new Vector2(1.5f, 1.5f); r.SortingOrder = 2; });
+        child.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        child.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("child_1"); r.Size = new Vector2(3f, 3f); r.SortingOrder = 2; });
         child.Add<CanadianChild>(c => c.looks = Enumerable.Range(1, 4).Select(i => Sprite.Load("child_" + i)).ToArray());
         var table = new SceneObject(rt, "Table", templates);
         table.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("canadian_table"); r.Size = new Vector2(3.4f, 3.4f); r.SortingOrder = 0; });
@@ -199,6 +205,7 @@ public static class CanadianDivisionScene
         field.Object.SetActive(false);
         ok.Object.SetActive(false);
         keyboard.Object.SetActive(false);
+        return ui;
     }
 
     // The panel where the pupil picks the donuts and the children, or asks for a random pair.

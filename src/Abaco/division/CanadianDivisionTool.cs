@@ -10,6 +10,8 @@ public sealed class CanadianDivisionTool : Behaviour
     public CanadianDivision? game;
     // Shown once the division is summed up.
     public SceneObject? again;
+    // The log, the question and the answer row: hidden while the numbers are chosen.
+    public SceneObject? column;
 
     public override void OnFirstFrame()
     {
@@ -19,6 +21,7 @@ public sealed class CanadianDivisionTool : Behaviour
     private IEnumerator Run(CanadianDivision division)
     {
         yield return division.MainSetup();
+        column?.SetActive(true);
         yield return division.LoopSetup(0);
         yield return division.CustomLogic(0);
         yield return division.CheckResults(0, true);

@@ -237,7 +237,8 @@ public class CanadianDivisionSceneTests
         Choose(host, game, 99, 9);
         WaitForQuestion(host, game);
         Assert.Equal(9, game.characters!.Children.Count);
-        Assert.All(game.characters.Children, c => Assert.Equal(5f / 9, c.Transform.LocalScale.X, 4));
+        float templateScale = game.characterTemplate!.Transform.LocalScale.X;
+        Assert.All(game.characters.Children, c => Assert.Equal(templateScale * 5f / 9, c.Transform.LocalScale.X, 4));
         Assert.Equal(99, game.donuts!.Children.Count);
         Assert.All(game.donuts.Children, d => Assert.Equal(0.5f, d.Transform.LocalScale.X, 4));
         float h = game.radius / game.donutConcentration;

@@ -84,6 +84,7 @@ public static class AssessmentScene
         CalculationScene.Build(rt, games);
         NumberLineScene.Build(rt, games);
         WordProblemsScene.Build(rt, games);
+        Division.CanadianDivisionScene.BuildTest(rt, games);
 
         runner.debugLogText = log;
         runner.games = games;
@@ -108,21 +109,22 @@ public static class AssessmentScene
     }
 
     // The battery of each class, index 0 for class 1: the youngest find the cat and place numbers to 100;
-    // from class 2 they calculate; from class 3 the number line reaches 1000.
+    // from class 2 they calculate; from class 3 they share donuts in Canadian division and the number
+    // line reaches 1000.
     public static GameController.GameList[] GameLists
     {
         get
         {
             const GameController.Games Cat = GameController.Games.FindTheCat, Times = GameController.Games.Multiply,
                 Mental = GameController.Games.MentalCalculation, Line100 = GameController.Games.NumberLine100,
-                Line1000 = GameController.Games.NumberLine1000;
+                Line1000 = GameController.Games.NumberLine1000, Canadian = GameController.Games.CanadianDivision;
             var lists = new[]
             {
                 new[] { Cat, Line100 },
                 new[] { Cat, Times, Mental, Line100 },
-                new[] { Times, Mental, Line100, Line1000 },
-                new[] { Times, Mental, Line100, Line1000 },
-                new[] { Times, Mental, Line100, Line1000 },
+                new[] { Times, Mental, Canadian, Line100, Line1000 },
+                new[] { Times, Mental, Canadian, Line100, Line1000 },
+                new[] { Times, Mental, Canadian, Line100, Line1000 },
             };
             return lists.Select((games, i) => new GameController.GameList { label = $"Classe {i + 1}", games = games }).ToArray();
         }

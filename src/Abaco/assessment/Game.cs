@@ -19,6 +19,8 @@ public abstract class Game : Behaviour
     public List<float> times = new();
     public List<bool> outcomes = new();
     public List<float> deltaErrors = new();
+    // Every answer given in the timed trials, for tests that ask more than one question per trial.
+    public List<AnswerAttempt> attempts = new();
     public SceneObject? instructions;
     public string debugConfigString = "";
     public string? configString;

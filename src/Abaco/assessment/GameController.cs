@@ -9,7 +9,7 @@ namespace Abaco.Assessment;
 // test's instructions and trials, keeps one results record per test and ends with the closing panel.
 public sealed class GameController : Behaviour
 {
-    public enum Games { FindTheCat = 0, Multiply = 1, MentalCalculation = 2, NumberLine100 = 3, NumberLine1000 = 4 }
+    public enum Games { FindTheCat = 0, Multiply = 1, MentalCalculation = 2, NumberLine100 = 3, NumberLine1000 = 4, CanadianDivision = 5 }
 
     // The tests of one school class, in running order.
     public sealed record GameList
@@ -26,6 +26,8 @@ public sealed class GameController : Behaviour
         public float[] times = Array.Empty<float>();
         public bool[] outcomes = Array.Empty<bool>();
         public float[] deltaErrors = Array.Empty<float>();
+        // Every answer of the timed trials, for tests that ask several questions per trial; empty for the others.
+        public AnswerAttempt[] attempts = Array.Empty<AnswerAttempt>();
         // Seconds; not a number when the test had no timed trial.
         public float averageTime;
     }
@@ -230,6 +232,7 @@ public sealed class GameController : Behaviour
             outcomes = game.outcomes.ToArray(),
             times = game.times.ToArray(),
             deltaErrors = game.deltaErrors.ToArray(),
+            attempts = game.attempts.ToArray(),
             correctAnswers = correct,
             wrongAnswers = Math.Abs(game.times.Count - correct),
             averageTime = game.times.Sum() / (float)game.times.Count,

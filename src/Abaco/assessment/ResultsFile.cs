@@ -20,7 +20,7 @@ public sealed class ResultsFile : Behaviour
 
     public const string SheetName = "Risultati";
 
-    public static readonly string[] WorkbookHeader = { "Codice", "Prova", "Numero", "Esito", "Secondi", "Distanza" };
+    public static readonly string[] WorkbookHeader = { "Codice", "Prova", "Numero", "Esito", "Secondi", "Distanza", "Passaggio", "Domanda", "Risposta" };
 
     public string folderName = "risultati";
 
@@ -121,17 +121,17 @@ public sealed class ResultsFile : Behaviour
         using (var text = new StreamWriter(buffer, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true), leaveOpen: true))
         using (var csv = CsvWriter.Create(text, CsvWriterOptions.Default, leaveOpen: true))
         {
-            csv.WriteHeader(TrialRow.Header);
+            csv.WriteHeader(TrialRow.FullHeader);
             foreach (var row in rows) csv.WriteRecord(row.Fields());
         }
         return buffer.ToArray();
     }
 
-    // One sheet: the pupil's record, a blank row, then the trials with their header. Codes and the
+    // One sheet: the pupil's record, a blank row, then the trials (and the answers given in them) with their header. Codes and the
     // record stay text ("00" is not 0), seconds and distances are numbers, tests have their names.
     private static byte[] WorkbookBytes(GameController.UserInfo pupil, List<TrialRow> rows)
     {
-        const int Columns = 6;
+        int Columns = WorkbookHeader.Length;
         var sheet = new List<Dictionary<string, object?>>();
         void Add(params object?[] cells)
         {
@@ -150,7 +150,8 @@ public sealed class ResultsFile : Behaviour
         foreach (var row in rows)
             Add(row.TestCode, TestNames.Italian.GetValueOrDefault(row.GameId, row.GameId), row.Trial, row.Right ? TrialRow.RightWord : TrialRow.WrongWord,
                 Math.Round((double)row.Seconds, 3),
-                row.Distance is { } d && !float.IsNaN(d) ? Math.Round((double)d, 3) : null);
+                row.Distance is { } d && !float.IsNaN(d) ? Math.Round((double)d, 3) : null,
+                row.Attempt?.step, row.Attempt?.question, row.Attempt?.answer);
         using var buffer = new MemoryStream();
         buffer.SaveAs(sheet, printHeader: false, sheetName: SheetName, excelType: ExcelType.XLSX,
             configuration: new OpenXmlConfiguration { AutoFilter = false, FreezeRowCount = 0, FastMode = true, EnableAutoWidth = true });

@@ -130,20 +130,27 @@ public static class ResultsArchive
         var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         using var reader = CsvReader.FromText(text, CsvReaderOptions.Default);
         var rows = new List<string[]>();
+        // Files of either header are ours: the trial columns alone, or with an answer's columns after them.
+        static bool Ours(IReadOnlyList<string>? h) => h != null && (h.SequenceEqual(TrialRow.Header) || h.SequenceEqual(TrialRow.FullHeader));
         bool header = false;
+        int columns = 0;
         while (reader.Read())
         {
             if (!header)
             {
-                if (reader.Headers is not { } h || !h.SequenceEqual(TrialRow.Header)) return null;
+                if (!Ours(reader.Headers)) return null;
                 header = true;
+                columns = reader.Headers!.Count;
             }
             problem = Problem.Damaged;
-            if (reader.FieldCount != TrialRow.Header.Length) return null;
-            rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray());
+            if (reader.FieldCount != columns) return null;
+            var row = Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray();
+            // An answer given inside a trial is not a trial of its own.
+            if (columns > TrialRow.Header.Length && row[TrialRow.Header.Length + 1].Length > 0) continue;
+            rows.Add(row);
         }
         // A file with no row at all: ours only when its header is ours.
-        if (!header && (reader.Headers is not { } only || !only.SequenceEqual(TrialRow.Header))) return null;
+        if (!header && !Ours(reader.Headers)) return null;
 
         problem = Problem.Damaged;
         var tests = new List<Test>();

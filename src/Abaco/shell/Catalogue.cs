@@ -64,7 +64,7 @@ public static class Catalogue
         Test("00", "findthecat", "Trova il gatto", "Find the cat", "Tocca il gatto più veloce che puoi", "Tap the cat as fast as you can",
             "findthecat_instructions"),
         Test("01", "canadiandivision", "Divisione canadese", "Canadian division", "Dividi le ciambelle tra i bambini",
-            "Share the donuts among the children", null) with { built = false },
+            "Share the donuts among the children", "canadiandivision_instructions"),
         Test("10", "multiply", "Moltiplicazioni", "Multiplication", "Le tabelline", "The times tables", "multiply_instructions"),
         Test("11", "mentalcalculation", "Calcolo a mente", "Mental calculation", "Le quattro operazioni a mente",
             "The four operations in your head", "mentalcalculation_instructions"),
@@ -125,6 +125,13 @@ public static class Catalogue
             instructions = "bruco_operations_instructions",
             nameIt = "Addizioni e sottrazioni col bruco", nameEn = "Additions and subtractions with the caterpillar",
             purposeIt = "Pareggia la bilancia", purposeEn = "Make the balance level",
+        },
+        new()
+        {
+            scene = Division.CanadianDivisionScene.Definition, subject = Divisione, picture = "canadian_donut", voice = "menu_canadian_division",
+            instructions = "canadian_division_instructions",
+            nameIt = "Divisione canadese", nameEn = "Canadian division", purposeIt = "Dividi le ciambelle tra i bambini",
+            purposeEn = "Share the donuts among the children",
         },
         new()
         {

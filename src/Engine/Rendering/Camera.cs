@@ -42,12 +42,46 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelRect.Height <= 0 ? 1f : PixelRect.Width / PixelRect.Height;
 
-    private float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
+    private float TanHalf
+    {
+        get
+        {
+            if (FieldOfView != tanHalfFov)
+            {
+                tanHalfFov = FieldOfView;
+                tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            }
+            return tanHalf;
+        }
+    }
 
     // The camera's placement without scale.
     private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    private Matrix4x4 WorldToCamera => Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    // Inverted again only when the camera has moved or turned, so a frame of many sprites projects
+    // each corner without inverting a matrix.
+    private Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            if (!hasWorldToCamera || position != cachedPosition || rotation != cachedRotation)
+            {
+                worldToCamera = Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                cachedPosition = position;
+                cachedRotation = rotation;
+                hasWorldToCamera = true;
+            }
+            return worldToCamera;
+        }
+    }
+
+    private float tanHalfFov = float.NaN, tanHalf;
+    private Matrix4x4 worldToCamera;
+    private Vector3 cachedPosition;
+    private Quaternion cachedRotation;
+    private bool hasWorldToCamera;
 
     public Vector3 WorldToCameraSpace(Vector3 world) => Vector3.Transform(world, WorldToCamera);
 
@@ -58,8 +92,9 @@ public sealed class Camera : Behaviour
     {
         var c = WorldToCameraSpace(world);
         var r = PixelRect;
+        float aspect = r.Height <= 0 ? 1f : r.Width / r.Height;
         float d = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-        float nx = c.X / (d * TanHalf * Aspect);
+        float nx = c.X / (d * TanHalf * aspect);
         float ny = c.Y / (d * TanHalf);
         return new Vector3(r.X + (nx + 1f) / 2f * r.Width, r.Y + (1f - ny) / 2f * r.Height, c.Z);
     }

@@ -22,7 +22,7 @@ public class ResultsFileTests
         using var reader = CsvReader.FromFile(path, CsvReaderOptions.Default);
         var rows = new List<string[]>();
         while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray());
-        Assert.Equal(TrialRow.Header, reader.Headers);
+        Assert.Equal(TrialRow.FullHeader, reader.Headers);
         return rows;
     }
 

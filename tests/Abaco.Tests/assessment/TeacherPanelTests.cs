@@ -49,7 +49,7 @@ public class TeacherPanelTests
         // The list offers the battery first, then the tests the scene holds.
         Assert.Equal("99", panel.codes[0]);
         Assert.Contains("10", panel.codes);
-        Assert.DoesNotContain("01", panel.codes);
+        Assert.Contains("01", panel.codes);
 
         host.ClickUi(panel.testMenu!.Object);
         var item = panel.testMenu.List!.FindDescendant($"Item {panel.codes.IndexOf("10")}")!;
@@ -97,15 +97,15 @@ public class TeacherPanelTests
     }
 
     [Fact]
-    public void A_test_that_is_not_ready_yet_says_so_and_starts_nothing()
+    public void Canadian_division_once_built_starts_by_its_code()
     {
         var (host, runner, panel) = Open();
         using var _ = host;
         host.StartWith(panel, "Anna", 2, "01");
         host.Step(3);
-        Assert.True(panel.Object.ActiveInHierarchy);
-        Assert.Null(runner.currentGame);
-        Assert.Equal("La prova 01 non c'è ancora: scegline un'altra dall'elenco.", panel.message!.Text);
+        Assert.False(panel.Object.ActiveInHierarchy);
+        Assert.Equal("canadiandivision", runner.currentGame?.Name);
+        Assert.DoesNotContain("non c'è ancora", panel.message!.Text);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public sealed class CatalogueTests
     {
         Assert.Equal(
             [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Rettangoli", "Bilancia", "Due piatti",
-                "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Risultati", "Ciambelle", "Tessere", "Costruttore", "Palline"],
+                "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Divisione canadese", "Risultati", "Ciambelle", "Tessere", "Costruttore", "Palline"],
             AbacoApp.Scenes.Select(s => s.Name));
         Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));
         foreach (var entry in Catalogue.Entries)
@@ -66,7 +66,7 @@ public sealed class CatalogueTests
         var menu = host.Run(() => host.Runtime.FindBehaviours<TeacherPanel>().Single().testMenu!.Options.ToList());
         var codes = menu.Select(o => o[..2]).ToList();
         Assert.Equal([Catalogue.BatteryCode, .. Catalogue.Tests.Where(t => t.built).Select(t => t.testCode!)], codes);
-        Assert.DoesNotContain("01", codes);
+        Assert.Contains("01", codes);
     }
 
     // Each card's picture and voice, and each tab's, are files of the application; a card's voice says
@@ -114,6 +114,6 @@ public sealed class CatalogueTests
         var block = readme[start..(end + Catalogue.ReadmeEnd.Length)];
         Assert.True(block == Catalogue.ReadmeList(), "README.md's list differs from the catalogue; it should read:\n" + Catalogue.ReadmeList());
         Assert.Contains("10 Multiplication", block);
-        Assert.Contains("01 Canadian division (still to come)", block);
+        Assert.Contains("01 Canadian division,", block);
     }
 }

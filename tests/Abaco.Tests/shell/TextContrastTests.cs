@@ -40,6 +40,7 @@ public class TextContrastTests : ShellTest
     // Each test of the runner, from its instructions through its first trials, pressing on as a pupil would.
     [Theory]
     [InlineData("00")]
+    [InlineData("01")]
     [InlineData("10")]
     [InlineData("11")]
     [InlineData("12")]

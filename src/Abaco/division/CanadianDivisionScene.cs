@@ -1,0 +1,265 @@
+using System.Numerics;
+using Abaco.Assessment;
+using Abaco.Common;
+using Abaco.Engine;
+using Abaco.Shell;
+
+namespace Abaco.Division;
+
+// Canadian division as the runner's test "canadiandivision" and as the tool "Divisione canadese".
+// Both share the play area: the circle of children about the table on the left (world), and on the
+// right the written log on a dark board, the per-child total, the question, the mark and the answer
+// row with the on-screen keys. Rectangles are canvas units at 1920 x 1080.
+public static class CanadianDivisionScene
+{
+    public const string Name = "Divisione canadese";
+
+    public static SceneDefinition Definition { get; } = new(Name, BuildTool);
+
+    // The test's divisions: three for practice, then the timed ones.
+    public static readonly string[] TestItems = { "7|2", "9|3", "5|4", "13|4", "17|5", "20|6", "23|3" };
+
+    // The table's centre in the world, left of the right-hand column.
+    private static readonly Vector3 TableCentre = new(-3.9f, -1.4f, 0);
+    private const float Column = 1120, ColumnWidth = 770;
+
+    // The runner's test under its games.
+    public static CanadianDivision BuildTest(Runtime rt, SceneObject games)
+    {
+        var test = new SceneObject(rt, "canadiandivision", games);
+        var game = test.Add<CanadianDivision>(g =>
+        {
+            g.title = AssessmentScene.InLanguage("Divisione canadese", "Canadian division");
+            g.subTitle = g.title;
+            g.items = TestItems;
+            g.iterations = TestItems.Length;
+            g.withTrials = true;
+            g.sendResults = true;
+            g.downloadResults = true;
+        });
+        AssessmentScene.InstructionCard(rt, game, "Dividi le ciambelle",
+            "Ci sono ciambelle da dividere tra i bambini.\nRispondi alle domande: le ciambelle volano ai bambini.\n(Premi spazio per saltare la voce.)",
+            "canadian_donut", "Share the donuts",
+            "There are donuts to share among the children.\nAnswer the questions: the donuts fly to the children.\n(Press space to skip the voice.)",
+            Catalogue.InstructionsOf("canadiandivision"));
+
+        var ui = new SceneObject(rt, "Division UI", test);
+        ui.Add<RectTransform>();
+        ui.Add<Canvas>(c => c.SortOrder = -1);
+        PlayArea(rt, ui, game);
+        game.playArea = ui;
+        ui.SetActive(false);
+        test.SetActive(false);
+        return game;
+    }
+
+    // The tool: the numbers chosen on sliders (or at random), then one division.
+    private static void BuildTool(Runtime rt)
+    {
+        var frame = ShellUI.ToolFrame(rt, "Divisione canadese", "Canadian division");
+        var canvas = frame.Canvas;
+        var holder = new SceneObject(rt, "Canadian Division");
+        var game = holder.Add<CanadianDivision>(g =>
+        {
+            g.withTrials = false;
+            g.sendResults = false;
+            g.iterations = 1;
+        });
+
+        var ui = UIFactory.Element(canvas, "Division UI").Object;
+        ui.SetAsFirstSibling();
+        var title = UIFactory.Text(ui, "Title", "", 44, Palette.Text, TextAlign.Center, new RectF(20, 132, 1080, 96));
+        title.Bold = true;
+        title.Overflow = TextOverflow.Shrink;
+        game.titleText = title;
+        var column = PlayArea(rt, ui, game);
+        column.SetActive(false);
+
+        var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(Definition), new RectF(1590, 138, 300, 88));
+        spoken.playOnShow = true;
+
+        var again = ShellUI.Button(ui, "Again Button", "Un'altra divisione", "Another division", () => rt.Scenes.Reload(),
+            new RectF(Column, 912, 520, 120), Palette.PrimaryDark);
+        again.Object.SetActive(false);
+
+        game.numbersSelector = NumbersSelector(canvas, game);
+        holder.Add<CanadianDivisionTool>(t =>
+        {
+            t.game = game;
+            t.again = again.Object;
+            t.column = column;
+        });
+    }
+
+    // The world templates, the right-hand column and the keys, wired to the game; returns the column.
+    private static SceneObject PlayArea(Runtime rt, SceneObject parent, CanadianDivision game)
+    {
+        var ui = UIFactory.Element(parent, "Column").Object;
+        var templates = new SceneObject(rt, "Templates", game.Object);
+        templates.SetActive(false);
+
+        // Drawn at 1.8 units through a scale of 0.6, so each counter (placed out from its child by a
+        // share of the scale) stands just beyond its child.
+        var child = new SceneObject(rt, "Child", templates);
+        child.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        child.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("child_1"); r.Size = new Vector2(3f, 3f); r.SortingOrder = 2; });
+        child.Add<CanadianChild>(c => c.looks = Enumerable.Range(1, 4).Select(i => Sprite.Load("child_" + i)).ToArray());
+        var table = new SceneObject(rt, "Table", templates);
+        table.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("canadian_table"); r.Size = new Vector2(3.4f, 3.4f); r.SortingOrder = 0; });
+        var donut = new SceneObject(rt, "Donut", templates);
+        donut.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("canadian_donut"); r.Size = new Vector2(0.46f, 0.46f); r.SortingOrder = 3; });
+
+        var count = UIFactory.Text(ui, "Count Template", "", 40, Palette.Text, TextAlign.Center, new RectF(0, 0, 90, 60));
+        count.Bold = true;
+        count.RaycastTarget = false;
+        count.Object.SetActive(false);
+
+        // The log on a dark board: its coloured numbers read on it.
+        var board = UIFactory.Panel(ui, "Board", new RectF(Column, 240, ColumnWidth, 390), Palette.Text);
+        board.RaycastTarget = false;
+        var log = UIFactory.Text(board.Object, "Results Log", "", 28, Color.White, TextAlign.TopLeft, new RectF(20, 16, ColumnWidth - 40, 358));
+        log.RichText = true;
+        log.Overflow = TextOverflow.Shrink;
+        log.Font = Font.FindOrDefault("DejaVu Sans Mono");
+
+        var strip = UIFactory.Panel(ui, "Each Child", new RectF(Column, 640, ColumnWidth, 64), Palette.Text);
+        strip.RaycastTarget = false;
+        var eachLabel = ShellUI.Label(strip.Object, "Label", "Ogni bambino ha:", "Each child has:", 30, Color.White, TextAlign.MiddleLeft,
+            new RectF(20, 0, 300, 64));
+        eachLabel.RaycastTarget = false;
+        var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(330, 0, ColumnWidth - 350, 64));
+        common.RichText = true;
+        common.Bold = true;
+        common.Overflow = TextOverflow.Shrink;
+
+        var message = UIFactory.Panel(ui, "Main Text", new RectF(Column, 716, ColumnWidth - 110, 130), Palette.Panel);
+        message.OutlineColor = Palette.Accent;
+        message.OutlineWidth = 5;
+        message.RaycastTarget = false;
+        var question = UIFactory.Text(message.Object, "Text", "", 34, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, ColumnWidth - 150, 114));
+        question.Wrap = true;
+        question.Overflow = TextOverflow.Shrink;
+        question.Object.Add<ProgressiveText>();
+        var voice = message.Object.Add<SpokenPanel>(s => s.playOnShow = false);
+        var listen = UIFactory.Button(ui, "Question Voice", "", voice.Listen, new RectF(Column + ColumnWidth - 100, 716, 100, 130), Palette.Background);
+        listen.Label!.Object.SetActive(false);
+        var rim = listen.Object.Get<UIImage>()!;
+        rim.OutlineColor = Palette.Primary;
+        rim.OutlineWidth = UIStyle.OutlineWidth;
+        UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(20, 35, 60, 60)).RaycastTarget = false;
+
+        // The mark of the last answer on the left, the reason for a refused one on the right.
+        var mark = UIFactory.Element(ui, "Feedback", new RectF(Column, 852, 380, 54)).Object;
+        var markIcon = UIFactory.Image(mark, "Icon", Sprite.Load("tick"), new RectF(0, 0, 54, 54));
+        markIcon.RaycastTarget = false;
+        var markWord = UIFactory.Text(mark, "Word", "", 36, Palette.Right, TextAlign.MiddleLeft, new RectF(66, 0, 310, 54));
+        markWord.Bold = true;
+        markIcon.Object.SetActive(false);
+        markWord.Object.SetActive(false);
+        var feedback = mark.Add<CanadianFeedback>(f =>
+        {
+            f.icon = markIcon;
+            f.word = markWord;
+            f.tick = Sprite.Load("tick");
+            f.cross = Sprite.Load("cross");
+        });
+        var refusal = UIFactory.Text(ui, "Refusal", "", 34, Palette.Wrong, TextAlign.MiddleRight, new RectF(Column + 380, 852, ColumnWidth - 380, 54));
+        refusal.Bold = true;
+        refusal.Overflow = TextOverflow.Shrink;
+        refusal.Object.SetActive(false);
+
+        var field = NumericKeyboardBuilder.DigitField(ui, "Answer", new RectF(Column, 912, 300, 120), 64);
+        field.CharacterValidation = InputField.Validation.None;
+        field.OnValueChanged.Add(game.KeepDigits);
+        var ok = UIFactory.Button(ui, "OK Button", "OK", game.Confirm, new RectF(Column + 320, 912, 200, 120), Palette.Right);
+        ok.Label!.FontSize = 60;
+        var keyboard = NumericKeyboardBuilder.Build(ui, new Vector2(24, 400), new RectF(Column + 540, 912, 230, 120), withComma: false);
+        keyboard.showHideButton?.Get<UIButton>()?.OnClick.Add(field.ActivateInput);
+
+        game.characterTemplate = child;
+        game.tableTemplate = table;
+        game.donutTemplate = donut;
+        game.itemCountTextTemplate = count.Object;
+        game.mainText = message.Object;
+        game.questionVoice = voice;
+        game.calculatorBtn = keyboard.Object;
+        game.inputField = field;
+        game.resultsLog = log;
+        game.commonItemCount = common;
+        game.keyboard = keyboard;
+        game.ok = ok;
+        game.refusalLabel = refusal;
+        game.positiveFeedbacks = new[] { new EventList().Add(feedback.Right) };
+        game.negativeFeedbacks = new[] { new EventList().Add(feedback.Wrong) };
+        game.linesBeforeResize = 3;
+        game.smoothDistributionLimit = 30;
+        game.itemsCountVisibilityLimit = 10;
+        game.startPos = TableCentre;
+        game.radius = 3f;
+        game.donutConcentration = 2.4f;
+        game.numeralTemplate = Caterpillar.CaterpillarParts.NumeralTemplate(ui);
+
+        message.Object.SetActive(false);
+        log.Object.SetActive(false);
+        common.Object.SetActive(false);
+        field.Object.SetActive(false);
+        ok.Object.SetActive(false);
+        keyboard.Object.SetActive(false);
+        return ui;
+    }
+
+    // The panel where the pupil picks the donuts and the children, or asks for a random pair.
+    private static SceneObject NumbersSelector(SceneObject canvas, CanadianDivision game)
+    {
+        var panel = UIFactory.Panel(canvas, "Numbers Selector", new RectF(360, 150, 1200, 860), Palette.Panel);
+        panel.OutlineColor = Palette.Primary;
+        panel.OutlineWidth = UIStyle.OutlineWidth;
+        var p = panel.Object;
+        UIFactory.Image(p, "Picture", Sprite.Load("canadian_donut"), new RectF(40, 30, 110, 110)).RaycastTarget = false;
+        ShellUI.Label(p, "Heading", "Scegli le ciambelle e i bambini", "Choose the donuts and the children", UIStyle.TitleSize * 0.8f,
+            Palette.Primary, TextAlign.MiddleLeft, new RectF(170, 30, 990, 110)).Bold = true;
+
+        var dividend = NumberRow(p, "Dividend", "Ciambelle", "Donuts", 0, 999, 13, 180);
+        var divisor = NumberRow(p, "Divisor", "Bambini", "Children", 0, 9, 4, 330);
+
+        // The random pair: how many digits the donuts have, and whether the sharing leaves none.
+        var line = UIFactory.Panel(p, "Random Row", new RectF(40, 480, 1120, 200), Palette.PanelShade);
+        line.RaycastTarget = false;
+        ShellUI.Label(line.Object, "Digits Label", "Cifre delle ciambelle", "Digits of the donuts", 32, Palette.Text, TextAlign.MiddleLeft,
+            new RectF(24, 10, 340, 80));
+        var digits = UIFactory.Slider(line.Object, "Dividend Digits", 1, 3, 2, new RectF(380, 14, 360, 72), wholeNumbers: true);
+        var digitsText = UIFactory.Text(line.Object, "Digits Value", "2", 40, Palette.Text, TextAlign.Center, new RectF(750, 10, 80, 80));
+        digitsText.Bold = true;
+        digits.OnValueChanged.Add(v => digitsText.Text = ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var exact = UIFactory.Toggle(line.Object, "Exact", "Senza resto", false, new RectF(24, 110, 420, 72));
+        ShellUI.Translate(exact.Object.FindChild("Label")!.Get<UIText>()!, "Senza resto", "No remainder");
+        var divisorDigits = UIFactory.Slider(line.Object, "Divisor Digits", 1, 1, 1, new RectF(0, 0, 10, 10), wholeNumbers: true);
+        divisorDigits.Object.SetActive(false);
+
+        var generator = p.Add<RandomDivisionGenerator>(g =>
+        {
+            g.cifreDivisore = divisorDigits;
+            g.cifreDividendo = digits;
+            g.restoZero = exact;
+            g.divisoreManager = divisor;
+            g.dividendoManager = dividend;
+        });
+        ShellUI.Button(line.Object, "Random Button", "A caso", "Random", generator.Generate, new RectF(860, 50, 236, 100), Palette.Primary);
+
+        var start = ShellUI.Button(p, "Start", "Inizia ▶", "Start ▶", game.Confirm, new RectF(400, 720, 400, 110), Palette.Right);
+        start.Label!.FontSize = 48;
+        p.SetActive(false);
+        return p;
+    }
+
+    // A labelled slider with its number field, kept in step.
+    private static SliderManager NumberRow(SceneObject panel, string name, string italian, string english, float min, float max, float value, float y)
+    {
+        ShellUI.Label(panel, name + " Label", italian, english, 40, Palette.Text, TextAlign.MiddleLeft, new RectF(40, y, 260, 110)).Bold = true;
+        var slider = UIFactory.Slider(panel, name, min, max, value, new RectF(310, y + 19, 560, 72), wholeNumbers: true);
+        var field = NumericKeyboardBuilder.DigitField(panel, name + " Field", new RectF(900, y, 260, 110), 56);
+        field.CharacterValidation = InputField.Validation.Digits;
+        field.Text = ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return slider.Object.Add<SliderManager>(m => m.inputField = field);
+    }
+}

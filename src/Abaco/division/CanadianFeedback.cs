@@ -1,0 +1,45 @@
+using Abaco.Common;
+using Abaco.Engine;
+
+namespace Abaco.Division;
+
+// The mark beside the answer field: a tick and a word in green with "Success2" for a right answer,
+// a cross and a word in red with "Wrong1" for a wrong one, gone again after a moment.
+public sealed class CanadianFeedback : Behaviour
+{
+    public UIImage? icon;
+    public UIText? word;
+    public Sprite? tick;
+    public Sprite? cross;
+    // Seconds the mark stays.
+    public float seconds = 1.5f;
+
+    // The last mark shown: true right, false wrong; absent before the first.
+    public bool? LastShown { get; private set; }
+
+    private float until;
+
+    public void Right() => Show(true);
+
+    public void Wrong() => Show(false);
+
+    private void Show(bool right)
+    {
+        LastShown = right;
+        until = Time.TimeF + seconds;
+        if (icon != null) icon.Sprite = right ? tick : cross;
+        if (word != null)
+        {
+            word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
+            word.Color = right ? Palette.Right : Palette.Wrong;
+        }
+        foreach (var child in Object.Children) child.SetActive(true);
+        Utils.PlayEffectSound(right ? "Success2" : "Wrong1");
+    }
+
+    public override void OnFrame()
+    {
+        if (Time.TimeF < until) return;
+        foreach (var child in Object.Children) if (child.ActiveSelf) child.SetActive(false);
+    }
+}

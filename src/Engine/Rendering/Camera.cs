@@ -42,12 +42,45 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelRect.Height <= 0 ? 1f : PixelRect.Width / PixelRect.Height;
 
-    private float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
+    private float TanHalf
+    {
+        get
+        {
+            if (FieldOfView != tanHalfFov)
+            {
+                tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+                tanHalfFov = FieldOfView;
+            }
+            return tanHalf;
+        }
+    }
 
     // The camera's placement without scale.
     private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    private Matrix4x4 WorldToCamera => Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    // Every drawn corner goes through this, so its inverse is kept until the camera's placement changes.
+    private Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            var placement = Transform.WorldMatrix;
+            if (!placementKnown || placement != lastPlacement)
+            {
+                worldToCamera = Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                lastPlacement = placement;
+                placementKnown = true;
+            }
+            return worldToCamera;
+        }
+    }
+
+    private float tanHalf, tanHalfFov = float.NaN;
+    private Matrix4x4 lastPlacement, worldToCamera;
+    private bool placementKnown;
+
+    // Changes whenever anything that maps a world point to the screen changes: placement, field of
+    // view or the pixel rectangle. Compared by value, so a drawn label can keep its screen quads.
+    internal (Matrix4x4 Placement, float FieldOfView, RectF Pixels) ViewKey => (Transform.WorldMatrix, FieldOfView, PixelRect);
 
     public Vector3 WorldToCameraSpace(Vector3 world) => Vector3.Transform(world, WorldToCamera);
 

@@ -93,9 +93,8 @@ public static class CostruttoreScene
         var rim = SpriteFactory.Sprite(o, "Selection", TessereScene.White, new Vector3(0, 0, 0.01f), new Vector2(1.24f, BarHeight + 0.24f), 2);
         rim.Color = Palette.Accent;
         rim.Object.SetActive(false);
-        var edge = SpriteFactory.Sprite(bar.Object, "Edge", TessereScene.White, new Vector3(0, 0, 0.005f), new Vector2(1, 1.08f), 2);
+        var edge = SpriteFactory.Sprite(o, "Edge", TessereScene.White, new Vector3(0, 0, 0.005f), new Vector2(1, BarHeight), 2);
         edge.Color = Palette.Text;
-        edge.Transform.LocalScale = new Vector3(1.0f, 1, 1);
         var labelObject = new SceneObject(rt, "Label", o);
         var label = labelObject.Add<WorldText>(t =>
         {
@@ -110,6 +109,7 @@ public static class CostruttoreScene
         {
             t.image = bar;
             t.selection = rim;
+            t.edge = edge;
             t.label = label;
             t.PointerEnterEvent = new EventList().Add(() => manager.SetMouseOverTile(true));
             t.PointerExitEvent = new EventList().Add(() => manager.SetMouseOverTile(false));

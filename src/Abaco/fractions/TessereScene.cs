@@ -82,7 +82,7 @@ public static class TessereScene
         Button(canvas, "Manual Challenge Button", "Segna la fila", "Mark the row", controller.StartManualMarkerChallenge,
             new RectF(736, y, 260, h), Palette.Primary);
         Button(canvas, "Reset Button", "Svuota la linea", "Clear the line", controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
-        Button(canvas, "Clear Button", "Togli tutte", "Take all away", controller.ClearTiles, new RectF(1288, y, 200, h), Palette.Wrong);
+        Button(canvas, "Clear Button", "Togli tutte", "Take all away", controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
         Button(canvas, "Color Button", "Colore", "Colour", controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
     }
 
@@ -215,6 +215,8 @@ public static class TessereScene
         var o = new SceneObject(rt, "Marker");
         o.Transform.Position = LineAt;
         var pin = SpriteFactory.Sprite(o, "Pin", Sprite.Load("segnalino_spento"), new Vector3(0, 1.35f, -0.02f), new Vector2(1.1f, 1.35f), 8);
+        // A thin stem from the pin's tip across the line, so the marked point reads exactly, over the tiles too.
+        SpriteFactory.Sprite(o, "Stem", White, new Vector3(0, 0.08f, -0.02f), new Vector2(0.05f, 1.3f), 7).Color = Palette.Text;
         o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Offset = new Vector2(0, 1.35f); c.Size = new Vector2(1.2f, 1.4f); });
         var marker = o.Add<FractionMarker>(m =>
         {

@@ -35,6 +35,11 @@ public class Tile : Behaviour
     // The rim drawn round a selected bar, and the label on the bar; absent for none.
     public SpriteRenderer? selection;
     public WorldText? label;
+    // The dark outline round the bar, a little larger than it on every side; absent for none.
+    public SpriteRenderer? edge;
+
+    // World units the outline reaches past the bar on each side.
+    public const float EdgeWidth = 0.04f;
 
     private Fraction value = new(1, 1, true);
     private Vector2 pressedAt;
@@ -78,6 +83,11 @@ public class Tile : Behaviour
         {
             selection.Transform.LocalPosition = new Vector3(x, p.Y, p.Z + 0.01f);
             selection.Size = new Vector2(length + 0.24f, h + 0.24f);
+        }
+        if (edge != null)
+        {
+            edge.Transform.LocalPosition = new Vector3(x, p.Y, p.Z + 0.005f);
+            edge.Size = new Vector2(length + 2 * EdgeWidth, h + 2 * EdgeWidth);
         }
         if (label != null)
         {

@@ -33,8 +33,29 @@ public sealed class TileMenu : Behaviour
         if (selected != activeTile || menu is { Object.ActiveSelf: false }) ActivateOnTile(selected);
         if (menu is null || Runtime.MainCamera is not { } cam || selected.image is null) return;
         var bar = selected.image.Transform;
-        var rightEnd = bar.Position + new Vector3(bar.LossyScale.X / 2 + Gap, 0, 0);
-        var screen = cam.WorldToScreenPoint(rightEnd);
-        menu.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        // Beside the longest bar of the selected bar's chain, so the menu covers none of them.
+        float right = RightEndOfChain(selected) + Gap;
+        var screen = cam.WorldToScreenPoint(new Vector3(right, bar.Position.Y, bar.Position.Z));
+        // Kept inside the window; over a bar only when the bar leaves no room beside it.
+        float width = menu.ScreenRect.Width;
+        float x = MathF.Min(screen.X, Runtime.ScreenWidth - width - 8);
+        menu.SetScreenPosition(new Vector2(MathF.Max(x, 8), screen.Y));
+    }
+
+    // World x of the right end of the longest bar in the chain of linked bars the tile belongs to
+    // (a plain tile is a chain of its own).
+    public static float RightEndOfChain(Tile tile)
+    {
+        float right = float.MinValue;
+        void Visit(Tile t)
+        {
+            if (t.image is { } image)
+                right = MathF.Max(right, image.Transform.Position.X + image.Transform.LossyScale.X / 2);
+            if (t is LinkedTile linked)
+                foreach (var child in linked.childrenTiles.Keys)
+                    if (!child.IsRemoved) Visit(child);
+        }
+        Visit(tile is LinkedTile l ? l.Root : tile);
+        return right;
     }
 }

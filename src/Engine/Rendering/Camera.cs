@@ -48,8 +48,8 @@ public sealed class Camera : Behaviour
         {
             if (FieldOfView != tanHalfFov)
             {
-                tanHalfFov = FieldOfView;
                 tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+                tanHalfFov = FieldOfView;
             }
             return tanHalf;
         }
@@ -58,30 +58,29 @@ public sealed class Camera : Behaviour
     // The camera's placement without scale.
     private Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    // Inverted again only when the camera has moved or turned, so a frame of many sprites projects
-    // each corner without inverting a matrix.
+    // Every drawn corner goes through this, so its inverse is kept until the camera's placement changes.
     private Matrix4x4 WorldToCamera
     {
         get
         {
-            var position = Transform.Position;
-            var rotation = Transform.Rotation;
-            if (!hasWorldToCamera || position != cachedPosition || rotation != cachedRotation)
+            var placement = Transform.WorldMatrix;
+            if (!placementKnown || placement != lastPlacement)
             {
                 worldToCamera = Matrix4x4.Invert(CameraToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                cachedPosition = position;
-                cachedRotation = rotation;
-                hasWorldToCamera = true;
+                lastPlacement = placement;
+                placementKnown = true;
             }
             return worldToCamera;
         }
     }
 
-    private float tanHalfFov = float.NaN, tanHalf;
-    private Matrix4x4 worldToCamera;
-    private Vector3 cachedPosition;
-    private Quaternion cachedRotation;
-    private bool hasWorldToCamera;
+    private float tanHalf, tanHalfFov = float.NaN;
+    private Matrix4x4 lastPlacement, worldToCamera;
+    private bool placementKnown;
+
+    // Changes whenever anything that maps a world point to the screen changes: placement, field of
+    // view or the pixel rectangle. Compared by value, so a drawn label can keep its screen quads.
+    internal (Matrix4x4 Placement, float FieldOfView, RectF Pixels) ViewKey => (Transform.WorldMatrix, FieldOfView, PixelRect);
 
     public Vector3 WorldToCameraSpace(Vector3 world) => Vector3.Transform(world, WorldToCamera);
 

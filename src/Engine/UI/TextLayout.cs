@@ -49,6 +49,9 @@ public sealed class TextLayout
 
     public string Text { get; private set; } = "";
 
+    // Counts the builds, so a drawer can tell a layout built again from the one it drew.
+    internal int Version { get; private set; }
+
     public static TextLayout Of(string text, in TextSettings settings)
     {
         var layout = new TextLayout();
@@ -60,6 +63,7 @@ public sealed class TextLayout
     {
         Text = text ?? "";
         Settings = s;
+        Version++;
         RichText.Parse(Text, s.Color, s.FontSize, s.RichText, s.Bold, chars);
         Scale = 1f;
         float height = BreakLines(1f);

@@ -38,17 +38,57 @@ public sealed class WorldText : WorldRenderer, ITextLabel
     public Vector3? CharacterCenterWorld(int i) =>
         Layout.CharacterCenter(i) is { } c ? Transform.TransformPoint(new Vector3(LayoutToLocal(c), 0)) : null;
 
+    // The screen quads of the last drawing and what they were made from. A label whose text, settings,
+    // placement and camera are as they were adds them again instead of laying out and projecting
+    // every glyph anew.
+    private readonly List<DrawQuad> drawn = new();
+    private DrawnFrom? drawnFrom;
+
+    private readonly record struct DrawnFrom(TextLayout Layout, int Version, Matrix4x4 Placement, Vector2 Pivot,
+        Camera Camera, (Matrix4x4, float, RectF) View, RectF? Clip);
+
     public override void Draw(DrawList list, Camera camera)
     {
         if (text.Text.Length == 0) return;
         var l = Layout;
+        var from = new DrawnFrom(l, l.Version, Transform.WorldMatrix, Pivot, camera, camera.ViewKey, list.CurrentClip);
+        if (drawnFrom == from)
+        {
+            foreach (var q in drawn) list.Add(q);
+            return;
+        }
+        drawn.Clear();
+        drawnFrom = from;
+        var box = Box;
+        if (list.CurrentClip is { } clip && !MayShow(camera, box, clip)) return;
         var o = Transform.TransformPoint(Vector3.Zero);
         var so = camera.WorldToScreenPoint(o);
         var sx = camera.WorldToScreenPoint(Transform.TransformPoint(Vector3.UnitX));
         var sy = camera.WorldToScreenPoint(Transform.TransformPoint(Vector3.UnitY));
         float ppu = MathF.Max(new Vector2(sx.X - so.X, sx.Y - so.Y).Length(), new Vector2(sy.X - so.X, sy.Y - so.Y).Length());
-        var map = new WorldMap(this, camera, Box);
+        var map = new WorldMap(this, camera, box);
+        int first = list.Count;
         TextDrawer.Draw(list, FontAtlas.For(Runtime), l, Vector2.Zero, Color.White, ppu, false, map, true);
+        for (int i = first; i < list.Count; i++) drawn.Add(list.Quads[i]);
+    }
+
+    // Whether the label's box, widened by a font size on every side for glyphs that reach out of it,
+    // meets the clip on the screen.
+    private bool MayShow(Camera camera, Vector2 box, RectF clip)
+    {
+        float m = text.FontSize;
+        float left = -Pivot.X * box.X - m, right = (1 - Pivot.X) * box.X + m;
+        float top = Pivot.Y * box.Y + m, bottom = -(1 - Pivot.Y) * box.Y - m;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(left, top), (right, top), (right, bottom), (left, bottom)])
+        {
+            var s = camera.WorldToScreenPoint(Transform.TransformPoint(new Vector3(x, y, 0)));
+            // A corner behind the camera projects nowhere useful: draw, and let the glyphs be clipped.
+            if (s.Z <= 0) return true;
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+        return !(maxX < clip.X || minX > clip.Right || maxY < clip.Y || minY > clip.Bottom);
     }
 
     private readonly struct WorldMap(WorldText text, Camera camera, Vector2 box) : IPointMap

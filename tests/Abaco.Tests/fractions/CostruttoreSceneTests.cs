@@ -90,4 +90,42 @@ public class CostruttoreSceneTests : ShellTest
         Assert.Equal(4, drawn.originalScale.X);
         Assert.Equal(start.X, host.Run(() => drawn.image!.Transform.Position.X - drawn.image.Transform.LossyScale.X / 2), 1);
     }
+
+    // Screen rectangle of a world sprite.
+    private static RectF ScreenRectOf(HeadlessHost host, SpriteRenderer sprite) => host.Run(() =>
+    {
+        var b = sprite.Bounds;
+        var a = host.ScreenOf(b.Min);
+        var c = host.ScreenOf(b.Max);
+        return RectF.FromMinMax(System.Numerics.Vector2.Min(a, c), System.Numerics.Vector2.Max(a, c));
+    });
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Fact]
+    public void The_menu_of_a_made_bar_covers_no_bar_of_its_chain_and_every_bar_has_its_outline_all_round()
+    {
+        using var host = Start();
+        var manager = Manager(host);
+        var first = host.Run(() => manager.activeGroup!.tiles.Single());
+        host.ClickWorld(host.Run(() => first.image!.Transform.Position));
+        host.Step(2);
+        Write(host, "3", "4");
+        Assert.True(host.PressIfShown("Make Button"));
+        host.Step(2);
+        var made = host.Run(() => manager.activeGroup!.activeTile!);
+        Assert.NotSame(first, made);
+
+        var menu = host.Run(() => host.Runtime.Find("Tile Menu")!.Get<RectTransform>()!.ScreenRect);
+        foreach (var bar in new[] { first, made })
+        {
+            var barRect = ScreenRectOf(host, bar.image!);
+            Assert.False(Overlap(menu, barRect), $"the menu {menu} covers the bar {bar.fraction} at {barRect}");
+            // The outline shows on the left and right ends too, not only above and below.
+            var edge = ScreenRectOf(host, bar.edge!);
+            Assert.True(edge.X < barRect.X - 1 && edge.Right > barRect.Right + 1, $"{bar.fraction}: outline {edge}, bar {barRect}");
+            Assert.True(edge.Y < barRect.Y - 1 && edge.Bottom > barRect.Bottom + 1, $"{bar.fraction}: outline {edge}, bar {barRect}");
+        }
+        Assert.InRange(menu.Right, 0, host.Runtime.ScreenWidth);
+    }
 }

@@ -17,4 +17,9 @@ public sealed class AlternativeUnit : BrucoBundleAlternativeText
         var p = txt.Transform.LocalPosition;
         txt.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
     }
+
+    public override void DigitChanged(BrucoBundle bundle)
+    {
+        if (txt != null) txt.Text = BrucoShape.UnitLabel(bundle.number);
+    }
 }

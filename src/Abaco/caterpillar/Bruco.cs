@@ -199,20 +199,28 @@ public sealed class Bruco : Behaviour
                 spaceBetweenBundles + bundleTemplate.smallSize * (length - k));
     }
 
+    // The ten bundles of one place differ only in their digit, so the 0 is set up from the template
+    // and the others are copies of it with their digit changed. The copies leave out the alternative
+    // labels that a bundle of this shape never shows, and each bundle is made where it lies: that
+    // keeps a long caterpillar's sets quick.
     private void MakeBundleSet(Vector3 origin, Func<int, string> text, bool isDecimal, float columnGap)
     {
-        for (int j = 0; j < 10; j++)
+        // Sets lie unrotated, so their own axes are the world's.
+        float small = bundleTemplate!.smallSize;
+        Vector3 Place(int j) => origin + new Vector3(j < 5 ? 0 : columnGap, -small * (j % 5) - spaceBetweenBundles, 0);
+        var first = Runtime.Clone(bundleTemplate, Place(0), Quaternion.Identity, Object);
+        first.Setup(text(0), isDecimal);
+        var unused = first.UnusedAlternatives().Select(a => a.Object).ToList();
+        foreach (var label in unused) label.SetParent(null, keepWorldPlacement: false);
+        if (isDecimal) first.InvertFlip();
+        bundleSets.Add(first);
+        for (int j = 1; j < 10; j++)
         {
-            var bundle = Runtime.Clone(bundleTemplate!, origin, Quaternion.Identity, Object);
-            bundle.Setup(text(j), isDecimal);
-            if (isDecimal) bundle.InvertFlip();
-            float small = bundle.smallSize;
-            var t = bundle.Transform;
-            if (j < 5) t.Position += t.TransformDirection(new Vector3(0, -small * j, 0));
-            else t.Position += t.TransformDirection(new Vector3(columnGap, -small * (j - 5), 0));
-            t.Position += new Vector3(0, -spaceBetweenBundles, 0);
+            var bundle = Runtime.Clone(first, Place(j), Quaternion.Identity, Object);
+            bundle.ChangeDigit(text(j));
             bundleSets.Add(bundle);
         }
+        foreach (var label in unused) label.SetParent(first.Object, keepWorldPlacement: false);
     }
 
     // Removes the set bundles that still lie free; those the pupil has attached belong to the body.

@@ -78,6 +78,36 @@ public sealed class BrucoBundle : Behaviour
         Alternative?.Setup(this);
     }
 
+    // The alternative labels this bundle never shows (the one it shows is Alternative).
+    public IEnumerable<BrucoBundleAlternativeText> UnusedAlternatives()
+    {
+        var shown = Alternative;
+        foreach (var label in new[] { unitText, fractionText, integersText })
+            if (label != null && label != shown) yield return label;
+    }
+
+    // Turns a copy of a set-up bundle into the bundle of another digit of the same place (7 into
+    // 300 into 500, 07 into 04): the number text, the digit on its square and the label that spells
+    // the digit change; the shape stays. Labels the bundle never shows are forgotten, as the copy
+    // may have been made without them.
+    public void ChangeDigit(string number)
+    {
+        if (number.Length != this.number.Length || bundleNumbers.Count != number.Length)
+        {
+            Log.Warning($"Bundle {this.number} cannot become {number}");
+            return;
+        }
+        this.number = number;
+        int relevant = IsDecimale ? number.Length - 1 : 0;
+        if (!(IsDecimale && relevant == 0) && bundleNumbers[relevant].text is { } label)
+            label.Text = number[relevant].ToString();
+        var shown = Alternative;
+        if (unitText != shown) unitText = null;
+        if (fractionText != shown) fractionText = null;
+        if (integersText != shown) integersText = null;
+        shown?.DigitChanged(this);
+    }
+
     public void Attach()
     {
         if (bundleNumbers.Count == 0 || bundleNumbers.Any(n => n.attachSensor is not { touching: true })) return;

@@ -15,6 +15,8 @@ public static class BrucoWorkshopScene
     // 9999,99 is the longest number laid out here.
     public const int MaxTiles = 22;
     public const float CameraDistance = 14;
+    // The bundle maker's sample, twice the size of a free bundle: about 48 px a square at 1280 x 720.
+    public const float SampleScale = 1.25f;
 
     private static void Build(Runtime rt)
     {
@@ -77,7 +79,7 @@ public static class BrucoWorkshopScene
         templates.SetActive(false);
         var bundleTemplate = BrucoParts.BundleTemplate(rt, templates);
         bundleTemplate.tags = [BrucoSceneKit.BundleTag];
-        var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; });
+        var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; m.sampleScale = SampleScale; });
         maker.tooLongCallback = new EventList().Add(() =>
             BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));
         // No backing panel: the world sample under the arrows must show through and be taken.

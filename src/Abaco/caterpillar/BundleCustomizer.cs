@@ -23,6 +23,9 @@ public sealed class BundleCustomizer : Behaviour
     // would pass it.
     public int maxLength = 4;
     public EventList? tooLongCallback;
+    // Our addition: the uniform scale of the sample on show, big enough for a finger to take
+    // (0 keeps the bundle's small size). Taken away, it is handled and dropped like any bundle.
+    public float sampleScale;
 
     public override void OnFirstFrame()
     {
@@ -54,6 +57,7 @@ public sealed class BundleCustomizer : Behaviour
         made.Transform.Position += made.Transform.TransformDirection(translation);
         made.Object.SetActive(true);
         made.Setup(number, decimale);
+        if (sampleScale > 0) made.Transform.LocalScale = new Vector3(sampleScale, sampleScale, 1);
         bundle = made;
         // Taking the sample away hands it to the pupil and makes a fresh one.
         if (made.Object.Get<Draggable>() is { } drag)

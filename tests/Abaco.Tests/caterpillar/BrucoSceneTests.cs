@@ -182,4 +182,65 @@ public class BrucoSceneTests
         Assert.Equal(tiles == 0 ? "Numero non valido" : "", message);
         if (tiles == 0) Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "Invalid input number!");
     }
+
+    // What a pupil can tell of a bundle: its digits and which show, its other form, its size and its grip.
+    private static string Looks(BrucoBundle b)
+    {
+        var squares = string.Join("|", b.bundleNumbers.Select(n => n.text!.Text + (n.text!.Enabled ? "" : "-")));
+        var alt = new BrucoBundleAlternativeText?[] { b.unitText, b.integersText, b.fractionText }
+            .Where(a => a is { Object.ActiveSelf: true })
+            .Select(a => a switch
+            {
+                AlternativeUnit u => "unit " + u.txt!.Text,
+                AlternativeInteger i => "int " + i.txt!.Text,
+                AlternativeDecimal d => $"frac {d.numeratore!.Text}/{d.denominatore!.Text} bar {d.line!.Transform.LocalScale.X:F2}",
+                _ => "?",
+            });
+        var box = b.Object.Get<BoxCollider2D>()!;
+        return $"{b.number} {b.FloatNumber} [{squares}] ({string.Join(",", alt)}) scale {b.Transform.LocalScale.X:F2} box {box.Size}@{box.Offset}";
+    }
+
+    // Neighbours in a column may touch edge to edge, never cover each other.
+    private static bool Overlap(Bounds a, Bounds b) =>
+        MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > 0.01f && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > 0.01f;
+
+    [Fact]
+    public void Every_bundle_of_the_sets_looks_like_one_made_for_its_number_and_none_overlaps()
+    {
+        var (host, bruco) = Open();
+        using var _ = host;
+        host.Run(() => host.Runtime.Find("Number Field")!.Get<InputField>()!.Text = "9999,99");
+        host.ClickUi(host.Runtime.Find("Bundles Button")!);
+        host.Step(5);
+        var sets = host.Run(() => bruco.bundleSets.ToList());
+        Assert.Equal(60, sets.Count);
+        var fresh = new List<BrucoBundle>();
+        host.Run(() =>
+        {
+            foreach (var b in sets)
+            {
+                var made = host.Runtime.Clone(bruco.bundleTemplate!, new Vector3(0, 30, 0), Quaternion.Identity);
+                made.Setup(b.number, b.IsDecimale);
+                if (b.IsDecimale) made.InvertFlip();
+                fresh.Add(made);
+            }
+        });
+        host.Step();
+        host.Run(() =>
+        {
+            Assert.Equal(fresh.Select(Looks), sets.Select(Looks));
+            Assert.Contains("009 0.09", sets.Select(b => b.number + " " + b.FloatNumber));
+            Assert.Contains("9000 9000", sets.Select(b => b.number + " " + b.FloatNumber));
+            var boxes = sets.Select(b => b.Object.Get<BoxCollider2D>()!.Bounds).ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Overlap(boxes[i], boxes[j]), $"{sets[i].number} overlaps {sets[j].number}");
+        });
+        // A copy turns to its other form and back like any bundle.
+        var seven = sets.Single(b => b.number == "7");
+        host.ClickWorld(host.Run(() => seven.Transform.Position));
+        host.Step();
+        host.Run(() => Assert.Equal("7 x 1", ((AlternativeUnit)seven.unitText!).txt!.Text));
+        host.Run(() => Assert.True(seven.unitText!.Object.ActiveSelf));
+    }
 }

@@ -293,4 +293,45 @@ public class BrucoToolsSceneTests
             Assert.Equal(("0", false), (maker.bundle!.number, maker.bundle.IsDecimale));
         });
     }
+
+    [Fact]
+    public void The_bundle_makers_sample_is_big_enough_for_a_finger_at_1280x720_and_once_taken_is_a_plain_bundle()
+    {
+        using var data = new Abaco.Tests.Shell.TempFolder();
+        using var host = Abaco.Tests.Shell.ShellHost.Start(data.Path, BrucoWorkshopScene.Name, 1280, 720);
+        host.Step(10);
+        var maker = The<BundleCustomizer>(host);
+        // A 300, so that the sample's width grows with its squares.
+        foreach (var arrow in new[] { "Up", "Up", "Up", "Right", "Right" })
+        {
+            host.ClickUi(host.Runtime.Find("Arrow " + arrow)!);
+            host.Step(2);
+        }
+        var sample = host.Run(() => maker.bundle!);
+        var (first, last, side) = host.Run(() =>
+        {
+            var a = sample.bundleNumbers[0].Transform.Position;
+            var z = sample.bundleNumbers[^1].Transform.Position;
+            float half = sample.Transform.LocalScale.X * 0.5f;
+            var top = host.ScreenOf(a + new Vector3(0, half, 0));
+            var bottom = host.ScreenOf(a - new Vector3(0, half, 0));
+            return (host.ScreenOf(a), host.ScreenOf(z), MathF.Abs(top.Y - bottom.Y));
+        });
+        Assert.Equal("300", host.Run(() => sample.number));
+        Assert.True(side >= 44, $"a square of the sample is {side:F1} px");
+        Assert.True(last.X - first.X >= 2 * 44, $"the sample's squares are {(last.X - first.X) / 2:F1} px apart");
+        // It lies in the window, clear of the maker's arrows.
+        var arrows = host.Run(() => host.Runtime.Find("Arrow Up")!.Get<RectTransform>()!.ScreenRect);
+        Assert.True(first.X - side / 2 >= 0 && first.Y - side / 2 > arrows.Bottom, $"sample at {first}, arrows end at {arrows.Bottom}");
+
+        // Taken onto the empty floor it lies small, like any free bundle; a fresh 0 takes its place.
+        host.Drag(first, host.ScreenOf(new Vector3(0, -2, 0)));
+        host.Step(5);
+        host.Run(() =>
+        {
+            Assert.Equal(sample.smallSize, sample.Transform.LocalScale.X, 3);
+            Assert.Equal(BrucoWorkshopScene.SampleScale, maker.bundle!.Transform.LocalScale.X, 3);
+            Assert.Equal("0", maker.bundle.number);
+        });
+    }
 }

@@ -44,8 +44,9 @@ public static class CiambelleScene
             v.distributionSpeed = 0.12f;
         });
 
+        c.voice = controllerObj.Add<SpokenQuestion>();
         StartPanel(canvas, c);
-        Instructions(canvas);
+        c.voice.instructions = Instructions(canvas);
 
         // Built shown, so that its buttons find their labels, and hidden until the start.
         var work = UIFactory.Element(canvas, "Work").Object;
@@ -57,7 +58,8 @@ public static class CiambelleScene
         WrittenDivision(work, c);
         FinalForm(work, c);
         SideTable(work, c);
-        c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        // On the left, over the instructions, so that the written division on the right stays in view.
+        c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(40, 416), showButton: new RectF(1596, 960, 300, 96), withComma: true);
         work.SetActive(false);
     }
 
@@ -143,7 +145,7 @@ public static class CiambelleScene
             m.translations = m.translations.Select(t => new MultilanguageText.Translation(t.lang, (chosen ? "✓ " : "") + t.text.TrimStart('✓', ' '))).ToArray();
     }
 
-    private static void Instructions(SceneObject canvas)
+    private static SpokenPanel Instructions(SceneObject canvas)
     {
         var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 716, 440, 340), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
@@ -156,7 +158,7 @@ public static class CiambelleScene
         text.RectTransform.Stretch(20, 12, 20, 104);
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
+        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
     }
 
     private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)
@@ -296,15 +298,25 @@ public static class CiambelleScene
         var bar = UIFactory.Panel(work, "Question Bar", new RectF(BandLeft, 820, BandRight - BandLeft, 236), Palette.Panel);
         bar.OutlineColor = Palette.Primary;
         bar.OutlineWidth = UIStyle.OutlineWidth;
-        var q = UIFactory.Text(bar.Object, "Question", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 10, BandRight - BandLeft - 48, 92));
+        const float listenWidth = 210;
+        var q = UIFactory.Text(bar.Object, "Question", "", 32, Palette.Text, TextAlign.MiddleLeft,
+            new RectF(24, 10, BandRight - BandLeft - 48 - listenWidth - 16, 92));
         q.Overflow = TextOverflow.Shrink;
         q.RaycastTarget = false;
         c.progressiveText = q.Object.Add<ProgressiveText>();
+        // Says the question on screen again.
+        var voice = c.voice!;
+        ShellUI.ListenButton(bar.Object, new RectF(BandRight - BandLeft - 24 - listenWidth, 14, listenWidth, 84), voice.Listen, "Listen Question Button");
 
         var row = UIFactory.Element(bar.Object, "Answer Row", new RectF(0, 110, BandRight - BandLeft, 110)).Object;
         c.answerRow = row;
         c.answerField = NumericKeyboardBuilder.DigitField(row, "Answer", new RectF(24, 8, 220, 96), 52);
-        c.answerField.OnEndEdit.Add(_ => c.ConfirmAnswer());
+        // Enter confirms like OK; a press elsewhere (the listen button, say) only leaves the field.
+        c.answerField.OnEndEdit.Add(_ =>
+        {
+            var input = c.Runtime.Input;
+            if (input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter)) c.ConfirmAnswer();
+        });
         ShellUI.Button(row, "OK Button", "OK", "OK", c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
         var okOnly = ShellUI.Button(bar.Object, "Go On Button", "OK, vai", "OK, go on", c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
         okOnly.Label!.FontSize = 40;
@@ -366,6 +378,31 @@ public static class CiambelleScene
         });
         c.virgola = comma.Object;
         comma.Object.SetActive(false);
+
+        // Under the divisor, the pupil may write the result and the remainder and check them.
+        var resultGroup = UIFactory.Element(panel.Object, "Division Result Group", new RectF(250, 198, 160, 400)).Object;
+        ShellUI.Label(resultGroup, "Result Label", "risultato", "result", 26, Palette.TextSoft, TextAlign.Center, new RectF(0, 0, 160, 32))
+            .Overflow = TextOverflow.Shrink;
+        var quotient = NumericKeyboardBuilder.DigitField(resultGroup, "Division Result", new RectF(0, 32, 160, 72), 40);
+        ShellUI.Label(resultGroup, "Rest Label", "resto", "remainder", 26, Palette.TextSoft, TextAlign.Center, new RectF(0, 110, 160, 32))
+            .Overflow = TextOverflow.Shrink;
+        var rest = NumericKeyboardBuilder.DigitField(resultGroup, "Division Rest", new RectF(0, 142, 160, 72), 40);
+        op.result = [quotient, rest];
+        var check = ShellUI.Button(resultGroup, "Division Check Button", "Controlla", "Check", c.CheckWrittenDivision,
+            new RectF(0, 226, 160, 76), Palette.Right);
+        check.Label!.Overflow = TextOverflow.Shrink;
+        c.divisionCheckButton = check;
+        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 312, 80, 80));
+        tick.RaycastTarget = false;
+        tick.Object.Add<AppearAnimation>();
+        c.tick = tick.Object;
+        tick.Object.SetActive(false);
+        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 312, 80, 80));
+        cross.RaycastTarget = false;
+        c.divisionCross = cross.Object;
+        cross.Object.SetActive(false);
+        // The remainder belongs to whole numbers; a decimal quotient is written in the final form.
+        c.onSetup.Add(() => resultGroup.SetActive(!c.decimale));
     }
 
     private static void FinalForm(SceneObject work, VelmoraController c)

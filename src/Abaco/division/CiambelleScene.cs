@@ -58,8 +58,13 @@ public static class CiambelleScene
         WrittenDivision(work, c);
         FinalForm(work, c);
         SideTable(work, c);
-        // On the left, over the instructions, so that the written division on the right stays in view.
-        c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(40, 416), showButton: new RectF(1596, 960, 300, 96), withComma: true);
+        // On the right while the numbers are chosen; then on the left, over the instructions, so that
+        // the written division on the right stays in view.
+        var keyboard = c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        c.onSetup.Add(() =>
+        {
+            keyboard.keyboards?.Get<RectTransform>()?.Place(Vector2.Zero, new Vector2(40, 416), NumericKeyboardBuilder.PanelSize);
+        });
         work.SetActive(false);
     }
 
@@ -195,17 +200,27 @@ public static class CiambelleScene
                 a.upperArea = upper;
             });
             // Decimal mode is chosen after building: the area and its pack take their values at the start,
-            // and the areas left are centred in the band.
+            // and the areas left share the band between them, so that fewer places leave more room to
+            // lay out a large carry.
             int k = i;
             UIButton? packUp = null;
             c.onSetup.Add(() =>
             {
-                float shift = (max4 - c.Places) * (w + AreaGap) / 2;
-                obj.Transform.Position = centre - new Vector3(shift * WorldPerCanvas, 0, 0);
+                int shown = k - (max4 - c.Places);
+                if (shown >= 0)
+                {
+                    float wide = (BandRight - BandLeft - (c.Places - 1) * AreaGap) / c.Places;
+                    float l = BandLeft + shown * (wide + AreaGap);
+                    obj.Transform.Position = At(l + wide / 2, AreaTop + AreaHeight / 2, 0.5f);
+                    obj.Get<SpriteRenderer>()!.Size = new Vector2(wide, AreaHeight) * WorldPerCanvas;
+                    obj.Get<BoxCollider2D>()!.Size = new Vector2(wide - 12, AreaHeight - 52) * WorldPerCanvas;
+                    packUp?.RectTransform.Place(Vector2.Zero, new Vector2(l + (wide - w) / 2, AreaTop + AreaHeight + 6), new Vector2(w, 72));
+                }
                 if (packUp != null)
                 {
-                    packUp.Object.SetActive(c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up));
-                    packUp.RectTransform.AnchoredPosition -= new Vector2(shift, 0);
+                    bool needed = c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up);
+                    packUp.Object.SetActive(needed);
+                    if (!needed) c.freePlayButtons.Remove(packUp);
                 }
                 area.value = c.decimale ? vd : vi;
                 template.value = area.value;
@@ -380,24 +395,24 @@ public static class CiambelleScene
         comma.Object.SetActive(false);
 
         // Under the divisor, the pupil may write the result and the remainder and check them.
-        var resultGroup = UIFactory.Element(panel.Object, "Division Result Group", new RectF(250, 198, 160, 400)).Object;
-        ShellUI.Label(resultGroup, "Result Label", "risultato", "result", 26, Palette.TextSoft, TextAlign.Center, new RectF(0, 0, 160, 32))
+        var resultGroup = UIFactory.Element(panel.Object, "Division Result Group", new RectF(250, 198, 160, 430)).Object;
+        ShellUI.Label(resultGroup, "Result Label", "risultato", "result", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 0, 180, 44))
             .Overflow = TextOverflow.Shrink;
-        var quotient = NumericKeyboardBuilder.DigitField(resultGroup, "Division Result", new RectF(0, 32, 160, 72), 40);
-        ShellUI.Label(resultGroup, "Rest Label", "resto", "remainder", 26, Palette.TextSoft, TextAlign.Center, new RectF(0, 110, 160, 32))
+        var quotient = NumericKeyboardBuilder.DigitField(resultGroup, "Division Result", new RectF(0, 44, 160, 72), 40);
+        ShellUI.Label(resultGroup, "Rest Label", "resto", "remainder", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 124, 180, 44))
             .Overflow = TextOverflow.Shrink;
-        var rest = NumericKeyboardBuilder.DigitField(resultGroup, "Division Rest", new RectF(0, 142, 160, 72), 40);
+        var rest = NumericKeyboardBuilder.DigitField(resultGroup, "Division Rest", new RectF(0, 168, 160, 72), 40);
         op.result = [quotient, rest];
         var check = ShellUI.Button(resultGroup, "Division Check Button", "Controlla", "Check", c.CheckWrittenDivision,
-            new RectF(0, 226, 160, 76), Palette.Right);
+            new RectF(0, 254, 160, 76), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.divisionCheckButton = check;
-        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 312, 80, 80));
+        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 340, 80, 80));
         tick.RaycastTarget = false;
         tick.Object.Add<AppearAnimation>();
         c.tick = tick.Object;
         tick.Object.SetActive(false);
-        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 312, 80, 80));
+        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 340, 80, 80));
         cross.RaycastTarget = false;
         c.divisionCross = cross.Object;
         cross.Object.SetActive(false);
@@ -461,13 +476,13 @@ public static class CiambelleScene
         var panel = UIFactory.Panel(work, "Tabellina Panel", new RectF(40, 140, 440, 560), Palette.Panel);
         panel.OutlineColor = Palette.PanelShade;
         panel.OutlineWidth = 4;
-        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 8, 408, 44));
+        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 2, 408, 44));
         title.Bold = true;
         c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(0, 0, 0, 0));
         c.tabellina.Object.SetActive(false);
-        // Shown in two columns of five lines.
-        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(36, 60, 190, 400));
-        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(236, 60, 190, 400));
+        // Shown in two columns of five lines, above the top of the keyboard when it opens.
+        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 28, Palette.Text, TextAlign.TopLeft, new RectF(36, 46, 190, 400));
+        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 28, Palette.Text, TextAlign.TopLeft, new RectF(236, 46, 190, 400));
         left.RaycastTarget = right.RaycastTarget = false;
         c.onSetup.Add(() =>
         {

@@ -74,6 +74,9 @@ public sealed class DropArea : Behaviour
     public override void OnFrame()
     {
         if (areaCollider is null) Setup();
+        // While packs fly out of it the others stay where they are, leaving the gaps the flown ones
+        // left; they close up once the flights are over.
+        if (content.Any(p => p.inFlight && !p.IsRemoved)) return;
         Arrange(1 - MathF.Exp(-Glide * Runtime.Time.DeltaTime), null);
     }
 

@@ -11,8 +11,9 @@ public static class PackLayout
     // The gap between two groups, as a fraction of a cell.
     public const float GroupGap = 0.4f;
 
-    // columns: packs per row; cell: the side of a pack's square, in the units of the area's size.
-    public readonly record struct Grid(int count, int columns, int rows, float cell)
+    // columns: packs per row; cell: the side of a pack's square, in the units of the area's size;
+    // height: the area's, whose top the first row keeps to, so that rows stay put as packs leave.
+    public readonly record struct Grid(int count, int columns, int rows, float cell, float height)
     {
         // Packs in the widest row (fewer than columns when there is one short row).
         public int UsedColumns => Math.Min(count, columns);
@@ -22,25 +23,26 @@ public static class PackLayout
 
     public static Grid For(int count, float width, float height, float maxCell)
     {
-        if (count <= 0) return new Grid(0, 1, 0, maxCell);
+        if (count <= 0) return new Grid(0, 1, 0, maxCell, height);
         int[] choices = count >= 10 ? [5, 10] : [1, 2, 3, 4, 5];
         Grid best = default;
         foreach (int c in choices)
         {
             if (c > count) continue;
-            var g = new Grid(count, c, (count + c - 1) / c, 0);
+            var g = new Grid(count, c, (count + c - 1) / c, 0, height);
             float cell = MathF.Min(maxCell, MathF.Min(width / g.WidthInCells, height / g.HeightInCells));
             if (cell > best.cell) best = g with { cell = cell };
         }
         return best;
     }
 
-    // The centre of the index-th pack, from the centre of the area, y up: rows from the top, left to right.
+    // The centre of the index-th pack, from the centre of the area, y up: rows from the area's top,
+    // left to right, the grid centred across.
     public static Vector2 Offset(int index, Grid g)
     {
         int col = index % g.columns, row = index / g.columns;
         float x = col + (g.columns == 10 && col >= 5 ? GroupGap : 0);
         float y = row + (g.columns == 5 && g.count >= 10 ? row / 2 * GroupGap : 0);
-        return new Vector2((x + 0.5f - g.WidthInCells / 2) * g.cell, -(y + 0.5f - g.HeightInCells / 2) * g.cell);
+        return new Vector2((x + 0.5f - g.WidthInCells / 2) * g.cell, g.height / 2 - (y + 0.5f) * g.cell);
     }
 }

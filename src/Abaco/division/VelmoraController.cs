@@ -63,7 +63,7 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? divisionCross;
     // Run by Setup once the places are known, before the areas fill: the scene's pieces take the chosen mode.
     public EventList onSetup = new();
-    // Buttons of the pupil's own moves: usable only while the pupil may move packs.
+    // Buttons of the pupil's own moves: shown only while the pupil may move packs.
     public List<UIButton> freePlayButtons = new();
 
     public List<DonutsContainer> contenitori = new();
@@ -111,7 +111,8 @@ public sealed class VelmoraController : Behaviour
 
     public override void OnFrame()
     {
-        foreach (var b in freePlayButtons) b.Interactable = PupilMayMove;
+        // The pupil's own moves show only while they are allowed, not greyed out under the dialogue.
+        foreach (var b in freePlayButtons) b.Object.SetActive(PupilMayMove);
     }
 
     public override void OnRemove()

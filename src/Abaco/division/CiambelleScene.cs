@@ -431,16 +431,16 @@ public static class CiambelleScene
         var div = UIFactory.Text(panel.Object, "Div", ":", 48, Palette.Text, TextAlign.Center, new RectF(186, 16, 40, 96));
         div.RaycastTarget = false;
         op.num2 = UIFactory.Text(panel.Object, "Num2", "", 48, Palette.Text, TextAlign.Center, new RectF(226, 16, 60, 96));
-        var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(400, 16, 180, 96), 46);
-        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 48, 96), Palette.Primary);
+        var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(300, 16, 180, 96), 46);
+        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 72, 96), Palette.Primary);
         eq.Label!.FontSize = 48;
-        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(348, 16, 48, 96), Palette.Primary);
+        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(376, 16, 72, 96), Palette.Primary);
         about.Label!.FontSize = 48;
         c.equalButton = eq;
         c.aboutButton = about;
-        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(584, 16, 150, 96));
+        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(490, 16, 150, 96));
         restLabel.Overflow = TextOverflow.Shrink;
-        var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(738, 16, 100, 96), 46);
+        var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(644, 16, 120, 96), 46);
         op.result = [quotient, rest];
         // Whole mode asks for the remainder; decimal mode for = or ≈.
         c.onSetup.Add(() =>
@@ -451,8 +451,10 @@ public static class CiambelleScene
             about.Object.SetActive(c.decimale);
             if (!c.decimale) op.result = [quotient, rest];
             else op.result = [quotient];
+            // Decimal mode: the quotient moves right of the = and ≈ choices.
+            quotient.RectTransform.Place(Vector2.Zero, new Vector2(c.decimale ? 460 : 300, 16), new Vector2(180, 96));
         });
-        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(846, 16, 124, 96), Palette.Right);
+        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(776, 16, 188, 96), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.formalizzazioneFinale = op;
         c.CircaUguale(false);
@@ -467,7 +469,11 @@ public static class CiambelleScene
         well.Bold = true;
         well.Overflow = TextOverflow.Shrink;
         done.Object.SetActive(false);
-        c.finalFeedbacks = [new EventList().Add(() => done.Object.SetActive(true))];
+        c.finalFeedbacks = [new EventList().Add(() =>
+        {
+            done.Object.SetActive(true);
+            c.voice?.Say(VelmoraTexts.CompletedVoice);
+        })];
     }
 
     // The times table of the divisor, and the buttons of the pupil's own moves, on the left.

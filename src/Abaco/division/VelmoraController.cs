@@ -278,7 +278,8 @@ public sealed class VelmoraController : Behaviour
         if (right)
         {
             PositiveFeedback();
-            if (divisionCheckButton != null) divisionCheckButton.Interactable = false;
+            // The tick takes the button's place: nothing is left to check.
+            divisionCheckButton?.Object.SetActive(false);
         }
         else
         {

@@ -78,6 +78,7 @@ public static class VelmoraTexts
     public static readonly IReadOnlyList<string> WriteTheDivisionVoice = ["donuts_write_division"];
     public static readonly IReadOnlyList<string> WriteTheDivisionDecimalVoice = ["donuts_write_division_decimal"];
     public static readonly IReadOnlyList<string> WrongVoice = ["donuts_wrong"];
+    public static readonly IReadOnlyList<string> CompletedVoice = ["donuts_completed"];
     public static readonly IReadOnlyList<string> NotANumberVoice = ["donuts_not_a_number"];
     public static readonly IReadOnlyList<string> NeedTenVoice = ["donuts_need_ten"];
     public static readonly IReadOnlyList<string> OpenOnlyBelowVoice = ["donuts_open_below"];

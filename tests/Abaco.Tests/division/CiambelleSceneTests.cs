@@ -404,4 +404,34 @@ public class CiambelleSceneTests
         var rows = packs.GroupBy(p => MathF.Round(p.Position.Y, 2)).Select(g => g.Count()).ToList();
         Assert.Equal([10, 10, 10, 10, 10, 10, 10, 10, 9], rows);
     }
+
+    [Fact]
+    public void While_a_pack_flies_out_the_others_keep_their_places_and_close_up_after()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "9", "2", button: "Free Button");
+        var units = c.dropAreas[0];
+        host.StepSeconds(1);
+        var first = units.content[0];
+        var others = units.content.Skip(1).ToList();
+        List<System.Numerics.Vector3> Places() => host.Run(() => others.Select(p => p.Transform.Position).ToList());
+        var before = Places();
+        var flight = host.Run(() => first.StartRoutine(first.Fly(c.contenitori[0].Transform.Position, 0.05f)));
+        host.Step(5);
+        Assert.False(flight.IsDone);
+        Assert.Equal(before, Places());
+        host.StepUntil(() => flight.IsDone, 200, "the flight");
+        host.Run(() => first.AddToContainer(c.contenitori[0]));
+        host.StepSeconds(1);
+        // Eight left: they close up into the first eight places of the new grid.
+        Assert.NotEqual(before, Places());
+        var grid = host.Run(() => units.Grid(8));
+        var centre = host.Run(() => units.Object.Get<BoxCollider2D>()!.Bounds.Center);
+        for (int k = 0; k < 8; k++)
+        {
+            var o = PackLayout.Offset(k, grid);
+            Assert.Equal(centre.X + o.X, Places()[k].X, 0.01f);
+            Assert.Equal(centre.Y + o.Y, Places()[k].Y, 0.01f);
+        }
+    }
 }

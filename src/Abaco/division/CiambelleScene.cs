@@ -79,7 +79,7 @@ public static class CiambelleScene
 
     private static void StartPanel(SceneObject canvas, VelmoraController c)
     {
-        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 560), Palette.Panel);
+        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 572), Palette.Panel);
         panel.OutlineColor = Palette.Primary;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         panel.Object.Add<FocusGroup>();
@@ -129,7 +129,7 @@ public static class CiambelleScene
             new RectF(224, 394, 200, 84), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
-        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 486, 408, 64));
+        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;

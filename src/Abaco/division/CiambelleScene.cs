@@ -44,8 +44,9 @@ public static class CiambelleScene
             v.distributionSpeed = 0.12f;
         });
 
+        c.voice = controllerObj.Add<SpokenQuestion>();
         StartPanel(canvas, c);
-        Instructions(canvas);
+        c.voice.instructions = Instructions(canvas);
 
         // Built shown, so that its buttons find their labels, and hidden until the start.
         var work = UIFactory.Element(canvas, "Work").Object;
@@ -57,7 +58,13 @@ public static class CiambelleScene
         WrittenDivision(work, c);
         FinalForm(work, c);
         SideTable(work, c);
-        c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        // On the right while the numbers are chosen; then on the left, over the instructions, so that
+        // the written division on the right stays in view.
+        var keyboard = c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        c.onSetup.Add(() =>
+        {
+            keyboard.keyboards?.Get<RectTransform>()?.Place(Vector2.Zero, new Vector2(40, 416), NumericKeyboardBuilder.PanelSize);
+        });
         work.SetActive(false);
     }
 
@@ -72,7 +79,7 @@ public static class CiambelleScene
 
     private static void StartPanel(SceneObject canvas, VelmoraController c)
     {
-        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 560), Palette.Panel);
+        var panel = UIFactory.Panel(canvas, "Start Input", new RectF(40, 140, 440, 572), Palette.Panel);
         panel.OutlineColor = Palette.Primary;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         panel.Object.Add<FocusGroup>();
@@ -122,7 +129,7 @@ public static class CiambelleScene
             new RectF(224, 394, 200, 84), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
-        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 486, 408, 64));
+        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;
@@ -143,7 +150,7 @@ public static class CiambelleScene
             m.translations = m.translations.Select(t => new MultilanguageText.Translation(t.lang, (chosen ? "✓ " : "") + t.text.TrimStart('✓', ' '))).ToArray();
     }
 
-    private static void Instructions(SceneObject canvas)
+    private static SpokenPanel Instructions(SceneObject canvas)
     {
         var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 716, 440, 340), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
@@ -156,7 +163,7 @@ public static class CiambelleScene
         text.RectTransform.Stretch(20, 12, 20, 104);
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
+        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
     }
 
     private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)
@@ -193,17 +200,27 @@ public static class CiambelleScene
                 a.upperArea = upper;
             });
             // Decimal mode is chosen after building: the area and its pack take their values at the start,
-            // and the areas left are centred in the band.
+            // and the areas left share the band between them, so that fewer places leave more room to
+            // lay out a large carry.
             int k = i;
             UIButton? packUp = null;
             c.onSetup.Add(() =>
             {
-                float shift = (max4 - c.Places) * (w + AreaGap) / 2;
-                obj.Transform.Position = centre - new Vector3(shift * WorldPerCanvas, 0, 0);
+                int shown = k - (max4 - c.Places);
+                if (shown >= 0)
+                {
+                    float wide = (BandRight - BandLeft - (c.Places - 1) * AreaGap) / c.Places;
+                    float l = BandLeft + shown * (wide + AreaGap);
+                    obj.Transform.Position = At(l + wide / 2, AreaTop + AreaHeight / 2, 0.5f);
+                    obj.Get<SpriteRenderer>()!.Size = new Vector2(wide, AreaHeight) * WorldPerCanvas;
+                    obj.Get<BoxCollider2D>()!.Size = new Vector2(wide - 12, AreaHeight - 52) * WorldPerCanvas;
+                    packUp?.RectTransform.Place(Vector2.Zero, new Vector2(l + (wide - w) / 2, AreaTop + AreaHeight + 6), new Vector2(w, 72));
+                }
                 if (packUp != null)
                 {
-                    packUp.Object.SetActive(c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up));
-                    packUp.RectTransform.AnchoredPosition -= new Vector2(shift, 0);
+                    bool needed = c.dropAreas.Contains(area) && area.upperArea is { } up && c.dropAreas.Contains(up);
+                    packUp.Object.SetActive(needed);
+                    if (!needed) c.freePlayButtons.Remove(packUp);
                 }
                 area.value = c.decimale ? vd : vi;
                 template.value = area.value;
@@ -296,15 +313,25 @@ public static class CiambelleScene
         var bar = UIFactory.Panel(work, "Question Bar", new RectF(BandLeft, 820, BandRight - BandLeft, 236), Palette.Panel);
         bar.OutlineColor = Palette.Primary;
         bar.OutlineWidth = UIStyle.OutlineWidth;
-        var q = UIFactory.Text(bar.Object, "Question", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 10, BandRight - BandLeft - 48, 92));
+        const float listenWidth = 210;
+        var q = UIFactory.Text(bar.Object, "Question", "", 32, Palette.Text, TextAlign.MiddleLeft,
+            new RectF(24, 10, BandRight - BandLeft - 48 - listenWidth - 16, 92));
         q.Overflow = TextOverflow.Shrink;
         q.RaycastTarget = false;
         c.progressiveText = q.Object.Add<ProgressiveText>();
+        // Says the question on screen again.
+        var voice = c.voice!;
+        ShellUI.ListenButton(bar.Object, new RectF(BandRight - BandLeft - 24 - listenWidth, 14, listenWidth, 84), voice.Listen, "Listen Question Button");
 
         var row = UIFactory.Element(bar.Object, "Answer Row", new RectF(0, 110, BandRight - BandLeft, 110)).Object;
         c.answerRow = row;
         c.answerField = NumericKeyboardBuilder.DigitField(row, "Answer", new RectF(24, 8, 220, 96), 52);
-        c.answerField.OnEndEdit.Add(_ => c.ConfirmAnswer());
+        // Enter confirms like OK; a press elsewhere (the listen button, say) only leaves the field.
+        c.answerField.OnEndEdit.Add(_ =>
+        {
+            var input = c.Runtime.Input;
+            if (input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter)) c.ConfirmAnswer();
+        });
         ShellUI.Button(row, "OK Button", "OK", "OK", c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
         var okOnly = ShellUI.Button(bar.Object, "Go On Button", "OK, vai", "OK, go on", c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
         okOnly.Label!.FontSize = 40;
@@ -366,6 +393,31 @@ public static class CiambelleScene
         });
         c.virgola = comma.Object;
         comma.Object.SetActive(false);
+
+        // Under the divisor, the pupil may write the result and the remainder and check them.
+        var resultGroup = UIFactory.Element(panel.Object, "Division Result Group", new RectF(250, 198, 160, 430)).Object;
+        ShellUI.Label(resultGroup, "Result Label", "risultato", "result", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 0, 180, 44))
+            .Overflow = TextOverflow.Shrink;
+        var quotient = NumericKeyboardBuilder.DigitField(resultGroup, "Division Result", new RectF(0, 44, 160, 72), 40);
+        ShellUI.Label(resultGroup, "Rest Label", "resto", "remainder", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 124, 180, 44))
+            .Overflow = TextOverflow.Shrink;
+        var rest = NumericKeyboardBuilder.DigitField(resultGroup, "Division Rest", new RectF(0, 168, 160, 72), 40);
+        op.result = [quotient, rest];
+        var check = ShellUI.Button(resultGroup, "Division Check Button", "Controlla", "Check", c.CheckWrittenDivision,
+            new RectF(0, 254, 160, 76), Palette.Right);
+        check.Label!.Overflow = TextOverflow.Shrink;
+        c.divisionCheckButton = check;
+        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 340, 80, 80));
+        tick.RaycastTarget = false;
+        tick.Object.Add<AppearAnimation>();
+        c.tick = tick.Object;
+        tick.Object.SetActive(false);
+        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 340, 80, 80));
+        cross.RaycastTarget = false;
+        c.divisionCross = cross.Object;
+        cross.Object.SetActive(false);
+        // The remainder belongs to whole numbers; a decimal quotient is written in the final form.
+        c.onSetup.Add(() => resultGroup.SetActive(!c.decimale));
     }
 
     private static void FinalForm(SceneObject work, VelmoraController c)
@@ -379,16 +431,16 @@ public static class CiambelleScene
         var div = UIFactory.Text(panel.Object, "Div", ":", 48, Palette.Text, TextAlign.Center, new RectF(186, 16, 40, 96));
         div.RaycastTarget = false;
         op.num2 = UIFactory.Text(panel.Object, "Num2", "", 48, Palette.Text, TextAlign.Center, new RectF(226, 16, 60, 96));
-        var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(400, 16, 180, 96), 46);
-        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 48, 96), Palette.Primary);
+        var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(300, 16, 180, 96), 46);
+        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 72, 96), Palette.Primary);
         eq.Label!.FontSize = 48;
-        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(348, 16, 48, 96), Palette.Primary);
+        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(376, 16, 72, 96), Palette.Primary);
         about.Label!.FontSize = 48;
         c.equalButton = eq;
         c.aboutButton = about;
-        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(584, 16, 150, 96));
+        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(490, 16, 150, 96));
         restLabel.Overflow = TextOverflow.Shrink;
-        var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(738, 16, 100, 96), 46);
+        var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(644, 16, 120, 96), 46);
         op.result = [quotient, rest];
         // Whole mode asks for the remainder; decimal mode for = or ≈.
         c.onSetup.Add(() =>
@@ -399,8 +451,10 @@ public static class CiambelleScene
             about.Object.SetActive(c.decimale);
             if (!c.decimale) op.result = [quotient, rest];
             else op.result = [quotient];
+            // Decimal mode: the quotient moves right of the = and ≈ choices.
+            quotient.RectTransform.Place(Vector2.Zero, new Vector2(c.decimale ? 460 : 300, 16), new Vector2(180, 96));
         });
-        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(846, 16, 124, 96), Palette.Right);
+        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(776, 16, 188, 96), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.formalizzazioneFinale = op;
         c.CircaUguale(false);
@@ -415,7 +469,11 @@ public static class CiambelleScene
         well.Bold = true;
         well.Overflow = TextOverflow.Shrink;
         done.Object.SetActive(false);
-        c.finalFeedbacks = [new EventList().Add(() => done.Object.SetActive(true))];
+        c.finalFeedbacks = [new EventList().Add(() =>
+        {
+            done.Object.SetActive(true);
+            c.voice?.Say(VelmoraTexts.CompletedVoice);
+        })];
     }
 
     // The times table of the divisor, and the buttons of the pupil's own moves, on the left.
@@ -424,13 +482,13 @@ public static class CiambelleScene
         var panel = UIFactory.Panel(work, "Tabellina Panel", new RectF(40, 140, 440, 560), Palette.Panel);
         panel.OutlineColor = Palette.PanelShade;
         panel.OutlineWidth = 4;
-        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 8, 408, 44));
+        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 2, 408, 44));
         title.Bold = true;
         c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(0, 0, 0, 0));
         c.tabellina.Object.SetActive(false);
-        // Shown in two columns of five lines.
-        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(36, 60, 190, 400));
-        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(236, 60, 190, 400));
+        // Shown in two columns of five lines, above the top of the keyboard when it opens.
+        var left = UIFactory.Text(panel.Object, "Tabellina 0-4", "", 28, Palette.Text, TextAlign.TopLeft, new RectF(36, 46, 190, 400));
+        var right = UIFactory.Text(panel.Object, "Tabellina 5-9", "", 28, Palette.Text, TextAlign.TopLeft, new RectF(236, 46, 190, 400));
         left.RaycastTarget = right.RaycastTarget = false;
         c.onSetup.Add(() =>
         {

@@ -18,6 +18,8 @@ public sealed class DonutsBundle : Behaviour
     public DropArea? ownerArea;
     // Moved by the dialogue: the pupil cannot take it meanwhile.
     public bool inFlight;
+    // Pressed by the pupil: its area leaves it under the pointer.
+    public bool held;
 
     public const int FlyingOrder = 40;
 
@@ -35,6 +37,10 @@ public sealed class DonutsBundle : Behaviour
         if (drag != null) drag.canMove = !inFlight && (VelmoraController.Instance?.PupilMayMove ?? true);
     }
 
+    public override void OnPointerPress(PointerEvent e) => held = true;
+
+    public override void OnPointerRelease(PointerEvent e) => held = false;
+
     // A pack let go: on a container it is given to that child; on the next lower area it opens into ten;
     // on its own area it stays; anywhere else it goes back where it was taken, with the reason shown.
     public void Drop()
@@ -51,7 +57,7 @@ public sealed class DonutsBundle : Behaviour
                 return;
             }
             GoBack();
-            VelmoraController.Instance?.ShowHint(VelmoraTexts.OpenOnlyBelow(ownerArea, area));
+            VelmoraController.Instance?.ShowHint(VelmoraTexts.OpenOnlyBelow(ownerArea, area), VelmoraTexts.OpenOnlyBelowVoice);
         }
         else if (touched.Get<DonutsContainer>() is { } container)
         {

@@ -4,7 +4,9 @@ using Abaco.Engine;
 
 namespace Abaco.Division;
 
-// The region of one place value (the hundreds, the tenths...) where its packs lie scattered.
+// The region of one place value (the hundreds, the tenths...) where its packs lie, laid out in a
+// grid by tens (PackLayout) so that a pupil can count them; packs glide to their places as others
+// come and go.
 public sealed class DropArea : Behaviour
 {
     // The place value: 1000, 100, 10, 1, 0.1 or 0.01.
@@ -17,8 +19,12 @@ public sealed class DropArea : Behaviour
     public DropArea? upperArea;
     // The packs lying here, in the order generated.
     public List<DonutsBundle> content = new();
-    // Scale of a generated pack.
+    // Scale of a generated pack: the largest it is drawn.
     public float packScale = 0.8f;
+    // Share of its cell a pack fills, leaving a little space between packs.
+    public const float Fill = 0.9f;
+    // How fast a pack glides to its place (per second; higher is quicker).
+    public const float Glide = 14f;
 
     private BoxCollider2D? areaCollider;
 
@@ -32,17 +38,68 @@ public sealed class DropArea : Behaviour
         if (contentTemplate is null) return;
         Utils.Log("Generating " + quantity + " " + contentTemplate.Name);
         if (areaCollider is null) Setup();
-        var bounds = areaCollider?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+        var made = new List<DonutsBundle>();
         for (int i = 0; i < quantity; i++)
         {
             var obj = Runtime.Clone(contentTemplate.Object, container);
             obj.Transform.Rotation = Quaternion.Identity;
-            obj.Transform.Position = RandomPointInBounds(Inset(bounds, contentTemplate));
+            obj.Transform.Position = RandomPointInBounds(Inset(Bounds, contentTemplate));
             obj.Transform.LocalScale *= packScale;
             var bundle = obj.Get<DonutsBundle>()!;
             bundle.ownerArea = this;
             content.Add(bundle);
+            made.Add(bundle);
             obj.SetActive(true);
+        }
+        // New packs appear in their places at once; the others glide there.
+        Arrange(1, made);
+    }
+
+    private Bounds Bounds => areaCollider?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+
+    // The packs lying here (not flying, not gone), in their order in the grid.
+    public List<DonutsBundle> Lying => content.Where(p => !p.inFlight && !p.IsRemoved).ToList();
+
+    // The grid of the packs lying here, in world units.
+    public PackLayout.Grid Grid(int count)
+    {
+        var b = Bounds;
+        return PackLayout.For(count, b.Size.X, b.Size.Y, FullSize / Fill);
+    }
+
+    // The side of a pack drawn at packScale, in world units.
+    private float FullSize => contentTemplate is null ? 0
+        : (contentTemplate.Object.Get<SpriteRenderer>()?.Size?.X ?? 0) * contentTemplate.Transform.LocalScale.X * packScale;
+
+    public override void OnFrame()
+    {
+        if (areaCollider is null) Setup();
+        // While packs fly out of it the others stay where they are, leaving the gaps the flown ones
+        // left; they close up once the flights are over.
+        if (content.Any(p => p.inFlight && !p.IsRemoved)) return;
+        Arrange(1 - MathF.Exp(-Glide * Runtime.Time.DeltaTime), null);
+    }
+
+    // Moves each lying pack the share k of the way to its place and size; the packs of snap go all the
+    // way. A pack the pupil holds stays under the pointer.
+    private void Arrange(float k, List<DonutsBundle>? snap)
+    {
+        if (contentTemplate is null || FullSize <= 0) return;
+        var lying = Lying;
+        var grid = Grid(lying.Count);
+        var centre = Bounds.Center;
+        float templateScale = contentTemplate.Transform.LocalScale.X;
+        float scale = templateScale * packScale * MathF.Min(1, grid.cell * Fill / FullSize);
+        for (int i = 0; i < lying.Count; i++)
+        {
+            var pack = lying[i];
+            if (pack.held) continue;
+            float share = snap?.Contains(pack) == true ? 1 : k;
+            var o = PackLayout.Offset(i, grid);
+            var t = pack.Transform;
+            t.Position = Vector3.Lerp(t.Position, new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z), share);
+            float s = t.LocalScale.X + (scale - t.LocalScale.X) * share;
+            t.LocalScale = new Vector3(s, s, t.LocalScale.Z);
         }
     }
 

@@ -43,6 +43,8 @@ public sealed class VelmoraController : Behaviour
     public DynamicallyShowChildren? logResultBoxesParent;
     public SceneObject? virgola;
     public NumericKeyboard? keyboard;
+    // Says the questions and messages aloud; absent for silence.
+    public SpokenQuestion? voice;
 
     // Our own scene pieces: shown once the division is set up; the start panel, hidden then; the line
     // that says why the numbers were refused; a line for hints; the cross of a wrong answer; the
@@ -56,9 +58,12 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? answerRow;
     public UIButton? equalButton;
     public UIButton? aboutButton;
+    // The written division's check button and the cross of a wrong result there.
+    public UIButton? divisionCheckButton;
+    public SceneObject? divisionCross;
     // Run by Setup once the places are known, before the areas fill: the scene's pieces take the chosen mode.
     public EventList onSetup = new();
-    // Buttons of the pupil's own moves: usable only while the pupil may move packs.
+    // Buttons of the pupil's own moves: shown only while the pupil may move packs.
     public List<UIButton> freePlayButtons = new();
 
     public List<DonutsContainer> contenitori = new();
@@ -106,7 +111,8 @@ public sealed class VelmoraController : Behaviour
 
     public override void OnFrame()
     {
-        foreach (var b in freePlayButtons) b.Interactable = PupilMayMove;
+        // The pupil's own moves show only while they are allowed, not greyed out under the dialogue.
+        foreach (var b in freePlayButtons) b.Object.SetActive(PupilMayMove);
     }
 
     public override void OnRemove()
@@ -137,6 +143,7 @@ public sealed class VelmoraController : Behaviour
                 refusalLine.Object.SetActive(true);
                 refusalLine.Translate();
             }
+            voice?.Say(VelmoraTexts.RefusalVoice(why));
             return;
         }
         started = true;
@@ -260,12 +267,34 @@ public sealed class VelmoraController : Behaviour
         }
     }
 
+    // The written division's check button: CheckResult, and for a wrong result a cross and its sound,
+    // so that the pupil knows it was looked at.
+    public void CheckWrittenDivision()
+    {
+        if (!started || tick is null || tick.ActiveSelf) return;
+        CheckResult();
+        bool right = tick.ActiveSelf;
+        divisionCross?.SetActive(!right);
+        if (right)
+        {
+            PositiveFeedback();
+            // The tick takes the button's place: nothing is left to check.
+            divisionCheckButton?.Object.SetActive(false);
+        }
+        else
+        {
+            NegativeFeedback();
+            voice?.Say(VelmoraTexts.WrongVoice);
+        }
+    }
+
     public void PositiveFeedback() => Utils.PlayEffectSound("Success2", 0.2f);
 
     public void NegativeFeedback() => Utils.PlayEffectSound("Wrong1", 0.5f);
 
-    public void ShowHint(MultilanguageText.Translation[] texts)
+    public void ShowHint(MultilanguageText.Translation[] texts, IReadOnlyList<string> clips)
     {
+        voice?.Say(clips);
         if (hintLine is null) return;
         hintLine.translations = texts;
         hintLine.Object.SetActive(true);
@@ -273,9 +302,10 @@ public sealed class VelmoraController : Behaviour
     }
 
     // Gives the pupil a visible reason next to the answer: wrong, or not a number.
-    private void Wrong(string why)
+    private void Wrong(string why, IReadOnlyList<string> clips)
     {
         NegativeFeedback();
+        voice?.Say(clips);
         if (wrongText != null) wrongText.Text = why;
         wrongMark?.SetActive(true);
     }
@@ -305,14 +335,15 @@ public sealed class VelmoraController : Behaviour
             riporto = place.riporto;
             if (grandezze[i] == "Decimi") virgola?.SetActive(true);
 
-            yield return Ask(VelmoraTexts.MaxEach(grandezze[i]), place.each);
+            string g = grandezze[i], m1 = mod1[i], m3 = mod3[i];
+            yield return Ask(VelmoraTexts.MaxEach(g), () => VelmoraTexts.MaxEachVoice(g), place.each);
             if (i < logResultBoxes.Count) logResultBoxes[i].Text = place.each.ToString(CultureInfo.InvariantCulture);
             yield return DistributeDonuts(i, place.each);
 
-            yield return Ask(VelmoraTexts.HandedOut(mod1[i], grandezze[i]), place.handedOut);
+            yield return Ask(VelmoraTexts.HandedOut(m1, g), () => VelmoraTexts.HandedOutVoice(m1, g), place.handedOut);
             log?.Append("\n" + s + Utils.Rightify("-" + place.handedOut, i + 2, " "));
 
-            yield return Ask(VelmoraTexts.LeftOver(mod1[i], grandezze[i], mod3[i]), place.riporto);
+            yield return Ask(VelmoraTexts.LeftOver(m1, g, m3), () => VelmoraTexts.LeftOverVoice(m1, g, m3), place.riporto);
             log?.Append("\n" + s + Utils.AddSpaces(i + 1, " ") + place.riporto);
 
             if ((decimale && i > 0 && checkEquality(risultatoStr, GetLogBoxesResult())) || i == Places - 1)
@@ -323,7 +354,9 @@ public sealed class VelmoraController : Behaviour
 
             answerRow?.SetActive(false);
             okOnly?.SetActive(true);
-            yield return Utils.ProgessiveWrite(progressiveText, VelmoraTexts.Convert(mod2[i], grandezze[i], mod3[i], grandezze[i + 1]), 0.01f, 1);
+            string m2 = mod2[i], next = grandezze[i + 1];
+            voice?.Ask(() => VelmoraTexts.ConvertVoice(m2, g, m3, next));
+            yield return Utils.ProgessiveWrite(progressiveText, VelmoraTexts.Convert(m2, g, m3, next), 0.01f, 1);
             yield return WaitForOK();
             okOnly?.SetActive(false);
             puntini?.Append(".");
@@ -331,7 +364,8 @@ public sealed class VelmoraController : Behaviour
             answerRow?.SetActive(true);
             log?.Append(digits[i + 1].ToString());
 
-            yield return Ask(VelmoraTexts.HaveNow(mod1[i + 1], grandezze[i + 1]), place.riporto * 10 + (digits[i + 1] - '0'));
+            string nextMod1 = mod1[i + 1];
+            yield return Ask(VelmoraTexts.HaveNow(nextMod1, next), () => VelmoraTexts.HaveNowVoice(nextMod1, next), place.riporto * 10 + (digits[i + 1] - '0'));
             i++;
         }
         yield return LastQuestion();
@@ -341,8 +375,9 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? okOnly;
 
     // Writes the question, then waits until the typed answer equals the right one.
-    private IEnumerator Ask(string question, int right)
+    private IEnumerator Ask(string question, Func<IReadOnlyList<string>> clips, int right)
     {
+        voice?.Ask(clips);
         yield return Utils.ProgessiveWrite(progressiveText, question, 0.01f, 1);
         while (true)
         {
@@ -354,12 +389,13 @@ public sealed class VelmoraController : Behaviour
                 Right();
                 yield break;
             }
-            Wrong(VelmoraTexts.Wrong);
+            Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
         }
     }
 
     public IEnumerator LastQuestion()
     {
+        voice?.Ask(() => VelmoraTexts.LastQuestionVoice);
         yield return Utils.ProgessiveWrite(progressiveText, VelmoraTexts.LastQuestion, 0.01f, 1);
         while (true)
         {
@@ -371,7 +407,7 @@ public sealed class VelmoraController : Behaviour
                 Right();
                 break;
             }
-            Wrong(VelmoraTexts.Wrong);
+            Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
         }
         yield return EndQuestions();
     }
@@ -385,6 +421,7 @@ public sealed class VelmoraController : Behaviour
         if (form is null) yield break;
         form.Setup(dividendText.Replace('.', ','), NumberText.General(floatDivisore));
         form.Object.SetActive(true);
+        voice?.Ask(() => decimale ? VelmoraTexts.WriteTheDivisionDecimalVoice : VelmoraTexts.WriteTheDivisionVoice);
         yield return Utils.ProgessiveWrite(progressiveText, decimale ? VelmoraTexts.WriteTheDivisionDecimal : VelmoraTexts.WriteTheDivision, 0.01f, 1);
         while (!FinalFormRight()) yield return null;
         foreach (var f in form.result) f.Interactable = false;
@@ -407,7 +444,7 @@ public sealed class VelmoraController : Behaviour
     public void CheckFinalForm()
     {
         if (completed || formalizzazioneFinale is not { Object.ActiveInHierarchy: true }) return;
-        if (!FinalFormRight()) Wrong(VelmoraTexts.Wrong);
+        if (!FinalFormRight()) Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
     }
 
     public IEnumerator WaitForAnswer()
@@ -427,7 +464,7 @@ public sealed class VelmoraController : Behaviour
                 confirmedAnswer = false;
                 if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
                 answerField?.Clear();
-                Wrong(VelmoraTexts.NotANumber);
+                Wrong(VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
             }
             yield return null;
         }
@@ -504,7 +541,7 @@ public sealed class VelmoraController : Behaviour
     public void PackUp(DropArea area)
     {
         if (!PupilMayMove) return;
-        if (!area.PackUp()) ShowHint(VelmoraTexts.NeedTen);
+        if (!area.PackUp()) ShowHint(VelmoraTexts.NeedTen, VelmoraTexts.NeedTenVoice);
         else hintLine?.Object.SetActive(false);
     }
 

@@ -57,6 +57,43 @@ public static class VelmoraTexts
         ? "Now write the result, and choose = or ≈ (about equal) if some was cut off."
         : "Ora scrivi il risultato e scegli = oppure ≈ (circa uguale) se qualcosa è stato tagliato.";
 
+    // What is said: the clip ids of the voice table, in order. The same ids serve both languages
+    // (ShellUI.Voice picks "_en"), the English conversion adds its "Press OK".
+    public static string PlaceVoice(string g) => "donuts_" + g.ToLowerInvariant().Replace('à', 'a');
+    private static string HowMany(string mod1) => mod1 == "Quanti" ? "donuts_quanti" : "donuts_quante";
+
+    public static IReadOnlyList<string> MaxEachVoice(string g) => ["donuts_max_a", PlaceVoice(g), "donuts_max_b"];
+    public static IReadOnlyList<string> HandedOutVoice(string mod1, string g) => [HowMany(mod1), PlaceVoice(g), "donuts_handed_b"];
+    public static IReadOnlyList<string> LeftOverVoice(string mod1, string g, string mod3) =>
+        [HowMany(mod1), PlaceVoice(g), mod3 == "i" ? "donuts_left_i" : "donuts_left_e"];
+    public static IReadOnlyList<string> ConvertVoice(string mod2, string g, string mod3, string next)
+    {
+        List<string> ids = [mod2 == "i" ? "donuts_convert_i" : "donuts_convert_le", PlaceVoice(g),
+            mod3 == "i" ? "donuts_avanzati_in" : "donuts_avanzate_in", PlaceVoice(next)];
+        if (English) ids.Add("donuts_press_ok");
+        return ids;
+    }
+    public static IReadOnlyList<string> HaveNowVoice(string mod1, string g) => [HowMany(mod1), PlaceVoice(g), "donuts_now_b"];
+    public static readonly IReadOnlyList<string> LastQuestionVoice = ["donuts_last"];
+    public static readonly IReadOnlyList<string> WriteTheDivisionVoice = ["donuts_write_division"];
+    public static readonly IReadOnlyList<string> WriteTheDivisionDecimalVoice = ["donuts_write_division_decimal"];
+    public static readonly IReadOnlyList<string> WrongVoice = ["donuts_wrong"];
+    public static readonly IReadOnlyList<string> CompletedVoice = ["donuts_completed"];
+    public static readonly IReadOnlyList<string> NotANumberVoice = ["donuts_not_a_number"];
+    public static readonly IReadOnlyList<string> NeedTenVoice = ["donuts_need_ten"];
+    public static readonly IReadOnlyList<string> OpenOnlyBelowVoice = ["donuts_open_below"];
+
+    public static IReadOnlyList<string> RefusalVoice(VelmoraPlan.Refusal why) => why switch
+    {
+        VelmoraPlan.Refusal.EmptyDividend => ["donuts_refuse_empty"],
+        VelmoraPlan.Refusal.DividendNotANumber => ["donuts_refuse_digits_only"],
+        VelmoraPlan.Refusal.TooManyDigits => ["donuts_refuse_four_digits"],
+        VelmoraPlan.Refusal.TooManyIntegerDigits => ["donuts_refuse_two_before"],
+        VelmoraPlan.Refusal.TooManyDecimals => ["donuts_refuse_two_after"],
+        VelmoraPlan.Refusal.DivisorOutOfRange => ["donuts_refuse_children"],
+        _ => [],
+    };
+
     public static string Wrong => English ? "Not quite: try again!" : "Non è giusto: riprova!";
     public static string NotANumber => English ? "Write a number, then press OK." : "Scrivi un numero, poi premi OK.";
 

@@ -68,21 +68,24 @@ public static class ShellUI
 
     // A speaker and the word "Ascolta": plays the panel's voice again from the start. Light with a
     // blue rim and dark words, so the dark speaker reads on it too.
-    public static UIButton ListenButton(SceneObject parent, RectF rect, SpokenPanel spoken)
+    public static UIButton ListenButton(SceneObject parent, RectF rect, SpokenPanel spoken) => ListenButton(parent, rect, spoken.Listen);
+
+    // The same button for any voice: listen says it again.
+    public static UIButton ListenButton(SceneObject parent, RectF rect, Action listen, string name = "Listen Button")
     {
-        var listen = UIFactory.Button(parent, "Listen Button", "Ascolta", spoken.Listen, rect, Palette.Background);
-        var rim = listen.Object.Get<UIImage>()!;
+        var listenButton = UIFactory.Button(parent, name, "Ascolta", listen, rect, Palette.Background);
+        var rim = listenButton.Object.Get<UIImage>()!;
         rim.OutlineColor = Palette.Primary;
         rim.OutlineWidth = UIStyle.OutlineWidth;
         // Reached by name: on a panel built hidden the button has not found its label yet.
-        var label = listen.Object.FindChild("Text")!.Get<UIText>()!;
+        var label = listenButton.Object.FindChild("Text")!.Get<UIText>()!;
         label.Color = Palette.Text;
         Translate(label, "Ascolta", "Listen");
         label.RectTransform.Stretch(76, 0, 12, 0);
         label.Overflow = TextOverflow.Shrink;
-        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
+        var speaker = UIFactory.Image(listenButton.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
         speaker.RaycastTarget = false;
-        return listen;
+        return listenButton;
     }
 
     // The spoken instructions of a tool: said as the scene opens, and again from the listen button.

@@ -35,7 +35,8 @@ public sealed class SpokenPanel : Behaviour
         if (clip != null) player = Utils.CreateSound(clip, notify: true, volume: 100);
     }
 
-    private void Stop()
+    // Silences the panel (another voice is about to speak).
+    public void Stop()
     {
         if (!player.IsAbsent())
         {

@@ -1,6 +1,7 @@
 using Abaco.Common;
 using Abaco.Division;
 using Abaco.Engine;
+using Abaco.Shell;
 using Xunit;
 
 namespace Abaco.Tests.Division;
@@ -272,5 +273,165 @@ public class CiambelleSceneTests
         host.Step(2);
         Assert.Equal("1", c.contenitori[1].txtValue);
         Assert.Equal(12, c.dropAreas[1].content.Count);
+    }
+
+    // The voices playing now, by name (effect sounds left out).
+    private static List<string> Speaking(HeadlessHost host) =>
+        host.Run(() => host.Runtime.FindBehaviours<AudioPlayer>().Where(p => p.IsPlaying).Select(p => p.Clip!.Name)
+            .Where(n => n is not ("Wrong1" or "Success2")).ToList());
+
+    // Steps until the next thing said has been said, noting each clip as it starts; fails if two play at once.
+    private static List<string> Listen(HeadlessHost host, VelmoraController c, int maxFrames = 2400)
+    {
+        host.StepUntil(() => c.voice!.Speaking, maxFrames, "a voice");
+        var said = new List<string>();
+        for (int f = 0; f < maxFrames && c.voice!.Speaking; f++)
+        {
+            var now = Speaking(host);
+            Assert.True(now.Count <= 1, "two voices at once: " + string.Join(", ", now));
+            if (now.Count == 1 && (said.Count == 0 || said[^1] != now[0])) said.Add(now[0]);
+            host.Step(1);
+        }
+        return said;
+    }
+
+    [Fact]
+    public void A_question_is_said_clip_by_clip_and_listen_says_it_again_from_the_start_without_a_second_voice()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        // The instructions are speaking as the division starts: the question silences them.
+        var c = Start(host, "156", "4");
+        Assert.Equal(["donuts_max_a", "donuts_centinaia", "donuts_max_b"], Listen(host, c));
+
+        // Pressed while the place name is said: the question starts again, in the language chosen since.
+        host.Run(() => c.voice!.Listen());
+        host.StepUntil(() => Speaking(host).SequenceEqual(["donuts_centinaia"]), 600, "the place name");
+        MultilanguageText.chosenLanguage = MultilanguageText.Language.ENG;
+        host.ClickUi(Find(host, "Listen Question Button"));
+        host.Step(1);
+        Assert.Equal(["donuts_max_a_en", "donuts_centinaia_en", "donuts_max_b_en"], Listen(host, c));
+        MultilanguageText.chosenLanguage = MultilanguageText.Language.ITA;
+
+        // A wrong answer says why; the next question has its own words, and the conversion its two places.
+        Answer(host, c, "1");
+        Assert.Equal(["donuts_wrong"], Listen(host, c));
+        Answer(host, c, "0");
+        Assert.Equal(["donuts_quante", "donuts_centinaia", "donuts_handed_b"], Listen(host, c));
+        Answer(host, c, "0");
+        Assert.Equal(["donuts_quante", "donuts_centinaia", "donuts_left_e"], Listen(host, c));
+        Answer(host, c, "1");
+        Assert.Equal(["donuts_convert_le", "donuts_centinaia", "donuts_avanzate_in", "donuts_decine"], Listen(host, c));
+        Assert.Equal("Adesso convertiamo le Centinaia avanzate in Decine", c.progressiveText!.Shown);
+    }
+
+    [Fact]
+    public void Every_clip_a_question_can_say_is_in_the_voices()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "voices");
+        var places = VelmoraTexts.GrandezzeIntere.Concat(VelmoraTexts.GrandezzeDecimali).Distinct().ToList();
+        var ids = places.SelectMany(g => VelmoraTexts.MaxEachVoice(g)
+                .Concat(VelmoraTexts.HandedOutVoice(VelmoraTexts.Mod1(g), g))
+                .Concat(VelmoraTexts.LeftOverVoice(VelmoraTexts.Mod1(g), g, VelmoraTexts.Mod3(g)))
+                .Concat(VelmoraTexts.HaveNowVoice(VelmoraTexts.Mod1(g), g))
+                .Concat(places.SelectMany(next => VelmoraTexts.ConvertVoice(VelmoraTexts.Mod2(g), g, VelmoraTexts.Mod3(g), next))))
+            .Concat(Enum.GetValues<VelmoraPlan.Refusal>().Skip(1).SelectMany(VelmoraTexts.RefusalVoice))
+            .Concat(["donuts_press_ok"]).Distinct().ToList();
+        foreach (var id in ids)
+            foreach (var file in new[] { id + ".wav", id + "_en.wav" })
+                Assert.True(File.Exists(Path.Combine(folder, file)), file + " is missing");
+    }
+
+    [Fact]
+    public void The_written_division_ticks_a_right_result_and_remainder_and_crosses_a_wrong_one()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "157", "4", button: "Free Button");
+        var result = Find(host, "Division Result").Get<InputDigit>()!;
+        var rest = Find(host, "Division Rest").Get<InputDigit>()!;
+        Assert.Equal([result, rest], c.divisionText!.result);
+
+        // 157 : 4 = 39 remainder 1. The quotient alone, or a wrong remainder, is not right.
+        foreach (var (q, r) in new[] { ("39", ""), ("39", "0"), ("40", "1") })
+        {
+            host.Run(() => { result.SetTextByUser(q); rest.SetTextByUser(r); });
+            host.ClickUi(Find(host, "Division Check Button"));
+            host.Step(2);
+            Assert.False(host.Run(() => c.tick!.ActiveSelf), q + " r " + r);
+            Assert.True(host.Run(() => c.divisionCross!.ActiveSelf));
+            Assert.True(result.Interactable);
+        }
+        host.Run(() => { result.SetTextByUser("39"); rest.SetTextByUser("1"); });
+        host.ClickUi(Find(host, "Division Check Button"));
+        host.Step(2);
+        Assert.True(host.Run(() => c.tick!.ActiveSelf));
+        Assert.False(host.Run(() => c.divisionCross!.ActiveSelf));
+        Assert.False(result.Interactable);
+        Assert.False(rest.Interactable);
+    }
+
+    [Fact]
+    public void In_decimal_mode_the_written_division_has_no_remainder_fields()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        Start(host, "12,5", "5", decimale: true, button: "Free Button");
+        Assert.False(host.Run(() => Find(host, "Division Check Button") is { ActiveInHierarchy: true }));
+    }
+
+    [Fact]
+    public void Eighty_nine_packs_in_one_area_lie_apart_inside_it_by_tens()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "89", "9", button: "Free Button");
+        var (tens, units) = (c.dropAreas[0], c.dropAreas[1]);
+        host.Run(() => { foreach (var ten in tens.content.ToList()) ten.Unpack(units); });
+        host.StepSeconds(1);
+        Assert.Equal(89, units.content.Count);
+        var bounds = host.Run(() => units.Object.Get<BoxCollider2D>()!.Bounds);
+        var packs = host.Run(() => units.content.Select(p => (p.Transform.Position, Size: p.Object.Get<SpriteRenderer>()!.Size!.Value.X * p.Transform.LocalScale.X)).ToList());
+        foreach (var (pos, size) in packs)
+        {
+            Assert.InRange(pos.X - size / 2, bounds.Min.X - 1e-3f, bounds.Max.X + 1e-3f);
+            Assert.InRange(pos.Y + size / 2, bounds.Min.Y - 1e-3f, bounds.Max.Y + 1e-3f);
+            Assert.InRange(pos.Y - size / 2, bounds.Min.Y - 1e-3f, bounds.Max.Y + 1e-3f);
+        }
+        for (int i = 0; i < packs.Count; i++)
+            for (int j = i + 1; j < packs.Count; j++)
+            {
+                var d = packs[i].Position - packs[j].Position;
+                Assert.True(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) >= packs[i].Size - 1e-3f, $"packs {i} and {j} overlap");
+            }
+        // Nine rows, eight of ten and one of nine.
+        var rows = packs.GroupBy(p => MathF.Round(p.Position.Y, 2)).Select(g => g.Count()).ToList();
+        Assert.Equal([10, 10, 10, 10, 10, 10, 10, 10, 9], rows);
+    }
+
+    [Fact]
+    public void While_a_pack_flies_out_the_others_keep_their_places_and_close_up_after()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name);
+        var c = Start(host, "9", "2", button: "Free Button");
+        var units = c.dropAreas[0];
+        host.StepSeconds(1);
+        var first = units.content[0];
+        var others = units.content.Skip(1).ToList();
+        List<System.Numerics.Vector3> Places() => host.Run(() => others.Select(p => p.Transform.Position).ToList());
+        var before = Places();
+        var flight = host.Run(() => first.StartRoutine(first.Fly(c.contenitori[0].Transform.Position, 0.05f)));
+        host.Step(5);
+        Assert.False(flight.IsDone);
+        Assert.Equal(before, Places());
+        host.StepUntil(() => flight.IsDone, 200, "the flight");
+        host.Run(() => first.AddToContainer(c.contenitori[0]));
+        host.StepSeconds(1);
+        // Eight left: they close up into the first eight places of the new grid.
+        Assert.NotEqual(before, Places());
+        var grid = host.Run(() => units.Grid(8));
+        var centre = host.Run(() => units.Object.Get<BoxCollider2D>()!.Bounds.Center);
+        for (int k = 0; k < 8; k++)
+        {
+            var o = PackLayout.Offset(k, grid);
+            Assert.Equal(centre.X + o.X, Places()[k].X, 0.01f);
+            Assert.Equal(centre.Y + o.Y, Places()[k].Y, 0.01f);
+        }
     }
 }

@@ -65,6 +65,7 @@ public static class WindowHost
             long framesAtWake = 0;
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
+            string? compactedFor = null;
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -116,6 +117,13 @@ public static class WindowHost
                 {
                     // Counted for the log only when asked, so a long session's log does not grow at every rest.
                     if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
+                    // The first rest in a scene gives back the memory its building and first pictures
+                    // left behind, while nothing is waiting for a frame.
+                    if (compactedFor != drawnScene)
+                    {
+                        compactedFor = drawnScene;
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    }
                     rested = RestUntilNews(runtime, input, clock, lastFrameAt);
                     inputRead = true;
                     framesAtWake = frames;

@@ -2,7 +2,7 @@ namespace Abaco.Engine;
 
 // Readies the picture and font libraries on a background thread while the window opens, so the
 // first scene's pictures and text do not wait for them: the SVG reader's first document, Skia's
-// first drawing and the default font's files. Nothing it makes is kept but the libraries' own state.
+// first drawing and the default font's files, with its fallback's. Nothing it makes is kept but the libraries' own state.
 internal static class AssetWarmUp
 {
     private const string TinySvg =
@@ -22,6 +22,8 @@ internal static class AssetWarmUp
         {
             var face = Font.Default.Regular;
             face.Rasterize('A', 16);
+            // Signs the default font lacks (the dropdown's arrow) come from its fallback, found here.
+            _ = Font.Default.Fallback;
             using var svg = new Svg.Skia.SKSvg();
             var picture = svg.FromSvg(TinySvg);
             if (picture != null) SkiaRaster.Draw(4, 4, canvas => canvas.DrawPicture(picture));

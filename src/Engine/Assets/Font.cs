@@ -10,21 +10,26 @@ public sealed class Font
 {
     private static readonly ConcurrentDictionary<string, Font?> byName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Lazy<Font> builtIn = new(() => new Font("Built-in", new FontFaceBuiltIn(), new FontFaceBuiltIn(bold: true)));
-    private static readonly Lazy<Font> fallback = new(MakeDefault);
+    private static readonly Lazy<Font> defaultFont = new(MakeDefault);
 
-    private Font(string family, FontFace regular, FontFace bold, Font? fallback = null)
+    private readonly Lazy<Font?>? fallback;
+
+    private Font(string family, FontFace regular, FontFace bold, Func<Font?>? fallback = null)
     {
         Family = family;
         Regular = regular;
         BoldFace = bold;
-        Fallback = fallback;
+        if (fallback != null) this.fallback = new Lazy<Font?>(() => fallback() is { } f && f != this ? f : null);
     }
 
-    // Where characters this family lacks are looked for; null for none.
-    public Font? Fallback { get; }
+    // Where characters this family lacks are looked for; null for none. Found the first time a
+    // character is missing, so a family that has every character asked for never opens another.
+    public Font? Fallback => fallback?.Value;
 
     // The same family, taking the characters it lacks from another.
-    public Font WithFallback(Font? other) => new(Family, Regular, BoldFace, other == this ? null : other);
+    public Font WithFallback(Font? other) => new(Family, Regular, BoldFace, other is null ? null : () => other);
+
+    private Font WithFallback(Func<Font?> other) => new(Family, Regular, BoldFace, other);
 
     // The face that draws a character: this family's, else the fallback's when it has the character,
     // else this family's (which draws a box).
@@ -38,9 +43,8 @@ public sealed class Font
 
     private static Font MakeDefault()
     {
-        var dejaVu = Find("DejaVu Sans");
-        if (Find("Andika") is { } andika) return andika.WithFallback(dejaVu ?? BuiltIn);
-        return dejaVu ?? BuiltIn;
+        if (Find("Andika") is { } andika) return andika.WithFallback(() => Find("DejaVu Sans") ?? BuiltIn);
+        return Find("DejaVu Sans") ?? BuiltIn;
     }
 
     public string Family { get; }
@@ -49,7 +53,7 @@ public sealed class Font
 
     public FontFace Face(bool bold) => bold ? BoldFace : Regular;
 
-    public static Font Default => fallback.Value;
+    public static Font Default => defaultFont.Value;
 
     public static Font BuiltIn => builtIn.Value;
 

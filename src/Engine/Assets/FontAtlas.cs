@@ -8,7 +8,7 @@ namespace Abaco.Engine;
 // logs, once per runtime, each character a font lacks.
 public sealed class FontAtlas
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 512;
     public const int MaxPixelSize = 400;
 
     // Where a glyph's bitmap is: its page, its texture coordinates, and its box in pixels relative to

@@ -12,6 +12,7 @@ namespace Abaco.Engine;
 public static class WindowHost
 {
     private const float MaxFrameSeconds = 0.25f;
+    private const int CompactAfterFrames = 120;
 
     // The process exit code: 0 after a normal run, 1 when the window or screenshot failed (a command
     // line that cannot be read is refused, with 2, before the host starts).
@@ -65,6 +66,8 @@ public static class WindowHost
             long framesAtWake = 0;
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
+            string? compactedFor = null, sceneShown = null;
+            long sceneFrames = 0;
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -105,12 +108,23 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 marks?.Presented(frames, drawnScene);
+                if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
+                sceneFrames++;
                 runtime.EndFrame();
 
                 if (frames == 1)
                     runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process " +
                         $"started (window open after {windowOpenMs:F0} ms)");
                 if (last) break;
+
+                // The first rest in a scene, or two seconds in when it never rests (a moving
+                // scene), gives back the memory its building and first pictures left behind.
+                bool resting = mayRest && !runtime.NeedsFrame && !runtime.QuitRequested;
+                if (compactedFor != drawnScene && (resting || sceneFrames == CompactAfterFrames))
+                {
+                    compactedFor = drawnScene;
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
 
                 if (mayRest && !runtime.NeedsFrame && !runtime.QuitRequested)
                 {

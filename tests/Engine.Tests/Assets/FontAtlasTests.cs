@@ -56,4 +56,17 @@ public sealed class FontAtlasTests
             }
         }
     }
+
+    [Theory]
+    [InlineData('W')]
+    [InlineData('M')]
+    [InlineData('—')]
+    public void The_widest_letters_at_the_largest_size_still_get_a_place_on_a_page(char c)
+    {
+        foreach (var f in new[] { Font.Default.Regular, Font.Default.BoldFace, face })
+        {
+            var e = atlas.Get(f, c, FontAtlas.MaxPixelSize);
+            Assert.True(e.Texture != null, $"{f} '{c}' ({e.Width}x{e.Height}) has no place");
+        }
+    }
 }

@@ -47,11 +47,12 @@ public static class AbacoApp
         badge.OutlineColor = Common.Palette.Primary;
         badge.OutlineWidth = 3;
         badge.RaycastTarget = false;
-        var anchor = badge.RectTransform;
-        anchor.AnchorMin = anchor.AnchorMax = new System.Numerics.Vector2(0, 1);
-        anchor.Pivot = new System.Numerics.Vector2(0, 1);
-        anchor.AnchoredPosition = new System.Numerics.Vector2(6, -6);
         UIFactory.Image(badge.Object, "Icon", Sprite.Load("sound_icon"), new RectF(8, 8, 48, 48)).RaycastTarget = false;
+        overlay.Add<Shell.SoundIconPlace>(p =>
+        {
+            p.badge = badge.RectTransform;
+            p.corner = new System.Numerics.Vector2(6, -6);
+        });
         template.SetActive(false);
         runtime.Scenes.KeepAcrossLoads(template);
         return template;

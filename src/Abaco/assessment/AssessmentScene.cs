@@ -38,6 +38,7 @@ public static class AssessmentScene
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
         var leave = LeaveRunPrompt.Build(rt);
         ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        UIFactory.Element(title, SoundIconPlace.PlaceName, new RectF(250, 23, 64, 64));
         title.SetActive(false);
 
         var timerPanel = UIFactory.Panel(canvas, "Timer", new RectF(1690, 130, 210, 80), Palette.Panel);

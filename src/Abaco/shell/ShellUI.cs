@@ -134,6 +134,8 @@ public static class ShellUI
 
         var back = UIFactory.Button(obj, "Menu Button", "◀ Menu", () => loader.LoadScene(MainMenu), null, Palette.PrimaryDark);
         back.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(220, 72));
+        // Where the loudspeaker shows while a voice speaks: beside the menu button, clear of the title.
+        UIFactory.Element(obj, SoundIconPlace.PlaceName).Place(new Vector2(0, 0.5f), new Vector2(268, 0), new Vector2(64, 64));
 
         var title = Label(obj, "Title", titleItalian, titleEnglish, UIStyle.TitleSize, Color.White, TextAlign.Center);
         title.Bold = true;

@@ -29,4 +29,22 @@ public sealed class SpokenInstructionsTests : ShellTest
         Assert.Equal([voice + "_en"], Speaking(host));
         Assert.Equal(0f, host.Run(() => host.Runtime.FindBehaviours<AudioPlayer>().Single(p => p.IsPlaying).Time), 0.2f);
     }
+
+    // While a voice speaks, its loudspeaker sits in the top bar beside the menu button, over no control.
+    [Theory]
+    [InlineData("Tessere")]
+    [InlineData("Rettangoli")]
+    [InlineData("Bilancia")]
+    public void The_loudspeaker_of_a_speaking_voice_covers_no_control(string scene)
+    {
+        using var host = AppHost.Start(scene);
+        host.Step(5);
+        var badge = host.Run(() => host.Runtime.FindBehaviours<SoundIconPlace>().Single(p => p.Object.ActiveInHierarchy).badge!.ScreenRect);
+        var bar = host.ScreenRect(host.Find("Canvas/Top Bar")!);
+        Assert.True(ShellHost.Inside(bar, badge), $"{badge} is not in the top bar {bar}");
+        var controls = host.Run(() => host.Runtime.FindBehaviours<Selectable>()
+            .Where(c => c.Object.ActiveInHierarchy).Select(c => (c.Object.Name, Rect: c.RectTransform.ScreenRect)).ToList());
+        Assert.All(controls, c => Assert.False(c.Rect.X < badge.Right && c.Rect.Right > badge.X && c.Rect.Y < badge.Bottom && c.Rect.Bottom > badge.Y,
+            $"the loudspeaker covers {c.Name}"));
+    }
 }

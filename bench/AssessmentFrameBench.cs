@@ -9,19 +9,11 @@ namespace Abaco.Bench;
 public class AssessmentFrameBench
 {
     private HeadlessHost host = null!;
-    private string data = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = AssessmentScene.Name,
-            DataFolder = data = Directory.CreateTempSubdirectory("abaco-bench").FullName,
-            Setup = options.Setup,
-        });
+        host = BenchScenes.Start(AssessmentScene.Name);
         // The scene names no game of its own: start find the cat, as a teacher's test menu does.
         var runner = GameController.instance!;
         runner.debugGameName = "findthecat";
@@ -36,6 +28,5 @@ public class AssessmentFrameBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

@@ -11,19 +11,11 @@ namespace Abaco.Bench;
 public class CanadianDivisionFrameBench
 {
     private HeadlessHost host = null!;
-    private string data = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = CanadianDivisionScene.Name,
-            DataFolder = data = Directory.CreateTempSubdirectory("abaco-bench").FullName,
-            Setup = options.Setup,
-        });
+        host = BenchScenes.Start(CanadianDivisionScene.Name);
         host.Step(2);
         var game = host.Runtime.FindBehaviour<CanadianDivision>()!;
         var selector = game.numbersSelector!;
@@ -42,6 +34,5 @@ public class CanadianDivisionFrameBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

@@ -10,21 +10,11 @@ namespace Abaco.Bench;
 public class ConsentFrameBench
 {
     private HeadlessHost host = null!;
-    private string data = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = ConsentScene.Name,
-            DataFolder = data = Directory.CreateTempSubdirectory("abaco-bench").FullName,
-            Setup = options.Setup,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        host = BenchScenes.Start(ConsentScene.Name, 1280, 720);
         host.CollectDrawList = true;
         host.StepUntil(() => host.Runtime.Find("Terms") is { ActiveInHierarchy: true }, 600);
         host.Step(30);
@@ -41,6 +31,5 @@ public class ConsentFrameBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

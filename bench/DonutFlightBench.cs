@@ -16,14 +16,7 @@ public class DonutFlightBench
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = CiambelleScene.Name,
-            DataFolder = Directory.CreateTempSubdirectory("abaco-bench").FullName,
-            Setup = options.Setup,
-        });
+        host = BenchScenes.Start(CiambelleScene.Name);
         host.Step(3);
         controller = VelmoraController.Instance!;
         host.Run(() =>

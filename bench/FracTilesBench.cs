@@ -13,15 +13,7 @@ public class FracTilesBench
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = TessereScene.Name,
-            Setup = options.Setup,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        host = BenchScenes.Start(TessereScene.Name, 1280, 720);
         host.Step(3);
         host.Run(() =>
         {

@@ -17,15 +17,7 @@ public class LatticeTrailBench
     [GlobalSetup]
     public void Setup()
     {
-        var options = AbacoApp.Options(Array.Empty<string>());
-        host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            StartScene = LatticeScene.Name,
-            Setup = options.Setup,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
-        });
+        host = BenchScenes.Start(LatticeScene.Name, 1280, 720);
         host.Step(3);
         foreach (var (field, text) in new[] { ("Operand 1", "3,25"), ("Operand 2", "1,5") })
         {

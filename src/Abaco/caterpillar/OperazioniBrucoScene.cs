@@ -25,7 +25,7 @@ public static class OperazioniBrucoScene
 
     private static void Build(Runtime rt)
     {
-        var frame = ShellUI.ToolFrame(rt, "Addizioni e sottrazioni col bruco", "Additions and subtractions with the caterpillar");
+        var frame = ShellUI.ToolFrame(rt, "Addizioni e sottrazioni col bruco", "Add and subtract with the caterpillar");
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
         BrucoSceneKit.Instructions(canvas, Definition,

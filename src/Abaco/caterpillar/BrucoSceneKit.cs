@@ -89,6 +89,20 @@ public static class BrucoSceneKit
     // old small size nor larger than in hand.
     public static float FreeScale(Camera camera) => Math.Clamp(FreeSquarePixels * WorldPerPixel(camera), 0.6f, 1f);
 
+    // Lays the sets out as large as FreeScale, smaller only while they would reach below the
+    // bottom (world y), and never under a fingertip.
+    public static void FitSets(Bruco bruco, Camera camera, Vector2 topLeft, float width, float bottom)
+    {
+        float perPixel = WorldPerPixel(camera);
+        float scale = FreeScale(camera);
+        while (true)
+        {
+            float used = LayOutSets(bruco, topLeft, width, scale, 0.06f);
+            if (topLeft.Y - used >= bottom || scale / perPixel <= 45) return;
+            scale -= 0.01f;
+        }
+    }
+
     // Lays a caterpillar's free bundle sets out from the top left corner (world) rightwards, within
     // the width: each place keeps its ten bundles in one block of columns, 0 to 9 down each
     // column, places in order from the highest; a row of blocks too wide wraps onto a new shelf.

@@ -105,14 +105,7 @@ public static class ComponiBrucoScene
         float left = camera.ScreenToWorldAtZ(new Vector2(rect.X + 12, 0), 0).X;
         float top = bruco.Transform.Position.Y - 0.6f - 10 * perPixel;
         float bottom = camera.ScreenToWorldAtZ(new Vector2(0, messageTop), 0).Y;
-        float scale = BrucoSceneKit.FreeScale(camera);
-        // Smaller only if the sets would not fit the height otherwise.
-        while (true)
-        {
-            float used = BrucoSceneKit.LayOutSets(bruco, new Vector2(left, top), -2 * left, scale, 0.06f);
-            if (top - used >= bottom || scale * 1 / perPixel <= 45) break;
-            scale -= 0.02f;
-        }
+        BrucoSceneKit.FitSets(bruco, camera, new Vector2(left, top), -2 * left, bottom);
     }
 
     private static string Shown(BrucoBundlesChecker c) => NumberText.General(c.brucoBundlesNumber).Replace('.', ',');

@@ -17,7 +17,7 @@ public static class OperazioniBrucoScene
 
     // Operands up to 99 or 9,9, so that a result fits the right pan.
     public const int MaxOperandTiles = 5;
-    public const float CameraDistance = 14;
+    public const float CameraDistance = 12.5f;
     public static readonly Vector3 Pivot = new(0, 3.9f, 0);
     public const float Arm = 6f;
     // Trays hang this far under the beam's ends.
@@ -131,6 +131,7 @@ public static class OperazioniBrucoScene
             result.ClearBundleSets();
             result.Setup(ResultShape(f1.Text, f2.Text, sums.operatore), false, false);
             result.GenerateBundleSets();
+            LayOutResultSets(frame.Camera, result, right);
             equalHolder.SetActive(true);
         });
         start.OnClick.Add(() =>
@@ -138,9 +139,22 @@ public static class OperazioniBrucoScene
             if (sums.operatore == "-" && !WarningSottrazione.Allows(f1.Text, f2.Text)) { warning.Check(); return; }
             starter.StartOperazione();
         });
-        // Under the operands, away from the result's bundle sets.
-        BrucoSceneKit.Bin(rt, new Vector3(-10.8f, -3.2f, 0));
+        // At the left edge, under the operands; the result's bundle sets lie to its right.
+        BrucoSceneKit.Bin(rt, new Vector3(-BinX, -2.6f, 0));
         NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
+    }
+
+    // Half the window's width from the centre to the bin's middle, at the camera's distance.
+    private const float BinX = 12.5f;
+
+    // The result's sets lie in a band under both trays, from the bin to the right edge, low enough
+    // to stay clear of the left tray when the beam tilts: wide and few rows, at fingertip size.
+    private static void LayOutResultSets(Camera camera, Bruco result, PesoBilancia pan)
+    {
+        float top = pan.Transform.Position.Y - TrayDrop - 1.4f;
+        float left = -BinX + 1.1f;
+        float right = camera.VisibleSizeAt(CameraDistance).X / 2 - 0.25f;
+        BrucoSceneKit.FitSets(result, camera, new Vector2(left, top), right - left, -5.2f);
     }
 
     // An empty body wide enough for the result: one integer place more than the longer operand for

@@ -118,7 +118,9 @@ public static class BrucoSceneKit
             bundle.smallSize = scale;
             bundle.ScaleDown();
         }
-        float BlockWidth(BrucoBundle[] set, int columns) => columns * set[0].number.Length * scale + (columns - 1) * gap * 2;
+        float BlockWidth(BrucoBundle[] set, int columns) => columns * set[0].number.Length * scale + (columns - 1) * gap * 3;
+        // Places stand clearly apart, the columns of one place close together.
+        float setGap = gap * 8;
         float RowsHeight(int rows) => rows * scale + (rows - 1) * gap;
         int[] rowChoices = [10, 5, 4, 3, 2];
         // Rows of the shelf holding sets [from, to), or 0 when no shape fits the width.
@@ -128,7 +130,7 @@ public static class BrucoSceneKit
             {
                 int columns = (10 + rows - 1) / rows;
                 float w = 0;
-                for (int i = from; i < to; i++) w += BlockWidth(sets[i], columns) + (i > from ? gap * 3 : 0);
+                for (int i = from; i < to; i++) w += BlockWidth(sets[i], columns) + (i > from ? setGap : 0);
                 if (w <= width) return rows;
             }
             return 0;
@@ -161,13 +163,13 @@ public static class BrucoSceneKit
             for (int i = from; i < to; i++)
             {
                 var set = sets[i];
-                float step = set[0].number.Length * scale + gap * 2;
+                float step = set[0].number.Length * scale + gap * 3;
                 for (int j = 0; j < set.Length; j++)
                 {
                     var p = new Vector3(x + (j / rows) * step + scale / 2, y - (j % rows) * (scale + gap) - scale / 2, 0);
                     set[j].Transform.Position = p;
                 }
-                x += BlockWidth(set, columns) + gap * 3;
+                x += BlockWidth(set, columns) + setGap;
             }
             y -= RowsHeight(rows) + gap * 3;
         }

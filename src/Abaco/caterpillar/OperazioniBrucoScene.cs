@@ -139,21 +139,18 @@ public static class OperazioniBrucoScene
             if (sums.operatore == "-" && !WarningSottrazione.Allows(f1.Text, f2.Text)) { warning.Check(); return; }
             starter.StartOperazione();
         });
-        // At the left edge, under the operands; the result's bundle sets lie to its right.
-        BrucoSceneKit.Bin(rt, new Vector3(-BinX, -2.6f, 0));
+        // In the top left corner, beside the operands: the result's bundle sets take the width below.
+        BrucoSceneKit.Bin(rt, new Vector3(-12.6f, 3.3f, 0));
         NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
-    // Half the window's width from the centre to the bin's middle, at the camera's distance.
-    private const float BinX = 12.5f;
-
-    // The result's sets lie in a band under both trays, from the bin to the right edge, low enough
+    // The result's sets lie in a band under both trays, across the window, low enough
     // to stay clear of the left tray when the beam tilts: wide and few rows, at fingertip size.
     private static void LayOutResultSets(Camera camera, Bruco result, PesoBilancia pan)
     {
         float top = pan.Transform.Position.Y - TrayDrop - 1.4f;
-        float left = -BinX + 1.1f;
         float right = camera.VisibleSizeAt(CameraDistance).X / 2 - 0.25f;
+        float left = -right;
         BrucoSceneKit.FitSets(result, camera, new Vector2(left, top), right - left, -5.2f);
     }
 

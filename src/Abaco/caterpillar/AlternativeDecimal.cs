@@ -15,8 +15,9 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
     // The sign placed at the middle of the strip.
     public SceneObject? per;
 
-    // The fraction over the squares of the hidden zeros, the times sign on the edge of the last
-    // square, whose digit stays: nothing reaches into a neighbouring bundle.
+    // The fraction over the squares of the hidden zeros and the times sign in the right part of the
+    // last of them, clear of the square's edge, beside the digit that stays: nothing reaches into a
+    // neighbouring bundle.
     public override void Setup(BrucoBundle bundle)
     {
         int n = bundle.number.Length;
@@ -24,9 +25,13 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
             ? bundle.bundleNumbers[1].Transform.LocalPosition.X - bundle.bundleNumbers[0].Transform.LocalPosition.X
             : 1f;
         float first = bundle.bundleNumbers.Count > 0 ? bundle.bundleNumbers[0].Transform.LocalPosition.X : 0f;
-        float centre = first + step * (n - 2) / 2f;
-        float width = step * (Math.Max(1, n - 1) * 0.8f - 0.1f);
-        if (per != null) per.Transform.LocalPosition = new Vector3(first + step * (n - 1.55f), per.Transform.LocalPosition.Y, 0);
+        // The hidden squares run from first - step/2 to first + step * (n - 1.5); the sign takes
+        // their last 0.36 of a step.
+        float start = first - step * 0.42f;
+        float end = first + step * (n - 1.5f - 0.36f);
+        float centre = (start + end) / 2;
+        float width = end - start;
+        if (per != null) per.Transform.LocalPosition = new Vector3(first + step * (n - 1.5f - 0.18f), per.Transform.LocalPosition.Y, 0);
         if (denominatore != null) denominatore.Text = BrucoShape.Denominator(n);
         if (line is null) return;
         var t = line.Transform;

@@ -114,8 +114,8 @@ public static class BrucoParts
             r.Size = Vector2.One;
             r.SortingOrder = 9999;
         });
-        var per = Label(rt, "Per", fractionObj, Vector3.Zero, 0.34f, new Vector2(0.3f, 1));
-        per.Text = "x";
+        var per = Label(rt, "Per", fractionObj, Vector3.Zero, 0.5f, new Vector2(0.36f, 1));
+        per.Text = "×";
         var fraction = fractionObj.Add<AlternativeDecimal>(a =>
         {
             a.numeratore = numerator;

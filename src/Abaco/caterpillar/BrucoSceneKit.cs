@@ -77,4 +77,102 @@ public static class BrucoSceneKit
         bin.Add<BrucoWaste>(w => w.wastableTags = [BundleTag]);
         return bin;
     }
+
+    // Screen size a free bundle's square is made at, a little over a fingertip.
+    public const float FreeSquarePixels = 48;
+
+    // World units per screen pixel at z = 0 for a camera looking along +z.
+    public static float WorldPerPixel(Camera camera) =>
+        camera.VisibleSizeAt(MathF.Abs(camera.Transform.Position.Z)).Y / MathF.Max(1, camera.PixelRect.Height);
+
+    // The scale of a free bundle: a square of FreeSquarePixels on screen, never smaller than the
+    // old small size nor larger than in hand.
+    public static float FreeScale(Camera camera) => Math.Clamp(FreeSquarePixels * WorldPerPixel(camera), 0.6f, 1f);
+
+    // Lays the sets out as large as FreeScale, smaller only while they would reach below the
+    // bottom (world y), and never under a fingertip.
+    public static void FitSets(Bruco bruco, Camera camera, Vector2 topLeft, float width, float bottom)
+    {
+        float perPixel = WorldPerPixel(camera);
+        float scale = FreeScale(camera);
+        while (true)
+        {
+            float used = LayOutSets(bruco, topLeft, width, scale, 0.06f);
+            if (topLeft.Y - used >= bottom || scale / perPixel <= 45) return;
+            scale -= 0.01f;
+        }
+    }
+
+    // Lays a caterpillar's free bundle sets out from the top left corner (world) rightwards, within
+    // the width: each place keeps its ten bundles in one block of columns, 0 to 9 down each
+    // column, places in order from the highest; a row of blocks too wide wraps onto a new shelf.
+    // Each shelf takes the block shape that fits it with the fewest rows, and the shelves are cut
+    // where that leaves the lowest stack. Returns the height used.
+    public static float LayOutSets(Bruco bruco, Vector2 topLeft, float width, float scale, float gap)
+    {
+        var sets = bruco.bundleSets.Chunk(10)
+            .OrderByDescending(set => BrucoShape.BundlePlace(set[0].number, set[0].IsDecimale)).ToList();
+        if (sets.Count == 0) return 0;
+        foreach (var bundle in bruco.bundleSets)
+        {
+            bundle.smallSize = scale;
+            bundle.ScaleDown();
+        }
+        float BlockWidth(BrucoBundle[] set, int columns) => columns * set[0].number.Length * scale + (columns - 1) * gap * 3;
+        // Places stand clearly apart, the columns of one place close together.
+        float setGap = gap * 8;
+        float RowsHeight(int rows) => rows * scale + (rows - 1) * gap;
+        int[] rowChoices = [10, 5, 4, 3, 2];
+        // Rows of the shelf holding sets [from, to), or 0 when no shape fits the width.
+        int ShelfRows(int from, int to)
+        {
+            foreach (int rows in rowChoices.OrderBy(r => r))
+            {
+                int columns = (10 + rows - 1) / rows;
+                float w = 0;
+                for (int i = from; i < to; i++) w += BlockWidth(sets[i], columns) + (i > from ? setGap : 0);
+                if (w <= width) return rows;
+            }
+            return 0;
+        }
+        // Lowest stack of the first k sets, and where its last shelf starts.
+        int m = sets.Count;
+        var best = new float[m + 1];
+        var cut = new int[m + 1];
+        for (int k = 1; k <= m; k++)
+        {
+            best[k] = float.MaxValue;
+            for (int from = 0; from < k; from++)
+            {
+                int rows = ShelfRows(from, k);
+                if (rows == 0 || best[from] == float.MaxValue) continue;
+                float h = best[from] + RowsHeight(rows) + (from > 0 ? gap * 3 : 0);
+                if (h < best[k]) { best[k] = h; cut[k] = from; }
+            }
+            // A set wider than the window on its own still gets a shelf, in two columns.
+            if (best[k] == float.MaxValue) { best[k] = best[k - 1] + RowsHeight(5) + gap * 3; cut[k] = k - 1; }
+        }
+        var shelves = new List<(int From, int To)>();
+        for (int k = m; k > 0; k = cut[k]) shelves.Insert(0, (cut[k], k));
+        float y = topLeft.Y;
+        foreach (var (from, to) in shelves)
+        {
+            int rows = Math.Max(ShelfRows(from, to), 5 * (ShelfRows(from, to) == 0 ? 1 : 0));
+            int columns = (10 + rows - 1) / rows;
+            float x = topLeft.X;
+            for (int i = from; i < to; i++)
+            {
+                var set = sets[i];
+                float step = set[0].number.Length * scale + gap * 3;
+                for (int j = 0; j < set.Length; j++)
+                {
+                    var p = new Vector3(x + (j / rows) * step + scale / 2, y - (j % rows) * (scale + gap) - scale / 2, 0);
+                    set[j].Transform.Position = p;
+                }
+                x += BlockWidth(set, columns) + setGap;
+            }
+            y -= RowsHeight(rows) + gap * 3;
+        }
+        return topLeft.Y - y - gap * 3;
+    }
 }

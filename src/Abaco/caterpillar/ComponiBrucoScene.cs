@@ -19,13 +19,16 @@ public static class ComponiBrucoScene
     {
         var frame = ShellUI.ToolFrame(rt, "Componi il numero", "Compose the number");
         var canvas = frame.Canvas;
-        BrucoSceneKit.Instructions(canvas, Definition,
+        var instructions = BrucoSceneKit.Instructions(canvas, Definition,
             "Scrivi un numero e crea il bruco. Trascina i mazzetti giusti sul bruco, scrivi il numero che hai fatto e premi Controlla.",
             "Type a number and make the caterpillar. Drag the right bundles onto it, type the number you made and press Check.");
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        // One line over the controls for the reason a number is refused and for the verdict, so
+        // that the bundle sets have the height above it.
+        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60));
+        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60), "Verdict");
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
         field.CharacterLimit = 10;
@@ -43,24 +46,27 @@ public static class ComponiBrucoScene
         });
         var checker = starterObj.Add<BrucoBundlesChecker>();
         var camera = frame.Camera;
-        starter.refusedCallback = new EventList<BrucoShape.Problem>().Add(p => BrucoSceneKit.Say(message, p));
+        starter.refusedCallback = new EventList<BrucoShape.Problem>().Add(p =>
+        {
+            BrucoSceneKit.Say(verdict, "", "");
+            BrucoSceneKit.Say(message, p);
+        });
         starter.startedCallback = new EventList<Bruco>().Add(b =>
         {
             BrucoSceneKit.Say(message, "", "");
-            // Back off until the body and its sets fit the window.
-            float distance = MathF.Max(10f, (b.Lenght + 4) / 1.75f);
-            camera.Transform.Position = new Vector3(0, 0, -distance);
+            BrucoSceneKit.Say(verdict, "", "");
+            Frame(camera, b, instructions.Object.Get<RectTransform>()!.ScreenRect.Bottom,
+                message.Object.Get<RectTransform>()!.ScreenRect.Y);
         });
         ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", starter.StartComponiBruco,
             new RectF(590, 30, 300, 90), Palette.Primary);
 
         var ask = ShellUI.Label(panel, "Answer Label", "Che numero hai fatto?", "Which number did you make?", 32, Palette.Text,
-            TextAlign.MiddleRight, new RectF(910, 30, 380, 90));
+            TextAlign.MiddleRight, new RectF(900, 30, 280, 90));
         ask.Overflow = TextOverflow.Shrink;
-        var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1305, 30, 240, 90), 46);
+        var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1190, 30, 210, 90), 46);
         answer.CharacterLimit = 10;
         checker.solution = answer;
-        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 790, 1840, 64), "Verdict");
         var feedback = verdict.Object.Get<UIText>()!;
         checker.rightCallback = [new EventList().Add(() =>
         {
@@ -77,9 +83,29 @@ public static class ComponiBrucoScene
             else BrucoSceneKit.Say(verdict, "✗ Non ancora: guarda bene i mazzetti e riprova.", "✗ Not yet: look at the bundles again and try once more.");
             Utils.PlayEffectSound("Wrong1");
         })];
-        ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1565, 30, 320, 90),
+        ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1410, 30, 230, 90),
             Palette.Right);
-        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
+        // The keyboard's button among the controls: the caterpillar runs under the instructions.
+        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1655, 958, 240, 90), withComma: true);
+    }
+
+    // The camera backs off only as far as the body needs; the body lies just under the
+    // instructions, its sets below it as large as the distance allows, down to the message line.
+    private static void Frame(Camera camera, Bruco bruco, float instructionsBottom, float messageTop)
+    {
+        float width = bruco.Lenght + 2.2f;
+        float distance = MathF.Max(10f, width / camera.VisibleSizeAt(1).X);
+        camera.Transform.Position = new Vector3(0, 0, -distance);
+        float perPixel = BrucoSceneKit.WorldPerPixel(camera);
+        var rect = camera.PixelRect;
+        var under = camera.ScreenToWorldAtZ(new Vector2(rect.X + rect.Width / 2, instructionsBottom), 0);
+        // The head is the tallest part: 1.35 units.
+        var p = bruco.Transform.Position;
+        bruco.Transform.Position = new Vector3(p.X, under.Y - 0.75f - 6 * perPixel, p.Z);
+        float left = camera.ScreenToWorldAtZ(new Vector2(rect.X + 12, 0), 0).X;
+        float top = bruco.Transform.Position.Y - 0.6f - 10 * perPixel;
+        float bottom = camera.ScreenToWorldAtZ(new Vector2(0, messageTop), 0).Y;
+        BrucoSceneKit.FitSets(bruco, camera, new Vector2(left, top), -2 * left, bottom);
     }
 
     private static string Shown(BrucoBundlesChecker c) => NumberText.General(c.brucoBundlesNumber).Replace('.', ',');

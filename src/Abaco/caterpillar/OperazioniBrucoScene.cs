@@ -17,7 +17,7 @@ public static class OperazioniBrucoScene
 
     // Operands up to 99 or 9,9, so that a result fits the right pan.
     public const int MaxOperandTiles = 5;
-    public const float CameraDistance = 14;
+    public const float CameraDistance = 12.5f;
     public static readonly Vector3 Pivot = new(0, 3.9f, 0);
     public const float Arm = 6f;
     // Trays hang this far under the beam's ends.
@@ -25,7 +25,7 @@ public static class OperazioniBrucoScene
 
     private static void Build(Runtime rt)
     {
-        var frame = ShellUI.ToolFrame(rt, "Addizioni e sottrazioni col bruco", "Additions and subtractions with the caterpillar");
+        var frame = ShellUI.ToolFrame(rt, "Addizioni e sottrazioni col bruco", "Add and subtract with the caterpillar");
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
         BrucoSceneKit.Instructions(canvas, Definition,
@@ -131,6 +131,7 @@ public static class OperazioniBrucoScene
             result.ClearBundleSets();
             result.Setup(ResultShape(f1.Text, f2.Text, sums.operatore), false, false);
             result.GenerateBundleSets();
+            LayOutResultSets(frame.Camera, result, right);
             equalHolder.SetActive(true);
         });
         start.OnClick.Add(() =>
@@ -138,9 +139,19 @@ public static class OperazioniBrucoScene
             if (sums.operatore == "-" && !WarningSottrazione.Allows(f1.Text, f2.Text)) { warning.Check(); return; }
             starter.StartOperazione();
         });
-        // Under the operands, away from the result's bundle sets.
-        BrucoSceneKit.Bin(rt, new Vector3(-10.8f, -3.2f, 0));
+        // In the top left corner, beside the operands: the result's bundle sets take the width below.
+        BrucoSceneKit.Bin(rt, new Vector3(-12.6f, 3.3f, 0));
         NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
+    }
+
+    // The result's sets lie in a band under both trays, across the window, low enough
+    // to stay clear of the left tray when the beam tilts: wide and few rows, at fingertip size.
+    private static void LayOutResultSets(Camera camera, Bruco result, PesoBilancia pan)
+    {
+        float top = pan.Transform.Position.Y - TrayDrop - 1.4f;
+        float right = camera.VisibleSizeAt(CameraDistance).X / 2 - 0.25f;
+        float left = -right;
+        BrucoSceneKit.FitSets(result, camera, new Vector2(left, top), right - left, -5.2f);
     }
 
     // An empty body wide enough for the result: one integer place more than the longer operand for

@@ -123,7 +123,7 @@ public static class Catalogue
         {
             scene = Caterpillar.OperazioniBrucoScene.Definition, subject = Operazioni, picture = "bruco_balance", voice = "menu_bruco_operations",
             instructions = "bruco_operations_instructions",
-            nameIt = "Addizioni e sottrazioni col bruco", nameEn = "Additions and subtractions with the caterpillar",
+            nameIt = "Addizioni e sottrazioni col bruco", nameEn = "Add and subtract with the caterpillar",
             purposeIt = "Pareggia la bilancia", purposeEn = "Make the balance level",
         },
         new()

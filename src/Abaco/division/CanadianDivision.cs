@@ -627,8 +627,19 @@ public class CanadianDivision : Game
     {
         RemoveTitleNumerals();
         if (titleText is null) return;
-        titleText.Text = text;
-        if (numeralTemplate is null && GameController.instance?.caterpillar is null) return;
+        if (numeralTemplate is null && GameController.instance?.caterpillar is null)
+        {
+            titleText.Text = text;
+            return;
+        }
+        // A numeral is about two and a half times as wide as the digits it stands on: spaces on each
+        // side keep it off the words beside it.
+        titleText.Text = string.Join(" ", text.Split(' ').Select(w =>
+        {
+            if (w.Length < 2 || !w.All(char.IsAsciiDigit)) return w;
+            var room = new string(' ', w.Length + 1);
+            return room + w + room;
+        }));
         titleNumerals.AddRange(Utils.Caterpillarize(titleText, numeralTemplate).Select(n => n.Object));
     }
 

@@ -275,9 +275,18 @@ public class CanadianDivisionSceneTests
         using var _ = host;
         Choose(host, game, 13, 4);
         WaitForQuestion(host, game);
-        Assert.Equal("Ci sono 02 ciambelle da dividere tra 4 bambini.", game.titleText!.Text);
-        var numeral = host.Run(() => game.titleText.Object.Children.Select(c => c.Get<Numeral>()).Single(n => n != null && n.Object.ActiveSelf)!);
+        var title = game.titleText!;
+        // 13 stands on a two-digit placeholder (its word's index), 4 stays as it is.
+        Assert.Matches(@"^Ci sono \d\d ciambelle da dividere tra 4 bambini\.$", string.Join(" ", title.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        var numeral = host.Run(() => title.Object.Children.Select(c => c.Get<Numeral>()).Single(n => n != null && n.Object.ActiveSelf)!);
         Assert.Equal(13, numeral.number);
+        // The numeral stands clear of the words beside it: past the right edge of the "o" of "sono",
+        // short of the left edge of the "c" of "ciambelle" (an edge is half a letter from its middle).
+        var box = host.Run(() => numeral.Object.Get<RectTransform>()!.ScreenRect);
+        float X(int i) => host.Run(() => title.CharacterCenterScreen(i)!.Value.X);
+        int o = title.Text.IndexOf("sono", StringComparison.Ordinal) + 3, c = title.Text.IndexOf("ciambelle", StringComparison.Ordinal);
+        float before = X(o) + (X(o) - X(o - 1)) / 2, after = X(c) - (X(c + 1) - X(c)) / 2;
+        Assert.True(before < box.X && box.Right < after, $"the numeral {box} covers a letter ({before}, {after})");
         host.ClickUi(numeral.Object);
         host.Step(300);
         Assert.True(numeral.expanded);

@@ -63,6 +63,8 @@ public class CanadianDecimalDivision : CanadianDivision
     public bool IsAskingGoOn { get; private set; }
     public bool IsAskingParts { get; private set; }
     public bool IsInFinalForm { get; private set; }
+    // True while a message waits for OK alone.
+    public bool IsWaitingForOk => waitingForOk;
     // Pieces were cut in the fraction part now running, so Undo has something to take back.
     public bool CanUndo => cut && decimalLoopRoutine is { IsDone: false };
 
@@ -70,6 +72,9 @@ public class CanadianDecimalDivision : CanadianDivision
         MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDecimalTexts.English : CanadianDecimalTexts.Italian;
 
     private bool cut;
+    // Whether 0 is taken as the fraction now asked for: only where nothing can be given, so a pupil
+    // with fewer pieces than children can say so and is never stuck.
+    private bool zeroAllowed;
     private bool waitingForOk;
     private bool keyboardHiddenByMove;
     private Fraction lastFraction = new(0, 1, false);
@@ -126,7 +131,7 @@ public class CanadianDecimalDivision : CanadianDivision
         }
         if (IsWaitingForFraction)
         {
-            var refusal = CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed: false);
+            var refusal = CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed);
             if (refusal != Refusal.None)
             {
                 Refuse(refusal);
@@ -290,6 +295,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 long piecesEach;
                 while (true)
                 {
+                    zeroAllowed = decimalRemains.Numerator < divisor;
                     yield return TakeFraction(1, timesQ1);
                     answer1Fraction = lastFraction;
                     bool right = FitsShare(answer1Fraction, divisor, decimalRemains, out piecesEach);
@@ -308,6 +314,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 yield return Ask(DecimalTexts.question2, decimalVoiceIds[3]);
                 while (true)
                 {
+                    zeroAllowed = answer1Fraction.Numerator == 0;
                     yield return TakeFraction(2, timesQ2);
                     answer2Fraction = lastFraction;
                     bool right = answer2Fraction == answer1Fraction * divisor;
@@ -333,6 +340,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 yield return Ask(DecimalTexts.question3, decimalVoiceIds[4]);
                 while (true)
                 {
+                    zeroAllowed = false;
                     yield return TakeFraction(3, timesQ3);
                     answer3Fraction = lastFraction;
                     bool right = answer3Fraction == decimalRemains;

@@ -24,6 +24,8 @@ public static class CanadianDecimalDivisionScene
     {
         var (game, column, _) = CanadianDivisionScene.BuildTool<CanadianDecimalDivision>(rt, Definition,
             "Divisione canadese decimale", "Decimal Canadian division", decimalLayout: true);
+        // Built while shown, so that the buttons find their labels; hidden again until the numbers are chosen.
+        column.SetActive(true);
         var templates = UIFactory.Element(column, "Formula Templates").Object;
         templates.SetActive(false);
         var mono = Font.FindOrDefault("DejaVu Sans Mono");
@@ -77,6 +79,7 @@ public static class CanadianDecimalDivisionScene
         game.undoButton = undoEvents;
 
         game.risultatoFinale = FinalForm(column, game);
+        column.SetActive(false);
         game.decimalVoiceIds = ["decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final"];
     }
 

@@ -258,6 +258,48 @@ public class CanadianDecimalDivisionSceneTests
         Assert.Equal(0, game.totalGivenEachFraction.Numerator);
     }
 
+    // Undo after the cut (0), after question 1 (1), 2 (2), 3 (3), and in the final form (4).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Undo_at_any_step_puts_the_whole_donut_back_and_empties_the_pieces_the_log_and_the_counter(int stage)
+    {
+        var (host, game) = Open(10, 3);
+        using var _ = host;
+        WholeStep(host, game, 3);
+        PastTheSummary(host, game);
+        GoOn(host, game, yes: true);
+        Answer(host, game, "10");
+        string[] answers = ["3/10", "9/10", "1/10"];
+        foreach (var a in answers.Take(stage))
+            Fraction(host, game, a.Split('/')[0], a.Split('/')[1]);
+        if (stage == 4) GoOn(host, game, yes: false);
+        host.StepUntil(() => stage switch { 4 => game.IsInFinalForm, 3 => game.IsAskingGoOn, _ => game.IsWaitingForFraction }, 3000, "the step");
+        Assert.Equal(stage switch { 0 or 1 => 0, 2 => 1, _ => 2 }, game.formulaLogs.Count);
+
+        host.ClickUi(game.undoButton!.Object);
+        host.Step(2);
+        Assert.Equal(1, OnTable(game, game.donutTemplate));
+        Assert.Equal(0, OnTable(game, game.donutPieceTemplate));
+        Assert.All(game.characters!.Children, c => Assert.Equal(0, PiecesHeld(game, c)));
+        Assert.Empty(game.formulaLogs);
+        Assert.Empty(game.formulaLogContainer!.Object.Children.Where(c => !c.IsAbsent() && !c.RemovalPending));
+        Assert.Empty(game.formulaCounter!.Pieces);
+        Assert.False(game.risultatoFinale!.Object.ActiveSelf);
+        Assert.False(game.fractionInput!.Object.ActiveSelf);
+        // Pressed again before anything is cut: nothing more happens.
+        var running = game.decimalLoopRoutine;
+        host.Run(game.Undo);
+        Assert.Same(running, game.decimalLoopRoutine);
+        host.StepUntil(() => game.IsWaitingForOk, 3000, "the summary again");
+        Assert.Equal("Sono state distribuite in totale 9 ciambelle intere", game.ptxt!.Shown);
+        Assert.Equal("3", game.commonItemCount!.Text);
+        Assert.False(game.IsFinished);
+    }
+
     // ---- Bad input ----
 
     [Fact]

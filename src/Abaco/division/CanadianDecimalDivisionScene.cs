@@ -33,7 +33,7 @@ public static class CanadianDecimalDivisionScene
         var dark = FormulaTemplates(templates, "Dark", Palette.Text, mono);
 
         var piece = new SceneObject(rt, "Donut Piece", game.characterTemplate!.Parent);
-        piece.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("donut_slice"); r.Size = new Vector2(0.42f, 0.42f); r.SortingOrder = 3; });
+        piece.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("donut_slice"); r.Size = new Vector2(0.8f, 0.8f); r.SortingOrder = 3; });
         game.donutPieceTemplate = piece;
 
         // The formula log, on the board under its head line.
@@ -52,13 +52,13 @@ public static class CanadianDecimalDivisionScene
         pieceSize.OutlineColor = Palette.Accent;
         pieceSize.OutlineWidth = UIStyle.OutlineWidth;
         pieceSize.RaycastTarget = false;
-        UIFactory.Image(pieceSize.Object, "Picture", Sprite.Load("donut_slice"), new RectF(14, 35, 80, 80)).RaycastTarget = false;
+        UIFactory.Image(pieceSize.Object, "Picture", Sprite.Load("donut_slice"), new RectF(8, 20, 110, 110)).RaycastTarget = false;
         game.fractionPieceFormula = Formula(pieceSize.Object, "Piece Formula", new RectF(100, 0, 140, 150), dark, mono);
         pieceSize.Object.SetActive(false);
 
         // Fractions are typed left of the column, beside the OK button's row.
         var answer = FractionBuilder.Input(column, "Fraction Answer", new RectF(925, 842, 180, 224), fontSize: 56);
-        answer.symbol?.Object.SetActive(false);
+        WithoutSymbol(answer);
         Filter(game, answer);
         answer.Object.SetActive(false);
         game.fractionInput = answer;
@@ -72,7 +72,7 @@ public static class CanadianDecimalDivisionScene
         game.yesNo = yesNo;
 
         // Undo, under the circle on the left.
-        var undo = ShellUI.Button(column, "Undo Button", "Annulla i tagli", "Undo the cuts", () => { }, new RectF(40, 944, 330, 110), Palette.PrimaryDark);
+        var undo = ShellUI.Button(column, "Undo Button", "Annulla i tagli", "Undo the cuts", () => { }, new RectF(96, 944, 330, 110), Palette.PrimaryDark);
         var undoEvents = undo.Object.Add<MyButton>(b => b.orderedEvents = [new EventList().Add(game.Undo)]);
         undo.OnClick.Add(undoEvents.InvokeOrderedEvents);
         undo.Object.SetActive(false);
@@ -106,11 +106,20 @@ public static class CanadianDecimalDivisionScene
         form.result = [whole];
         Big(p, "Plus", new RectF(534, 100, 44, 120)).Text = "+";
         var fraction = FractionBuilder.Input(p, "Fraction Given", new RectF(580, 48, 176, 224), fontSize: 56);
-        fraction.symbol?.Object.SetActive(false);
+        WithoutSymbol(fraction);
         Filter(game, fraction);
         game.fractionGiven = fraction;
         p.SetActive(false);
         return form;
+    }
+
+    // The fields and the bar take the whole width: no picture goes beside a typed share.
+    private static void WithoutSymbol(FractionInput input)
+    {
+        input.symbol?.Object.SetActive(false);
+        float width = input.Object.Get<RectTransform>()!.Width - 2 * FractionBuilder.Padding;
+        foreach (var part in input.Object.Children)
+            if (part.Name != "Symbol" && part.Get<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
     }
 
     private static UIText Big(SceneObject parent, string name, RectF rect)

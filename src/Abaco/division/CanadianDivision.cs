@@ -17,7 +17,7 @@ namespace Abaco.Division;
 public class CanadianDivision : Game
 {
     // Why a typed answer is not taken.
-    public enum Refusal { None, Empty, NotDigits, TooBig }
+    public enum Refusal { None, Empty, NotDigits, TooBig, Zero, ZeroDenominator, PartsOutOfRange }
 
     // The longest answer taken, in digits: more is surely a slip of the finger.
     public const int MaxAnswerDigits = 6;
@@ -91,16 +91,16 @@ public class CanadianDivision : Game
     public SceneObject? itemsCountContainer;
 
     // True while a question waits for the pupil's answer.
-    public bool IsWaitingForAnswer { get; private set; }
+    public bool IsWaitingForAnswer { get; protected set; }
     // True while the sliders are on show.
     public bool IsChoosingNumbers { get; private set; }
     // True once the summary of the current division has been written.
-    public bool IsFinished { get; private set; }
+    public bool IsFinished { get; protected set; }
     // The reason last shown for a refused answer; None once it has gone.
     public Refusal LastRefusal { get; private set; }
 
-    private int currentItem;
-    private int currentStep;
+    protected int currentItem;
+    protected int currentStep;
     private float refusalUntil;
     private readonly List<SceneObject> titleNumerals = new();
 
@@ -162,7 +162,7 @@ public class CanadianDivision : Game
     // The OK button, the Enter key and the "Start" button. An answer that cannot be taken shows its
     // reason and is not confirmed; a press while nothing waits, or a second press before the first
     // is taken, does nothing.
-    public void Confirm()
+    public virtual void Confirm()
     {
         if (confirmed) return;
         if (IsWaitingForAnswer)
@@ -189,26 +189,29 @@ public class CanadianDivision : Game
         Refuse(Refusal.NotDigits);
     }
 
-    private void Refuse(Refusal refusal)
+    protected void Refuse(Refusal refusal)
     {
         LastRefusal = refusal;
         refusalUntil = Time.TimeF + refusalSeconds;
         var t = Texts;
         if (refusalLabel != null)
         {
-            refusalLabel.Text = refusal switch
-            {
-                Refusal.Empty => t.emptyAnswer,
-                Refusal.NotDigits => t.digitsOnly,
-                _ => t.tooBig,
-            };
+            refusalLabel.Text = RefusalText(refusal);
             refusalLabel.Object.SetActive(true);
         }
         Utils.Log("Answer refused: " + refusal);
         FocusField();
     }
 
-    private void ClearRefusal()
+    // The words shown for a refused answer, in the chosen language.
+    protected virtual string RefusalText(Refusal refusal) => refusal switch
+    {
+        Refusal.Empty => Texts.emptyAnswer,
+        Refusal.NotDigits => Texts.digitsOnly,
+        _ => Texts.tooBig,
+    };
+
+    protected void ClearRefusal()
     {
         LastRefusal = Refusal.None;
         refusalLabel?.Object.SetActive(false);
@@ -446,18 +449,22 @@ public class CanadianDivision : Game
     }
 
     // Types a prompt on the message box and waits until it is written; a question is also said.
-    private IEnumerator Ask(string prompt, int question = 0)
+    protected IEnumerator Ask(string prompt, int question = 0) =>
+        Ask(prompt, question >= 1 && question <= questionVoiceIds.Length ? questionVoiceIds[question - 1] : null);
+
+    // Types a prompt and says it with the voice of that id; absent for a prompt said by nobody.
+    protected IEnumerator Ask(string prompt, string? voiceId)
     {
-        if (questionVoice != null && question >= 1 && question <= questionVoiceIds.Length)
+        if (questionVoice != null && voiceId != null)
         {
-            questionVoice.voiceId = questionVoiceIds[question - 1];
+            questionVoice.voiceId = voiceId;
             questionVoice.Listen();
         }
         return Utils.ProgessiveWrite(ptxt, prompt, 0.01f, 1, false, false);
     }
 
-    private int lastAnswer;
-    private float lastTime;
+    protected int lastAnswer;
+    protected float lastTime;
 
     // One attempt: time noted, an answer waited for, timed, read, judged and the field emptied. Final
     // answers that are wrong keep no time in the lists, but every attempt of a timed trial is kept for
@@ -606,17 +613,17 @@ public class CanadianDivision : Game
 
     // ---- Helpers ----
 
-    private void Feedback(EventList[] lists)
+    protected void Feedback(EventList[] lists)
     {
         foreach (var list in lists) list?.Invoke();
     }
 
-    private void SetLog(string text)
+    protected void SetLog(string text)
     {
         if (resultsLog != null) resultsLog.Text = text;
     }
 
-    private void AppendLog(string text)
+    protected void AppendLog(string text)
     {
         if (resultsLog != null) resultsLog.Text += text;
     }
@@ -644,7 +651,7 @@ public class CanadianDivision : Game
     }
 
     // Gives the answer field the keys, the on-screen ones too.
-    private void FocusField()
+    protected void FocusField()
     {
         if (inputField is null || !inputField.Object.ActiveInHierarchy) return;
         if (inputField is InputDigit digit) digit.ActivateInput();

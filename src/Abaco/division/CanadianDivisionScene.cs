@@ -54,12 +54,17 @@ public static class CanadianDivisionScene
     }
 
     // The tool: the numbers chosen on sliders (or at random), then one division.
-    private static void BuildTool(Runtime rt)
+    private static void BuildTool(Runtime rt) => BuildTool<CanadianDivision>(rt, Definition, "Divisione canadese", "Canadian division", false);
+
+    // The tool of either kind; returns the game and its interface. The decimal kind leaves the
+    // board shorter and the strip of each child's share taller, for stacked fractions.
+    internal static (T Game, SceneObject Ui, SceneObject Canvas) BuildTool<T>(Runtime rt, SceneDefinition definition, string titleItalian,
+        string titleEnglish, bool decimalLayout) where T : CanadianDivision, new()
     {
-        var frame = ShellUI.ToolFrame(rt, "Divisione canadese", "Canadian division");
+        var frame = ShellUI.ToolFrame(rt, titleItalian, titleEnglish);
         var canvas = frame.Canvas;
         var holder = new SceneObject(rt, "Canadian Division");
-        var game = holder.Add<CanadianDivision>(g =>
+        var game = holder.Add<T>(g =>
         {
             g.withTrials = false;
             g.sendResults = false;
@@ -72,10 +77,10 @@ public static class CanadianDivisionScene
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
         game.titleText = title;
-        var column = PlayArea(rt, ui, game);
+        var column = PlayArea(rt, ui, game, decimalLayout);
         column.SetActive(false);
 
-        var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(Definition), new RectF(1590, 138, 300, 88));
+        var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(definition), new RectF(1590, 138, 300, 88));
         spoken.playOnShow = true;
 
         var again = ShellUI.Button(ui, "Again Button", "Un'altra divisione", "Another division", () => rt.Scenes.Reload(),
@@ -89,11 +94,13 @@ public static class CanadianDivisionScene
             t.again = again.Object;
             t.column = column;
         });
+        return (game, column, canvas);
     }
 
     // The world templates, the right-hand column and the keys, wired to the game; returns the column.
-    private static SceneObject PlayArea(Runtime rt, SceneObject parent, CanadianDivision game)
+    private static SceneObject PlayArea(Runtime rt, SceneObject parent, CanadianDivision game, bool decimalLayout = false)
     {
+        float boardHeight = decimalLayout ? 320 : 390, stripTop = decimalLayout ? 568 : 640;
         var ui = UIFactory.Element(parent, "Column").Object;
         var templates = new SceneObject(rt, "Templates", game.Object);
         templates.SetActive(false);
@@ -115,19 +122,20 @@ public static class CanadianDivisionScene
         count.Object.SetActive(false);
 
         // The log on a dark board: its coloured numbers read on it.
-        var board = UIFactory.Panel(ui, "Board", new RectF(Column, 240, ColumnWidth, 390), Palette.Text);
+        var board = UIFactory.Panel(ui, "Board", new RectF(Column, 240, ColumnWidth, boardHeight), Palette.Text);
         board.RaycastTarget = false;
-        var log = UIFactory.Text(board.Object, "Results Log", "", 28, Color.White, TextAlign.TopLeft, new RectF(20, 16, ColumnWidth - 40, 358));
+        var log = UIFactory.Text(board.Object, "Results Log", "", 28, Color.White, TextAlign.TopLeft, new RectF(20, 16, ColumnWidth - 40, boardHeight - 32));
         log.RichText = true;
         log.Overflow = TextOverflow.Shrink;
         log.Font = Font.FindOrDefault("DejaVu Sans Mono");
 
-        var strip = UIFactory.Panel(ui, "Each Child", new RectF(Column, 640, ColumnWidth, 64), Palette.Text);
+        float stripHeight = 704 - stripTop;
+        var strip = UIFactory.Panel(ui, "Each Child", new RectF(Column, stripTop, ColumnWidth, stripHeight), Palette.Text);
         strip.RaycastTarget = false;
         var eachLabel = ShellUI.Label(strip.Object, "Label", "Ogni bambino ha:", "Each child has:", 30, Color.White, TextAlign.MiddleLeft,
-            new RectF(20, 0, 300, 64));
+            new RectF(20, 0, 300, stripHeight));
         eachLabel.RaycastTarget = false;
-        var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(330, 0, ColumnWidth - 350, 64));
+        var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(330, 0, ColumnWidth - 350, stripHeight));
         common.RichText = true;
         common.Bold = true;
         common.Overflow = TextOverflow.Shrink;

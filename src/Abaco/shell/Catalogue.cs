@@ -135,6 +135,13 @@ public static class Catalogue
         },
         new()
         {
+            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "donut_slice", voice = "menu_canadian_decimal",
+            instructions = "canadian_decimal_instructions",
+            nameIt = "Divisione canadese decimale", nameEn = "Decimal Canadian division", purposeIt = "Taglia le ciambelle rimaste in parti uguali",
+            purposeEn = "Cut the donuts left into equal pieces",
+        },
+        new()
+        {
             scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
             instructions = "results_instructions",
             nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",

@@ -22,7 +22,7 @@ public sealed class CatalogueTests
     {
         Assert.Equal(
             [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Rettangoli", "Bilancia", "Due piatti",
-                "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Divisione canadese", "Risultati", "Ciambelle", "Tessere", "Costruttore", "Palline"],
+                "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Divisione canadese", "Divisione canadese decimale", "Risultati", "Ciambelle", "Tessere", "Costruttore", "Palline"],
             AbacoApp.Scenes.Select(s => s.Name));
         Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));
         foreach (var entry in Catalogue.Entries)

@@ -18,6 +18,8 @@ public sealed class LeaveRunPrompt : Behaviour
 
     private bool leaving;
     private AudioPlayer? speaking;
+    // When the question opened, in engine seconds; the trial under way does not count that time.
+    private float askedAt;
 
     public bool Asking => panel is { ActiveSelf: true };
 
@@ -32,6 +34,7 @@ public sealed class LeaveRunPrompt : Behaviour
         }
         if (Asking) return;
         panel.SetActive(true);
+        askedAt = Time.TimeF;
         Speak();
     }
 
@@ -42,11 +45,14 @@ public sealed class LeaveRunPrompt : Behaviour
         speaking = Utils.CreateSound(voice, notify: true, 1f);
     }
 
-    // "No": back to the test, which went on meanwhile.
+    // "No": back to the test. The time spent deciding is given back to the trial under way, so its
+    // recorded time is the pupil's own.
     public void Stay()
     {
+        if (!Asking) return;
         Silence();
-        panel?.SetActive(false);
+        panel!.SetActive(false);
+        if (GameController.instance?.currentGame is { } game) game.startTime += Time.TimeF - askedAt;
     }
 
     // "Yes": the menu, once however often it is pressed.

@@ -90,6 +90,28 @@ public class LeaveRunPromptTests
     }
 
     [Fact]
+    public void The_time_spent_deciding_whether_to_leave_does_not_count_in_the_trial()
+    {
+        var (host, runner, panel) = Open(TestData.NewFolder("abaco-leave"), standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, "Anna", 3, "10");
+        // Through the practice trials to the first timed one.
+        PlayUntil(host, runner, () => runner.currentGame is StandInGame { WaitingForAnswer: true } g && g.times.Count == 0
+            && runner.timer!.ActiveSelf, "the first timed trial");
+        var game = (StandInGame)runner.currentGame!;
+        host.StepSeconds(1);
+        host.ClickUi(runner.title!.FindChild("Menu Button")!);
+        var prompt = host.Run(() => host.Runtime.FindBehaviour<LeaveRunPrompt>()!);
+        Assert.True(prompt.Asking);
+        host.StepSeconds(6);
+        host.ClickUi(prompt.panel!.FindChild("Card/Stay Button")!);
+        host.Step();
+        game.Answer(true);
+        host.StepUntil(() => game.times.Count == 1, 600, "the answer recorded");
+        Assert.InRange(game.times[0], 0.9f, 2f);
+    }
+
+    [Fact]
     public void Once_the_closing_panel_is_up_the_menu_opens_at_once()
     {
         var (host, runner, panel) = Open(standIns: "multiply");

@@ -97,7 +97,13 @@ SH
     [[ -e "$out/$file" ]] || { echo "make_packages: $rid package lacks $file" >&2; missing=1; }
   done < <(needed "$rid")
   # HarfBuzz goes in only when the build uses it; when its managed part is there, its native part must be too.
-  if [[ -e "$out/HarfBuzzSharp.dll" ]] && ! ls "$out" | grep -qi '^\(lib\)\?harfbuzz\(sharp\)\?\.\(so\|dll\|dylib\)$'; then
+  # (Looked up without a pipe: with pipefail, grep -q leaving early could make ls fail and the check lie.)
+  shopt -s nocaseglob nullglob
+  harfbuzz=("$out"/libHarfBuzzSharp.so "$out"/libHarfBuzzSharp.dylib "$out"/libHarfBuzzSharp.dll "$out"/HarfBuzzSharp.so "$out"/HarfBuzzSharp.dylib "$out"/libharfbuzz.*)
+  shopt -u nocaseglob nullglob
+  native=0
+  for f in "${harfbuzz[@]}"; do if [[ -e "$f" ]]; then native=1; fi; done
+  if [[ -e "$out/HarfBuzzSharp.dll" && $native -eq 0 ]]; then
     echo "make_packages: $rid package has HarfBuzzSharp without its native library" >&2; missing=1
   fi
   [[ $missing -eq 0 ]] || exit 1

@@ -412,22 +412,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 var pile = donuts?.Children.Where(d => !d.IsAbsent() && !d.RemovalPending).ToList() ?? new List<SceneObject>();
                 if (pile.Count == 0) break;
                 var piece = pile[Random.Range(0, pile.Count)];
-                var u = Vector3.Normalize(piece.Transform.Position - child.Transform.Position);
-                if (flies)
-                {
-                    while (true)
-                    {
-                        var towards = child.Transform.Position - piece.Transform.Position;
-                        float distance = towards.Length();
-                        if (distance > 0) piece.Transform.Position += Vector3.Normalize(towards) * 0.3f;
-                        yield return null;
-                        if (distance <= 1) break;
-                    }
-                }
-                var jitter = Utils.RandomVector3();
-                piece.Transform.Position = child.Transform.Position + 0.8f * u + 0.1f * new Vector3(jitter.X, jitter.Y, 0);
-                piece.SetParent(child, keepWorldPlacement: true);
-                if (piece.Get<SpriteRenderer>() is { } sprite) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1);
+                yield return GiveTo(piece, child, flies);
                 distributedDonutsFraction.Add(piece);
             }
         }

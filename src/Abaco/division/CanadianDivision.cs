@@ -525,22 +525,7 @@ public class CanadianDivision : Game
                 var pile = donuts?.Children.Where(d => !d.IsAbsent()).ToList() ?? new List<SceneObject>();
                 if (pile.Count == 0) break;
                 var donut = pile[Random.Range(0, pile.Count)];
-                var u = Vector3.Normalize(donut.Transform.Position - child.Transform.Position);
-                if (flies)
-                {
-                    while (true)
-                    {
-                        var towards = child.Transform.Position - donut.Transform.Position;
-                        float distance = towards.Length();
-                        if (distance > 0) donut.Transform.Position += Vector3.Normalize(towards) * 0.3f;
-                        yield return null;
-                        if (distance <= 1) break;
-                    }
-                }
-                var jitter = Utils.RandomVector3();
-                donut.Transform.Position = child.Transform.Position + 0.8f * u + 0.1f * new Vector3(jitter.X, jitter.Y, 0);
-                donut.SetParent(child, keepWorldPlacement: true);
-                if (donut.Get<SpriteRenderer>() is { } sprite) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1);
+                yield return GiveTo(donut, child, flies);
                 if (CountersShown(divisor, itemsCountVisibilityLimit)
                     && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
                     counter.Text = (r + 1).ToString(CultureInfo.InvariantCulture);
@@ -554,6 +539,28 @@ public class CanadianDivision : Game
         if (keyboardWasOn) keyboard!.Show(true);
         if (inputField != null) NumericKeyboard.activeInputField = inputField;
         yield return null;
+    }
+
+    // One donut (or piece) to one child: it flies there when flights are on, then lies beside the
+    // child on the side it came from, greyed, as the child's own.
+    protected static IEnumerator GiveTo(SceneObject item, SceneObject child, bool flies)
+    {
+        var u = Vector3.Normalize(item.Transform.Position - child.Transform.Position);
+        if (flies)
+        {
+            while (true)
+            {
+                var towards = child.Transform.Position - item.Transform.Position;
+                float distance = towards.Length();
+                if (distance > 0) item.Transform.Position += Vector3.Normalize(towards) * 0.3f;
+                yield return null;
+                if (distance <= 1) break;
+            }
+        }
+        var jitter = Utils.RandomVector3();
+        item.Transform.Position = child.Transform.Position + 0.8f * u + 0.1f * new Vector3(jitter.X, jitter.Y, 0);
+        item.SetParent(child, keepWorldPlacement: true);
+        if (item.Get<SpriteRenderer>() is { } sprite) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1);
     }
 
     public void ResetItemsHeadCount()

@@ -28,22 +28,6 @@ public sealed class BallLineMarks : Behaviour
         if (line is null || line.rightNumber <= 0) return;
         foreach (var child in Object.Children.ToList()) Runtime.Remove(child);
         shown = line.rightNumber;
-        float length = line.Length;
-        for (int i = 0; i <= shown; i++)
-        {
-            float x = -length / 2 + length * i / shown;
-            SpriteFactory.Sprite(Object, "Tick " + i, picture, new Vector3(x, 0, 0), new Vector2(0.1f, 0.9f), 2).Color = Palette.Text;
-            var number = new SceneObject(Runtime, i == shown ? NumbersLine.RightNumberName : "Number " + i, Object);
-            number.Transform.LocalPosition = new Vector3(x, -0.85f, 0);
-            number.Add<WorldText>(t =>
-            {
-                t.Text = i.ToString(CultureInfo.InvariantCulture);
-                t.FontSize = 0.62f;
-                t.Bold = true;
-                t.Color = Palette.Text;
-                t.Size = new Vector2(1.2f, 0.8f);
-                t.SortingOrder = 2;
-            });
-        }
+        NumbersLine.LayMarks(Object, picture, line.Length, shown, new Vector2(0.1f, 0.9f), -0.85f, 0.62f, 2);
     }
 }

@@ -18,6 +18,30 @@ public sealed class NumbersLine : Behaviour
 
     public const string RightNumberName = "Right Number";
 
+    // The ticks and whole numbers 0..end under a line of the given length, laid out in the marks'
+    // parent (world units, centred); the last number is the one the line rewrites for its right end.
+    public static void LayMarks(SceneObject parent, Sprite? tick, float length, int end, Vector2 tickSize, float numberY,
+        float fontSize, int sortingOrder)
+    {
+        for (int i = 0; i <= end; i++)
+        {
+            float x = -length / 2 + length * i / end;
+            SpriteFactory.Sprite(parent, "Tick " + i, tick, new Vector3(x, 0, 0), tickSize, sortingOrder).Color = Palette.Text;
+            var number = new SceneObject(parent.Runtime, i == end ? RightNumberName : "Number " + i, parent);
+            number.Transform.LocalPosition = new Vector3(x, numberY, 0);
+            int n = i;
+            number.Add<WorldText>(t =>
+            {
+                t.Text = n.ToString(CultureInfo.InvariantCulture);
+                t.FontSize = fontSize;
+                t.Bold = true;
+                t.Color = Palette.Text;
+                t.Size = new Vector2(1.2f, 0.8f);
+                t.SortingOrder = 2;
+            });
+        }
+    }
+
     // World units from 0 to rightNumber.
     public float Length => Transform.LossyScale.X;
 

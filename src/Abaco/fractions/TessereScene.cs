@@ -118,22 +118,7 @@ public static class TessereScene
         // Numbers and ticks in world units: this child undoes the line's stretch.
         var marks = new SceneObject(rt, "Marks", o);
         marks.Transform.LocalScale = new Vector3(1 / LineLength, 1, 1);
-        for (int i = 0; i <= end; i++)
-        {
-            float x = -LineLength / 2 + LineLength * i / end;
-            SpriteFactory.Sprite(marks, "Tick " + i, White, new Vector3(x, 0, 0), new Vector2(0.08f, 1.5f), 1).Color = Palette.Text;
-            var number = new SceneObject(rt, i == end ? NumbersLine.RightNumberName : "Number " + i, marks);
-            number.Transform.LocalPosition = new Vector3(x, -1.15f, 0);
-            number.Add<WorldText>(t =>
-            {
-                t.Text = i.ToString(CultureInfo.InvariantCulture);
-                t.FontSize = 0.6f;
-                t.Bold = true;
-                t.Color = Palette.Text;
-                t.Size = new Vector2(1.2f, 0.8f);
-                t.SortingOrder = 2;
-            });
-        }
+        NumbersLine.LayMarks(marks, White, LineLength, end, new Vector2(0.08f, 1.5f), -1.15f, 0.6f, 1);
         o.SetActive(active);
         return line;
     }

@@ -3,19 +3,22 @@
 # (the floor: the same window, nothing drawn in it). Runs every program in turn, round after round,
 # and prints the median of the rounds in MB.
 #
-#   bench/rss.sh [--rounds N] [--settle S] [--size WxH] [--bin DIR]... [scene ...]
+#   bench/rss.sh [--rounds N] [--settle S] [--size WxH] [--first-start] [--bin DIR]... [scene ...]
 #
 # --bin gives a folder holding a built Abaco (default: this worktree's Release build, made first);
-# give it twice to compare two builds, interleaved. Needs Xvfb.
+# give it twice to compare two builds, interleaved. Abaco keeps the pictures it has drawn: the runs
+# share one picture cache, filled by an untimed run of each scene first (a later start);
+# --first-start gives every run an empty one. Needs Xvfb.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
-rounds=5 settle=3 size=1280x720 bins=()
+rounds=5 settle=3 size=1280x720 bins=() cold=0
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --settle) settle="$2"; shift 2 ;;
     --size) size="$2"; shift 2 ;;
     --bin) bins+=("$(cd "$2" && pwd)"); shift 2 ;;
+    --first-start) cold=1; shift ;;
     *) break ;;
   esac
 done
@@ -60,7 +63,9 @@ Xvfb "$display" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 & xvfb=$!
 sleep 1
 
 rss() { # command... -> VmRSS in MB after the settle time
-  DISPLAY="$display" ABACO_DATA_DIR="$work/data" "$@" >/dev/null 2>&1 & local pid=$!
+  local pictures="$work/pictures"
+  [[ $cold == 1 ]] && { rm -rf "$work/cold"; pictures="$work/cold"; }
+  DISPLAY="$display" ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$pictures" "$@" >/dev/null 2>&1 & local pid=$!
   sleep "$settle"
   local kb; kb=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
   kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
@@ -69,6 +74,11 @@ rss() { # command... -> VmRSS in MB after the settle time
 median() { tr ' ' '\n' | sort -n | awk '{a[NR]=$1} END {print (NR%2) ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2}'; }
 
 declare -A got
+if [[ $cold == 0 ]]; then
+  for s in "${scenes[@]}"; do
+    for i in "${!bins[@]}"; do mkdir -p "$work/data"; rss "${bins[$i]}/Abaco" --size "$size" --scene "$s" >/dev/null; done
+  done
+fi
 for ((r = 0; r < rounds; r++)); do
   got[floor]+=" $(rss "$work/floor/bin/Floor" "$size")"
   for s in "${scenes[@]}"; do

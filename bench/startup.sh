@@ -2,7 +2,7 @@
 # Start-up benchmark: how long the published Abaco takes to show its main menu, beside the floor of a
 # bare Raylib-cs window that shows one frame.
 #
-#   bench/startup.sh [-n RUNS] [--no-publish] [--compare NAME=PATH]...
+#   bench/startup.sh [-n RUNS] [--no-publish] [--first-start] [--compare NAME=PATH]...
 #
 # Publishes both programs in Release for linux-x64, then starts them in turn RUNS times (7 by default)
 # under one virtual display (xvfb-run is used when DISPLAY is unset), each Abaco start in a fresh data
@@ -10,6 +10,9 @@
 # prints its own marks (ABACO_STARTUP_MARK); a start counts from just before the launch to the mark:
 # "menu" is the first frame of the main menu shown with all its pictures, "first" the first frame of
 # any kind. Prints the medians, the ratio to the floor and the resident memory at the mark.
+# Abaco keeps the pictures it has drawn (ABACO_CACHE_DIR): the starts share one picture cache, filled
+# by an untimed start, as a school computer's later starts do; --first-start gives every start an
+# empty one, as on the first start after installing.
 # --compare adds another published Abaco to the same interleaved runs: PATH is its executable, or a
 # command line such as "env DOTNET_TieredPGO=0 /tmp/x/Abaco".
 set -euo pipefail
@@ -19,13 +22,15 @@ root="$(cd "$here/.." && pwd)"
 args=("$@")
 runs=7
 publish=1
+cold=0
 compare=()
 while [[ $# -gt 0 ]]; do
     case "$1" in
         -n) runs="$2"; shift 2 ;;
         --no-publish) publish=0; shift ;;
+        --first-start) cold=1; shift ;;
         --compare) compare+=("$2"); shift 2 ;;
-        -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "startup.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
     esac
 done
@@ -69,7 +74,9 @@ start_one() {
     cp "$consent" "$data/consent.dat"
     log="$data/marks.txt"
     t0="$(now_ms)"
-    ABACO_DATA_DIR="$data" ABACO_STARTUP_MARK=1 "$@" >"$log" 2>/dev/null &
+    local pictures="$out/pictures"
+    [[ $cold == 1 ]] && pictures="$data/pictures"
+    ABACO_DATA_DIR="$data" ABACO_CACHE_DIR="$pictures" ABACO_STARTUP_MARK=1 "$@" >"$log" 2>/dev/null &
     pid=$!
     deadline=$((t0 + 30000))
     until grep -q "$mark" "$log" 2>/dev/null; do
@@ -113,7 +120,7 @@ for ((r = 1; r <= runs; r++)); do
 done
 
 floor="$(tr ' ' '\n' <<<"${menu[0]}" | grep -v '^$' | grep -v NA | median)"
-printf '\nMedians of %d starts (ms from launch; RSS at the mark)\n' "$runs"
+printf '\nMedians of %d %s (ms from launch; RSS at the mark)\n' "$runs" "$([[ $cold == 1 ]] && echo "first starts, no pictures kept" || echo "later starts")"
 printf '%-10s %10s %12s %8s %8s\n' program "menu drawn" "first frame" "x floor" "RSS MB"
 for i in "${!names[@]}"; do
     m="$(tr ' ' '\n' <<<"${menu[$i]}" | grep -v '^$' | grep -v NA | median)"

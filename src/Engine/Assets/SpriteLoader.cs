@@ -44,14 +44,47 @@ public sealed class SpriteLoader
             runtime.Log.Error($"Sprite '{name}' not found: {path}");
             return Sprite.Placeholder(spriteName, path);
         }
-        if (!SvgPicture.TryReadSize(path, out var size, out var problem))
+        // With a picture cache, the file is known by its bytes: its size and pixels come from the
+        // cache when they were made before.
+        var pictures = runtime.GetService<PictureCache>();
+        byte[]? bytes = null;
+        string? key = null;
+        if (pictures != null)
         {
-            runtime.Log.Error($"Sprite '{name}' cannot be read: {path}: {problem}");
-            return Sprite.Placeholder(spriteName, path);
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+                key = PictureCache.KeyOf(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = null; }
+        }
+        if (key is null || !pictures!.TryReadSize(key, out var size))
+        {
+            if (!SvgPicture.TryReadSize(path, bytes, out size, out var problem))
+            {
+                runtime.Log.Error($"Sprite '{name}' cannot be read: {path}: {problem}");
+                return Sprite.Placeholder(spriteName, path);
+            }
+            if (key != null) pictures!.StoreSize(key, size);
         }
         var (w, h) = RasterSize.Pixels(size, 0);
         var log = runtime.Log;
-        var texture = new Texture(w, h, (pw, ph) => SvgPicture.Rasterize(path, pw, ph, log));
+        var texture = key is null
+            ? new Texture(w, h, (pw, ph) => SvgPicture.Rasterize(path, pw, ph, log))
+            : new Texture(w, h, (pw, ph) => Pixels(pictures!, key, path, pw, ph, log));
         return new Sprite(texture, size, name: spriteName, path: path);
+    }
+
+    // Kept pixels, else the file drawn now (and kept, under the hash of the bytes drawn).
+    private static byte[] Pixels(PictureCache pictures, string key, string path, int w, int h, EngineLog log)
+    {
+        if (pictures.Load(key, w, h) is { } kept) return kept;
+        byte[]? bytes = null;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var pixels = SvgPicture.TryRasterize(path, bytes, w, h, log);
+        if (pixels is null) return ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
+        if (bytes != null) pictures.Store(PictureCache.KeyOf(bytes), w, h, pixels);
+        return pixels;
     }
 }

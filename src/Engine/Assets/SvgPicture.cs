@@ -13,14 +13,17 @@ internal static partial class SvgPicture
     // The size in CSS pixels from the root's width and height, falling back on the viewBox for a
     // missing or relative one (keeping the viewBox's proportions). False for a file that is not
     // well-formed SVG or gives no size.
-    public static bool TryReadSize(string path, out Vector2 size, out string problem)
+    public static bool TryReadSize(string path, out Vector2 size, out string problem) => TryReadSize(path, null, out size, out problem);
+
+    // The same from the file's bytes when given.
+    public static bool TryReadSize(string path, byte[]? bytes, out Vector2 size, out string problem)
     {
         size = default;
         problem = "";
         try
         {
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-            using var reader = XmlReader.Create(path, settings);
+            using var reader = bytes is null ? XmlReader.Create(path, settings) : XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
             {
                 problem = "the root element is not <svg>";
@@ -51,16 +54,20 @@ internal static partial class SvgPicture
     }
 
     // Pixels of the whole picture stretched to width x height; the checker when Skia cannot draw it.
-    public static byte[] Rasterize(string path, int width, int height, EngineLog log)
+    public static byte[] Rasterize(string path, int width, int height, EngineLog log) =>
+        TryRasterize(path, null, width, height, log) ?? ShapeTexture.CheckerPixels(width, height, Math.Max(1, width / 8));
+
+    // The same from the file's bytes when given; null (logged) when it cannot be drawn.
+    public static byte[]? TryRasterize(string path, byte[]? bytes, int width, int height, EngineLog log)
     {
         try
         {
             using var svg = new SKSvg();
-            var picture = svg.Load(path);
+            var picture = bytes is null ? svg.Load(path) : svg.Load(new MemoryStream(bytes, writable: false));
             if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 log.Error($"Sprite cannot be drawn: {path}");
-                return ShapeTexture.CheckerPixels(width, height, Math.Max(1, width / 8));
+                return null;
             }
             var cull = picture.CullRect;
             return SkiaRaster.Draw(width, height, canvas =>
@@ -73,7 +80,7 @@ internal static partial class SvgPicture
         catch (Exception e)
         {
             log.Error($"Sprite cannot be drawn: {path}: {e.Message}");
-            return ShapeTexture.CheckerPixels(width, height, Math.Max(1, width / 8));
+            return null;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed record HostOptions
     // engine clock.
     public IAudioDevice? SoundDevice { get; init; }
 
+    // Where drawn pictures are kept between starts (see PictureCache); null keeps none (headless hosts).
+    public string? PictureCacheFolder { get; init; }
+
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 

@@ -42,11 +42,12 @@ internal sealed class RaylibRenderer : IDisposable
     // Texture bytes held by the uploads, for the log.
     public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * u.BytesPerPixel);
 
-    public void Draw(DrawList list, int renderWidth, int renderHeight, Color clearColor)
+    // Pictures made ahead for this frame (see PreparedPictures) are uploaded as they are.
+    public void Draw(DrawList list, int renderWidth, int renderHeight, Color clearColor, PreparedPictures? ahead = null)
     {
         this.renderHeight = renderHeight;
         frame++;
-        SizeScalables(list);
+        SizeScalables(list, ahead);
         Raylib.ClearBackground(ToRaylib(clearColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
@@ -162,15 +163,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     // Makes each scalable texture's pixels at the size it is shown this frame, before any is drawn,
     // so a picture drawn at two sizes is made once, at the larger.
-    private void SizeScalables(DrawList list)
+    private void SizeScalables(DrawList list, PreparedPictures? ahead)
     {
-        shown.Clear();
-        foreach (var q in list.Quads)
-        {
-            if (q.Texture is not { IsScalable: true } t || q.Color.A <= 0) continue;
-            var size = RasterSize.Shown(q);
-            shown[t] = shown.TryGetValue(t, out var had) ? Vector2.Max(had, size) : size;
-        }
+        PreparedPictures.ShownSizes(list, shown);
         foreach (var (t, size) in shown)
         {
             int step = RasterSize.Step(new Vector2(t.Width, t.Height), size);
@@ -181,7 +176,7 @@ internal sealed class RaylibRenderer : IDisposable
                 Release(t, u);
             }
             var (w, h) = RasterSize.Pixels(new Vector2(t.Width, t.Height), step);
-            var made = Upload(t, w, h);
+            var made = Upload(t, w, h, ahead?.Take(t, w, h));
             if (made != null)
             {
                 made.Step = step;
@@ -261,24 +256,11 @@ internal sealed class RaylibRenderer : IDisposable
         if (texture.BackendHandle == u) texture.BackendHandle = null;
     }
 
-    private unsafe Uploaded? Upload(Texture texture, int w, int h)
+    // premultiplied: the pixels, made ahead and premultiplied already; else they are made here.
+    private unsafe Uploaded? Upload(Texture texture, int w, int h, byte[]? premultiplied = null)
     {
         if (w <= 0 || h <= 0) return null;
-        byte[]? pixels = null;
-        bool fresh = texture.PixelsAt != null;
-        try { pixels = fresh ? texture.PixelsAt!(w, h) : texture.PixelSource?.Invoke(); }
-        catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
-        if (pixels is null || pixels.Length != w * h * 4)
-        {
-            if (texture.PixelSource != null) log.Error($"A {w}x{h} texture gave {pixels?.Length ?? 0} bytes; showing the checker");
-            pixels = ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
-        }
-        // A source may hand out pixels it keeps (a glyph page); those are not premultiplied in place.
-        else if (!fresh)
-        {
-            pixels = (byte[])pixels.Clone();
-        }
-        Premultiply(pixels);
+        var pixels = premultiplied ?? MakePixels(texture, w, h);
         Texture2D gpu;
         fixed (byte* p = pixels)
         {
@@ -303,16 +285,24 @@ internal sealed class RaylibRenderer : IDisposable
         return entry;
     }
 
-    private static void Premultiply(byte[] px)
+    private byte[] MakePixels(Texture texture, int w, int h)
     {
-        for (int i = 0; i < px.Length; i += 4)
+        byte[]? pixels = null;
+        bool fresh = texture.PixelsAt != null;
+        try { pixels = fresh ? texture.PixelsAt!(w, h) : texture.PixelSource?.Invoke(); }
+        catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
+        if (pixels is null || pixels.Length != w * h * 4)
         {
-            int a = px[i + 3];
-            if (a == 255) continue;
-            px[i] = (byte)((px[i] * a + 127) / 255);
-            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
-            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+            if (texture.PixelSource != null) log.Error($"A {w}x{h} texture gave {pixels?.Length ?? 0} bytes; showing the checker");
+            pixels = ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
         }
+        // A source may hand out pixels it keeps (a glyph page); those are not premultiplied in place.
+        else if (!fresh)
+        {
+            pixels = (byte[])pixels.Clone();
+        }
+        PreparedPictures.Premultiply(pixels);
+        return pixels;
     }
 
     // Frees the copies of textures nothing refers to any more or nothing drew since the last sweep

@@ -26,34 +26,38 @@ public static class WindowHost
             errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
             return 1;
         }
-        var warmUp = AssetWarmUp.Start();
         // Held until the window has closed (see DisplayProbe).
         using var display = DisplayProbe.Open(out var missing);
-        string? problem = missing;
-        if (display is null || !OpenWindow(window, out problem))
+        if (display is null)
         {
-            errors.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
-                "on a machine without one, run under xvfb-run.");
-            return 1;
+            return NoWindow(errors, missing ?? "no display");
         }
+        var early = EarlyStart.Begin(options with
+        {
+            SoundDevice = new RaylibAudioDevice(),
+            PictureCacheFolder = options.PictureCacheFolder ?? PictureCache.DefaultFolder(),
+        }, window);
+        bool opened = OpenWindow(window, out var problem);
         double windowOpenMs = (DateTime.Now - started).TotalMilliseconds;
-        AssetWarmUp.Finish(warmUp);
 
         int exitCode = 0;
         RaylibRenderer? renderer = null;
         Runtime? runtime = null;
         try
         {
-            runtime = EngineStartup.Create(options with
+            runtime = early.Finish();
+            if (!opened)
             {
-                SoundDevice = new RaylibAudioDevice(),
-                ScreenWidth = Raylib.GetRenderWidth(),
-                ScreenHeight = Raylib.GetRenderHeight(),
-            });
+                return NoWindow(errors, problem);
+            }
             renderer = new RaylibRenderer(runtime.Log);
             var input = new RaylibInput();
             if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
-            var list = new DrawList();
+            // The first frame was stepped while the window opened, at the size asked for: drawn as it is
+            // when the window came out at that size.
+            var list = early.FirstFrame;
+            bool firstAhead = list != null && early.Width == Raylib.GetRenderWidth() && early.Height == Raylib.GetRenderHeight();
+            if (!firstAhead) list = new DrawList();
             bool steady = window.ScreenshotPath != null;
             // A run of a set number of frames or with scripted input draws every frame.
             bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
@@ -72,14 +76,20 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-                if (!inputRead) input.Read(runtime.Input.Next, Scale(w, h));
+                bool ahead = firstAhead && frames == 0;
+                // Input heard while the first frame is shown goes to the next.
+                if (!inputRead && !ahead) input.Read(runtime.Input.Next, Scale(w, h));
                 inputRead = false;
                 runtime.ScreenWidth = w;
                 runtime.ScreenHeight = h;
                 foreach (var step in window.Script) step.Apply(runtime.Input.Next, frames + 1, new Vector2(w, h));
 
                 float dt = 1f / 60f;
-                if (!steady)
+                if (ahead)
+                {
+                    lastFrameAt = clock.Elapsed.TotalSeconds;
+                }
+                else if (!steady)
                 {
                     // The time since the last frame began, less the time rested, which moves the clock on its own.
                     double now = clock.Elapsed.TotalSeconds;
@@ -88,11 +98,14 @@ public static class WindowHost
                     runtime.Rest(rested);
                     rested = 0;
                 }
-                runtime.Frame(dt);
-                using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
+                if (!ahead)
+                {
+                    runtime.Frame(dt);
+                    using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list!);
+                }
 
                 Raylib.BeginDrawing();
-                renderer.Draw(list, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"));
+                renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
                 frames++;
                 string drawnScene = runtime.Scenes.ActiveSceneName;
                 bool last = window.Frames is { } n && frames >= n;
@@ -112,6 +125,8 @@ public static class WindowHost
                 sceneFrames++;
                 runtime.EndFrame();
 
+                // Old pictures are cleared away once the first frame is up.
+                if (frames == 1 && runtime.GetService<PictureCache>() is { } kept) ThreadPool.QueueUserWorkItem(_ => kept.Prune());
                 if (frames == 1)
                     runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process " +
                         $"started (window open after {windowOpenMs:F0} ms)");
@@ -142,7 +157,7 @@ public static class WindowHost
         {
             runtime?.GetService<AudioSystem>()?.Shutdown();
             renderer?.Dispose();
-            Raylib.CloseWindow();
+            if (opened) Raylib.CloseWindow();
         }
         return exitCode;
     }
@@ -174,6 +189,13 @@ public static class WindowHost
             EventWait.Wait(wait + 0.0005);
         }
         return clock.Elapsed.TotalSeconds - restStart;
+    }
+
+    private static int NoWindow(TextWriter errors, string problem)
+    {
+        errors.WriteLine($"Abaco: cannot open a window ({problem}). A display is needed; " +
+            "on a machine without one, run under xvfb-run.");
+        return 1;
     }
 
     private static bool OpenWindow(WindowOptions window, out string problem)

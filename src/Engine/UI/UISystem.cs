@@ -236,8 +236,9 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     }
 
     // Bumped by every change that can move, show, hide or reorder an element. A runtime and its UI
-    // live on one thread; the count is that thread's, shared by the runtimes on it (a change in another
-    // one only costs a fresh search).
+    // live on one thread at a time; the count is that thread's, shared by the runtimes on it (a change
+    // in another one only costs a fresh search). A search made on another thread (a runtime built on
+    // one and run on another) is never reused.
     [ThreadStatic] private static long changes;
 
     internal static void NoteChange() => changes++;
@@ -247,6 +248,7 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     // The last search: where, after which change, over which canvases, and what it found.
     private Vector2 lastPoint;
     private long lastChanges = -1;
+    private int lastThread;
     private int lastCanvases;
     private (SceneObject Obj, Canvas Canvas)? lastHit;
 
@@ -278,12 +280,13 @@ public sealed class UISystem : IRuntimeSystem, IScreenDrawer, IPointerLayer
     {
         long now = changes;
         int state = CanvasState();
-        if (screen == lastPoint && now == lastChanges && state == lastCanvases && lastHit is not { Obj.IsRemoved: true })
+        int thread = Environment.CurrentManagedThreadId;
+        if (screen == lastPoint && now == lastChanges && thread == lastThread && state == lastCanvases && lastHit is not { Obj.IsRemoved: true })
             return lastHit;
         var found = SearchElement(screen);
         bool world = false;
         foreach (var c in canvases) world |= c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled;
-        (lastPoint, lastChanges, lastCanvases, lastHit) = (screen, world ? -1 : now, state, found);
+        (lastPoint, lastChanges, lastThread, lastCanvases, lastHit) = (screen, world ? -1 : now, thread, state, found);
         return found;
     }
 

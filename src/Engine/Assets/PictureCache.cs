@@ -1,0 +1,191 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using System.Numerics;
+
+namespace Abaco.Engine;
+
+// Pictures drawn once at a size are kept on disk, so a later start shows them without reading or
+// drawing their SVG again (the SVG library is then never loaded). Each entry is named by a hash of
+// the SVG's bytes, so an edited picture is drawn afresh: its size as "<hash>.size", its pixels at
+// one size as "<hash>-<w>x<h>.px" (straight RGBA after a small header). Entries are written whole
+// (a temporary file, then a rename); one that cannot be read is drawn again. A folder that cannot
+// be written is used for nothing more after the first failure. The oldest entries are removed
+// when the folder grows past MaxBytes.
+public sealed class PictureCache
+{
+    public const string CacheDirVariable = "ABACO_CACHE_DIR";
+
+    // Changes whenever the pixels drawn for a file would change (the SVG library, how it is drawn).
+    internal const string Format = "pictures-1-svgskia-5.2.3";
+    public const long MaxBytes = 96L * 1024 * 1024;
+
+    private const uint Magic = 0x58504241; // "ABPX"
+    private const int HeaderBytes = 16;
+
+    private readonly EngineLog log;
+    private bool broken;
+
+    public PictureCache(string folder, EngineLog log)
+    {
+        Folder = Path.Combine(folder, Format);
+        this.log = log;
+    }
+
+    public string Folder { get; }
+
+    public int Hits { get; private set; }
+    public int Misses { get; private set; }
+
+    // ABACO_CACHE_DIR, else XDG_CACHE_HOME/abaco, else ~/.cache/abaco.
+    public static string DefaultFolder()
+    {
+        var overridden = Environment.GetEnvironmentVariable(CacheDirVariable);
+        if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrWhiteSpace(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(xdg, "abaco");
+    }
+
+    // True when a cache kept in this folder holds no picture yet (a first start), so the SVG library
+    // will be needed.
+    public static bool HoldsNothing(string folder)
+    {
+        var kept = Path.Combine(folder, Format);
+        try { return !Directory.Exists(kept) || !Directory.EnumerateFiles(kept, "*.px").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    public static string KeyOf(ReadOnlySpan<byte> svg) => Convert.ToHexStringLower(XxHash128.Hash(svg));
+
+    public bool TryReadSize(string key, out Vector2 size)
+    {
+        size = default;
+        Span<byte> b = stackalloc byte[8];
+        if (!TryReadWhole(Path.Combine(Folder, key + ".size"), b)) return false;
+        size = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(b), BinaryPrimitives.ReadSingleLittleEndian(b[4..]));
+        return float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X > 0 && size.Y > 0;
+    }
+
+    public void StoreSize(string key, Vector2 size)
+    {
+        var b = new byte[8];
+        BinaryPrimitives.WriteSingleLittleEndian(b, size.X);
+        BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(4), size.Y);
+        Write(key + ".size", b, null);
+    }
+
+    // The straight RGBA pixels kept for this picture at this size; null when there are none.
+    public byte[]? Load(string key, int width, int height)
+    {
+        var path = PixelPath(key, width, height);
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            long expected = HeaderBytes + (long)width * height * 4;
+            if (RandomAccess.GetLength(file) != expected) return Miss();
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return Miss();
+            var pixels = new byte[width * height * 4];
+            int read = 0;
+            while (read < pixels.Length)
+            {
+                int n = RandomAccess.Read(file, pixels.AsSpan(read), HeaderBytes + read);
+                if (n <= 0) return Miss();
+                read += n;
+            }
+            Hits++;
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Miss();
+        }
+    }
+
+    public void Store(string key, int width, int height, byte[] pixels)
+    {
+        if (pixels.Length != width * height * 4) return;
+        var header = new byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), height);
+        Write(Path.GetFileName(PixelPath(key, width, height)), header, pixels);
+    }
+
+    // Removes the entries used longest ago until the folder is under MaxBytes; returns how many.
+    public int Prune(long maxBytes = MaxBytes)
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return 0;
+            var files = new DirectoryInfo(Folder).GetFiles().OrderBy(f => f.LastWriteTimeUtc).ToList();
+            long total = files.Sum(f => f.Length);
+            int removed = 0;
+            foreach (var f in files)
+            {
+                if (total <= maxBytes) break;
+                long length = f.Length;
+                try { f.Delete(); total -= length; removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            return removed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private string PixelPath(string key, int width, int height) => Path.Combine(Folder, $"{key}-{width}x{height}.px");
+
+    private byte[]? Miss()
+    {
+        Misses++;
+        return null;
+    }
+
+    private static bool TryReadWhole(string path, Span<byte> into)
+    {
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            return RandomAccess.GetLength(file) == into.Length && RandomAccess.Read(file, into, 0) == into.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void Write(string name, byte[] head, byte[]? body)
+    {
+        if (broken) return;
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(head);
+                if (body != null) file.Write(body);
+                file.Flush(flushToDisk: false);
+            }
+            File.Move(temp, Path.Combine(Folder, name), overwrite: true);
+            temp = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            broken = true;
+            log.Warning($"Pictures are not kept for the next start ({Folder}: {e.Message})");
+        }
+        finally
+        {
+            if (temp != null) try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Abaco.Engine;
+
+namespace Abaco.Engine.Tests.Hosting;
+
+// The real window, under the display the tests run on (xvfb-run in CI).
+public sealed class WindowRunTests
+{
+    // Keeps every frame coming, notes the thread each ran on, and quits after Frames of them.
+    private sealed class Pacer : Behaviour
+    {
+        public const int Frames = 20;
+        public readonly List<int> Threads = new();
+
+        public override void OnFrame()
+        {
+            Threads.Add(Environment.CurrentManagedThreadId);
+            if (Threads.Count >= Frames) Runtime.Quit();
+            else Runtime.RequestFrame();
+        }
+    }
+
+    [Fact]
+    public void The_first_frame_is_stepped_while_the_window_opens_and_the_rest_on_the_window_thread()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
+        using var data = new TempFolder("abaco-window-");
+        Pacer? pacer = null;
+        var options = new HostOptions
+        {
+            DataFolder = data.Path,
+            PictureCacheFolder = Path.Combine(data.Path, "pictures"),
+            Scenes = [new SceneDefinition("Pace", rt =>
+            {
+                var cam = new SceneObject(rt, "Main Camera");
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                cam.Add<Camera>();
+                pacer = new SceneObject(rt, "Pacer").Add<Pacer>();
+            })],
+        };
+        var errors = new StringWriter();
+
+        int code = WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, errors);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(Pacer.Frames, pacer!.Threads.Count);
+        int window = Environment.CurrentManagedThreadId;
+        Assert.NotEqual(window, pacer.Threads[0]);
+        Assert.All(pacer.Threads.Skip(1), t => Assert.Equal(window, t));
+    }
+}

@@ -36,8 +36,9 @@ public sealed class Font
     public FontFace FaceFor(char c, bool bold)
     {
         var face = Face(bold);
-        if (Fallback is null || face.Metrics(c).Present) return face;
-        var other = Fallback.FaceFor(c, bold);
+        // The fallback family is looked for only when a character needs it.
+        if (face.Metrics(c).Present || Fallback is not { } fallback) return face;
+        var other = fallback.FaceFor(c, bold);
         return other.Metrics(c).Present ? other : face;
     }
 

@@ -38,6 +38,20 @@ public static class ShapeTexture
             }
         }));
 
+    // A triangle pointing down, its base along the top edge and its tip at the bottom middle.
+    public static Texture DownTriangle(int width, int height, Color fill) =>
+        new(width, height, () => SkiaRaster.Draw(width, height, canvas =>
+        {
+            using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SkiaRaster.ToSkia(fill) };
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(0, 0);
+            builder.LineTo(width, 0);
+            builder.LineTo(width / 2f, height);
+            builder.Close();
+            using var path = builder.Detach();
+            canvas.DrawPath(path, paint);
+        }));
+
     public static Texture Circle(int diameter, Color fill, Color? outline = null, float outlineWidth = 0) =>
         RoundedRect(diameter, diameter, diameter / 2f, fill, outline, outlineWidth);
 

@@ -23,8 +23,19 @@ internal sealed class StartupMarks
         this.output = output;
     }
 
-    public static StartupMarks? FromEnvironment(DateTime started) =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)) ? null : new StartupMarks(started, Console.Out);
+    // The process's start is read only when marks are asked for (reading it loads a library a
+    // pupil's run has no other use for).
+    public static StartupMarks? FromEnvironment() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)) ? null : new StartupMarks(ProcessStart(), Console.Out);
+
+    private static DateTime ProcessStart()
+    {
+        try { return Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.Now;
+        }
+    }
 
     // After the frame's buffers were swapped.
     public void Presented(long frame, string scene)

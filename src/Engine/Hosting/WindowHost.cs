@@ -20,7 +20,7 @@ public static class WindowHost
     public static int Run(HostOptions options, WindowOptions window, TextWriter? errors = null)
     {
         errors ??= Console.Error;
-        var started = ProcessStart();
+        var started = DateTime.Now;
         if (window.ScreenshotPath is { } shot && ScreenshotFile.PrepareFolder(shot) is { } unusable)
         {
             errors.WriteLine($"Abaco: cannot write the screenshot ({unusable}).");
@@ -63,7 +63,7 @@ public static class WindowHost
             bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
             if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
             long frames = 0;
-            var marks = StartupMarks.FromEnvironment(started);
+            var marks = StartupMarks.FromEnvironment();
             var clock = Stopwatch.StartNew();
             double lastFrameAt = 0, rested = 0;
             bool inputRead = false;
@@ -128,7 +128,7 @@ public static class WindowHost
                 // Old pictures are cleared away once the first frame is up.
                 if (frames == 1 && runtime.GetService<PictureCache>() is { } kept) ThreadPool.QueueUserWorkItem(_ => kept.Prune());
                 if (frames == 1)
-                    runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process " +
+                    runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the host " +
                         $"started (window open after {windowOpenMs:F0} ms)");
                 if (last) break;
 
@@ -224,14 +224,5 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(window.ScreenshotPath != null ? 0 : 60);
         return true;
-    }
-
-    private static DateTime ProcessStart()
-    {
-        try { return Process.GetCurrentProcess().StartTime; }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return DateTime.Now;
-        }
     }
 }

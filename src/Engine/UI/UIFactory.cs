@@ -182,6 +182,8 @@ public static class UIFactory
         return slider;
     }
 
+    private static readonly Lazy<Texture> DropdownArrow = new(() => ShapeTexture.DownTriangle(56, 32, Color.White));
+
     public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, int value = 0, RectF? rect = null)
     {
         var rt = Element(parent, name, rect ?? new RectF(0, 0, 360, UIStyle.ControlSize));
@@ -197,9 +199,15 @@ public static class UIFactory
         caption.RectTransform.Stretch(20, 0, UIStyle.ControlSize, 0);
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Shrink;
-        var arrowChar = Font.Default.FaceFor('▼', false).Metrics('▼').Present ? "▼" : "v";
-        var arrow = Text(rt.Object, "Arrow", arrowChar, UIStyle.BodySize * 0.8f, UIStyle.Text, TextAlign.Center);
-        arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(UIStyle.ControlSize - 16, UIStyle.ControlSize - 16));
+        // The arrow is drawn, not a letter: no font needs to carry it.
+        var arrow = Element(rt.Object, "Arrow", new RectF(0, 0, 1, 1));
+        arrow.Place(new Vector2(1, 0.5f), new Vector2(-(UIStyle.ControlSize / 2 - 14), 0), new Vector2(28, 16));
+        arrow.Object.Add<UIImage>(i =>
+        {
+            i.Texture = DropdownArrow.Value;
+            i.Color = UIStyle.Text;
+            i.RaycastTarget = false;
+        });
         dropdown.TargetGraphic = bg;
         dropdown.CaptionText = caption;
         dropdown.SetValueWithoutNotify(value);

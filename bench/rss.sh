@@ -8,7 +8,9 @@
 # --bin gives a folder holding a built Abaco (default: this worktree's Release build, made first);
 # give it twice to compare two builds, interleaved. Abaco keeps the pictures it has drawn: the runs
 # share one picture cache, filled by an untimed run of each scene first (a later start);
-# --first-start gives every run an empty one. Needs Xvfb.
+# --first-start gives every run an empty one. The main menu is reached as a pupil reaches it: a start
+# with an accepted consent on file (made first by a run that taps the accept button); the other
+# scenes are started directly (--scene). Needs Xvfb.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 rounds=5 settle=3 size=1280x720 bins=() cold=0
@@ -69,22 +71,33 @@ rss() { # command... -> VmRSS in MB after the settle time
   sleep "$settle"
   local kb; kb=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
   kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
-  echo $(( kb / 1024 ))
+  awk -v kb="$kb" 'BEGIN { printf "%.1f", kb / 1024 }'
 }
 median() { tr ' ' '\n' | sort -n | awk '{a[NR]=$1} END {print (NR%2) ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2}'; }
+
+# An accepted consent, given the way a pupil gives it.
+mkdir -p "$work/data"
+DISPLAY="$display" ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$work/pictures" "${bins[0]}/Abaco" --size "$size" \
+  --click 0.63,0.948@20 --frames 40 >/dev/null 2>&1 || true
+grep -qa Accepted "$work/data/consent.dat" 2>/dev/null || { echo "rss.sh: the consent run did not accept the terms" >&2; exit 1; }
+
+# The menu as a pupil reaches it; any other scene directly.
+scene_args=()
+set_scene() { if [[ "$1" == "Main Menu" ]]; then scene_args=(); else scene_args=(--scene "$1"); fi; }
 
 declare -A got
 if [[ $cold == 0 ]]; then
   for s in "${scenes[@]}"; do
-    for i in "${!bins[@]}"; do mkdir -p "$work/data"; rss "${bins[$i]}/Abaco" --size "$size" --scene "$s" >/dev/null; done
+    set_scene "$s"
+    for i in "${!bins[@]}"; do rss "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}" >/dev/null; done
   done
 fi
 for ((r = 0; r < rounds; r++)); do
   got[floor]+=" $(rss "$work/floor/bin/Floor" "$size")"
   for s in "${scenes[@]}"; do
+    set_scene "$s"
     for i in "${!bins[@]}"; do
-      mkdir -p "$work/data"
-      got["$i|$s"]+=" $(rss "${bins[$i]}/Abaco" --size "$size" --scene "$s")"
+      got["$i|$s"]+=" $(rss "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}")"
     done
   done
 done
@@ -94,6 +107,6 @@ printf '%-14s %s MB  (runs:%s)\n' "floor" "$floor" "${got[floor]}"
 for s in "${scenes[@]}"; do
   for i in "${!bins[@]}"; do
     m=$(echo ${got["$i|$s"]} | median)
-    printf '%-14s %s MB  +%s over the floor  [%s]  (runs:%s)\n' "$s" "$m" "$(( ${m%.*} - ${floor%.*} ))" "${bins[$i]}" "${got["$i|$s"]}"
+    printf '%-14s %s MB  +%s over the floor  [%s]  (runs:%s)\n' "$s" "$m" "$(awk -v a="$m" -v b="$floor" 'BEGIN { printf "%.1f", a - b }')" "${bins[$i]}" "${got["$i|$s"]}"
   done
 done

@@ -5,7 +5,8 @@ namespace Abaco.Engine;
 
 // Lets the window host sleep while nothing moves: it waits for the window system's next event (input,
 // a resize, the close button) or for a time limit, whichever comes first, and then raylib's input state
-// is up to date as after a frame's poll. The limit is kept by posting GLFW an empty event from a timer;
+// is up to date as after a frame's poll. The limit is kept by posting GLFW an empty event from a thread
+// of its own that sleeps until the limit (no thread pool is started for it);
 // GLFW's poster is not exported by the raylib library, so it is found in the library's ELF symbol table
 // (Linux), as GlfwButtonHook does. Without it the host polls a few times a second, drawing nothing.
 internal static unsafe class EventWait
@@ -13,6 +14,11 @@ internal static unsafe class EventWait
     private const double PollSeconds = 1 / 60.0;
 
     private static delegate* unmanaged[Cdecl]<void> postEmptyEvent;
+
+    // The waker's state, under Gate: when the next empty event is due (Stopwatch ticks), if one is.
+    private static readonly object Gate = new();
+    private static long? dueAt;
+    private static Thread? waker;
 
     public static bool Timed => postEmptyEvent != null;
 
@@ -54,7 +60,12 @@ internal static unsafe class EventWait
             Raylib.PollInputEvents();
             return;
         }
-        var timer = new Timer(static _ => postEmptyEvent(), null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        lock (Gate)
+        {
+            dueAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+            waker ??= StartWaker();
+            Monitor.Pulse(Gate);
+        }
         try
         {
             Raylib.EnableEventWaiting();
@@ -63,9 +74,39 @@ internal static unsafe class EventWait
         finally
         {
             Raylib.DisableEventWaiting();
-            // No empty event may be posted once the window has gone.
-            using var gone = new ManualResetEvent(false);
-            if (timer.Dispose(gone)) gone.WaitOne();
+            // The waker posts only while a wait is due, under the gate: none comes once this wait is over
+            // (and so none once the window has gone).
+            lock (Gate) dueAt = null;
+        }
+    }
+
+    private static Thread StartWaker()
+    {
+        var thread = new Thread(Wake) { IsBackground = true, Name = "Abaco wake-up" };
+        thread.Start();
+        return thread;
+    }
+
+    private static void Wake()
+    {
+        lock (Gate)
+        {
+            while (true)
+            {
+                if (dueAt is not { } due)
+                {
+                    Monitor.Wait(Gate);
+                    continue;
+                }
+                long left = due - System.Diagnostics.Stopwatch.GetTimestamp();
+                if (left <= 0)
+                {
+                    postEmptyEvent();
+                    dueAt = null;
+                    continue;
+                }
+                Monitor.Wait(Gate, TimeSpan.FromSeconds(left / (double)System.Diagnostics.Stopwatch.Frequency) + TimeSpan.FromMilliseconds(0.5));
+            }
         }
     }
 }

@@ -71,6 +71,7 @@ public static class WindowHost
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
             string? compactedFor = null, sceneShown = null;
+            bool pruned = false;
             long sceneFrames = 0;
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -125,8 +126,6 @@ public static class WindowHost
                 sceneFrames++;
                 runtime.EndFrame();
 
-                // Old pictures are cleared away once the first frame is up.
-                if (frames == 1 && runtime.GetService<PictureCache>() is { } kept) ThreadPool.QueueUserWorkItem(_ => kept.Prune());
                 if (frames == 1)
                     runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the host " +
                         $"started (window open after {windowOpenMs:F0} ms)");
@@ -138,6 +137,8 @@ public static class WindowHost
                 if (compactedFor != drawnScene && (resting || sceneFrames == CompactAfterFrames))
                 {
                     compactedFor = drawnScene;
+                    // Old pictures are cleared away at the first rest, when nothing waits for it.
+                    if (!pruned && runtime.GetService<PictureCache>() is { } kept) pruned = kept.Prune() >= 0;
                     GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
 

@@ -6,8 +6,9 @@ namespace Abaco.Engine;
 /// <summary>
 /// A small file holding one plain record of named string members, in the published .NET binary
 /// serialization format (MS-NRBF), so that files written by other programs of that format read here too.
-/// We write the bytes ourselves; reading goes through System.Formats.Nrbf, a decoder that never
-/// creates objects from the file. BinaryFormatter is never used.
+/// We write the bytes ourselves; a file that is exactly what we write is read back by the same rules,
+/// anything else goes through System.Formats.Nrbf, a decoder that never creates objects from the
+/// file (and that a start with our own file then never loads). BinaryFormatter is never used.
 /// </summary>
 public static class RecordFile
 {
@@ -240,6 +241,66 @@ public static class RecordFile
     {
         if (bytes.Length == 0)
             return RecordReadResult.Unreadable(RecordReadResult.Kind.Empty, "The file is empty.");
+        if (ReadOwn(bytes) is { } own) return own;
+        return DecodeAny(bytes);
+    }
+
+    // A record in exactly the layout Encode writes: read by that layout, and taken only when encoding
+    // what was read gives back the same bytes; null for anything else. Names are kept to the plain
+    // characters our own records use, so the result is the one the full decoder would give.
+    private static RecordReadResult? ReadOwn(byte[] bytes)
+    {
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
+            if (reader.ReadByte() != SerializedStreamHeader) return null;
+            reader.ReadBytes(16);
+            if (reader.ReadByte() != BinaryLibrary) return null;
+            reader.ReadInt32();
+            string library = reader.ReadString();
+            if (reader.ReadByte() != ClassWithMembersAndTypes) return null;
+            reader.ReadInt32();
+            string className = reader.ReadString();
+            int count = reader.ReadInt32();
+            if (count < 0 || count > bytes.Length) return null;
+            var names = new string[count];
+            for (int i = 0; i < count; i++) names[i] = reader.ReadString();
+            reader.ReadBytes(count + 4);
+            var members = new (string Name, string? Value)[count];
+            for (int i = 0; i < count; i++)
+            {
+                byte tag = reader.ReadByte();
+                if (tag == ObjectNull) members[i] = (names[i], null);
+                else if (tag == BinaryObjectString)
+                {
+                    reader.ReadInt32();
+                    members[i] = (names[i], reader.ReadString());
+                }
+                else return null;
+            }
+            if (!PlainName(className, library: false) || !PlainName(library, library: true)) return null;
+            if (!Encode(className, members, library).AsSpan().SequenceEqual(bytes)) return null;
+            return RecordReadResult.Read(className, library, members);
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static bool PlainName(string name, bool library)
+    {
+        foreach (char c in name)
+        {
+            bool plain = char.IsAsciiLetterOrDigit(c) || c is '_' or '.' || (library ? c is ' ' or ',' or '=' or '-' : c == '+');
+            if (!plain) return false;
+        }
+        return name.Length > 0;
+    }
+
+    // Any record of the format, through the full decoder.
+    internal static RecordReadResult DecodeAny(byte[] bytes)
+    {
         // The decoder reports bad input with several exception types (serialization, end of stream,
         // not supported, bad text encoding, ...); every one of them means "not a readable record".
         try

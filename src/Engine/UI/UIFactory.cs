@@ -182,7 +182,9 @@ public static class UIFactory
         return slider;
     }
 
-    private static readonly Lazy<Texture> DropdownArrow = new(() => ShapeTexture.DownTriangle(56, 32, Color.White));
+    // Neither side a power of two: a software renderer compiles a drawing routine per kind of texture
+    // size, and the menu's pictures already need this kind.
+    private static readonly Lazy<Texture> DropdownArrow = new(() => ShapeTexture.DownTriangle(54, 30, Color.White));
 
     public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, int value = 0, RectF? rect = null)
     {

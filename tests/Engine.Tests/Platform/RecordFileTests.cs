@@ -337,4 +337,27 @@ public sealed class RecordFileTests : IDisposable
         Assert.Equal([2, 0xC3, 0xA8, 11], bytes[^4..]);
         Assert.Equal("è", Encoding.UTF8.GetString(bytes[^3..^1]));
     }
+
+    public static TheoryData<string, string, string?, string?> OwnRecords() => new()
+    {
+        { "EULA+EULAConsent", RecordFile.DefaultLibraryName, "0.4462262", "Accepted" },
+        { "Results.Row", "Abaco, Version=1.2.3.4, Culture=neutral, PublicKeyToken=null", "città è più", null },
+        { "R", "L", "", new string('x', 300) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnRecords))]
+    public void Our_own_records_read_back_as_the_full_decoder_reads_them(string className, string library, string? first, string? second)
+    {
+        (string, string?)[] members = [("date", first), ("answer", second)];
+        var bytes = RecordFile.Encode(className, members, library);
+
+        var own = RecordFile.Decode(bytes);
+        var full = RecordFile.DecodeAny(bytes);
+
+        Assert.True(own.Succeeded, own.Reason);
+        Assert.Equal((full.ClassName, full.LibraryName), (own.ClassName, own.LibraryName));
+        Assert.Equal(full.Members, own.Members);
+        Assert.Equal(members, own.Members);
+    }
 }

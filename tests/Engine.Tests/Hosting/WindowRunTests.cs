@@ -49,4 +49,56 @@ public sealed class WindowRunTests
         Assert.NotEqual(window, pacer.Threads[0]);
         Assert.All(pacer.Threads.Skip(1), t => Assert.Equal(window, t));
     }
+
+    // Asks to be woken at a time (as a caret asks for its next blink, every frame until then) and
+    // quits when it is; notes the wall-clock time.
+    private sealed class Sleeper : Behaviour
+    {
+        public const double WakeAfter = 1.7;
+        private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        public double? WokenAt;
+
+        // Still between frames: the window may rest.
+        public override bool IsMoving => false;
+
+        public override void OnFrame()
+        {
+            if (Runtime.Time.FrameTime < WakeAfter - 1e-6)
+            {
+                Runtime.WakeAt(WakeAfter);
+                return;
+            }
+            WokenAt = clock.Elapsed.TotalSeconds;
+            Runtime.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_resting_window_wakes_when_the_scene_asked_and_not_a_second_later()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
+        using var data = new TempFolder("abaco-window-");
+        Sleeper? sleeper = null;
+        var options = new HostOptions
+        {
+            DataFolder = data.Path,
+            PictureCacheFolder = Path.Combine(data.Path, "pictures"),
+            Scenes = [new SceneDefinition("Sleep", rt =>
+            {
+                var cam = new SceneObject(rt, "Main Camera");
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                cam.Add<Camera>();
+                sleeper = new SceneObject(rt, "Sleeper").Add<Sleeper>();
+            })],
+        };
+
+        // A wake-up that never comes leaves the window waiting for an event that does not come either.
+        var run = Task.Run(() => WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, new StringWriter()));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(15)), "the resting window never woke up");
+        Assert.Equal(0, run.Result);
+
+        // The window rests from about half a second in, and wakes when asked.
+        Assert.NotNull(sleeper!.WokenAt);
+        Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.4);
+    }
 }

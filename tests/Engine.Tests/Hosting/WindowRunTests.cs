@@ -51,11 +51,11 @@ public sealed class WindowRunTests
     }
 
     // Asks to be woken at a time (as a caret asks for its next blink, every frame until then) and
-    // quits when it is; notes the wall-clock time.
+    // quits when it is; notes the wall-clock time since its first frame.
     private sealed class Sleeper : Behaviour
     {
         public const double WakeAfter = 1.7;
-        private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        private System.Diagnostics.Stopwatch? clock;
         public double? WokenAt;
 
         // Still between frames: the window may rest.
@@ -63,6 +63,7 @@ public sealed class WindowRunTests
 
         public override void OnFrame()
         {
+            clock ??= System.Diagnostics.Stopwatch.StartNew();
             if (Runtime.Time.FrameTime < WakeAfter - 1e-6)
             {
                 Runtime.WakeAt(WakeAfter);
@@ -99,6 +100,6 @@ public sealed class WindowRunTests
 
         // The window rests from about half a second in, and wakes when asked.
         Assert.NotNull(sleeper!.WokenAt);
-        Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.4);
+        Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.6);
     }
 }

@@ -11,10 +11,13 @@ public sealed class WindowRunTests
     {
         public const int Frames = 20;
         public readonly List<int> Threads = new();
+        // The window library's length of the frame before, as it measures it when a frame is shown.
+        public readonly List<float> Shown = new();
 
         public override void OnFrame()
         {
             Threads.Add(Environment.CurrentManagedThreadId);
+            if (Threads.Count > 2) Shown.Add(Raylib_cs.Raylib.GetFrameTime());
             if (Threads.Count >= Frames) Runtime.Quit();
             else Runtime.RequestFrame();
         }
@@ -48,6 +51,9 @@ public sealed class WindowRunTests
         int window = Environment.CurrentManagedThreadId;
         Assert.NotEqual(window, pacer.Threads[0]);
         Assert.All(pacer.Threads.Skip(1), t => Assert.Equal(window, t));
+        // Every frame is shown and paced: the library measures each one afresh, at about 1/60 s.
+        Assert.True(pacer.Shown.Distinct().Count() > pacer.Shown.Count / 2, $"frame times {string.Join(" ", pacer.Shown)}: frames are not being shown");
+        Assert.InRange(pacer.Shown.Order().ElementAt(pacer.Shown.Count / 2), 0.012f, 0.25f);
     }
 
     // Asks to be woken at a time (as a caret asks for its next blink, every frame until then) and

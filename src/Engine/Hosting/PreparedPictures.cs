@@ -8,8 +8,6 @@ internal sealed class PreparedPictures
 {
     private readonly Dictionary<Texture, (int Width, int Height, int Version, byte[] Pixels)> made = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => made.Count;
-
     public static PreparedPictures Make(DrawList list, EngineLog log)
     {
         var prepared = new PreparedPictures();
@@ -18,16 +16,31 @@ internal sealed class PreparedPictures
         foreach (var (t, size) in shown)
         {
             var (w, h) = RasterSize.Pixels(new Vector2(t.Width, t.Height), RasterSize.Step(new Vector2(t.Width, t.Height), size));
-            if (w <= 0 || h <= 0) continue;
-            byte[]? pixels = null;
-            try { pixels = t.PixelsAt!(w, h); }
-            catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
-            // A picture that cannot be made here is tried again, and reported, when it is drawn.
-            if (pixels is null || pixels.Length != w * h * 4) continue;
-            Premultiply(pixels);
-            prepared.made[t] = (w, h, t.Version, pixels);
+            if (w > 0 && h > 0) prepared.made[t] = (w, h, t.Version, Pixels(t, w, h, log));
         }
         return prepared;
+    }
+
+    // A texture's pixels at a size, premultiplied; the checker (and an error in the log) when its
+    // source fails or gives the wrong number of bytes.
+    public static byte[] Pixels(Texture texture, int w, int h, EngineLog log)
+    {
+        byte[]? pixels = null;
+        bool fresh = texture.PixelsAt != null;
+        try { pixels = fresh ? texture.PixelsAt!(w, h) : texture.PixelSource?.Invoke(); }
+        catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
+        if (pixels is null || pixels.Length != w * h * 4)
+        {
+            if (texture.PixelSource != null) log.Error($"A {w}x{h} texture gave {pixels?.Length ?? 0} bytes; showing the checker");
+            pixels = ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
+        }
+        // A source may hand out pixels it keeps (a glyph page); those are not premultiplied in place.
+        else if (!fresh)
+        {
+            pixels = (byte[])pixels.Clone();
+        }
+        Premultiply(pixels);
+        return pixels;
     }
 
     // The premultiplied pixels made for this texture at this size, once; null when none were.
@@ -49,7 +62,7 @@ internal sealed class PreparedPictures
         }
     }
 
-    public static void Premultiply(byte[] px)
+    private static void Premultiply(byte[] px)
     {
         for (int i = 0; i < px.Length; i += 4)
         {

@@ -260,7 +260,7 @@ internal sealed class RaylibRenderer : IDisposable
     private unsafe Uploaded? Upload(Texture texture, int w, int h, byte[]? premultiplied = null)
     {
         if (w <= 0 || h <= 0) return null;
-        var pixels = premultiplied ?? MakePixels(texture, w, h);
+        var pixels = premultiplied ?? PreparedPictures.Pixels(texture, w, h, log);
         Texture2D gpu;
         fixed (byte* p = pixels)
         {
@@ -283,26 +283,6 @@ internal sealed class RaylibRenderer : IDisposable
         uploads.Add(entry);
         texture.BackendHandle = entry;
         return entry;
-    }
-
-    private byte[] MakePixels(Texture texture, int w, int h)
-    {
-        byte[]? pixels = null;
-        bool fresh = texture.PixelsAt != null;
-        try { pixels = fresh ? texture.PixelsAt!(w, h) : texture.PixelSource?.Invoke(); }
-        catch (Exception e) { log.Error($"A texture's pixels could not be made: {e.Message}"); }
-        if (pixels is null || pixels.Length != w * h * 4)
-        {
-            if (texture.PixelSource != null) log.Error($"A {w}x{h} texture gave {pixels?.Length ?? 0} bytes; showing the checker");
-            pixels = ShapeTexture.CheckerPixels(w, h, Math.Max(1, w / 8));
-        }
-        // A source may hand out pixels it keeps (a glyph page); those are not premultiplied in place.
-        else if (!fresh)
-        {
-            pixels = (byte[])pixels.Clone();
-        }
-        PreparedPictures.Premultiply(pixels);
-        return pixels;
     }
 
     // Frees the copies of textures nothing refers to any more or nothing drew since the last sweep

@@ -138,7 +138,11 @@ public static class WindowHost
                 {
                     compactedFor = drawnScene;
                     // Old pictures are cleared away at the first rest, when nothing waits for it.
-                    if (!pruned && runtime.GetService<PictureCache>() is { } kept) pruned = kept.Prune() >= 0;
+                    if (!pruned && runtime.GetService<PictureCache>() is { } kept)
+                    {
+                        kept.Prune();
+                        pruned = true;
+                    }
                     GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
 

@@ -184,7 +184,7 @@ public static class UIFactory
 
     // Neither side a power of two: a software renderer compiles a drawing routine per kind of texture
     // size, and the menu's pictures already need this kind.
-    private static readonly Lazy<Texture> DropdownArrow = new(() => ShapeTexture.DownTriangle(54, 30, Color.White));
+    private static readonly Lazy<Sprite> DropdownArrow = new(() => Sprite.FromTexture(ShapeTexture.DownTriangle(54, 30, Color.White)));
 
     public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, int value = 0, RectF? rect = null)
     {
@@ -202,14 +202,9 @@ public static class UIFactory
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Shrink;
         // The arrow is drawn, not a letter: no font needs to carry it.
-        var arrow = Element(rt.Object, "Arrow", new RectF(0, 0, 1, 1));
-        arrow.Place(new Vector2(1, 0.5f), new Vector2(-(UIStyle.ControlSize / 2 - 14), 0), new Vector2(28, 16));
-        arrow.Object.Add<UIImage>(i =>
-        {
-            i.Texture = DropdownArrow.Value;
-            i.Color = UIStyle.Text;
-            i.RaycastTarget = false;
-        });
+        var arrow = Image(rt.Object, "Arrow", DropdownArrow.Value, color: UIStyle.Text);
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-(UIStyle.ControlSize / 2 - 14), 0), new Vector2(28, 16));
         dropdown.TargetGraphic = bg;
         dropdown.CaptionText = caption;
         dropdown.SetValueWithoutNotify(value);

@@ -6,6 +6,37 @@ namespace Abaco.Engine.Tests.Hosting;
 // The real window, under the display the tests run on (xvfb-run in CI).
 public sealed class WindowRunTests
 {
+    // Runs a one-scene window (a camera and a T) to its end; a window that has not ended within 15 s
+    // fails the test rather than hanging it. Returns the exit code, what went to errors, the thread
+    // the window ran on and the scene's T.
+    private static (int Code, string Errors, int WindowThread, T Behaviour) RunWindow<T>() where T : Behaviour, new()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
+        using var data = new TempFolder("abaco-window-");
+        T? behaviour = null;
+        var options = new HostOptions
+        {
+            DataFolder = data.Path,
+            PictureCacheFolder = Path.Combine(data.Path, "pictures"),
+            Scenes = [new SceneDefinition(typeof(T).Name, rt =>
+            {
+                var cam = new SceneObject(rt, "Main Camera");
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                cam.Add<Camera>();
+                behaviour = new SceneObject(rt, typeof(T).Name).Add<T>();
+            })],
+        };
+        var errors = new StringWriter();
+        int windowThread = 0;
+        var run = Task.Run(() =>
+        {
+            windowThread = Environment.CurrentManagedThreadId;
+            return WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, errors);
+        });
+        Assert.True(run.Wait(TimeSpan.FromSeconds(15)), "the window never ended");
+        return (run.Result, errors.ToString(), windowThread, behaviour!);
+    }
+
     // Keeps every frame coming, notes the thread each ran on, and quits after Frames of them.
     private sealed class Pacer : Behaviour
     {
@@ -26,29 +57,11 @@ public sealed class WindowRunTests
     [Fact]
     public void The_first_frame_is_stepped_while_the_window_opens_and_the_rest_on_the_window_thread()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
-        using var data = new TempFolder("abaco-window-");
-        Pacer? pacer = null;
-        var options = new HostOptions
-        {
-            DataFolder = data.Path,
-            PictureCacheFolder = Path.Combine(data.Path, "pictures"),
-            Scenes = [new SceneDefinition("Pace", rt =>
-            {
-                var cam = new SceneObject(rt, "Main Camera");
-                cam.Transform.Position = new Vector3(0, 0, -10);
-                cam.Add<Camera>();
-                pacer = new SceneObject(rt, "Pacer").Add<Pacer>();
-            })],
-        };
-        var errors = new StringWriter();
-
-        int code = WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, errors);
+        var (code, errors, window, pacer) = RunWindow<Pacer>();
 
         Assert.Equal(0, code);
-        Assert.Equal("", errors.ToString());
-        Assert.Equal(Pacer.Frames, pacer!.Threads.Count);
-        int window = Environment.CurrentManagedThreadId;
+        Assert.Equal("", errors);
+        Assert.Equal(Pacer.Frames, pacer.Threads.Count);
         Assert.NotEqual(window, pacer.Threads[0]);
         Assert.All(pacer.Threads.Skip(1), t => Assert.Equal(window, t));
         // Every frame is shown and paced: the library measures each one afresh, at about 1/60 s.
@@ -83,29 +96,12 @@ public sealed class WindowRunTests
     [Fact]
     public void A_resting_window_wakes_when_the_scene_asked_and_not_a_second_later()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
-        using var data = new TempFolder("abaco-window-");
-        Sleeper? sleeper = null;
-        var options = new HostOptions
-        {
-            DataFolder = data.Path,
-            PictureCacheFolder = Path.Combine(data.Path, "pictures"),
-            Scenes = [new SceneDefinition("Sleep", rt =>
-            {
-                var cam = new SceneObject(rt, "Main Camera");
-                cam.Transform.Position = new Vector3(0, 0, -10);
-                cam.Add<Camera>();
-                sleeper = new SceneObject(rt, "Sleeper").Add<Sleeper>();
-            })],
-        };
-
         // A wake-up that never comes leaves the window waiting for an event that does not come either.
-        var run = Task.Run(() => WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, new StringWriter()));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(15)), "the resting window never woke up");
-        Assert.Equal(0, run.Result);
+        var (code, _, _, sleeper) = RunWindow<Sleeper>();
+        Assert.Equal(0, code);
 
         // The window rests from about half a second in, and wakes when asked.
-        Assert.NotNull(sleeper!.WokenAt);
+        Assert.NotNull(sleeper.WokenAt);
         Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.6);
     }
 }

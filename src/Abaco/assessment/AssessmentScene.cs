@@ -21,6 +21,10 @@ public static class AssessmentScene
     // The text of the chosen language, for texts the tests write themselves (titles, lines).
     internal static T InLanguage<T>(T italian, T english) => English ? english : italian;
 
+    // An Italian/English pair written before the text table: the table's text in the chosen language
+    // when it holds the pair.
+    internal static string InLanguage(string italian, string english) => Phrase.Pair(italian, english).Text;
+
     private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 
     public static void Build(Runtime rt)

@@ -2,8 +2,8 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// The language menu: its entries follow the order of MultilanguageText.Language (0 Italian,
-// 1 English); choosing one sets the language of the whole application.
+// The language menu: its entries follow the columns of the text table (0 Italian, 1 English,
+// 2 Romanian...); choosing one sets the language of the whole application.
 public sealed class LanguageSelector : Behaviour
 {
     private Dropdown? dropdown;
@@ -22,7 +22,7 @@ public sealed class LanguageSelector : Behaviour
     // The menu's change event calls it with the selected entry.
     public void ChangeChosenLanguage(int value)
     {
-        if (!Enum.IsDefined((MultilanguageText.Language)value))
+        if (value < 0 || value >= TextTable.LanguageCount)
         {
             Log.Warning($"No language for menu entry {value}");
             return;

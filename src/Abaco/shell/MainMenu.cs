@@ -78,8 +78,6 @@ public sealed class MainMenu : Behaviour
         player = null;
     }
 
-    // "<id>_en" in English when there is one, else the Italian.
-    public static AudioClip? Clip(string voice) =>
-        (MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? Resources.LoadClip("voices/" + voice + "_en") : null)
-        ?? Resources.LoadClip("voices/" + voice);
+    // The voice in the chosen language.
+    public static AudioClip? Clip(string voice) => ShellUI.Voice(voice);
 }

@@ -4,7 +4,7 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// Pieces every scene's builder shares: the letterboxed main camera, labels in Italian and English,
+// Pieces every scene's builder shares: the letterboxed main camera, labels of the text table,
 // the language menu, and the top bar of a tool scene with its way back to the menu and home.
 public static class ShellUI
 {
@@ -27,14 +27,18 @@ public static class ShellUI
         return camera;
     }
 
-    // Italian first, then English: the two translations of a label.
+    // Italian first, then English: the two translations of a label written before the text table;
+    // every language the table holds when it holds the pair.
     public static MultilanguageText.Translation[] Texts(string italian, string english) =>
-    [
-        new(MultilanguageText.Language.ITA, italian),
-        new(MultilanguageText.Language.ENG, english),
-    ];
+        TextTable.KeyOf(italian, english) is { } key
+            ? TextTable.Languages.Select(l => new MultilanguageText.Translation(l, TextTable.Current.Get(key, l)!)).ToArray()
+            : [new(MultilanguageText.Language.ITA, italian), new(MultilanguageText.Language.ENG, english)];
 
-    // Makes an existing label bilingual; it shows the Italian text until its first frame.
+    // Makes an existing label show a text of the table, in every language.
+    public static MultilanguageText Translate(UIText label, Phrase text) => MultilanguageText.Show(label, text);
+
+    // Makes an existing label bilingual, through the table when it holds the pair. Its translations
+    // stay the label's own, so code that later gives it others is obeyed.
     public static MultilanguageText Translate(UIText label, string italian, string english)
     {
         label.Text = italian;
@@ -45,12 +49,26 @@ public static class ShellUI
         });
     }
 
+    public static UIText Label(SceneObject parent, string name, Phrase text, float size, Color color, TextAlign align, RectF? rect = null)
+    {
+        var label = UIFactory.Text(parent, name, text.Text, size, color, align, rect);
+        Translate(label, text);
+        return label;
+    }
+
     public static UIText Label(SceneObject parent, string name, string italian, string english, float size, Color color,
         TextAlign align, RectF? rect = null)
     {
         var label = UIFactory.Text(parent, name, italian, size, color, align, rect);
         Translate(label, italian, english);
         return label;
+    }
+
+    public static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color)
+    {
+        var button = UIFactory.Button(parent, name, text.Text, onClick, rect, color);
+        Translate(button.Label!, text);
+        return button;
     }
 
     public static UIButton Button(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect,
@@ -61,10 +79,17 @@ public static class ShellUI
         return button;
     }
 
-    // The voice of a text in the chosen language: "<id>_en" in English when there is one, else the Italian.
-    public static AudioClip? Voice(string id) =>
-        (MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? Resources.LoadClip("voices/" + id + "_en") : null)
+    // The voice of a text in the chosen language: "<id>_<code>" ("welcome_en", "welcome_ro") for a
+    // language other than the first when there is one, else the Italian "<id>".
+    public static AudioClip? Voice(string id) => Voice(id, MultilanguageText.chosenLanguage);
+
+    public static AudioClip? Voice(string id, MultilanguageText.Language language) =>
+        (language == MultilanguageText.Language.ITA ? null : Resources.LoadClip("voices/" + VoiceFile(id, language)))
         ?? Resources.LoadClip("voices/" + id);
+
+    // The file name (without ".wav") of a voice in a language, as tools/make_voices.sh writes it.
+    public static string VoiceFile(string id, MultilanguageText.Language language) =>
+        language == MultilanguageText.Language.ITA ? id : id + "_" + TextTable.CodeOf(language);
 
     // A speaker and the word "Ascolta": plays the panel's voice again from the start. Light with a
     // blue rim and dark words, so the dark speaker reads on it too.
@@ -80,7 +105,7 @@ public static class ShellUI
         // Reached by name: on a panel built hidden the button has not found its label yet.
         var label = listenButton.Object.FindChild("Text")!.Get<UIText>()!;
         label.Color = Palette.Text;
-        Translate(label, "Ascolta", "Listen");
+        Translate(label, Phrase.Of("shell.listen"));
         label.RectTransform.Stretch(76, 0, 12, 0);
         label.Overflow = TextOverflow.Shrink;
         var speaker = UIFactory.Image(listenButton.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
@@ -96,10 +121,10 @@ public static class ShellUI
         return spoken;
     }
 
-    // The drop-down menu of languages; its entries follow MultilanguageText.Language.
+    // The drop-down menu of languages: one entry per column of the text table, each in its own words.
     public static Dropdown LanguageMenu(SceneObject parent, RectF? rect)
     {
-        var menu = UIFactory.Dropdown(parent, "Language Menu", ["Italiano", "English"], (int)MultilanguageText.chosenLanguage, rect);
+        var menu = UIFactory.Dropdown(parent, "Language Menu", TextTable.LanguageNames.ToArray(), (int)MultilanguageText.chosenLanguage, rect);
         var selector = menu.Object.Add<LanguageSelector>();
         menu.OnValueChanged.Add(selector.ChangeChosenLanguage);
         return menu;
@@ -108,17 +133,22 @@ public static class ShellUI
     // The frame every tool scene opens with: its camera, its canvas and the top bar across it.
     public readonly record struct Frame(Camera Camera, SceneObject Canvas, SceneObject TopBar);
 
-    public static Frame ToolFrame(Runtime rt, string titleItalian, string titleEnglish)
+    public static Frame ToolFrame(Runtime rt, Phrase title)
     {
         var camera = MainCamera(rt);
         var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-        return new Frame(camera, canvas, TopBar(canvas, titleItalian, titleEnglish));
+        return new Frame(camera, canvas, TopBar(canvas, title));
     }
+
+    public static Frame ToolFrame(Runtime rt, string titleItalian, string titleEnglish) => ToolFrame(rt, Phrase.Pair(titleItalian, titleEnglish));
+
+    public static SceneObject TopBar(SceneObject canvas, string titleItalian, string titleEnglish) =>
+        TopBar(canvas, Phrase.Pair(titleItalian, titleEnglish));
 
     // A tool scene's top bar: back to the main menu on the left, the title in the middle, then the
     // home control (start the scene again) and the language menu on the right. Anchored to the
     // canvas's top edge, so it spans wider windows too.
-    public static SceneObject TopBar(SceneObject canvas, string titleItalian, string titleEnglish)
+    public static SceneObject TopBar(SceneObject canvas, Phrase title)
     {
         var bar = UIFactory.Panel(canvas, "Top Bar", null, Palette.Primary, 0);
         var rect = bar.RectTransform;
@@ -137,10 +167,10 @@ public static class ShellUI
         // Where the loudspeaker shows while a voice speaks: beside the menu button, clear of the title.
         UIFactory.Element(obj, SoundIconPlace.PlaceName).Place(new Vector2(0, 0.5f), new Vector2(268, 0), new Vector2(64, 64));
 
-        var title = Label(obj, "Title", titleItalian, titleEnglish, UIStyle.TitleSize, Color.White, TextAlign.Center);
-        title.Bold = true;
-        title.Overflow = TextOverflow.Shrink;
-        title.RectTransform.Stretch(440, 0, 440, 0);
+        var titleLabel = Label(obj, "Title", title, UIStyle.TitleSize, Color.White, TextAlign.Center);
+        titleLabel.Bold = true;
+        titleLabel.Overflow = TextOverflow.Shrink;
+        titleLabel.RectTransform.Stretch(440, 0, 440, 0);
 
         var homeButton = UIFactory.Button(obj, "Home Button", "", home.ReturnHome, null, Palette.Panel);
         homeButton.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(96, 72));

@@ -9,10 +9,11 @@ namespace Abaco.Assessment;
 public sealed class AfterTestPanel : Behaviour
 {
     public MultilanguageText? body;
-    public MultilanguageText.Translation[] nextTexts = Array.Empty<MultilanguageText.Translation>();
-    public MultilanguageText.Translation[] lastTexts = Array.Empty<MultilanguageText.Translation>();
-    public AudioClip? nextVoice;
-    public AudioClip? lastVoice;
+    public Phrase nextText = Phrase.Empty;
+    public Phrase lastText = Phrase.Empty;
+    // Voice ids, said in the language chosen when the panel shows.
+    public string nextVoice = "";
+    public string lastVoice = "";
     public SpokenPanel? spoken;
 
     public override void OnActivate()
@@ -20,12 +21,11 @@ public sealed class AfterTestPanel : Behaviour
         bool last = AfterLastTest(GameController.instance);
         if (body != null)
         {
-            body.translations = last ? lastTexts : nextTexts;
-            body.Translate();
+            body.Show(last ? lastText : nextText);
         }
         if (spoken != null)
         {
-            spoken.voice = last ? lastVoice : nextVoice;
+            spoken.voiceId = last ? lastVoice : nextVoice;
             spoken.Listen();
         }
     }

@@ -50,9 +50,9 @@ public static class AssessmentScene
         timerPanel.Object.Add<TimerDisplay>(t => t.label = timerText);
         timerPanel.Object.SetActive(false);
 
-        var practice = Banner(canvas, "Practice", "banner_practice", "Prova", "Practice", new RectF(660, 125, 600, 150));
-        var perfect = Banner(canvas, "Perfect", "banner_praise", "Bravo!", "Well done!", new RectF(510, 800, 900, 225));
-        var trueTest = Banner(canvas, "True Test", "banner_timed", "Ora si fa sul serio!", "Now it counts!", new RectF(360, 300, 1200, 300));
+        var practice = Banner(canvas, "Practice", "banner_practice", Phrase.Of("assessment.banner.practice"), new RectF(660, 125, 600, 150));
+        var perfect = Banner(canvas, "Perfect", "banner_praise", Phrase.Of("assessment.banner.perfect"), new RectF(510, 800, 900, 225));
+        var trueTest = Banner(canvas, "True Test", "banner_timed", Phrase.Of("assessment.banner.timed"), new RectF(360, 300, 1200, 300));
 
         var arrow = UIFactory.Image(canvas, "Error Arrow", Picture("arrow"), new RectF(0, 0, 170, 170)).Object;
         // The tip sits well above the point the arrow is placed at, just over the picture.
@@ -64,11 +64,10 @@ public static class AssessmentScene
         forward.OnClick.Add(runner.GoForward).Add(() => forward.Object.SetActive(false));
         forward.Object.SetActive(false);
 
-        var restart = ShellUI.Button(canvas, "Restart", "Ricomincia", "Start again", () => rt.Scenes.Reload(), new RectF(760, 900, 400, 96), Palette.Accent).Object;
+        var restart = ShellUI.Button(canvas, "Restart", Phrase.Of("assessment.restart"), () => rt.Scenes.Reload(), new RectF(760, 900, 400, 96), Palette.Accent).Object;
         restart.SetActive(false);
 
-        var welcome = MessagePanel(canvas, "Welcome Panel", "Ciao!", "Oggi facciamo qualche gioco insieme.\nQuando sei pronto, tocca il pulsante verde.", "abacus",
-            "Hello!", "Today we are going to play a few games together.\nWhen you are ready, tap the green button.");
+        var welcome = MessagePanel(canvas, "Welcome Panel", Phrase.Of("assessment.welcome.title"), Phrase.Of("assessment.welcome.text"), "abacus");
         Speak(welcome, "welcome");
         var afterTest = AfterTestPanel(canvas);
         var endTemplate = ResultsPanelScene.Build(canvas, runner);
@@ -77,7 +76,7 @@ public static class AssessmentScene
         // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
         var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
         var help = UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
-        ShellUI.Translate(help.Object.FindChild("Label")!.Get<UIText>()!, "Aiuto", "Help");
+        ShellUI.Translate(help.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("assessment.help"));
         options.SetActive(false);
         TeacherPanelScene.Build(canvas, runner);
 
@@ -135,14 +134,14 @@ public static class AssessmentScene
         }
     }
 
-    private static SceneObject Banner(SceneObject canvas, string name, string picture, string text, string english, RectF rect)
+    private static SceneObject Banner(SceneObject canvas, string name, string picture, Phrase text, RectF rect)
     {
         var banner = UIFactory.Image(canvas, name, Picture(picture), rect);
         banner.PreserveAspect = false;
-        var label = UIFactory.Text(banner.Object, "Text", text, rect.Height * 0.32f, Palette.Text, TextAlign.Center);
+        var label = UIFactory.Text(banner.Object, "Text", text.Text, rect.Height * 0.32f, Palette.Text, TextAlign.Center);
         label.Bold = true;
         label.Overflow = TextOverflow.Shrink;
-        ShellUI.Translate(label, text, english);
+        ShellUI.Translate(label, text);
         label.RectTransform.Stretch(rect.Width * 0.25f, rect.Height * 0.2f, rect.Width * 0.25f, rect.Height * 0.25f);
         banner.Object.SetActive(false);
         return banner.Object;
@@ -151,12 +150,15 @@ public static class AssessmentScene
     // A test's instruction card, on a canvas of its own under the test so it shows while the test
     // starts, with the spoken instruction on its player; the runner plays it and hides the card.
     internal static void InstructionCard(Runtime rt, Game game, string heading, string body, string picture,
-        string headingEnglish, string bodyEnglish, string voiceId)
+        string headingEnglish, string bodyEnglish, string voiceId) =>
+        InstructionCard(rt, game, Phrase.Pair(heading, headingEnglish), Phrase.Pair(body, bodyEnglish), picture, voiceId);
+
+    internal static void InstructionCard(Runtime rt, Game game, Phrase heading, Phrase body, string picture, string voiceId)
     {
         var instructions = new SceneObject(rt, "Instructions", game.Object);
         instructions.Add<RectTransform>();
         instructions.Add<Canvas>(c => c.SortOrder = 5);
-        MessagePanel(instructions, "Card", heading, body, picture, headingEnglish, bodyEnglish).SetActive(true);
+        MessagePanel(instructions, "Card", heading, body, picture).SetActive(true);
         instructions.Add<AudioPlayer>(p => p.Clip = Voice(voiceId));
         game.instructions = instructions;
     }
@@ -164,18 +166,16 @@ public static class AssessmentScene
     // The panel between the tests: another game follows, or after the last one the pupil has finished.
     private static SceneObject AfterTestPanel(SceneObject canvas)
     {
-        string[] next = { "Riposati un attimo.\nPoi tocca il pulsante verde per il prossimo gioco.", "Take a little rest.\nThen tap the green button for the next game." };
-        string[] last = { "Hai fatto tutti i giochi!\nTocca il pulsante verde per finire.", "You have played all the games!\nTap the green button to finish." };
-        var panel = MessagePanel(canvas, "After Test Panel", "Ben fatto!", next[0], "star", "Well done!", next[1]);
+        var panel = MessagePanel(canvas, "After Test Panel", Phrase.Of("assessment.after.title"), Phrase.Of("assessment.after.next"), "star");
         var spoken = Speak(panel, "after_test");
         spoken.playOnShow = false;
         panel.Add<AfterTestPanel>(p =>
         {
             p.body = panel.FindChild("Body")!.Get<MultilanguageText>();
-            p.nextTexts = ShellUI.Texts(next[0], next[1]);
-            p.lastTexts = ShellUI.Texts(last[0], last[1]);
-            p.nextVoice = spoken.voice;
-            p.lastVoice = Voice("after_last_test");
+            p.nextText = Phrase.Of("assessment.after.next");
+            p.lastText = Phrase.Of("assessment.after.last");
+            p.nextVoice = "after_test";
+            p.lastVoice = "after_last_test";
             p.spoken = spoken;
         });
         return panel;
@@ -184,7 +184,7 @@ public static class AssessmentScene
     // A message panel's voice, played when it shows, with a listen button under its text.
     private static SpokenPanel Speak(SceneObject panel, string voiceId)
     {
-        var spoken = panel.Add<SpokenPanel>(s => s.voice = Voice(voiceId));
+        var spoken = panel.Add<SpokenPanel>(s => s.voiceId = voiceId);
         ShellUI.ListenButton(panel, new RectF(420, 556, 360, 84), spoken);
         return spoken;
     }
@@ -192,7 +192,7 @@ public static class AssessmentScene
     // The closing panel says goodbye; its listen button sits at the end of its heading.
     private static void SpeakGoodbye(SceneObject endPanel)
     {
-        var spoken = endPanel.Add<SpokenPanel>(s => s.voice = Voice("goodbye"));
+        var spoken = endPanel.Add<SpokenPanel>(s => s.voiceId = "goodbye");
         foreach (var name in new[] { "Heading", "Pupil" })
             if (endPanel.FindChild(name)?.Get<UIText>() is { } text)
             {
@@ -204,16 +204,13 @@ public static class AssessmentScene
 
 
     // A centred card with a picture, a title and a line of text.
-    internal static SceneObject MessagePanel(SceneObject canvas, string name, string heading, string body, string picture,
-        string? headingEnglish = null, string? bodyEnglish = null)
+    internal static SceneObject MessagePanel(SceneObject canvas, string name, Phrase heading, Phrase body, string picture)
     {
         var panel = UIFactory.Panel(canvas, name, new RectF(360, 170, 1200, 660), Palette.Panel).Object;
         UIFactory.Image(panel, "Picture", Picture(picture), new RectF(500, 30, 200, 200));
-        var headingText = UIFactory.Text(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80));
+        var headingText = ShellUI.Label(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80));
         headingText.Bold = true;
-        var bodyText = UIFactory.Text(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
-        if (headingEnglish != null) ShellUI.Translate(headingText, heading, headingEnglish);
-        if (bodyEnglish != null) ShellUI.Translate(bodyText, body, bodyEnglish);
+        ShellUI.Label(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
         panel.SetActive(false);
         return panel;
     }

@@ -43,20 +43,16 @@ public static class CalculationScene
 
     public static void Build(Runtime rt, SceneObject games)
     {
-        BuildTest(rt, games, "multiply", AssessmentScene.InLanguage("Moltiplicazioni", "Multiplication"),
-            AssessmentScene.InLanguage("Quanto fa?", "What is the answer?"), "Le tabelline",
-            "Leggi la moltiplicazione e scrivi il risultato\ncon i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
-            MultiplyItems, "Times tables",
-            "Read the multiplication and type the result\nwith the calculator keys, then tap OK.\n(Press space to skip the voice.)");
-        BuildTest(rt, games, "mentalcalculation", AssessmentScene.InLanguage("Calcolo a mente", "Mental calculation"),
-            AssessmentScene.InLanguage("Calcola a mente", "Work it out in your head"), "Calcoli a mente",
-            "Leggi il calcolo e pensa al risultato.\nScrivilo con i tasti della calcolatrice, poi tocca OK.\n(Premi spazio per saltare la voce.)",
-            MentalCalculationItems, "Mental calculation",
-            "Read the sum and work it out in your head.\nType it with the calculator keys, then tap OK.\n(Press space to skip the voice.)");
+        BuildTest(rt, games, "multiply", Phrase.Of("assessment.multiply.title"),
+            Phrase.Of("assessment.multiply.subtitle"), Phrase.Of("assessment.multiply.times_tables"),
+            Phrase.Of("assessment.multiply.instructions"), MultiplyItems);
+        BuildTest(rt, games, "mentalcalculation", Phrase.Of("assessment.mental.title"),
+            Phrase.Of("assessment.mental.subtitle"), Phrase.Of("assessment.mental.heading"),
+            Phrase.Of("assessment.mental.instructions"), MentalCalculationItems);
     }
 
-    private static void BuildTest(Runtime rt, SceneObject games, string id, string title, string subTitle, string heading, string body,
-        Calculation.Item[] items, string headingEnglish, string bodyEnglish)
+    private static void BuildTest(Runtime rt, SceneObject games, string id, Phrase title, Phrase subTitle, Phrase heading, Phrase body,
+        Calculation.Item[] items)
     {
         var test = new SceneObject(rt, id, games);
         var game = test.Add<Calculation>(g =>
@@ -69,7 +65,7 @@ public static class CalculationScene
             g.sendResults = true;
         });
 
-        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", headingEnglish, bodyEnglish, Catalogue.InstructionsOf(id));
+        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", Catalogue.InstructionsOf(id));
 
         // Under the runner's canvas, so its banners and arrow draw over the panels.
         var panels = new SceneObject(rt, "Trial Canvas", test);

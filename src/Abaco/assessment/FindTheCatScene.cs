@@ -13,8 +13,8 @@ public static class FindTheCatScene
         var test = new SceneObject(rt, "findthecat", games);
         var game = test.Add<FindTheCat>(g =>
         {
-            g.title = AssessmentScene.InLanguage("Trova il gatto", "Find the cat");
-            g.subTitle = AssessmentScene.InLanguage("Tocca il gatto!", "Tap the cat!");
+            g.title = Phrase.Of("assessment.findthecat.title");
+            g.subTitle = Phrase.Of("assessment.findthecat.subtitle");
             g.iterations = 8;
             g.withTrials = true;
             g.sendResults = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -14,8 +15,9 @@ public abstract class Game : Behaviour
     public bool withTrials = true;
     public bool sendResults = true;
     public bool downloadResults;
-    public string title = "";
-    public string subTitle = "";
+    // The test's title and the line over its trials, in the chosen language as they show.
+    public Phrase title = Phrase.Empty;
+    public Phrase subTitle = Phrase.Empty;
     public List<float> times = new();
     public List<bool> outcomes = new();
     public List<float> deltaErrors = new();
@@ -40,7 +42,7 @@ public abstract class Game : Behaviour
         var runner = Runner;
         runner.title?.SetActive(true);
         titleText = runner.title?.FindChild("Text")?.Get<UIText>();
-        if (titleText != null) titleText.Text = title;
+        if (titleText != null) MultilanguageText.Show(titleText, title);
     }
 
     public virtual IEnumerator InstructionsFlow()
@@ -121,7 +123,7 @@ public abstract class Game : Behaviour
 
     public virtual IEnumerator LoopSetup(int itemIndex)
     {
-        if (titleText != null) titleText.Text = subTitle;
+        if (titleText != null) MultilanguageText.Show(titleText, subTitle);
         yield return null;
     }
 
@@ -146,7 +148,7 @@ public abstract class Game : Behaviour
 
     public virtual IEnumerator LoopFinish(int itemIndex)
     {
-        if (titleText != null) titleText.Text = "";
+        if (titleText != null) MultilanguageText.Show(titleText, Phrase.Empty);
         yield return null;
     }
 

@@ -84,20 +84,19 @@ public sealed class LeaveRunPrompt : Behaviour
         // Escape is "No": back to the test.
         panel.Add<UICancel>().OnCancel.Add(prompt.Stay);
         var card = UIFactory.Panel(panel, "Card", new RectF(410, 230, 1100, 620), Palette.Panel).Object;
-        ShellUI.Label(card, "Heading", "Vuoi tornare al menu?", "Go back to the menu?", UIStyle.TitleSize, Palette.Primary,
+        ShellUI.Label(card, "Heading", Phrase.Of("assessment.leave.heading"), UIStyle.TitleSize, Palette.Primary,
             TextAlign.Center, new RectF(40, 40, 1020, 80)).Bold = true;
         var body = ShellUI.Label(card, "Body",
-            "Le prove finite sono già salvate.\nLa prova di adesso non si potrà riprendere.",
-            "The finished tests are already saved.\nThe test under way cannot be taken up again.",
+            Phrase.Of("assessment.leave.text"),
             40, Palette.Text, TextAlign.TopCenter, new RectF(50, 150, 1000, 130));
         body.Overflow = TextOverflow.Shrink;
 
-        var listen = ShellUI.Button(card, "Listen Button", "Ascolta", "Listen", prompt.Speak, new RectF(370, 300, 360, 80), Palette.Primary);
+        var listen = ShellUI.Button(card, "Listen Button", Phrase.Of("shell.listen"), prompt.Speak, new RectF(370, 300, 360, 80), Palette.Primary);
         listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
         UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 12, 56, 56)).RaycastTarget = false;
 
-        ShellUI.Button(card, "Stay Button", "No, continua", "No, carry on", prompt.Stay, new RectF(60, 440, 470, 110), Palette.Primary);
-        ShellUI.Button(card, "Leave Button", "Sì, torna al menu", "Yes, back to the menu", prompt.Leave, new RectF(570, 440, 470, 110), Palette.PrimaryDark);
+        ShellUI.Button(card, "Stay Button", Phrase.Of("assessment.leave.stay"), prompt.Stay, new RectF(60, 440, 470, 110), Palette.Primary);
+        ShellUI.Button(card, "Leave Button", Phrase.Of("assessment.leave.leave"), prompt.Leave, new RectF(570, 440, 470, 110), Palette.PrimaryDark);
         panel.SetActive(false);
 
         prompt.panel = panel;

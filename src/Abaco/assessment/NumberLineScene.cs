@@ -19,19 +19,19 @@ public static class NumberLineScene
     public static void Build(Runtime rt, SceneObject games)
     {
         // Practice first (the middle and near the ends), then numbers spread over the line.
-        Test(rt, games, "numberline100", RightLimits["numberline100"], 5, AssessmentScene.InLanguage("La linea dei numeri fino a 100", "The number line to 100"),
+        Test(rt, games, "numberline100", RightLimits["numberline100"], 5, Phrase.Of("assessment.numberline100.title"),
             new[] { 50, 10, 90, 7, 18, 25, 33, 42, 56, 64, 71, 86, 93 });
-        Test(rt, games, "numberline1000", RightLimits["numberline1000"], 50, AssessmentScene.InLanguage("La linea dei numeri fino a 1000", "The number line to 1000"),
+        Test(rt, games, "numberline1000", RightLimits["numberline1000"], 50, Phrase.Of("assessment.numberline1000.title"),
             new[] { 500, 100, 900, 30, 150, 230, 366, 420, 585, 640, 717, 810, 962 });
     }
 
-    private static void Test(Runtime rt, SceneObject games, string id, int rightLimit, float maxDelta, string title, int[] items)
+    private static void Test(Runtime rt, SceneObject games, string id, int rightLimit, float maxDelta, Phrase title, int[] items)
     {
         var test = new SceneObject(rt, id, games);
         var game = test.Add<NumberLine>(g =>
         {
             g.title = title;
-            g.subTitle = AssessmentScene.InLanguage("Tocca la linea dove va il numero!", "Tap the line where the number goes!");
+            g.subTitle = Phrase.Of("assessment.numberline.subtitle");
             g.items = items;
             g.iterations = items.Length;
             g.rightLimit = rightLimit;
@@ -56,7 +56,7 @@ public static class NumberLineScene
         ui.Add<RectTransform>();
         ui.Add<Canvas>(c => c.SortOrder = -1);
 
-        var prompt = ShellUI.Label(ui, "Prompt", "Dove va questo numero?", "Where does this number go?", 44, Palette.Text, TextAlign.Center);
+        var prompt = ShellUI.Label(ui, "Prompt", Phrase.Of("assessment.numberline.prompt"), 44, Palette.Text, TextAlign.Center);
         prompt.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 292), new Vector2(1200, 70));
         var card = UIFactory.Panel(ui, "Target Card", null, Palette.Panel);
         card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 368), new Vector2(420, 200));

@@ -18,13 +18,13 @@ public static class ResultsPanelScene
 
         var panel = UIFactory.Panel(canvas, "End Panel", new RectF(120, 125, 1680, 786), Palette.Panel).Object;
         UIFactory.Image(panel, "Picture", AssessmentScene.Picture("star"), new RectF(40, 24, 110, 110));
-        ShellUI.Label(panel, "Heading", "Hai finito! Grazie!", "You have finished! Thank you!", UIStyle.TitleSize, Palette.Primary,
+        ShellUI.Label(panel, "Heading", Phrase.Of("assessment.goodbye"), UIStyle.TitleSize, Palette.Primary,
             TextAlign.MiddleLeft, new RectF(176, 20, 1080, 70)).Bold = true;
         var pupil = UIFactory.Text(panel, "Pupil", "", UIStyle.BodySize, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(176, 92, 1080, 44));
         pupil.Overflow = TextOverflow.Shrink;
         // The copy on screen wires its own click (ResultsSummary), so the template's button has none.
         var download = UIFactory.Button(panel, "Download Button", "", null, new RectF(1300, 34, 340, 90), Palette.Primary);
-        ShellUI.Translate(download.Label!, "Salva i dati", "Save the data");
+        ShellUI.Translate(download.Label!, Phrase.Of("assessment.save_data"));
 
         var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 560)).Object;
         var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 714, RowWidth, 52));

@@ -23,13 +23,13 @@ public sealed class TeacherPanel : Behaviour
     // The line that says what is missing or wrong, in the chosen language; empty while all is well.
     // It stays until that very mistake is mended.
     public UIText? message;
-    public MultilanguageText.Translation[] missingNameText = Array.Empty<MultilanguageText.Translation>();
-    public MultilanguageText.Translation[] missingGradeText = Array.Empty<MultilanguageText.Translation>();
-    public MultilanguageText.Translation[] missingCodeText = Array.Empty<MultilanguageText.Translation>();
+    public Phrase missingNameText = Phrase.Empty;
+    public Phrase missingGradeText = Phrase.Empty;
+    public Phrase missingCodeText = Phrase.Empty;
     // "{0}" stands for the code.
-    public MultilanguageText.Translation[] unknownCodeText = Array.Empty<MultilanguageText.Translation>();
+    public string unknownCodeText = "";
     // For a code the catalogue knows whose test is not in the application yet; "{0}" is the code.
-    public MultilanguageText.Translation[] notReadyText = Array.Empty<MultilanguageText.Translation>();
+    public string notReadyText = "";
 
     private enum Mistake { None, MissingName, MissingGrade, MissingCode, UnknownCode, NotReady }
 
@@ -176,11 +176,11 @@ public sealed class TeacherPanel : Behaviour
         info.registerNumber = AssessmentLaunch.Clean(registerField?.Text);
         info.dateTime = clock().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         info.test = code;
-        Say(Mistake.None, Array.Empty<MultilanguageText.Translation>());
+        Say(Mistake.None, Phrase.Empty);
         runner.SelectGameMode();
         if (RunStarted) Object.SetActive(false);
-        else if (!runner.gameCodes.ContainsKey(code)) Say(Mistake.UnknownCode, unknownCodeText, code);
-        else if (Catalogue.Tests.Any(t => t.testCode == code && !t.built)) Say(Mistake.NotReady, notReadyText, code);
+        else if (!runner.gameCodes.ContainsKey(code)) Say(Mistake.UnknownCode, Phrase.Of(unknownCodeText, ("code", code)), code);
+        else if (Catalogue.Tests.Any(t => t.testCode == code && !t.built)) Say(Mistake.NotReady, Phrase.Of(notReadyText, ("code", code)), code);
     }
 
     // Clears the message line once the mistake it tells of is mended, and not before.
@@ -198,19 +198,15 @@ public sealed class TeacherPanel : Behaviour
         // The runner's red line about the same code goes with it.
         if (shown == Mistake.UnknownCode && Runner?.debugLogText is { } log && log.Text == "Wrong test code: " + shownCode)
             log.Object.SetActive(false);
-        Say(Mistake.None, Array.Empty<MultilanguageText.Translation>());
+        Say(Mistake.None, Phrase.Empty);
     }
 
     // Writes the message in the chosen language; its label follows a later change of language too.
-    private void Say(Mistake mistake, MultilanguageText.Translation[] texts, string code = "")
+    private void Say(Mistake mistake, Phrase text, string code = "")
     {
         shown = mistake;
         shownCode = code;
         if (message is null) return;
-        var translations = texts.Select(t => t with { text = string.Format(CultureInfo.InvariantCulture, t.text, code) }).ToArray();
-        var label = message.Object.Get<MultilanguageText>() ?? message.Object.Add<MultilanguageText>(m => m.textElement = message);
-        label.translations = translations;
-        message.Text = "";
-        label.Translate();
+        MultilanguageText.Show(message, text);
     }
 }

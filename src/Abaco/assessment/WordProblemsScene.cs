@@ -47,8 +47,8 @@ public static class WordProblemsScene
         var test = new SceneObject(rt, "wordproblems", games);
         var game = test.Add<WordProblems>(g =>
         {
-            g.title = AssessmentScene.InLanguage("I problemi", "Word problems");
-            g.subTitle = AssessmentScene.InLanguage("Leggi il problema e scrivi la risposta", "Read the problem and type the answer");
+            g.title = Phrase.Of("assessment.wordproblems.title");
+            g.subTitle = Phrase.Of("assessment.wordproblems.subtitle");
             g.items = AssessmentScene.InLanguage(Problems, ProblemsEnglish).Select(p => new WordProblems.Item { problemText = p.text, solution = p.solution }).ToArray();
             g.iterations = Problems.Length;
             g.withTrials = true;
@@ -73,7 +73,7 @@ public static class WordProblemsScene
         problem.Overflow = TextOverflow.Shrink;
         problem.LineSpacing = 1.15f;
 
-        ShellUI.Label(ui, "Answer Label", "Risposta:", "Answer:", 48, Palette.Text, TextAlign.MiddleRight, new RectF(160, 760, 380, 120)).Bold = true;
+        ShellUI.Label(ui, "Answer Label", Phrase.Of("assessment.wordproblems.answer"), 48, Palette.Text, TextAlign.MiddleRight, new RectF(160, 760, 380, 120)).Bold = true;
         var field = NumericKeyboardBuilder.DigitField(ui, "Answer", new RectF(570, 760, 420, 120), 72);
         // The answer stands while it is judged, in the same look.
         field.DisabledColor = Color.White;

@@ -41,10 +41,9 @@ public static class BilanciaScene
     private static void Build(Runtime rt)
     {
         Weighable.promptingCut = false;
-        var canvas = ShellUI.ToolFrame(rt, "La stadera", "The steelyard").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.steelyard.title")).Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
-            "Trascina le cose sul vassoio, premi Pesa e sposta il peso arancione finché compare ✓. Tocca l'asta per segnare il peso.",
-            "Drag things onto the tray, press Weigh and slide the orange weight until ✓ shows. Tap the beam to mark the weight.",
+            Phrase.Of("balance.steelyard.hint"),
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1210, 90));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 5, 250, 80));
@@ -58,14 +57,14 @@ public static class BilanciaScene
         ShelfItems(rt, prompt);
 
         var x = 1560f;
-        ShellUI.Button(canvas, "Weigh Button", "Pesa", "Weigh", controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), BalanceColors.Action);
-        var back = ShellUI.Button(canvas, "Back Button", "Sul vassoio", "Back to tray", controller.SendWeighablesToPreview,
+        ShellUI.Button(canvas, "Weigh Button", Phrase.Of("balance.weigh"), controller.SendWeighablesToPiatto, new RectF(x, 150, 330, 84), BalanceColors.Action);
+        var back = ShellUI.Button(canvas, "Back Button", Phrase.Of("balance.back_to_tray"), controller.SendWeighablesToPreview,
             new RectF(x, 250, 330, 84), BalanceColors.Accent);
         back.Label!.Color = Palette.Text;
         // Pressed, the orange darkens only a little, so the dark text still reads.
         back.PressedColor = new Color(0.92f, 0.92f, 0.92f);
-        ShellUI.Button(canvas, "Clear Button", "Sugli scaffali", "To the shelves", controller.ClearScaffali, new RectF(x, 350, 330, 84), BalanceColors.Right);
-        ShellUI.Button(canvas, "Restore Button", "Ricomponi", "Put back together", () => RestoreAll(rt), new RectF(x, 450, 330, 84), BalanceColors.Restore);
+        ShellUI.Button(canvas, "Clear Button", Phrase.Of("balance.to_shelves"), controller.ClearScaffali, new RectF(x, 350, 330, 84), BalanceColors.Right);
+        ShellUI.Button(canvas, "Restore Button", Phrase.Of("balance.restore"), () => RestoreAll(rt), new RectF(x, 450, 330, 84), BalanceColors.Restore);
 
         NumericKeyboardBuilder.Build(canvas, withComma: false);
     }
@@ -195,7 +194,7 @@ public static class BilanciaScene
         name.Add<MultilanguageText>(m =>
         {
             m.textElement = text;
-            m.translations = ShellUI.Texts("Vassoio", "Tray");
+            m.translations = ShellUI.Texts(Phrase.Of("balance.tray"));
         });
         return tray;
     }
@@ -210,13 +209,13 @@ public static class BilanciaScene
         var prompt = p.Add<WeighableCutPrompt>();
         // Escape closes it without cutting, as its cancel button does.
         p.Add<UICancel>().OnCancel.Add(prompt.Cancel);
-        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
+        ShellUI.Label(p, "Question", Phrase.Of("balance.cut.question"), 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
         prompt.numeratore = NumericKeyboardBuilder.DigitField(p, "Numeratore", new RectF(30, 64, 120, 70), 44);
         prompt.numeratore.Interactable = false;
         UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
         prompt.denominatore = NumericKeyboardBuilder.DigitField(p, "Denominatore", new RectF(30, 156, 120, 84), 44);
-        ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
-        ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
+        ShellUI.Button(p, "Cut Button", Phrase.Of("balance.cut.cut"), prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
+        ShellUI.Button(p, "Cancel Button", Phrase.Of("balance.cut.cancel"), prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
         prompt.Clear();
         p.SetActive(false);
         return prompt;

@@ -23,10 +23,9 @@ public static class DuePiattiScene
 
     private static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Bilancia a due piatti", "Two-pan balance").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.two_pans.title")).Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
-            "Metti le mele su un piatto e i pesi sull'altro: quando la bilancia è dritta compare ✓.",
-            "Put apples on one pan and weights on the other: when the balance is level, ✓ shows.",
+            Phrase.Of("balance.two_pans.hint"),
             32, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1570, 80));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 0, 250, 80));

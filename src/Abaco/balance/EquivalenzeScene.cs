@@ -29,27 +29,26 @@ public static class EquivalenzeScene
 
     public static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Equivalenze", "Equivalences").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.equivalences.title")).Canvas;
         var controller = new SceneObject(rt, "Equivalenze Controller").Add<EquivalenzeController>();
 
         controller.grandezzaButtons =
         [
-            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Lunghezza, "Lunghezza", "Length", 40),
-            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Massa, "Massa", "Mass", 360),
-            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Capacita, "Capacità", "Capacity", 680),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Lunghezza, Phrase.Of("balance.length"), 40),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Massa, Phrase.Of("balance.mass"), 360),
+            QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Capacita, Phrase.Of("balance.capacity"), 680),
         ];
 
         var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 136, 416, 272), Palette.Panel);
         hint.OutlineColor = Palette.PanelShade;
         hint.OutlineWidth = 4;
         var hintText = ShellUI.Label(hint.Object, "Text",
-            "Scrivi due numeri e scegli le unità. Se le misure sono uguali, compare =",
-            "Write two numbers and choose the units. If the measures are equal, = appears",
+            Phrase.Of("balance.equivalences.hint"),
             32, Palette.Text, TextAlign.MiddleLeft);
         hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
         controller.instructions = ShellUI.Voice(Catalogue.InstructionsOf(Definition));
-        var listen = ShellUI.Button(hint.Object, "Listen Button", "Ascolta", "Listen", controller.PlayInstructions,
+        var listen = ShellUI.Button(hint.Object, "Listen Button", Phrase.Of("shell.listen"), controller.PlayInstructions,
             new RectF(20, 272 - 92, 376, 76), BalanceColors.Action);
         listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
@@ -66,9 +65,9 @@ public static class EquivalenzeScene
     }
 
     private static UIButton QuantityButton(SceneObject canvas, EquivalenzeController controller, EquivalenzeController.Grandezza g,
-        string italian, string english, float x)
+        Phrase text, float x)
     {
-        var button = ShellUI.Button(canvas, "Quantity " + g, italian, english, () => controller.SetGrandezza((int)g),
+        var button = ShellUI.Button(canvas, "Quantity " + g, text, () => controller.SetGrandezza((int)g),
             new RectF(x, 144, 300, 88), Palette.Panel);
         var bg = button.Object.Get<UIImage>()!;
         bg.OutlineColor = Palette.Primary;
@@ -88,7 +87,7 @@ public static class EquivalenzeScene
     private static Dropdown[] MenuRow(SceneObject canvas, string[] symbols)
     {
         var section = Section(canvas, "Menu Section", new RectF(40, 250, 1400, 248),
-            "Scegli l'unità dal menu", "Choose the unit from the menu");
+            Phrase.Of("balance.choose_unit"));
         const float top = 324;
         var a = Number(canvas, "Menu Number A", "A", new RectF(FieldA, top, FieldWidth, 130), TagA, ColorA);
         var b = Number(canvas, "Menu Number B", "B", new RectF(FieldB, top, FieldWidth, 130), TagB, ColorB);
@@ -104,7 +103,7 @@ public static class EquivalenzeScene
     private static (UIText[] labels, MeasureBox[] boxes) TableRow(SceneObject canvas, string[] symbols)
     {
         Section(canvas, "Table Section", new RectF(40, 518, 1400, 542),
-            "Trascina le cornici A e B sulla tabella delle unità", "Drag the frames A and B onto the table of units");
+            Phrase.Of("balance.drag_frames"));
 
         var table = UIFactory.Element(canvas, "Units Table", new RectF(0, 0, 1920, 1080));
         var labels = new UIText[EquivalenzeController.Ratios.Length];
@@ -137,13 +136,13 @@ public static class EquivalenzeScene
         return (labels, [boxA, boxB]);
     }
 
-    private static UIImage Section(SceneObject canvas, string name, RectF rect, string italian, string english)
+    private static UIImage Section(SceneObject canvas, string name, RectF rect, Phrase text)
     {
         var panel = UIFactory.Panel(canvas, name, rect, Palette.Panel.WithAlpha(0.6f));
         panel.OutlineColor = Palette.PanelShade;
         panel.OutlineWidth = 4;
         panel.RaycastTarget = false;
-        var title = ShellUI.Label(panel.Object, "Title", italian, english, 36, Palette.TextSoft, TextAlign.MiddleLeft,
+        var title = ShellUI.Label(panel.Object, "Title", text, 36, Palette.TextSoft, TextAlign.MiddleLeft,
             new RectF(30, 10, rect.Width - 60, 52));
         title.Bold = true;
         title.RaycastTarget = false;

@@ -25,15 +25,14 @@ public static class LatticeScene
 
     public static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Moltiplicazione a gelosia", "Lattice multiplication").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("lattice.title")).Canvas;
 
         var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
         var helpText = ShellUI.Label(help.Object, "Text",
-            "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
-            "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
+            Phrase.Of("lattice.instructions"),
             30, Palette.Text, TextAlign.MiddleLeft);
         helpText.RectTransform.Stretch(20, 14, 20, 104);
         helpText.Overflow = TextOverflow.Shrink;
@@ -83,26 +82,26 @@ public static class LatticeScene
         controller.virgola3 = ResultComma(canvas);
 
         // In the bottom row, where it is never over the grid or the result row.
-        var confirm = ShellUI.Button(canvas, "Confirm Button", "Controlla", "Check", controller.Confirm,
+        var confirm = ShellUI.Button(canvas, "Confirm Button", Phrase.Of("shell.check"), controller.Confirm,
             new RectF(760, 960, 300, 96), Palette.Right);
         confirm.Label!.FontSize = 40;
         controller.confirmBtn = confirm.Object;
 
-        var rotate = ShellUI.Button(canvas, "Rotate Button", "Ruota", "Turn", controller.Rotate, new RectF(40, 960, 260, 96), Palette.Primary);
+        var rotate = ShellUI.Button(canvas, "Rotate Button", Phrase.Of("lattice.rotate"), controller.Rotate, new RectF(40, 960, 260, 96), Palette.Primary);
         rotate.Label!.FontSize = 40;
         controller.rotateBtn = rotate.Object;
         // Both wait for the grid: before it there is nothing to turn and no comma to place.
         rotate.Object.SetActive(false);
-        var commaHelp = ShellUI.Button(canvas, "Comma Help Button", "Dove va la virgola?", "Where does the comma go?",
+        var commaHelp = ShellUI.Button(canvas, "Comma Help Button", Phrase.Of("lattice.comma_help"),
             controller.StartVirgoleAnimation, new RectF(320, 960, 420, 96), Palette.Accent);
         commaHelp.Label!.Color = Palette.Text;
         commaHelp.Label.Overflow = TextOverflow.Shrink;
         controller.commaHelpBtn = commaHelp.Object;
         commaHelp.Object.SetActive(false);
 
-        controller.equal = Verdict(canvas, "Equal", "tick", "Risultato giusto!", "Right result!", Palette.Right);
-        controller.wrongSign = Verdict(canvas, "Wrong Sign", "cross", "Riprova!", "Try again!", Palette.Wrong);
-        var done = Verdict(canvas, "Completed", "star", "Gelosia completata! Bravo!", "Lattice completed! Well done!", Palette.Accent);
+        controller.equal = Verdict(canvas, "Equal", "tick", Phrase.Of("lattice.right"), Palette.Right);
+        controller.wrongSign = Verdict(canvas, "Wrong Sign", "cross", Phrase.Of("shell.try_again_excl"), Palette.Wrong);
+        var done = Verdict(canvas, "Completed", "star", Phrase.Of("lattice.done"), Palette.Accent);
         done.RectTransform().AnchoredPosition += new Vector2(0, 140);
         controller.finalFeedbacks = [new EventList().Add(() => done.SetActive(true))];
 
@@ -125,7 +124,7 @@ public static class LatticeScene
         panel.OutlineColor = Palette.Primary;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         panel.Object.Add<FocusGroup>();
-        var title = ShellUI.Label(panel.Object, "Title", "Scrivi i due numeri", "Write the two numbers", 32, Palette.Text,
+        var title = ShellUI.Label(panel.Object, "Title", Phrase.Of("lattice.write_numbers"), 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
@@ -136,7 +135,7 @@ public static class LatticeScene
         var op2 = NumericKeyboardBuilder.DigitField(panel.Object, "Operand 2", new RectF(248, 66, 176, 100), 46);
         controller.op1 = op1;
         controller.op2 = op2;
-        var go = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", controller.CheckOperands,
+        var go = ShellUI.Button(panel.Object, "Start Button", Phrase.Of("shell.start"), controller.CheckOperands,
             new RectF(90, 182, 260, 84), Palette.Primary);
         go.Label!.FontSize = 40;
         controller.startButton = go.Object;
@@ -152,10 +151,8 @@ public static class LatticeScene
         int most = GelosiaPlan.MaxDigits, together = GelosiaPlan.MaxTotalDigits;
         controller.refusalTexts = new()
         {
-            [GelosiaPlan.Refusal.Empty] = ShellUI.Texts("Scrivi tutti e due i numeri, poi premi Inizia.",
-                "Write both numbers, then press Start."),
-            [GelosiaPlan.Refusal.NotANumber] = ShellUI.Texts("Usa solo cifre e al massimo una virgola, senza segno meno.",
-                "Use only digits and at most one comma, with no minus sign."),
+            [GelosiaPlan.Refusal.Empty] = ShellUI.Texts(Phrase.Of("lattice.refusal.both")),
+            [GelosiaPlan.Refusal.NotANumber] = ShellUI.Texts(Phrase.Of("lattice.refusal.digits")),
             [GelosiaPlan.Refusal.TooManyDigits] = ShellUI.Texts($"Ogni numero può avere al massimo {most} cifre.",
                 $"Each number may have at most {most} digits."),
             [GelosiaPlan.Refusal.TooManyTogether] = ShellUI.Texts($"I due numeri insieme possono avere al massimo {together} cifre.",
@@ -307,7 +304,7 @@ public static class LatticeScene
     }
 
     // A message with a picture, hidden until the controller shows it.
-    private static SceneObject Verdict(SceneObject canvas, string name, string picture, string italian, string english, Color color)
+    private static SceneObject Verdict(SceneObject canvas, string name, string picture, Phrase text, Color color)
     {
         // Right of the grid's band and above the keyboard's panel.
         var panel = UIFactory.Panel(canvas, name, new RectF(1484, 140, 412, 124), Palette.Panel);
@@ -315,9 +312,9 @@ public static class LatticeScene
         panel.OutlineWidth = 6;
         var icon = UIFactory.Image(panel.Object, "Icon", Sprite.Load(picture), new RectF(16, 22, 80, 80));
         icon.RaycastTarget = false;
-        var text = ShellUI.Label(panel.Object, "Text", italian, english, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(106, 6, 296, 112));
-        text.Bold = true;
-        text.Overflow = TextOverflow.Shrink;
+        var label = ShellUI.Label(panel.Object, "Text", text, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(106, 6, 296, 112));
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);
         return panel.Object;
     }

@@ -121,8 +121,7 @@ public sealed class ResultsPage : Behaviour
         float width = listContent.Size.X - 24;
         if (listing.runs.Count == 0)
         {
-            var none = ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
-                "There are no results yet. They appear here when a pupil finishes a test.", 30, Palette.Text, TextAlign.TopLeft,
+            var none = ShellUI.Label(parent, "No Runs", Phrase.Of("results.no_runs"), 30, Palette.Text, TextAlign.TopLeft,
                 new RectF(12, y, width, 160));
             none.Overflow = TextOverflow.Shrink;
             y += 172;
@@ -201,9 +200,9 @@ public sealed class ResultsPage : Behaviour
         foreach (var child in detailContent.Object.Children.ToList()) Runtime.Remove(child);
     }
 
-    private void SetTitle(string it, string en)
+    private void SetTitle(Phrase text)
     {
-        if (detailTitle != null) ShellUI.Translate(detailTitle, it, en);
+        if (detailTitle != null) ShellUI.Translate(detailTitle, text);
     }
 
     private void BuildRun(ResultsArchive.Run? run)
@@ -212,14 +211,13 @@ public sealed class ResultsPage : Behaviour
         if (detailContent is null) return;
         if (run is null)
         {
-            SetTitle("Qui compaiono le prove di un alunno.", "A pupil's tests appear here.");
+            SetTitle(Phrase.Of("results.pick_a_run"));
             FitDetail(0);
             return;
         }
         var klass = (run.grade + " " + run.section).Trim();
         var when = run.when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture);
-        SetTitle($"{run.pupil} · {when}" + (klass.Length > 0 ? $" · classe {klass}" : ""),
-            $"{run.pupil} · {when}" + (klass.Length > 0 ? $" · class {klass}" : ""));
+        SetTitle(Phrase.Of(klass.Length > 0 ? "results.run_title_class" : "results.run_title", ("pupil", run.pupil), ("when", when), ("class", klass)));
         var parent = detailContent.Object;
         float width = detailContent.Size.X;
         if (run.tests.Count == 0)
@@ -269,8 +267,7 @@ public sealed class ResultsPage : Behaviour
         ClearDetail();
         if (detailContent is null) return;
         var runs = RunsOf(run.PupilKey);
-        SetTitle($"I progressi di {run.pupil} · {runs.Count} {(runs.Count == 1 ? "volta" : "volte")}",
-            $"{run.pupil}'s progress · {runs.Count} {(runs.Count == 1 ? "run" : "runs")}");
+        SetTitle(Phrase.Of("results.progress_title", ("pupil", run.pupil), ("runs", runs.Count)));
         var parent = detailContent.Object;
         float width = detailContent.Size.X;
         // Each test the pupil took, in the catalogue's order, with its share of right answers per run.

@@ -14,10 +14,10 @@ public static class RisultatiScene
 
     public static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "I risultati", "Results").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.results.name")).Canvas;
         var page = canvas.Add<ResultsPage>();
 
-        ShellUI.Label(canvas, "List Title", "Alunni e prove", "Pupils and runs", 36, Palette.Text, TextAlign.MiddleLeft,
+        ShellUI.Label(canvas, "List Title", Phrase.Of("results.list_title"), 36, Palette.Text, TextAlign.MiddleLeft,
             new RectF(48, 136, 400, 64)).Bold = true;
         var instructions = UIFactory.Element(canvas, "Instructions", new RectF(460, 128, 220, 72)).Object;
         ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 220, 72));
@@ -32,8 +32,8 @@ public static class RisultatiScene
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
         page.detailTitle = title;
-        page.runTab = Tab(detail.Object, "Run Tab", "La prova", "This run", page.ShowRunTab, new RectF(600, 12, 260, 72));
-        page.progressTab = Tab(detail.Object, "Progress Tab", "I progressi", "Progress", page.ShowProgressTab, new RectF(876, 12, 268, 72));
+        page.runTab = Tab(detail.Object, "Run Tab", Phrase.Of("results.run_tab"), page.ShowRunTab, new RectF(600, 12, 260, 72));
+        page.progressTab = Tab(detail.Object, "Progress Tab", Phrase.Of("results.progress_tab"), page.ShowProgressTab, new RectF(876, 12, 268, 72));
         var tests = UIFactory.ScrollView(detail.Object, "Tests", new RectF(8, 96, 1144, 660), 0);
         page.detailScroll = tests;
         page.detailContent = tests.Content;
@@ -45,7 +45,7 @@ public static class RisultatiScene
         var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
-        ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,
+        ShellUI.Button(canvas, "Open Folder Button", Phrase.Of("results.open_folder"), page.OpenFolder,
             new RectF(1440, 928, 440, 96), Palette.Primary);
     }
 
@@ -57,9 +57,9 @@ public static class RisultatiScene
     }
 
     // A tab of the detail: the chosen one is shaded and shows a tick.
-    private static UIButton Tab(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect)
+    private static UIButton Tab(SceneObject parent, string name, Phrase text, Action onClick, RectF rect)
     {
-        var tab = ShellUI.Button(parent, name, italian, english, onClick, rect, Palette.Panel);
+        var tab = ShellUI.Button(parent, name, text, onClick, rect, Palette.Panel);
         var bg = tab.Object.Get<UIImage>()!;
         bg.OutlineColor = Palette.Primary;
         bg.OutlineWidth = UIStyle.OutlineWidth;

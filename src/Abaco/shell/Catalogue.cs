@@ -5,18 +5,23 @@ namespace Abaco.Shell;
 
 // Every tool and test of Abaco, each declared once: the build list, the menu's subjects and cards, the
 // runner's test codes, the names of the tests in the results and the README's list all read it here.
-// A new tool is one more entry (and its voice line in voices.tsv, its picture in the sprites).
+// A new tool is one more entry (its name and purpose in the text table, its voice line in
+// voices.tsv, its picture in the sprites).
 public static class Catalogue
 {
     // A group of the main menu: its tab's picture, name and colour, and the voice saying its name.
-    public sealed record Subject(string id, string nameIt, string nameEn, string picture, Color color, string voice);
+    public sealed record Subject(string id, Phrase name, string picture, Color color, string voice)
+    {
+        public string nameIt => name.Unlengthened(MultilanguageText.Language.ITA);
+        public string nameEn => name.Unlengthened(MultilanguageText.Language.ENG);
+    }
 
-    public static readonly Subject Numeri = new("numeri", "Numeri", "Numbers", "subject_numbers", Palette.Right, "subject_numbers");
-    public static readonly Subject Operazioni = new("operazioni", "Operazioni", "Operations", "subject_operations", Palette.Accent, "subject_operations");
-    public static readonly Subject Divisione = new("divisione", "Divisione", "Division", "subject_division", Palette.Wrong, "subject_division");
-    public static readonly Subject Frazioni = new("frazioni", "Frazioni", "Fractions", "subject_fractions", Palette.PrimaryDark, "subject_fractions");
-    public static readonly Subject Misure = new("misure", "Misure", "Measures", "subject_measures", Palette.Primary, "subject_measures");
-    public static readonly Subject Prove = new("prove", "Le prove", "The tests", "subject_tests", Palette.Accent, "subject_tests");
+    public static readonly Subject Numeri = new("numeri", Phrase.Of("catalogue.numbers"), "subject_numbers", Palette.Right, "subject_numbers");
+    public static readonly Subject Operazioni = new("operazioni", Phrase.Of("catalogue.operations"), "subject_operations", Palette.Accent, "subject_operations");
+    public static readonly Subject Divisione = new("divisione", Phrase.Of("catalogue.division"), "subject_division", Palette.Wrong, "subject_division");
+    public static readonly Subject Frazioni = new("frazioni", Phrase.Of("catalogue.fractions"), "subject_fractions", Palette.PrimaryDark, "subject_fractions");
+    public static readonly Subject Misure = new("misure", Phrase.Of("catalogue.measures"), "subject_measures", Palette.Primary, "subject_measures");
+    public static readonly Subject Prove = new("prove", Phrase.Of("catalogue.tests"), "subject_tests", Palette.Accent, "subject_tests");
 
     // The menu's tabs, left to right.
     public static readonly IReadOnlyList<Subject> Subjects = [Numeri, Operazioni, Divisione, Frazioni, Misure, Prove];
@@ -26,11 +31,13 @@ public static class Catalogue
     public sealed record Entry
     {
         public required SceneDefinition scene { get; init; }
-        public required string nameIt { get; init; }
-        public required string nameEn { get; init; }
-        // One line saying what it is for.
-        public required string purposeIt { get; init; }
-        public required string purposeEn { get; init; }
+        // Its name and one line saying what it is for, keys of the text table.
+        public required Phrase name { get; init; }
+        public required Phrase purpose { get; init; }
+        public string nameIt => name.Unlengthened(MultilanguageText.Language.ITA);
+        public string nameEn => name.Unlengthened(MultilanguageText.Language.ENG);
+        public string purposeIt => purpose.Unlengthened(MultilanguageText.Language.ITA);
+        public string purposeEn => purpose.Unlengthened(MultilanguageText.Language.ENG);
         public required Subject subject { get; init; }
         // Sprite name of the menu card's picture; absent for a test.
         public string? picture { get; init; }
@@ -59,138 +66,120 @@ public static class Catalogue
         new()
         {
             scene = Assessment.AssessmentScene.Definition, subject = Prove, picture = "cat", voice = "menu_tests",
-            nameIt = "Le prove", nameEn = "The tests", purposeIt = "Gioca e mostra cosa sai fare", purposeEn = "Play and show what you can do",
+            name = Phrase.Of("catalogue.tests"), purpose = Phrase.Of("catalogue.tests.purpose"),
         },
-        Test("00", "findthecat", "Trova il gatto", "Find the cat", "Tocca il gatto più veloce che puoi", "Tap the cat as fast as you can",
-            "findthecat_instructions"),
-        Test("01", "canadiandivision", "Divisione canadese", "Canadian division", "Dividi le ciambelle tra i bambini",
-            "Share the donuts among the children", "canadiandivision_instructions"),
-        Test("10", "multiply", "Moltiplicazioni", "Multiplication", "Le tabelline", "The times tables", "multiply_instructions"),
-        Test("11", "mentalcalculation", "Calcolo a mente", "Mental calculation", "Le quattro operazioni a mente",
-            "The four operations in your head", "mentalcalculation_instructions"),
-        Test("12", "wordproblems", "Problemi", "Word problems", "Leggi il problema e scrivi la risposta",
-            "Read the problem and type the answer", "wordproblems_instructions"),
-        Test("15", "numberline100", "Linea dei numeri fino a 100", "Number line to 100", "Metti il numero sulla linea da 0 a 100",
-            "Put the number on the line from 0 to 100", "numberline_instructions"),
-        Test("16", "numberline1000", "Linea dei numeri fino a 1000", "Number line to 1000", "Metti il numero sulla linea da 0 a 1000",
-            "Put the number on the line from 0 to 1000", "numberline_instructions"),
+        Test("00", "findthecat", Phrase.Of("assessment.findthecat.title"), Phrase.Of("catalogue.findthecat.purpose"), "findthecat_instructions"),
+        Test("01", "canadiandivision", Phrase.Of("division.canadian.title"), Phrase.Of("catalogue.canadian.purpose"), "canadiandivision_instructions"),
+        Test("10", "multiply", Phrase.Of("assessment.multiply.title"), Phrase.Of("catalogue.multiply.purpose"), "multiply_instructions"),
+        Test("11", "mentalcalculation", Phrase.Of("assessment.mental.title"), Phrase.Of("catalogue.mentalcalculation.purpose"), "mentalcalculation_instructions"),
+        Test("12", "wordproblems", Phrase.Of("catalogue.wordproblems.name"), Phrase.Of("assessment.wordproblems.subtitle"), "wordproblems_instructions"),
+        Test("15", "numberline100", Phrase.Of("catalogue.numberline100.name"), Phrase.Of("catalogue.numberline100.purpose"), "numberline_instructions"),
+        Test("16", "numberline1000", Phrase.Of("catalogue.numberline1000.name"), Phrase.Of("catalogue.numberline1000.purpose"), "numberline_instructions"),
         new()
         {
             scene = Balance.EquivalenzeScene.Definition, subject = Misure, picture = "measures", voice = "menu_equivalences",
             instructions = "equivalences_instructions",
-            nameIt = "Equivalenze", nameEn = "Equivalences", purposeIt = "La stessa misura in unità diverse", purposeEn = "One measure in different units",
+            name = Phrase.Of("balance.equivalences.title"), purpose = Phrase.Of("catalogue.equivalences.purpose"),
         },
         new()
         {
             scene = Lattice.LatticeScene.Definition, subject = Operazioni, picture = "lattice", voice = "menu_lattice",
             instructions = "lattice_instructions",
-            nameIt = "Gelosia", nameEn = "Lattice", purposeIt = "Moltiplica con la griglia a gelosia", purposeEn = "Multiply with the lattice grid",
+            name = Phrase.Of("catalogue.lattice.name"), purpose = Phrase.Of("catalogue.lattice.purpose"),
         },
         new()
         {
             scene = Rectangles.RettangoliScene.Definition, subject = Operazioni, picture = "rettangoli", voice = "menu_rectangles",
             instructions = "rectangles_instructions",
-            nameIt = "Rettangoli", nameEn = "Rectangles", purposeIt = "Moltiplica tagliando un rettangolo a pezzi",
-            purposeEn = "Multiply by cutting a rectangle into pieces",
+            name = Phrase.Of("catalogue.rectangles.name"), purpose = Phrase.Of("catalogue.rectangles.purpose"),
         },
         new()
         {
             scene = Balance.BilanciaScene.Definition, subject = Misure, picture = "apple", voice = "menu_steelyard",
             instructions = "steelyard_instructions",
-            nameIt = "Stadera", nameEn = "Steelyard", purposeIt = "Pesa frutta, riso e acqua", purposeEn = "Weigh fruit, rice and water",
+            name = Phrase.Of("catalogue.steelyard.name"), purpose = Phrase.Of("catalogue.steelyard.purpose"),
         },
         new()
         {
             scene = Balance.DuePiattiScene.Definition, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
             instructions = "twopans_instructions",
-            nameIt = "Due piatti", nameEn = "Two pans", purposeIt = "Rendi pari i due piatti", purposeEn = "Make both pans weigh the same",
+            name = Phrase.Of("catalogue.two_pans.name"), purpose = Phrase.Of("catalogue.two_pans.purpose"),
         },
         new()
         {
             scene = Caterpillar.BrucoWorkshopScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_bruco_workshop",
             instructions = "bruco_workshop_instructions",
-            nameIt = "Il bruco dei numeri", nameEn = "The number caterpillar", purposeIt = "Allunga, accorcia e riempi il bruco",
-            purposeEn = "Lengthen, shorten and fill the caterpillar",
+            name = Phrase.Of("catalogue.bruco_workshop.name"), purpose = Phrase.Of("catalogue.bruco_workshop.purpose"),
         },
         new()
         {
             scene = Caterpillar.ComponiBrucoScene.Definition, subject = Numeri, picture = "bruco_compose", voice = "menu_bruco_compose",
             instructions = "bruco_compose_instructions",
-            nameIt = "Componi il numero", nameEn = "Compose the number", purposeIt = "Metti i mazzetti sul bruco",
-            purposeEn = "Put the bundles on the caterpillar",
+            name = Phrase.Of("caterpillar.compose.title"), purpose = Phrase.Of("catalogue.bruco_compose.purpose"),
         },
         new()
         {
             scene = Caterpillar.OperazioniBrucoScene.Definition, subject = Operazioni, picture = "bruco_balance", voice = "menu_bruco_operations",
             instructions = "bruco_operations_instructions",
-            nameIt = "Addizioni e sottrazioni col bruco", nameEn = "Add and subtract with the caterpillar",
-            purposeIt = "Pareggia la bilancia", purposeEn = "Make the balance level",
+            name = Phrase.Of("caterpillar.operations.title"), purpose = Phrase.Of("catalogue.bruco_operations.purpose"),
         },
         new()
         {
             scene = Division.CanadianDivisionScene.Definition, subject = Divisione, picture = "canadian_donut", voice = "menu_canadian_division",
             instructions = "canadian_division_instructions",
-            nameIt = "Divisione canadese", nameEn = "Canadian division", purposeIt = "Dividi le ciambelle tra i bambini",
-            purposeEn = "Share the donuts among the children",
+            name = Phrase.Of("division.canadian.title"), purpose = Phrase.Of("catalogue.canadian.purpose"),
         },
         new()
         {
             scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "donut_slice", voice = "menu_canadian_decimal",
             instructions = "canadian_decimal_instructions",
-            nameIt = "Divisione canadese decimale", nameEn = "Decimal Canadian division", purposeIt = "Taglia le ciambelle rimaste in parti uguali",
-            purposeEn = "Cut the donuts left into equal pieces",
+            name = Phrase.Of("division.decimal.title"), purpose = Phrase.Of("catalogue.canadian_decimal.purpose"),
         },
         new()
         {
             scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
             instructions = "results_instructions",
-            nameIt = "I risultati", nameEn = "Results", purposeIt = "Le prove degli alunni e i loro progressi",
-            purposeEn = "The pupils' tests and their progress",
+            name = Phrase.Of("catalogue.results.name"), purpose = Phrase.Of("catalogue.results.purpose"),
         },
         new()
         {
             scene = Division.CiambelleScene.Definition, subject = Divisione, picture = "donut", voice = "menu_donuts",
             instructions = "donuts_instructions",
-            nameIt = "Ciambelle", nameEn = "Donuts", purposeIt = "Dividi le ciambelle un posto alla volta",
-            purposeEn = "Share the donuts one place at a time",
+            name = Phrase.Of("division.donuts"), purpose = Phrase.Of("catalogue.donuts.purpose"),
         },
         new()
         {
             scene = Fractions.TessereScene.Definition, subject = Frazioni, picture = "tessere", voice = "menu_tiles",
             instructions = "tiles_instructions",
-            nameIt = "Tessere", nameEn = "Fraction tiles", purposeIt = "Metti in fila le frazioni sulla linea",
-            purposeEn = "Line up fractions on the number line",
+            name = Phrase.Of("catalogue.tiles.name"), purpose = Phrase.Of("catalogue.tiles.purpose"),
         },
         new()
         {
             scene = Fractions.CostruttoreScene.Definition, subject = Frazioni, picture = "costruttore", voice = "menu_builder",
             instructions = "builder_instructions",
-            nameIt = "Costruttore di barre", nameEn = "Bar builder", purposeIt = "Prendi una frazione di una barra",
-            purposeEn = "Take a fraction of a bar",
+            name = Phrase.Of("fractions.builder.title"), purpose = Phrase.Of("catalogue.builder.purpose"),
         },
         new()
         {
             scene = Fractions.PallineScene.Definition, subject = Frazioni, picture = "palline", voice = "menu_balls",
             instructions = "balls_instructions",
-            nameIt = "Palline", nameEn = "Fraction balls", purposeIt = "Fai cadere ogni frazione sul suo punto della linea",
-            purposeEn = "Drop each fraction on its point of the line",
+            name = Phrase.Of("catalogue.balls.name"), purpose = Phrase.Of("catalogue.balls.purpose"),
         },
         new()
         {
             scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
-            nameIt = "Bruco", nameEn = "Caterpillar", purposeIt = "Costruisci i numeri con il bruco",
-            purposeEn = "Build numbers with the caterpillar",
+            name = Phrase.Of("catalogue.caterpillar.name"), purpose = Phrase.Of("catalogue.caterpillar.purpose"),
         },
     ];
 
     // Scenes for the developers only, which are neither tools nor tests.
     public static readonly IReadOnlyList<SceneDefinition> DevelopmentScenes = [DemoScene.Definition, Dev.GalleryScene.Definition];
 
-    private static Entry Test(string code, string gameId, string nameIt, string nameEn, string purposeIt, string purposeEn, string? instructions) =>
+    private static Entry Test(string code, string gameId, Phrase name, Phrase purpose, string? instructions) =>
         new()
         {
             scene = Assessment.AssessmentScene.Definition, subject = Prove, testCode = code, gameId = gameId, instructions = instructions,
-            nameIt = nameIt, nameEn = nameEn, purposeIt = purposeIt, purposeEn = purposeEn,
+            name = name, purpose = purpose,
         };
 
     public static IEnumerable<Entry> Tests => Entries.Where(e => e.IsTest);

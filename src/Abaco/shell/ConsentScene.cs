@@ -73,7 +73,7 @@ public static class ConsentScene
         var logo = UIFactory.Image(screen, "Logo", Sprite.Load("abacus"), null);
         logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(260, 260));
         logo.RaycastTarget = false;
-        var text = ShellUI.Label(screen, "Text", "Un momento…", "Just a moment…", 40, Palette.TextSoft, TextAlign.Center);
+        var text = ShellUI.Label(screen, "Text", Phrase.Of("shell.consent.wait"), 40, Palette.TextSoft, TextAlign.Center);
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(800, 64));
         return screen;
     }
@@ -87,7 +87,7 @@ public static class ConsentScene
         var logo = UIFactory.Image(obj, "Logo", Sprite.Load("abacus"), null);
         logo.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-560, 28), new Vector2(120, 120));
         logo.RaycastTarget = false;
-        var title = ShellUI.Label(obj, "Title", "Benvenuti in Abaco!", "Welcome to Abaco!", UIStyle.TitleSize, Palette.PrimaryDark,
+        var title = ShellUI.Label(obj, "Title", Phrase.Of("shell.consent.title"), UIStyle.TitleSize, Palette.PrimaryDark,
             TextAlign.MiddleLeft);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-480, 40), new Vector2(900, 96));
@@ -95,7 +95,7 @@ public static class ConsentScene
         var menu = ShellUI.LanguageMenu(obj, new RectF(0, 0, 280, 80));
         menu.RectTransform.Place(new Vector2(1, 0), new Vector2(-48, 48), new Vector2(280, 80));
 
-        var hint = ShellUI.Label(obj, "Hint", "Leggi con un adulto: scorri il testo fino in fondo, poi scegli.", "Read this with a grown-up: scroll to the end, then choose.",
+        var hint = ShellUI.Label(obj, "Hint", Phrase.Of("shell.consent.hint"),
             32, Palette.TextSoft, TextAlign.Center);
         hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1400, 48));
 
@@ -127,10 +127,10 @@ public static class ConsentScene
 
         saveWarning = SaveWarning(obj, scrollRect);
 
-        accept = ShellUI.Button(obj, "Accept Button", "Accetto", "I accept", () => { }, new RectF(0, 0, 440, 104), Palette.Right);
+        accept = ShellUI.Button(obj, "Accept Button", Phrase.Of("shell.consent.accept"), () => { }, new RectF(0, 0, 440, 104), Palette.Right);
         accept.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(250, -56), new Vector2(440, 104));
         accept.Label!.FontSize = 40;
-        refuse = ShellUI.Button(obj, "Refuse Button", "Non accetto", "I do not accept", () => { }, new RectF(0, 0, 440, 104),
+        refuse = ShellUI.Button(obj, "Refuse Button", Phrase.Of("shell.consent.refuse"), () => { }, new RectF(0, 0, 440, 104),
             Palette.TextSoft);
         refuse.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-250, -56), new Vector2(440, 104));
         refuse.Label!.FontSize = 40;

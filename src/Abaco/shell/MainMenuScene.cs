@@ -126,13 +126,13 @@ public static class MainMenuScene
         logo.RaycastTarget = false;
         var title = UIFactory.Text(canvas, "Title", "Abaco", 80, Palette.PrimaryDark, TextAlign.MiddleLeft, new RectF(210, 36, 600, 96));
         title.Bold = true;
-        ShellUI.Label(canvas, "Subtitle", "Giochiamo con la matematica!", "Let's play with maths!", 36, Palette.TextSoft,
+        ShellUI.Label(canvas, "Subtitle", Phrase.Of("shell.menu.subtitle"), 36, Palette.TextSoft,
             TextAlign.MiddleLeft, new RectF(214, 126, 800, 52));
 
         var menu = ShellUI.LanguageMenu(canvas, new RectF(0, 0, 280, 80));
         menu.RectTransform.Place(new Vector2(1, 0), new Vector2(-270, 64), new Vector2(280, 80));
 
-        var quit = ShellUI.Button(canvas, "Quit Button", "Esci", "Quit", rt.Quit, new RectF(0, 0, 200, 80), Palette.TextSoft);
+        var quit = ShellUI.Button(canvas, "Quit Button", Phrase.Of("shell.menu.quit"), rt.Quit, new RectF(0, 0, 200, 80), Palette.TextSoft);
         quit.RectTransform.Place(new Vector2(1, 0), new Vector2(-48, 64), new Vector2(200, 80));
     }
 
@@ -155,7 +155,7 @@ public static class MainMenuScene
         button.OnClick.Add(() => menu.Open(subject, speak: true));
         var picture = UIFactory.Image(face.Object, "Picture", Sprite.Load(subject.picture), new RectF((TabWidth - 92) / 2, 10, 92, 92));
         picture.RaycastTarget = false;
-        var name = ShellUI.Label(face.Object, "Name", subject.nameIt, subject.nameEn, 38, Palette.Text, TextAlign.Center,
+        var name = ShellUI.Label(face.Object, "Name", subject.name, 38, Palette.Text, TextAlign.Center,
             new RectF(10, 102, TabWidth - 20, 46));
         name.Bold = true;
         name.Overflow = TextOverflow.Shrink;
@@ -194,11 +194,11 @@ public static class MainMenuScene
         band.RaycastTarget = false;
         var picture = UIFactory.Image(obj, "Picture", Sprite.Load(card.picture!), new RectF(70, 18, CardWidth - 140, 212));
         picture.RaycastTarget = false;
-        var title = ShellUI.Label(obj, "Title", card.nameIt, card.nameEn, 48, Palette.Text, TextAlign.Center,
+        var title = ShellUI.Label(obj, "Title", card.name, 48, Palette.Text, TextAlign.Center,
             new RectF(16, 252, CardWidth - 32, 66));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
-        var text = ShellUI.Label(obj, "Text", card.purposeIt, card.purposeEn, 32, Palette.TextSoft, TextAlign.TopCenter,
+        var text = ShellUI.Label(obj, "Text", card.purpose, 32, Palette.TextSoft, TextAlign.TopCenter,
             new RectF(24, 322, CardWidth - 48, 106));
         text.Overflow = TextOverflow.Shrink;
 

@@ -57,13 +57,19 @@ public sealed class Phrase
     // The text in the chosen language.
     public string Text => In(chosenLanguage);
 
-    public string In(Language language)
+    public string In(Language language) => TextTable.Finish(Unlengthened(language));
+
+    // The words as the table has them, whatever the pseudo-language: for names of scene objects.
+    public string Unlengthened(Language language)
     {
-        if (Key != null) return Slots.Count == 0 ? TextTable.Get(Key, language) : TextTable.Render(Key, Slots, language);
+        if (Key != null) return TextTable.Render(Key, Slots, language);
         var w = words!;
         int i = (int)language;
-        return TextTable.Finish(i >= 0 && i < w.Length ? w[i] : w[0]);
+        return i >= 0 && i < w.Length ? w[i] : w[0];
     }
 
     public override string ToString() => Text;
+
+    // Words set before the table (a title written in code) stay as they are in every language.
+    public static implicit operator Phrase(string text) => Literal(text);
 }

@@ -34,6 +34,10 @@ public static class ShellUI
             ? TextTable.Languages.Select(l => new MultilanguageText.Translation(l, TextTable.Current.Get(key, l)!)).ToArray()
             : [new(MultilanguageText.Language.ITA, italian), new(MultilanguageText.Language.ENG, english)];
 
+    // A phrase's text in every language, for code that hands a label its translations.
+    public static MultilanguageText.Translation[] Texts(Phrase text) =>
+        TextTable.Languages.Select(l => new MultilanguageText.Translation(l, text.Unlengthened(l))).ToArray();
+
     // Makes an existing label show a text of the table, in every language.
     public static MultilanguageText Translate(UIText label, Phrase text) => MultilanguageText.Show(label, text);
 

@@ -37,13 +37,15 @@ public static class TextTable
 
     public static string Get(string key, Language language) => Finish(Current.Get(key, language) ?? key);
 
-    public static string Render(string key, IReadOnlyDictionary<string, object?> slots, Language language)
+    // The template of the key with its slots filled, not yet lengthened by the pseudo-language.
+    internal static string Render(string key, IReadOnlyDictionary<string, object?> slots, Language language)
     {
         var template = Current.Get(key, language);
-        if (template is null) return Finish(key);
+        if (template is null) return key;
+        if (slots.Count == 0) return template;
         string mark = Current.Get("language.decimal", language) ?? ",";
-        var values = slots.ToDictionary(s => s.Key, s => s.Value is Phrase p ? p.In(language) : TextTemplate.Format(s.Value, mark));
-        return Finish(TextTemplate.Render(template, values, Current.Get("language.plural", language) ?? "one"));
+        var values = slots.ToDictionary(s => s.Key, s => s.Value is Phrase p ? p.Unlengthened(language) : TextTemplate.Format(s.Value, mark));
+        return TextTemplate.Render(template, values, Current.Get("language.plural", language) ?? "one");
     }
 
     // The key of an Italian/English pair written in code before the table, if the table holds it.

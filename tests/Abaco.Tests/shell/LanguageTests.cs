@@ -9,17 +9,31 @@ public sealed class LanguageTests : ShellTest
 {
     private readonly TempFolder data = new();
 
-    private static List<(UIText Label, Translation[] Texts)> Labels(HeadlessHost host) =>
-        host.Run(() => host.Runtime.FindBehaviours<MultilanguageText>()
-            .Select(m => ((UIText)m.textElement!, m.translations)).ToList());
-
-    private static string TextIn(Translation[] texts, Language lang) => texts.Last(t => t.lang == lang).text;
+    private static List<(UIText Label, Phrase Text)> Labels(HeadlessHost host) =>
+        host.Run(() => host.Runtime.FindBehaviours<MultilanguageText>().Where(m => m.Current != null)
+            .Select(m => ((UIText)m.textElement!, m.Current!)).ToList());
 
     private static void AssertAllIn(HeadlessHost host, Language lang)
     {
         var labels = Labels(host);
         Assert.NotEmpty(labels);
-        foreach (var (label, texts) in labels) Assert.Equal(TextIn(texts, lang), label.Text);
+        foreach (var (label, text) in labels) Assert.Equal(text.In(lang), label.Text);
+    }
+
+    [Fact]
+    public void Choosing_Romanian_changes_every_label_of_the_menu_at_once()
+    {
+        using var host = ShellHost.Start(data.Path, MainMenuScene.Name);
+        host.Step();
+        host.ChooseLanguage("Canvas/Language Menu", Language.RON);
+        Assert.Equal(Language.RON, chosenLanguage);
+        AssertAllIn(host, Language.RON);
+        Assert.Contains("Măsuri", host.Texts());
+        Assert.Contains("Ne jucăm cu matematica!", host.Texts());
+        Assert.DoesNotContain("Misure", host.Texts());
+        Assert.Equal("Română", host.Find("Canvas/Language Menu/Label")!.Get<UIText>()!.Text);
+        host.ChooseLanguage("Canvas/Language Menu", Language.ITA);
+        AssertAllIn(host, Language.ITA);
     }
 
     [Fact]

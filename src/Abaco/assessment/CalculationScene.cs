@@ -36,10 +36,9 @@ public static class CalculationScene
     };
 
     // The delete key shows its picture and this word, and the hint under the operation names the word.
-    public const string DeleteWord = "Cancella", DeleteWordEnglish = "Delete";
+    private static Phrase DeleteWord => Phrase.Of("assessment.calculation.delete");
 
-    private const string Hint = "Scrivi il risultato con i tasti, poi tocca OK.\nSe sbagli, tocca " + DeleteWord + " e riscrivi.";
-    private const string HintEnglish = "Type the result with the keys, then tap OK.\nA mistake? Tap " + DeleteWordEnglish + " and type it again.";
+    private static Phrase Hint => Phrase.Of("assessment.calculation.hint", ("delete", DeleteWord));
 
     public static void Build(Runtime rt, SceneObject games)
     {
@@ -87,7 +86,7 @@ public static class CalculationScene
         text.Wrap = false;
         text.Overflow = TextOverflow.Shrink;
         UIFactory.Text(panel.Object, "Equals", "=", 170, Palette.Text, TextAlign.Center, new RectF(720, 20, 140, 260)).Bold = true;
-        var hint = ShellUI.Label(panel.Object, "Hint", Hint, HintEnglish, 40, Palette.TextSoft, TextAlign.TopCenter, new RectF(0, 340, 880, 140));
+        var hint = ShellUI.Label(panel.Object, "Hint", Hint, 40, Palette.TextSoft, TextAlign.TopCenter, new RectF(0, 340, 880, 140));
         hint.Wrap = false;
         hint.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);
@@ -140,10 +139,10 @@ public static class CalculationScene
         DigitKey(calc, "0", zero with { Width = wide }, calculator);
 
         // The delete key: its picture (a tag pointing left with a cross) over the word the hint names.
-        var delete = UIFactory.Button(calc, "Delete", DeleteWord, calculator.Delete,
+        var delete = UIFactory.Button(calc, "Delete", DeleteWord.Text, calculator.Delete,
             new RectF(Pad + wide + Gap, Pad, KeyWidth, DisplayHeight), Palette.Accent);
         var word = delete.Label!;
-        ShellUI.Translate(word, DeleteWord, DeleteWordEnglish);
+        ShellUI.Translate(word, DeleteWord);
         word.Color = Palette.Text;
         word.FontSize = 32;
         word.RectTransform.Stretch(6, DisplayHeight - 44, 6, 6);

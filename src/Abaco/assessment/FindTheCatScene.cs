@@ -20,9 +20,8 @@ public static class FindTheCatScene
             g.sendResults = true;
         });
 
-        AssessmentScene.InstructionCard(rt, game, "Tocca il gatto!",
-            "Vedrai due animali: uno è il gatto.\nToccalo più veloce che puoi!\n(Premi spazio per saltare la voce.)", "cat",
-            "Tap the cat!", "You will see two animals: one is the cat.\nTap it as fast as you can!\n(Press space to skip the voice.)", Catalogue.InstructionsOf("findthecat"));
+        AssessmentScene.InstructionCard(rt, game, Phrase.Of("assessment.findthecat.subtitle"), Phrase.Of("assessment.findthecat.instructions"),
+            "cat", Catalogue.InstructionsOf("findthecat"));
 
         // Costumes in rank order: the cat is the higher entry, so the cat is always the right one.
         var template = new SceneObject(rt, "Picture", test);

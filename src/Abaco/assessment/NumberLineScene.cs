@@ -40,10 +40,8 @@ public static class NumberLineScene
             g.sendResults = true;
         });
 
-        AssessmentScene.InstructionCard(rt, game, "La linea dei numeri",
-            $"All'inizio della linea c'è lo 0, alla fine il {rightLimit}.\nLeggi il numero e tocca la linea dove va.\n(Premi spazio per saltare la voce.)",
-            "number_line", "The number line",
-            $"The line starts at 0 and ends at {rightLimit}.\nRead the number and tap the line where it goes.\n(Press space to skip the voice.)", Catalogue.InstructionsOf(id));
+        AssessmentScene.InstructionCard(rt, game, Phrase.Of("assessment.numberline.heading"),
+            Phrase.Of("assessment.numberline.instructions", ("limit", rightLimit)), "number_line", Catalogue.InstructionsOf(id));
 
         game.numberLineUI = Panel(rt, test, rightLimit);
         test.SetActive(false);

@@ -39,19 +39,6 @@ public static class ResultsPanelScene
             s.downloadButton = download;
             s.file = file;
             s.rightLimitOf = id => runner.games?.FindChild(id)?.Get<NumberLine>() is { } line ? line.rightLimit : null;
-            s.oneRightText = AssessmentScene.InLanguage("{0} giusta", "{0} right");
-            s.manyRightText = AssessmentScene.InLanguage("{0} giuste", "{0} right");
-            s.oneWrongText = AssessmentScene.InLanguage("{0} sbagliata", "{0} wrong");
-            s.manyWrongText = AssessmentScene.InLanguage("{0} sbagliate", "{0} wrong");
-            s.averageText = AssessmentScene.InLanguage("Tempo medio: {0} s", "Average time: {0} s");
-            s.errorText = AssessmentScene.InLanguage("Errore medio: {0} %", "Average error: {0} %");
-            s.noTrialsText = AssessmentScene.InLanguage("Nessuna prova a tempo", "No timed trials");
-            s.classText = AssessmentScene.InLanguage("classe {0}", "class {0}");
-            s.savedText = AssessmentScene.InLanguage("Risultati salvati in {0}.xlsx e .csv", "Results saved in {0}.xlsx and .csv");
-            s.notSavedText = AssessmentScene.InLanguage("Non è stato possibile salvare i risultati su questo computer.", "The results could not be saved on this computer.");
-            s.dataSavedText = AssessmentScene.InLanguage("Dati salvati in {0}", "Data saved in {0}");
-            s.dataNotSavedText = AssessmentScene.InLanguage("Non è stato possibile salvare i dati su questo computer.", "The data could not be saved on this computer.");
-            s.noDataText = AssessmentScene.InLanguage("Questa prova non ha dati da salvare.", "This test has no data to save.");
         });
         panel.SetActive(false);
 

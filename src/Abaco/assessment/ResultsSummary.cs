@@ -1,5 +1,6 @@
 using System.Globalization;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -29,19 +30,7 @@ public sealed class ResultsSummary : Behaviour
     public Func<string, float?> rightLimitOf = _ => null;
 
     // Texts, "{0}" standing for the number.
-    public string oneRightText = "";
-    public string manyRightText = "";
-    public string oneWrongText = "";
-    public string manyWrongText = "";
-    public string averageText = "";
-    public string errorText = "";
-    public string noTrialsText = "";
-    public string classText = "";
-    public string savedText = "";
-    public string notSavedText = "";
-    public string dataSavedText = "";
-    public string dataNotSavedText = "";
-    public string noDataText = "";
+    // The lines are the text table's "assessment.summary.*" templates, so they follow the language.
 
     private bool wired;
 
@@ -59,7 +48,7 @@ public sealed class ResultsSummary : Behaviour
         if (runner != null && downloadButton != null) runner.downloadResultsButton = downloadButton.Object;
         // Only a test that keeps a results text of its own offers to save it.
         downloadButton?.Object.SetActive(ResultsFile.HasData(runner?.currentGame));
-        if (pupilLine != null && runner != null) pupilLine.Text = PupilText(runner.userInfo);
+        if (pupilLine != null && runner != null) MultilanguageText.Show(pupilLine, PupilText(runner.userInfo));
         if (rows != null && rowTemplate != null)
         {
             foreach (var old in rows.Children.ToList()) Runtime.Remove(old);
@@ -75,7 +64,10 @@ public sealed class ResultsSummary : Behaviour
             }
         }
         // The workbook and the CSV share the base name: "…/2026-03-14_Anna.xlsx e .csv".
-        if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, Path.ChangeExtension(savedPath, null)) : notSavedText;
+        if (savedLine != null)
+            MultilanguageText.Show(savedLine, savedPath != null
+                ? Phrase.Of("assessment.summary.saved", ("file", Path.ChangeExtension(savedPath, null)))
+                : Phrase.Of("assessment.summary.not_saved"));
     }
 
     // Rows area, saved line and panel follow the rows' height, so a single test leaves no empty card.
@@ -99,12 +91,13 @@ public sealed class ResultsSummary : Behaviour
     private void Fill(SceneObject row, GameController.GameResult result)
     {
         int count = result.times.Length;
-        SetText(row, "Name", TestNames.Of(result.label));
-        SetText(row, "Right", Format(result.correctAnswers == 1 ? oneRightText : manyRightText, result.correctAnswers));
-        SetText(row, "Wrong", Format(result.wrongAnswers == 1 ? oneWrongText : manyWrongText, result.wrongAnswers));
-        SetText(row, "Time", count == 0 ? noTrialsText : Format(averageText, OneDecimal(result.averageTime)));
+        SetText(row, "Name", Catalogue.TestOf(result.label)?.name ?? Phrase.Literal(result.label));
+        SetText(row, "Right", Phrase.Of("assessment.summary.right", ("count", result.correctAnswers)));
+        SetText(row, "Wrong", Phrase.Of("assessment.summary.wrong", ("count", result.wrongAnswers)));
+        SetText(row, "Time", count == 0 ? Phrase.Of("assessment.summary.no_trials")
+            : Phrase.Of("assessment.summary.average_time", ("seconds", OneDecimal(result.averageTime))));
         var error = rightLimitOf(result.label) is { } limit ? PercentAbsoluteError(result.deltaErrors, limit) : null;
-        SetText(row, "Error", error is { } e ? Format(errorText, OneDecimal(e)) : "");
+        SetText(row, "Error", error is { } e ? Phrase.Of("assessment.summary.average_error", ("percent", OneDecimal(e))) : Phrase.Empty);
         row.FindChild("Chart")?.Get<ResultsChart>()?.Show(result.times, result.outcomes);
     }
 
@@ -117,15 +110,16 @@ public sealed class ResultsSummary : Behaviour
         return measured.Average(d => Math.Abs(d)) / rightLimit * 100f;
     }
 
-    private string PupilText(GameController.UserInfo info)
+    // The pupil's name, class, school and the time, joined by dots.
+    private static Phrase PupilText(GameController.UserInfo info)
     {
-        var parts = new List<string>();
-        if (info.name.Length > 0) parts.Add(info.name);
-        if (info.grade.Length > 0) parts.Add(Format(classText, (info.grade + " " + info.section).Trim()));
-        if (info.school.Length > 0) parts.Add(info.school);
+        var parts = new List<Phrase>();
+        if (info.name.Length > 0) parts.Add(Phrase.Literal(info.name));
+        if (info.grade.Length > 0) parts.Add(Phrase.Of("assessment.summary.class", ("class", (info.grade + " " + info.section).Trim())));
+        if (info.school.Length > 0) parts.Add(Phrase.Literal(info.school));
         if (DateTime.TryParseExact(info.dateTime, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var when))
-            parts.Add(when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture));
-        return string.Join("  ·  ", parts);
+            parts.Add(Phrase.Literal(when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)));
+        return Phrase.Join("  ·  ", parts);
     }
 
     // The download button: the current test's results text beside the results file; a second press
@@ -135,24 +129,24 @@ public sealed class ResultsSummary : Behaviour
         if (file is null || savedLine is null) return;
         if (file.lastDataPath is { } done)
         {
-            savedLine.Text = Format(dataSavedText, done);
+            MultilanguageText.Show(savedLine, Phrase.Of("assessment.summary.data_saved", ("file", done)));
             return;
         }
         if (!ResultsFile.HasData(GameController.instance?.currentGame))
         {
-            savedLine.Text = noDataText;
+            MultilanguageText.Show(savedLine, Phrase.Of("assessment.summary.no_data"));
             return;
         }
-        savedLine.Text = file.ExportResultsData() is { } path ? Format(dataSavedText, path) : dataNotSavedText;
+        MultilanguageText.Show(savedLine, file.ExportResultsData() is { } path
+            ? Phrase.Of("assessment.summary.data_saved", ("file", path))
+            : Phrase.Of("assessment.summary.data_not_saved"));
     }
 
-    private static void SetText(SceneObject row, string child, string text)
+    private static void SetText(SceneObject row, string child, Phrase text)
     {
-        if (row.FindChild(child)?.Get<UIText>() is { } label) label.Text = text;
+        if (row.FindChild(child)?.Get<UIText>() is { } label) MultilanguageText.Show(label, text);
     }
 
     // One decimal, with the comma pupils read: 3,2.
     private static string OneDecimal(float value) => value.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',');
-
-    private static string Format(string text, object value) => string.Format(CultureInfo.InvariantCulture, text, value);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Assessment;
 
@@ -12,7 +13,7 @@ public sealed class WordProblems : Game
     public sealed record Item
     {
         // The problem as shown to the pupil.
-        public string problemText = "";
+        public Phrase problemText = Phrase.Empty;
         // The expected answer, a number written with a comma or a point.
         public string solution = "";
     }
@@ -100,7 +101,7 @@ public sealed class WordProblems : Game
         confirm = false;
         currentItem = items[itemIndex];
         problemUI?.SetActive(true);
-        if (problemLabel != null) problemLabel.Text = currentItem.problemText;
+        if (problemLabel != null) MultilanguageText.Show(problemLabel, currentItem.problemText);
         if (answerField != null)
         {
             answerField.Interactable = true;

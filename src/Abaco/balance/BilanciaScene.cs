@@ -184,7 +184,7 @@ public static class BilanciaScene
         name.Transform.LocalPosition = new Vector3(0, -TrayDepth - 0.95f, -0.01f);
         var text = name.Add<WorldText>(t =>
         {
-            t.Text = "Vassoio";
+            t.Text = Phrase.Of("balance.tray").Text;
             t.FontSize = 0.42f;
             t.Bold = true;
             t.Color = Palette.Text;
@@ -194,7 +194,7 @@ public static class BilanciaScene
         name.Add<MultilanguageText>(m =>
         {
             m.textElement = text;
-            m.translations = ShellUI.Texts(Phrase.Of("balance.tray"));
+            m.key = "balance.tray";
         });
         return tray;
     }

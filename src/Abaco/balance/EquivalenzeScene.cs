@@ -163,7 +163,7 @@ public static class EquivalenzeScene
         }
         // A number longer than the field shows would be compared in digits the pupil cannot see.
         var warning = ShellUI.Label(canvas, name + " Too Long",
-            "Al massimo " + MaxDigits + " cifre", "At most " + MaxDigits + " digits",
+            Phrase.Of("balance.at_most_digits", ("count", MaxDigits)),
             28, BalanceColors.WarningInk, TextAlign.TopLeft, new RectF(rect.X, rect.Bottom + 4, rect.Width + 120, 36));
         warning.Bold = true;
         warning.RaycastTarget = false;

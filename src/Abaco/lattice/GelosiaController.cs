@@ -69,7 +69,7 @@ public sealed class GelosiaController : GeneralController
     // The line under the operand fields that says why they were refused; hidden while there is nothing to say.
     public MultilanguageText? refusalLine;
     // What the refusal line says for each reason, in every language.
-    public Dictionary<GelosiaPlan.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
+    public Dictionary<GelosiaPlan.Refusal, Phrase> refusalTexts = new();
     // The band of canvas x (1920 wide) the lattice is centred in, upright and turned, with its
     // operands and result boxes; a zero band leaves the containers where the scene put them.
     public float gridLeft;
@@ -126,10 +126,9 @@ public sealed class GelosiaController : GeneralController
     {
         Utils.Log("Operands refused: " + why);
         Utils.PlayEffectSound("Wrong1", 0.5f);
-        if (refusalLine is null || !refusalTexts.TryGetValue(why, out var texts)) return;
-        refusalLine.translations = texts;
+        if (refusalLine is null || !refusalTexts.TryGetValue(why, out var text)) return;
         refusalLine.Object.SetActive(true);
-        refusalLine.Translate();
+        refusalLine.Show(text);
     }
 
     public void Setup(ExactDecimal a, ExactDecimal b)

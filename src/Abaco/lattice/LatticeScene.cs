@@ -151,12 +151,10 @@ public static class LatticeScene
         int most = GelosiaPlan.MaxDigits, together = GelosiaPlan.MaxTotalDigits;
         controller.refusalTexts = new()
         {
-            [GelosiaPlan.Refusal.Empty] = ShellUI.Texts(Phrase.Of("lattice.refusal.both")),
-            [GelosiaPlan.Refusal.NotANumber] = ShellUI.Texts(Phrase.Of("lattice.refusal.digits")),
-            [GelosiaPlan.Refusal.TooManyDigits] = ShellUI.Texts($"Ogni numero può avere al massimo {most} cifre.",
-                $"Each number may have at most {most} digits."),
-            [GelosiaPlan.Refusal.TooManyTogether] = ShellUI.Texts($"I due numeri insieme possono avere al massimo {together} cifre.",
-                $"The two numbers together may have at most {together} digits."),
+            [GelosiaPlan.Refusal.Empty] = Phrase.Of("lattice.refusal.both"),
+            [GelosiaPlan.Refusal.NotANumber] = Phrase.Of("lattice.refusal.digits"),
+            [GelosiaPlan.Refusal.TooManyDigits] = Phrase.Of("lattice.refusal.digits_each", ("count", most)),
+            [GelosiaPlan.Refusal.TooManyTogether] = Phrase.Of("lattice.refusal.digits_together", ("count", together)),
         };
         return panel.Object;
     }

@@ -45,8 +45,6 @@ public sealed class ResultsPage : Behaviour
 
     public string Folder => Path.Combine(Runtime.Platform.DataFolder, "risultati");
 
-    private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
-
     public override void OnFirstFrame() => Refresh();
 
     // Reads the folder again and shows its first run.
@@ -78,11 +76,7 @@ public sealed class ResultsPage : Behaviour
         lastOpen = now;
         bool opened = Directory.Exists(Folder) && Runtime.Platform.OpenFolder(Folder);
         if (statusLabel is null) return;
-        if (opened) ShellUI.Translate(statusLabel, "La cartella si apre nel gestore dei file.", "The folder opens in the file manager.");
-        else if (!Directory.Exists(Folder))
-            ShellUI.Translate(statusLabel, "La cartella non c'è ancora: si crea alla fine della prima prova.",
-                "The folder is not there yet: it is made when the first test ends.");
-        else ShellUI.Translate(statusLabel, "Non è stato possibile aprire la cartella.", "The folder could not be opened.");
+        ShellUI.Translate(statusLabel, Phrase.Of(opened ? "results.folder_opens" : !Directory.Exists(Folder) ? "results.folder_missing" : "results.folder_failed"));
     }
 
     private void Select(ResultsArchive.Run? run, bool progress)
@@ -129,7 +123,7 @@ public sealed class ResultsPage : Behaviour
         foreach (var run in listing.runs)
         {
             var run1 = run;
-            var button = ShellUI.Button(parent, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run1),
+            var button = ShellUI.Button(parent, "Run " + run.fileName, RunText(run), () => ShowRun(run1),
                 new RectF(12, y, width, entryHeight - 12), Palette.Panel);
             var bg = button.Object.Get<UIImage>()!;
             bg.OutlineColor = Palette.Primary;
@@ -148,7 +142,7 @@ public sealed class ResultsPage : Behaviour
         }
         if (listing.unreadable.Count > 0)
         {
-            var head = ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30, Palette.Text,
+            var head = ShellUI.Label(parent, "Unreadable Title", Phrase.Of("results.unreadable_title"), 30, Palette.Text,
                 TextAlign.MiddleLeft, new RectF(12, y + 8, width, 48));
             head.Bold = true;
             y += 64;
@@ -159,8 +153,7 @@ public sealed class ResultsPage : Behaviour
             entry.RaycastTarget = false;
             var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
             cross.RaycastTarget = false;
-            var (it, en) = ProblemText(bad.problem);
-            var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
+            var text = ShellUI.Label(entry.Object, "Text", Phrase.Of("results.unreadable_entry", ("file", bad.fileName), ("why", ProblemText(bad.problem))), 26,
                 Palette.Text, TextAlign.MiddleLeft);
             text.RectTransform.Stretch(64, 4, 12, 4);
             text.Overflow = TextOverflow.Shrink;
@@ -170,8 +163,7 @@ public sealed class ResultsPage : Behaviour
         }
         if (listing.leftOut > 0)
         {
-            var more = ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
-                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(12, y, width, 48));
+            var more = ShellUI.Label(parent, "Left Out", Phrase.Of("results.left_out", ("count", listing.leftOut)), 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(12, y, width, 48));
             more.Overflow = TextOverflow.Shrink;
             y += 60;
         }
@@ -179,20 +171,16 @@ public sealed class ResultsPage : Behaviour
         if (listScroll != null) listScroll.VerticalNormalizedPosition = 0;
     }
 
-    public static (string it, string en) ProblemText(ResultsArchive.Problem problem) => problem switch
+    public static Phrase ProblemText(ResultsArchive.Problem problem) => Phrase.Of(problem switch
     {
-        ResultsArchive.Problem.TooLarge => ("è troppo grande", "it is too large"),
-        ResultsArchive.Problem.NotResults => ("non è un file dei risultati di Abaco", "it is not an Abaco results file"),
-        _ => ("è danneggiato", "it is damaged"),
-    };
+        ResultsArchive.Problem.TooLarge => "results.problem.too_large",
+        ResultsArchive.Problem.NotResults => "results.problem.not_results",
+        _ => "results.problem.damaged",
+    });
 
-    private static string RunText(ResultsArchive.Run run, bool english)
-    {
-        var name = run.pupil.Length > 0 ? run.pupil : english ? "(no name)" : "(senza nome)";
-        int tests = run.tests.Count;
-        var count = english ? $"{tests} test{(tests == 1 ? "" : "s")}" : $"{tests} prov{(tests == 1 ? "a" : "e")}";
-        return $"{name}\n{run.when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)} · {count}";
-    }
+    private static Phrase RunText(ResultsArchive.Run run) => Phrase.Of("results.run_entry",
+        ("name", run.pupil.Length > 0 ? Phrase.Literal(run.pupil) : Phrase.Of("results.no_name")),
+        ("when", run.when.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture)), ("tests", run.tests.Count));
 
     private void ClearDetail()
     {
@@ -221,7 +209,7 @@ public sealed class ResultsPage : Behaviour
         var parent = detailContent.Object;
         float width = detailContent.Size.X;
         if (run.tests.Count == 0)
-            ShellUI.Label(parent, "No Tests", "Questo file non ha ancora prove finite.", "This file has no finished test yet.", 30,
+            ShellUI.Label(parent, "No Tests", Phrase.Of("results.no_tests"), 30,
                 Palette.Text, TextAlign.MiddleLeft, new RectF(20, 12, width - 40, 60));
         for (int i = 0; i < run.tests.Count; i++)
         {
@@ -229,20 +217,20 @@ public sealed class ResultsPage : Behaviour
             var row = UIFactory.Panel(parent, "Test " + test.gameId, new RectF(12, 12 + i * rowHeight, width - 24, rowHeight - 16), Palette.Background, 12);
             row.RaycastTarget = false;
             var obj = row.Object;
-            var name = ShellUI.Label(obj, "Name", NameOf(test.gameId, false), NameOf(test.gameId, true), 30, Palette.Text, TextAlign.MiddleLeft,
+            var name = ShellUI.Label(obj, "Name", NameOf(test.gameId), 30, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(20, 8, 520, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
             Picture(obj, "Tick", "tick", new RectF(20, 62, 34, 34));
-            ShellUI.Label(obj, "Right", $"{test.RightCount} {(test.RightCount == 1 ? "giusta" : "giuste")}", $"{test.RightCount} right", 28, Palette.Text, TextAlign.MiddleLeft,
+            ShellUI.Label(obj, "Right", Phrase.Of("assessment.summary.right", ("count", test.RightCount)), 28, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(62, 56, 200, 44));
             Picture(obj, "Cross", "cross", new RectF(270, 62, 34, 34));
-            ShellUI.Label(obj, "Wrong", $"{test.WrongCount} {(test.WrongCount == 1 ? "sbagliata" : "sbagliate")}", $"{test.WrongCount} wrong", 28, Palette.Text, TextAlign.MiddleLeft,
+            ShellUI.Label(obj, "Wrong", Phrase.Of("assessment.summary.wrong", ("count", test.WrongCount)), 28, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(312, 56, 230, 44));
-            ShellUI.Label(obj, "Time", $"tempo medio {OneDecimal(test.AverageSeconds, false)} s", $"average time {OneDecimal(test.AverageSeconds, true)} s",
+            ShellUI.Label(obj, "Time", Phrase.Of("results.average_time", ("seconds", OneDecimal(test.AverageSeconds))),
                 26, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 96, 520, 38)).Overflow = TextOverflow.Shrink;
             if (test.PercentAbsoluteError is { } error)
-                ShellUI.Label(obj, "Error", $"errore medio {OneDecimal(error, false)} %", $"mean error {OneDecimal(error, true)} %", 26,
+                ShellUI.Label(obj, "Error", Phrase.Of("results.mean_error", ("percent", OneDecimal(error))), 26,
                     Palette.Text, TextAlign.MiddleLeft, new RectF(560, 96, 360, 38)).Overflow = TextOverflow.Shrink;
             var chartArea = UIFactory.Element(obj, "Chart", new RectF(560, 8, width - 24 - 580, test.PercentAbsoluteError is null ? 118 : 86)).Object;
             var slowest = UIFactory.Text(chartArea, "Slowest", "", 22, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(0, 0, 90, 30));
@@ -283,20 +271,20 @@ public sealed class ResultsPage : Behaviour
             var row = UIFactory.Panel(parent, "Progress " + game, new RectF(12, 12 + i * height, width - 24, height - 16), Palette.Background, 12);
             row.RaycastTarget = false;
             var obj = row.Object;
-            var name = ShellUI.Label(obj, "Name", NameOf(game, false), NameOf(game, true), 30, Palette.Text, TextAlign.MiddleLeft,
+            var name = ShellUI.Label(obj, "Name", NameOf(game), 30, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(20, 8, 480, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
-            ShellUI.Label(obj, "Legend", "barre: risposte giuste su 100", "bars: right answers out of 100", 24, Palette.TextSoft,
+            ShellUI.Label(obj, "Legend", Phrase.Of("results.legend"), 24, Palette.TextSoft,
                 TextAlign.MiddleLeft, new RectF(20, 52, 480, 36)).Overflow = TextOverflow.Shrink;
             var errors = points.Select(p => p.t.PercentAbsoluteError).Where(e => e != null).Select(e => e!.Value).ToList();
             if (errors.Count > 0)
             {
                 var first = errors[0];
                 var last = errors[^1];
-                ShellUI.Label(obj, "Error",
-                    errors.Count == 1 ? $"errore medio {OneDecimal(first, false)} %" : $"errore medio da {OneDecimal(first, false)} % a {OneDecimal(last, false)} %",
-                    errors.Count == 1 ? $"mean error {OneDecimal(first, true)} %" : $"mean error from {OneDecimal(first, true)} % to {OneDecimal(last, true)} %",
+                ShellUI.Label(obj, "Error", errors.Count == 1
+                        ? Phrase.Of("results.mean_error", ("percent", OneDecimal(first)))
+                        : Phrase.Of("results.mean_error_range", ("first", OneDecimal(first)), ("last", OneDecimal(last))),
                     24, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 92, 480, 60)).Overflow = TextOverflow.Shrink;
             }
             var chartArea = UIFactory.Element(obj, "Chart", new RectF(520, 6, width - 24 - 540, height - 28)).Object;
@@ -316,12 +304,9 @@ public sealed class ResultsPage : Behaviour
     private static void Picture(SceneObject parent, string name, string sprite, RectF rect) =>
         UIFactory.Image(parent, name, Sprite.Load(sprite), rect).RaycastTarget = false;
 
-    private static string NameOf(string gameId, bool english) =>
-        (english ? TestNames.English : TestNames.Italian).GetValueOrDefault(gameId, gameId);
+    private static Phrase NameOf(string gameId) => Catalogue.TestOf(gameId)?.name ?? Phrase.Literal(gameId);
 
-    private static string OneDecimal(float value, bool english)
-    {
-        var text = value.ToString("0.0", CultureInfo.InvariantCulture);
-        return english ? text : text.Replace('.', ',');
-    }
+    // One decimal, shown with the language's decimal mark: 3,2 (3.2 in English).
+    // (Adding 0.0 keeps one decimal place on a whole number: 10 shows as 10,0.)
+    private static decimal OneDecimal(float value) => Math.Round((decimal)value, 1) + 0.0m;
 }

@@ -5,7 +5,7 @@ using Abaco.Engine;
 namespace Abaco.Shell;
 
 // The first scene: when the terms were accepted before, nothing but the consent behaviour, which goes
-// on to the menu before anything is drawn; otherwise the terms in Italian and English with the accept
+// on to the menu before anything is drawn; otherwise the terms in the chosen language and Italian with the accept
 // and refuse buttons (behind a loading screen until the consent file is read).
 public static class ConsentScene
 {
@@ -20,33 +20,36 @@ public static class ConsentScene
 
     private static string Heading(string text) => $"<size=40><color=#1F5FA8>{text}</color></size>";
 
-    public static string TermsItalian => string.Join("\n",
-        Heading("Condizioni d'uso"),
-        "Abaco è un'applicazione per imparare la matematica giocando, pensata per gli alunni della scuola primaria e per i loro insegnanti.",
-        "",
-        Heading("Che cosa salva Abaco su questo computer"),
-        $"{Bullet} La tua risposta a queste condizioni e il momento in cui l'hai data, in un piccolo file nella cartella dei dati di Abaco.",
-        $"{Bullet} Un registro tecnico (abaco.log) che aiuta a trovare gli errori del programma.",
-        $"{Bullet} I risultati delle prove che un insegnante fa svolgere (nome e classe dell'alunno, risposte e tempi), in file nella cartella \"risultati\", perché l'insegnante possa leggerli.",
-        "",
-        Heading("Che cosa non fa Abaco"),
-        $"{Bullet} Non invia niente a nessuno: non usa internet, non ha pubblicità e non raccoglie dati per altri.",
-        "",
-        "Se accetti, si apre il menu dei giochi e questa pagina non comparirà più. Se non accetti, Abaco si chiude e la prossima volta te lo chiederà di nuovo.");
+    // The terms in one language, from the text table.
+    public static string TermsIn(MultilanguageText.Language language)
+    {
+        string T(string key) => TextTable.Get("shell.terms." + key, language);
+        return string.Join("\n",
+            Heading(T("title")),
+            T("intro"),
+            "",
+            Heading(T("stores")),
+            $"{Bullet} {T("stores_answer")}",
+            $"{Bullet} {T("stores_log")}",
+            $"{Bullet} {T("stores_results")}",
+            "",
+            Heading(T("does_not")),
+            $"{Bullet} {T("sends_nothing")}",
+            "",
+            T("closing"));
+    }
 
-    public static string TermsEnglish => string.Join("\n",
-        Heading("Terms of use"),
-        "Abaco is an application for learning mathematics through play, made for primary-school pupils and their teachers.",
-        "",
-        Heading("What Abaco stores on this computer"),
-        $"{Bullet} Your answer to these terms and when you gave it, in a small file in Abaco's data folder.",
-        $"{Bullet} A technical log (abaco.log) that helps to find faults in the program.",
-        $"{Bullet} The results of the tests a teacher runs (the pupil's name and class, answers and times), in files in the \"risultati\" folder, for the teacher to read.",
-        "",
-        Heading("What Abaco does not do"),
-        $"{Bullet} It sends nothing to anyone: it does not use the internet, shows no advertising and collects no data for anyone else.",
-        "",
-        "If you accept, the games menu opens and this page will not appear again. If you do not accept, Abaco closes and will ask you again next time.");
+    public static string TermsItalian => TermsIn(MultilanguageText.Language.ITA);
+
+    public static string TermsEnglish => TermsIn(MultilanguageText.Language.ENG);
+
+    // What the scroll view shows in a language: the terms in it first, then those in Italian (in English
+    // for Italian), so the grown-up reading with the pupil finds the school's language too.
+    public static string TermsShownIn(MultilanguageText.Language language)
+    {
+        var other = language == MultilanguageText.Language.ITA ? MultilanguageText.Language.ENG : MultilanguageText.Language.ITA;
+        return TermsIn(language) + "\n\n\n" + Heading(TextTable.Get("language.name", other)) + "\n\n" + TermsIn(other);
+    }
 
     public static void Build(Runtime rt)
     {
@@ -114,14 +117,18 @@ public static class ConsentScene
 
         // Both texts are always there; the chosen language comes first.
         var content = scroll.Content!.Object;
-        string italianFirst = TermsItalian + "\n\n\n" + Heading("English") + "\n\n" + TermsEnglish;
-        string englishFirst = TermsEnglish + "\n\n\n" + Heading("Italiano") + "\n\n" + TermsItalian;
-        var terms = UIFactory.Text(content, "Text", italianFirst, UIStyle.BodySize, Palette.Text, TextAlign.TopLeft,
+        var shown = TextTable.Languages.Select(l => new MultilanguageText.Translation(l, TermsShownIn(l))).ToArray();
+        var terms = UIFactory.Text(content, "Text", shown[0].text, UIStyle.BodySize, Palette.Text, TextAlign.TopLeft,
             new RectF(padding, padding, width - 2 * padding, 100));
         terms.LineSpacing = 1.15f;
-        ShellUI.Translate(terms, italianFirst, englishFirst);
+        terms.Object.Add<MultilanguageText>(m =>
+        {
+            m.textElement = terms;
+            m.translations = shown;
+        });
+        // Tall enough for the longest language, lengthened a third in the pseudo-language walk.
         var measure = terms.Settings with { Size = new Vector2(width - 2 * padding, 100000) };
-        float height = MathF.Max(TextLayout.Of(italianFirst, measure).Extent.Y, TextLayout.Of(englishFirst, measure).Extent.Y);
+        float height = shown.Max(t => TextLayout.Of(TextTable.Finish(t.text), measure).Extent.Y);
         terms.RectTransform.SizeDelta = new Vector2(width - 2 * padding, height);
         scroll.Content.SizeDelta = new Vector2(0, height + 2 * padding);
 
@@ -138,7 +145,7 @@ public static class ConsentScene
     }
 
     // Between the hint and the terms, hidden until the consent file cannot be written; when it shows,
-    // the terms move down to make room. "{0}" is the data folder.
+    // the terms move down to make room. The consent behaviour puts the data folder in its slot.
     private static MultilanguageText SaveWarning(SceneObject terms, RectTransform scrollRect)
     {
         const float top = 214, height = 112, gap = 8;
@@ -147,18 +154,19 @@ public static class ConsentScene
         panel.OutlineColor = Palette.Accent;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         string sign = Font.Default.BoldFace.HasChar('⚠') ? "⚠ " : "";
-        string italian = sign + "Abaco non può salvare nella cartella {0}. La tua risposta non sarà ricordata: " +
-            "la prossima volta queste condizioni compariranno di nuovo.";
-        string english = sign + "Abaco cannot save in the folder {0}. Your answer will not be remembered: " +
-            "next time these terms will appear again.";
-        var text = UIFactory.Text(panel.Object, "Text", italian, 32, Palette.Text, TextAlign.MiddleLeft);
+        var text = UIFactory.Text(panel.Object, "Text", "", 32, Palette.Text, TextAlign.MiddleLeft);
         text.Bold = true;
         text.Overflow = TextOverflow.Shrink;
-        text.RectTransform.Stretch(24, 8, 24, 8);
+        text.RectTransform.Stretch(sign.Length > 0 ? 80 : 24, 8, 24, 8);
+        if (sign.Length > 0)
+        {
+            var mark = UIFactory.Text(panel.Object, "Sign", sign.Trim(), 48, Palette.Text, TextAlign.Center);
+            mark.RectTransform.Stretch(16, 8, 1400 - 80, 8);
+        }
         var warning = panel.Object.Add<MultilanguageText>(m =>
         {
             m.textElement = text;
-            m.translations = ShellUI.Texts(italian, english);
+            m.key = "shell.terms.cannot_save";
         });
         panel.Object.Add<OnActivate>(o => o.events = [new EventList().Add(() =>
         {

@@ -40,8 +40,8 @@ public sealed class EULA : Behaviour
     // Invoked in order just before the next scene loads.
     public EventList?[] loadingEvents = Array.Empty<EventList?>();
 
-    // The line that tells the user the answer cannot be saved, hidden until then; "{0}" in its
-    // translations stands for the data folder. Absent for none.
+    // The line that tells the user the answer cannot be saved, hidden until then; its key's template
+    // has the data folder in {folder}. Absent for none.
     public MultilanguageText? saveWarning;
 
     private EULAConsent? eulaConsent;
@@ -142,7 +142,7 @@ public sealed class EULA : Behaviour
         Log.Error($"EULA save file could not be written: {reason}");
         if (saveWarning is null) return;
         string folder = Path.GetDirectoryName(Path.GetFullPath(consentPath)) ?? Runtime.Platform.DataFolder;
-        foreach (var t in saveWarning.translations) t.text = t.text.Replace("{0}", folder);
+        saveWarning.phrase = Phrase.Of(saveWarning.key, ("folder", folder));
         saveWarning.Object.SetActive(true);
         saveWarning.Translate();
     }

@@ -15,13 +15,20 @@ public sealed class Phrase
     public IReadOnlyDictionary<string, object?> Slots { get; }
     // The words when there is no key: one per language, Italian first; a missing one is the Italian.
     private readonly string[]? words;
+    // Phrases shown one after the other with a separator between, when there is neither key nor words.
+    private readonly (IReadOnlyList<Phrase> parts, string separator)? joined;
 
-    private Phrase(string? key, IReadOnlyDictionary<string, object?> slots, string[]? words)
+    private Phrase(string? key, IReadOnlyDictionary<string, object?> slots, string[]? words,
+        (IReadOnlyList<Phrase>, string)? joined = null)
     {
         Key = key;
         Slots = slots;
         this.words = words;
+        this.joined = joined;
     }
+
+    // Several phrases in a row, each in the language shown.
+    public static Phrase Join(string separator, IEnumerable<Phrase> parts) => new(null, NoSlots, null, (parts.ToList(), separator));
 
     private static readonly IReadOnlyDictionary<string, object?> NoSlots = new Dictionary<string, object?>();
 
@@ -63,6 +70,7 @@ public sealed class Phrase
     public string Unlengthened(Language language)
     {
         if (Key != null) return TextTable.Render(Key, Slots, language);
+        if (joined is var (parts, separator)) return string.Join(separator, parts.Select(p => p.Unlengthened(language)));
         var w = words!;
         int i = (int)language;
         return i >= 0 && i < w.Length ? w[i] : w[0];

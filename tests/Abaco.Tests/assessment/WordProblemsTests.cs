@@ -119,7 +119,7 @@ public class WordProblemsTests
             return runner.gameResults.Count == 1;
         }, 3000, "the end of the word problems");
 
-        Assert.Equal(game.items.Select(p => p.problemText), problems);
+        Assert.Equal(game.items.Select(p => p.problemText.Text), problems);
         Assert.StartsWith("Luca ha 12 figurine", problems[0]);
         Assert.Equal(expected.Take(3), praised);
         // The wrong practice answer was replaced by the solution, under the arrow.

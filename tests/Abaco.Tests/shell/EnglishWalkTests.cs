@@ -7,15 +7,16 @@ using static Abaco.Shell.MultilanguageText;
 
 namespace Abaco.Tests.Shell;
 
-// Walks every scene a pupil or teacher can reach, once in Italian and once in English, and finds the
-// labels that show the same words in both: a word a child meets in English must be English.
+// Walks every scene a pupil or teacher can reach, in Italian and in each other language, and finds the
+// labels that show the same words in both: a word a child meets in English (or Romanian) must be
+// English (or Romanian).
 public sealed partial class EnglishWalkTests : ShellTest
 {
     // Words that are the same in both languages: the app's name, the language names, symbols of
     // units, and short machine words.
     private static readonly HashSet<string> Neutral = new(StringComparer.OrdinalIgnoreCase)
     {
-        "Abaco", "Italiano", "English", "OK", "Menu", "km", "hm", "dam", "dm", "cm", "mm", "kg", "hg", "dag",
+        "Abaco", "Italiano", "English", "Română", "OK", "Menu", "km", "hm", "dam", "dm", "cm", "mm", "kg", "hg", "dag",
         "dg", "cg", "mg", "kl", "hl", "dal", "dl", "cl", "ml", "Gelosia",
     };
 
@@ -23,26 +24,30 @@ public sealed partial class EnglishWalkTests : ShellTest
     private static readonly string[] Onward = { "Forward Button", "Show Button" };
 
     public static IEnumerable<object[]> Walks() =>
-        AbacoApp.Scenes.Select(s => new object[] { s.Name, "" })
-            .Concat(new[] { "00", "01", "10", "11", "12", "15", "16" }.Select(code => new object[] { AssessmentScene.Name, code }));
+        from language in new[] { Language.ENG, Language.RON }
+        from walk in AbacoApp.Scenes.Select(s => (s.Name, ""))
+            .Concat(new[] { "00", "01", "10", "11", "12", "15", "16" }.Select(code => (AssessmentScene.Name, code)))
+        select new object[] { walk.Item1, walk.Item2, language };
 
     [Theory]
     [MemberData(nameof(Walks))]
-    public void Every_label_a_pupil_meets_in_English_is_in_English(string scene, string testCode)
+    public void Every_label_a_pupil_meets_in_another_language_is_in_that_language(string scene, string testCode, Language language)
     {
         var italian = Walk(scene, testCode, Language.ITA);
-        var english = Walk(scene, testCode, Language.ENG);
+        var english = Walk(scene, testCode, language);
         var same = english
             .Where(e => italian.TryGetValue(e.Key, out var it) && it == e.Value && HasWords(e.Value))
             .Select(e => $"{e.Key}: \"{e.Value}\"")
             .ToList();
-        Assert.True(same.Count == 0, $"Italian only in {scene} {testCode}:\n" + string.Join("\n", same));
+        Assert.True(same.Count == 0, $"Italian only in {scene} {testCode} ({language}):\n" + string.Join("\n", same));
     }
 
-    private Dictionary<string, string> Walk(string scene, string testCode, Language language)
+    internal static Dictionary<string, string> Walk(string scene, string testCode, Language language, bool pseudo = false,
+        Action<HeadlessHost, Dictionary<string, string>>? look = null)
     {
         ShellStatics.Reset();
         chosenLanguage = language;
+        TextTable.pseudo = pseudo;
         using var host = AppHost.Start(scene, rt =>
         {
             if (testCode.Length > 0)
@@ -62,11 +67,12 @@ public sealed partial class EnglishWalkTests : ShellTest
                 foreach (var t in host.Runtime.FindBehaviours<WorldText>().Where(t => t.Object.ActiveInHierarchy))
                     seen.TryAdd(PathOf(t.Object), Plain(t.Text));
             });
+            look?.Invoke(host, seen);
         }
         return seen;
     }
 
-    private static string PathOf(SceneObject obj)
+    internal static string PathOf(SceneObject obj)
     {
         var names = new List<string>();
         for (var o = obj; o != null; o = o.Parent) names.Add($"{o.Name}#{o.SiblingIndex}");

@@ -185,7 +185,7 @@ public static class AssessmentScene
     private static SpokenPanel Speak(SceneObject panel, string voiceId)
     {
         var spoken = panel.Add<SpokenPanel>(s => s.voiceId = voiceId);
-        ShellUI.ListenButton(panel, new RectF(420, 556, 360, 84), spoken);
+        ShellUI.ListenButton(panel, new RectF(420, 636, 360, 84), spoken);
         return spoken;
     }
 
@@ -206,11 +206,12 @@ public static class AssessmentScene
     // A centred card with a picture, a title and a line of text.
     internal static SceneObject MessagePanel(SceneObject canvas, string name, Phrase heading, Phrase body, string picture)
     {
-        var panel = UIFactory.Panel(canvas, name, new RectF(360, 170, 1200, 660), Palette.Panel).Object;
+        var panel = UIFactory.Panel(canvas, name, new RectF(360, 130, 1200, 740), Palette.Panel).Object;
         UIFactory.Image(panel, "Picture", Picture(picture), new RectF(500, 30, 200, 200));
         var headingText = ShellUI.Label(panel, "Heading", heading, UIStyle.TitleSize, Palette.Primary, TextAlign.Center, new RectF(40, 240, 1120, 80));
         headingText.Bold = true;
-        ShellUI.Label(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 200));
+        // Room for a longer language: three lines at full size, more a little smaller.
+        ShellUI.Label(panel, "Body", body, 40, Palette.Text, TextAlign.TopCenter, new RectF(60, 340, 1080, 280)).Overflow = TextOverflow.Shrink;
         panel.SetActive(false);
         return panel;
     }

@@ -89,8 +89,13 @@ public static class TeacherPanelScene
     }
 
     // A row's label, named by its Italian words.
-    private static void Label(SceneObject root, Phrase text, float y) =>
-        ShellUI.Label(root, text.Unlengthened(MultilanguageText.Language.ITA), text, UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(LabelX, y, 340, RowHeight)).Bold = true;
+    private static void Label(SceneObject root, Phrase text, float y)
+    {
+        var label = ShellUI.Label(root, text.Unlengthened(MultilanguageText.Language.ITA), text, UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft,
+            new RectF(LabelX, y, 340, RowHeight));
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+    }
 
     private static InputField Field(SceneObject parent, string name, Phrase placeholder, RectF? rect, int limit)
     {

@@ -24,6 +24,8 @@ public static class EquivalenzeScene
     // The table of units and the boxes that copy them.
     private const float CellWidth = 176, CellHeight = 120, CellGap = 16, TableLeft = 76, TableTop = 600;
     private const float BoxTop = 836;
+    // The instructions card at the top right, tall enough for a longer language.
+    private const float HintHeight = 340;
     // Digits a number field keeps: as many as it shows whole, with a comma.
     public const int MaxDigits = 7;
 
@@ -39,17 +41,17 @@ public static class EquivalenzeScene
             QuantityButton(canvas, controller, EquivalenzeController.Grandezza.Capacita, Phrase.Of("balance.capacity"), 680),
         ];
 
-        var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 136, 416, 272), Palette.Panel);
+        var hint = UIFactory.Panel(canvas, "Hint", new RectF(1480, 136, 416, HintHeight), Palette.Panel);
         hint.OutlineColor = Palette.PanelShade;
         hint.OutlineWidth = 4;
         var hintText = ShellUI.Label(hint.Object, "Text",
             Phrase.Of("balance.equivalences.hint"),
-            32, Palette.Text, TextAlign.MiddleLeft);
+            30, Palette.Text, TextAlign.MiddleLeft);
         hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
         controller.instructions = ShellUI.Voice(Catalogue.InstructionsOf(Definition));
         var listen = ShellUI.Button(hint.Object, "Listen Button", Phrase.Of("shell.listen"), controller.PlayInstructions,
-            new RectF(20, 272 - 92, 376, 76), BalanceColors.Action);
+            new RectF(20, HintHeight - 92, 376, 76), BalanceColors.Action);
         listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
         var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
         speaker.RaycastTarget = false;

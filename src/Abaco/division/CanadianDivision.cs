@@ -104,8 +104,7 @@ public class CanadianDivision : Game
     private float refusalUntil;
     private readonly List<SceneObject> titleNumerals = new();
 
-    public static CanadianDivisionTexts Texts =>
-        MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDivisionTexts.English : CanadianDivisionTexts.Italian;
+    public static CanadianDivisionTexts Texts => CanadianDivisionTexts.In(MultilanguageText.chosenLanguage);
 
     // ---- Pure rules, kept apart so they can be checked without a scene ----
 

@@ -1,3 +1,5 @@
+using Abaco.Shell;
+
 namespace Abaco.Division;
 
 // The words of Canadian division the pupil sees, once per language. The result lines kept for the
@@ -8,7 +10,7 @@ public sealed record CanadianDivisionTexts
     public required string question2 { get; init; }
     public required string question3 { get; init; }
     public required string finalQuestion { get; init; }
-    // {0} the dividend, {1} the divisor.
+    // The title's template: {dividend} and {divisor}.
     public required string titleFormat { get; init; }
     // The log's words: "because", the compaction line's tail, the help prefixes.
     public required string because { get; init; }
@@ -22,48 +24,41 @@ public sealed record CanadianDivisionTexts
     // Feedback words beside the tick and the cross.
     public required string right { get; init; }
     public required string wrong { get; init; }
-    private Func<int, int, string> summary { get; init; } = (_, _) => "";
+    // The language these words are in.
+    public MultilanguageText.Language language { get; init; }
 
     // The closing message: each child's donuts and the donuts left over.
-    public string Summary(int totalGivenEach, int remains) => summary(totalGivenEach, remains);
+    public string Summary(int totalGivenEach, int remains) =>
+        Phrase.Of("division.canadian.summary", ("each", totalGivenEach), ("left", remains)).In(language);
 
-    public string Title(int dividend, int divisor) => string.Format(System.Globalization.CultureInfo.InvariantCulture, titleFormat, dividend, divisor);
+    public string Title(int dividend, int divisor) =>
+        Phrase.Of("division.canadian.title_format", ("dividend", dividend), ("divisor", divisor)).In(language);
 
-    public static readonly CanadianDivisionTexts Italian = new()
+    // The words in a language, from the text table.
+    public static CanadianDivisionTexts In(MultilanguageText.Language language)
     {
-        question1 = "Quante ciambelle puoi dare a ciascun bambino?",
-        question2 = "Quante ciambelle hai distribuito in totale in questo passaggio?",
-        question3 = "Quante ciambelle restano ancora da distribuire?",
-        finalQuestion = "Quante ciambelle ha preso in totale ciascun bambino dall'inizio?",
-        titleFormat = "Ci sono {0} ciambelle da dividere tra {1} bambini.",
-        because = "perché",
-        stillToShare = "ciambelle ancora da dividere",
-        helpGiven = "date      ",
-        helpLeft = "rimangono ",
-        emptyAnswer = "Scrivi la risposta",
-        digitsOnly = "Solo cifre, per favore",
-        tooBig = "Numero troppo grande",
-        right = "Giusto!",
-        wrong = "Riprova",
-        summary = (each, left) => "Si possono dare " + each + " ciambelle a ogni bambino e ne resta" + (left == 1 ? "" : "no") + " " + left,
-    };
+        string T(string key) => TextTable.Get("division.canadian." + key, language);
+        return new()
+        {
+            language = language,
+            question1 = T("q1"),
+            question2 = T("q2"),
+            question3 = T("q3"),
+            finalQuestion = T("final"),
+            because = T("because"),
+            stillToShare = T("still_to_share"),
+            helpGiven = T("help_given"),
+            helpLeft = T("help_left"),
+            emptyAnswer = T("empty_answer"),
+            digitsOnly = T("digits_only"),
+            tooBig = T("too_big"),
+            right = T("right"),
+            wrong = T("wrong"),
+            titleFormat = T("title_format"),
+        };
+    }
 
-    public static readonly CanadianDivisionTexts English = new()
-    {
-        question1 = "How many donuts can you give to each child?",
-        question2 = "How many donuts did you hand out in all in this step?",
-        question3 = "How many donuts are still left to share?",
-        finalQuestion = "How many donuts did each child get in all since the start?",
-        titleFormat = "There are {0} donuts to share among {1} children.",
-        because = "because",
-        stillToShare = "donuts still to share",
-        helpGiven = "given     ",
-        helpLeft = "left      ",
-        emptyAnswer = "Type the answer",
-        digitsOnly = "Digits only, please",
-        tooBig = "That number is too big",
-        right = "Right!",
-        wrong = "Try again",
-        summary = (each, left) => "Each child can get " + each + " donuts and " + left + (left == 1 ? " is" : " are") + " left over",
-    };
+    public static CanadianDivisionTexts Italian => In(MultilanguageText.Language.ITA);
+
+    public static CanadianDivisionTexts English => In(MultilanguageText.Language.ENG);
 }

@@ -19,16 +19,16 @@ public static class RisultatiScene
 
         ShellUI.Label(canvas, "List Title", Phrase.Of("results.list_title"), 36, Palette.Text, TextAlign.MiddleLeft,
             new RectF(48, 136, 400, 64)).Bold = true;
-        var instructions = UIFactory.Element(canvas, "Instructions", new RectF(460, 128, 220, 72)).Object;
-        ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 220, 72));
-        var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 640, 688), 0);
+        var instructions = UIFactory.Element(canvas, "Instructions", new RectF(450, 128, 250, 72)).Object;
+        ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 250, 72));
+        var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 660, 688), 0);
         Rim(list.Object);
         page.listScroll = list;
         page.listContent = list.Content;
 
         var detail = UIFactory.Panel(canvas, "Detail", new RectF(720, 136, 1160, 764), Palette.Panel);
         Rim(detail.Object);
-        var title = UIFactory.Text(detail.Object, "Detail Title", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 12, 560, 72));
+        var title = UIFactory.Text(detail.Object, "Detail Title", "", 30, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 4, 570, 88));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
         page.detailTitle = title;

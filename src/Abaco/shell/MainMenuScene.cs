@@ -16,7 +16,7 @@ public static class MainMenuScene
 
     // Five cards fit a row of the 1920-unit canvas side by side; under each its listen button.
     public const float CardWidth = 330;
-    public const float CardHeight = 440;
+    public const float CardHeight = 500;
     public const float ListenGap = 12;
     public const float ListenWidth = 140;
     public const float ListenHeight = 84;
@@ -194,12 +194,13 @@ public static class MainMenuScene
         band.RaycastTarget = false;
         var picture = UIFactory.Image(obj, "Picture", Sprite.Load(card.picture!), new RectF(70, 18, CardWidth - 140, 212));
         picture.RaycastTarget = false;
-        var title = ShellUI.Label(obj, "Title", card.name, 48, Palette.Text, TextAlign.Center,
-            new RectF(16, 252, CardWidth - 32, 66));
+        // Two lines for a long name, more lines for what it is for, before either shrinks.
+        var title = ShellUI.Label(obj, "Title", card.name, 44, Palette.Text, TextAlign.Center,
+            new RectF(16, 246, CardWidth - 32, 110));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
-        var text = ShellUI.Label(obj, "Text", card.purpose, 32, Palette.TextSoft, TextAlign.TopCenter,
-            new RectF(24, 322, CardWidth - 48, 106));
+        var text = ShellUI.Label(obj, "Text", card.purpose, 30, Palette.TextSoft, TextAlign.TopCenter,
+            new RectF(20, 360, CardWidth - 40, 132));
         text.Overflow = TextOverflow.Shrink;
 
         // Under the card, a loudspeaker that says the card's name and what it is for.

@@ -110,9 +110,9 @@ public static class ShellUI
         var label = listenButton.Object.FindChild("Text")!.Get<UIText>()!;
         label.Color = Palette.Text;
         Translate(label, Phrase.Of("shell.listen"));
-        label.RectTransform.Stretch(76, 0, 12, 0);
+        label.RectTransform.Stretch(64, 0, 8, 0);
         label.Overflow = TextOverflow.Shrink;
-        var speaker = UIFactory.Image(listenButton.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56));
+        var speaker = UIFactory.Image(listenButton.Object, "Icon", Sprite.Load("sound_icon"), new RectF(12, (rect.Height - 48) / 2, 48, 48));
         speaker.RaycastTarget = false;
         return listenButton;
     }

@@ -24,9 +24,14 @@ public sealed record AbacoCommandLine
     {
         var host = new HostSwitches();
         var assessment = new Assessment.AssessmentLaunch.Switches();
+        var codes = Shell.TextTable.Current.Codes;
+        var language = CommandLineSwitch.Make<string>("--language", "CODE", "a language code: " + string.Join(", ", codes),
+            "Start in this language (" + string.Join(", ", codes) + "); the language menu changes it later",
+            (string t, out string v) => { v = t.Trim().ToLowerInvariant(); return codes.Contains(v); });
         var root = CommandLineSwitch.Root("Abaco: maths for primary-school classes, with the tests a teacher runs and the tools.");
         host.AddTo(root);
         assessment.AddTo(root);
+        root.Options.Add(language);
 
         var parsed = CommandLineSwitch.Parse(root, args);
         if (CommandLineSwitch.Problem(parsed) is { } problem) return Refused(problem);
@@ -41,6 +46,7 @@ public sealed record AbacoCommandLine
         if (AbacoApp.StartSceneProblem(options) is { } sceneProblem) return Refused(sceneProblem);
 
         bool toAssessment = launch is { StartsAtOnce: true } or { DevGameName.Length: > 0 };
+        int? chosen = parsed.GetResult(language) is null ? null : codes.ToList().IndexOf(parsed.GetValue(language)!);
         return new AbacoCommandLine
         {
             Launch = launch,
@@ -51,6 +57,7 @@ public sealed record AbacoCommandLine
                 Setup = runtime =>
                 {
                     AbacoApp.Setup(runtime);
+                    if (chosen is { } index) Shell.MultilanguageText.chosenLanguage = (Shell.MultilanguageText.Language)index;
                     if (launch != null) runtime.AddService(launch);
                 },
             },

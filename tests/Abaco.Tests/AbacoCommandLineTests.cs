@@ -46,6 +46,7 @@ public sealed class AbacoCommandLineTests
     [InlineData("--test 10 --test 11", "--test is given more than once; give it once")]
     [InlineData("--frames 0 --scene Nope", "--frames needs a whole number of at least 1, not '0'")]
     [InlineData("--version", "there is no switch '--version'")]
+    [InlineData("--language xx", "--language needs a language code: it, en, ro, not 'xx'")]
     public void A_command_line_that_cannot_be_read_starts_nothing_and_says_why(string text, string message)
     {
         var line = AbacoCommandLine.Parse(text.Split(' '));
@@ -80,7 +81,7 @@ public sealed class AbacoCommandLineTests
         Assert.Null(line.Options);
         var help = line.Help!;
         string[] every = ["--scene", "--screenshot", "--frames", "--size", "--seed", "--dev", "--platform", "--click", "--key",
-            "--test", "--grade", "--pupil", "--school", "--section", "--register", "--game", "--help"];
+            "--test", "--grade", "--pupil", "--school", "--section", "--register", "--game", "--language", "--help"];
         var rows = help.Split('\n').Select(l => l.Trim()).ToList();
         foreach (var name in every)
             Assert.Contains(rows, r => r.Split(' ', ',').Contains(name) && r.Length > name.Length + 10);

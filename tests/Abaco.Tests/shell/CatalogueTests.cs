@@ -70,7 +70,7 @@ public sealed class CatalogueTests
     }
 
     // Each card's picture and voice, and each tab's, are files of the application; a card's voice says
-    // its name and purpose as the card writes them, in both languages.
+    // its name and purpose as the card writes them, in every language.
     [Fact]
     public void Every_picture_and_voice_named_by_the_catalogue_exists_and_says_the_card()
     {
@@ -80,22 +80,24 @@ public sealed class CatalogueTests
         void HasVoice(string id)
         {
             Assert.True(table.ContainsKey(id), $"{id} is not in voices.tsv");
-            Assert.True(File.Exists(Path.Combine(assets, "voices", id + ".wav")), id);
-            Assert.True(File.Exists(Path.Combine(assets, "voices", id + "_en.wav")), id + "_en");
+            foreach (var language in TextTable.Languages)
+                Assert.True(File.Exists(Path.Combine(assets, "voices", ShellUI.VoiceFile(id, language) + ".wav")), ShellUI.VoiceFile(id, language));
         }
+        // The table's text of a language, as the voice says it (column 0 is the id).
+        string Said(string id, MultilanguageText.Language language) => table[id][(int)language + 1];
         foreach (var subject in Catalogue.Subjects)
         {
             Assert.True(File.Exists(Path.Combine(assets, "sprites", subject.picture + ".svg")), subject.picture);
             HasVoice(subject.voice);
-            Assert.StartsWith(subject.nameIt + ".", table[subject.voice][1]);
-            Assert.StartsWith(subject.nameEn + ".", table[subject.voice][2]);
+            foreach (var language in TextTable.Languages)
+                Assert.StartsWith(subject.name.Unlengthened(language) + ".", Said(subject.voice, language));
         }
         foreach (var card in Catalogue.Entries.Where(e => e.IsCard))
         {
             Assert.True(File.Exists(Path.Combine(assets, "sprites", card.picture + ".svg")), card.picture);
             HasVoice(card.voice!);
-            Assert.Equal($"{card.nameIt}. {card.purposeIt}.", table[card.voice!][1]);
-            Assert.Equal($"{card.nameEn}. {card.purposeEn}.", table[card.voice!][2]);
+            foreach (var language in TextTable.Languages)
+                Assert.Equal($"{card.name.Unlengthened(language)}. {card.purpose.Unlengthened(language)}.", Said(card.voice!, language));
         }
         foreach (var entry in Catalogue.Entries.Where(e => e.instructions != null)) HasVoice(entry.instructions!);
         // Every tool says what to do, and every built test too.

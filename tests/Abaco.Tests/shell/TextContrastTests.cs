@@ -6,8 +6,8 @@ using Xunit;
 
 namespace Abaco.Tests.Shell;
 
-// Every word a scene shows reads at 4.5:1 or more against what lies under it, in Italian and in
-// English, resting, under the pointer and pressed, with the on-screen keyboard open where there is one.
+// Every word a scene shows reads at 4.5:1 or more against what lies under it, in every language,
+// resting, under the pointer and pressed, with the on-screen keyboard open where there is one.
 public class TextContrastTests : ShellTest
 {
     private const double Minimum = 4.5;
@@ -22,7 +22,7 @@ public class TextContrastTests : ShellTest
     }
 
     public static IEnumerable<object[]> Scenes() =>
-        AbacoApp.Scenes.SelectMany(s => new[] { new object[] { s.Name, "ITA" }, new object[] { s.Name, "ENG" } });
+        AbacoApp.Scenes.SelectMany(s => new[] { "ITA", "ENG", "RON" }.Select(l => new object[] { s.Name, l }));
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -38,16 +38,16 @@ public class TextContrastTests : ShellTest
     }
 
     // Each test of the runner, from its instructions through its first trials, pressing on as a pupil would.
+    public static IEnumerable<object[]> Tests() =>
+        from code in new[] { "00", "01", "10", "11", "12", "15", "16" }
+        from language in new[] { "ITA", "RON" }
+        select new object[] { code, language };
+
     [Theory]
-    [InlineData("00")]
-    [InlineData("01")]
-    [InlineData("10")]
-    [InlineData("11")]
-    [InlineData("12")]
-    [InlineData("15")]
-    [InlineData("16")]
-    public void Every_text_of_a_test_reads_at_four_and_a_half_to_one(string code)
+    [MemberData(nameof(Tests))]
+    public void Every_text_of_a_test_reads_at_four_and_a_half_to_one(string code, string language)
     {
+        MultilanguageText.chosenLanguage = Enum.Parse<MultilanguageText.Language>(language);
         using var host = AppHost.Start(Abaco.Assessment.AssessmentScene.Name,
             rt => rt.AddService(new Abaco.Assessment.AssessmentLaunch { Test = code, Grade = "3", Pupil = "Anna" }));
         var low = new List<string>();

@@ -41,7 +41,7 @@ public static class AssessmentScene
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
         var leave = LeaveRunPrompt.Build(rt);
-        ShellUI.Button(title, "Menu Button", "◀ Menu", "◀ Menu", leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        ShellUI.Button(title, "Menu Button", Phrase.Of("shell.back_to_menu"), leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         UIFactory.Element(title, SoundIconPlace.PlaceName, new RectF(250, 23, 64, 64));
         title.SetActive(false);
 

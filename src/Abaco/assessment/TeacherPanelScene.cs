@@ -30,7 +30,7 @@ public static class TeacherPanelScene
 
         var bar = UIFactory.Panel(root, "Bar", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
         ShellUI.Label(bar, "Text", Phrase.Of("assessment.teacher.title"), UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
-        ShellUI.Button(bar, "Menu Button", "◀ Menu", "◀ Menu", () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
+        ShellUI.Button(bar, "Menu Button", Phrase.Of("shell.back_to_menu"), () => Utils.LoadScene(ShellUI.MainMenu), new RectF(20, 19, 210, 72), Palette.PrimaryDark);
 
         UIFactory.Panel(root, "Card", new RectF(230, 140, 1460, 830), Palette.Panel);
         ShellUI.Label(root, "Heading", Phrase.Of("assessment.teacher.heading"), 48, Palette.Primary, TextAlign.MiddleLeft,
@@ -72,7 +72,7 @@ public static class TeacherPanelScene
 
         panel.message = UIFactory.Text(root, "Message", "", UIStyle.BodySize, Palette.Wrong, TextAlign.Center, new RectF(LabelX, 736, 1340, 60));
         panel.message.Bold = true;
-        ShellUI.Translate(panel.message, "", "");
+        ShellUI.Translate(panel.message, Phrase.Empty);
 
         var start = ShellUI.Button(root, "Start Button", Phrase.Of("assessment.teacher.start"), panel.Begin, new RectF(760, 820, 400, 110), Palette.Primary);
         start.Label!.FontSize = 48;

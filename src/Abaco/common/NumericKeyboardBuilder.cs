@@ -33,7 +33,7 @@ public static class NumericKeyboardBuilder
         panel.OutlineWidth = UIStyle.OutlineWidth;
 
         string hideArrow = HasChar('▼') ? " ▼" : "";
-        ShellUI.Button(panel.Object, "Hide Button", "Nascondi" + hideArrow, "Hide" + hideArrow, () => keyboard.Show(false),
+        ShellUI.Button(panel.Object, "Hide Button", Phrase.Join("", [Phrase.Of("common.keyboard.hide"), Phrase.Literal(hideArrow)]), () => keyboard.Show(false),
             new RectF(Margin, Margin, size.X - 2 * Margin, HeaderHeight), Palette.PrimaryDark);
 
         string[] keys = { "7", "8", "9", "4", "5", "6", "1", "2", "3", withComma ? "," : "", "0", "delete" };

@@ -141,7 +141,7 @@ public static class LatticeScene
         controller.startButton = go.Object;
 
         // Why the operands were refused, with the limits; shown only then.
-        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center,
+        var refusal = ShellUI.Label(panel.Object, "Refusal", Phrase.Empty, 27, Palette.Wrong, TextAlign.Center,
             new RectF(16, 276, 408, 112));
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;

@@ -68,7 +68,7 @@ public static class ShellUI
         return label;
     }
 
-    public static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color)
+    public static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF? rect, Color color)
     {
         var button = UIFactory.Button(parent, name, text.Text, onClick, rect, color);
         Translate(button.Label!, text);
@@ -166,7 +166,7 @@ public static class ShellUI
         var loader = obj.Add<SceneLoader>();
         var home = obj.Add<LoadSceneButton>(b => b.sceneName = MainMenu);
 
-        var back = UIFactory.Button(obj, "Menu Button", "◀ Menu", () => loader.LoadScene(MainMenu), null, Palette.PrimaryDark);
+        var back = Button(obj, "Menu Button", Phrase.Of("shell.back_to_menu"), () => loader.LoadScene(MainMenu), null, Palette.PrimaryDark);
         back.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(220, 72));
         // Where the loudspeaker shows while a voice speaks: beside the menu button, clear of the title.
         UIFactory.Element(obj, SoundIconPlace.PlaceName).Place(new Vector2(0, 0.5f), new Vector2(268, 0), new Vector2(64, 64));

@@ -36,6 +36,33 @@ public sealed class LanguageTests : ShellTest
         AssertAllIn(host, Language.ITA);
     }
 
+    // A refusal the code wrote after the scene opened turns with the title and the buttons, in each language.
+    [Fact]
+    public void A_refusal_written_by_the_code_follows_every_switch_of_language()
+    {
+        using var host = AppHost.Start(Abaco.Lattice.LatticeScene.Name);
+        host.Step(3);
+        foreach (var (field, digits) in new[] { ("Operand 1", "12345"), ("Operand 2", "6") })
+        {
+            host.ClickUi(host.Runtime.Find(field)!);
+            host.Step(2);
+            host.Type(digits);
+            host.Step(2);
+        }
+        host.ClickUi(host.Runtime.Find("Start Button")!);
+        host.Step(2);
+        string Shown(string path) => host.Find(path)!.Get<UIText>()!.Text;
+        (string, string, string) Seen() => (Shown("Canvas/Start Input/Refusal"), Shown("Canvas/Top Bar/Title"), Shown("Canvas/Start Input/Start Button/Text"));
+
+        Assert.Equal(("Ogni numero può avere al massimo 4 cifre.", "Moltiplicazione a gelosia", "Inizia"), Seen());
+        host.ChooseLanguage("Canvas/Top Bar/Language Menu", Language.RON);
+        Assert.Equal(("Fiecare număr poate avea cel mult 4 cifre.", "Înmulțirea prin metoda gelosia", "Începe"), Seen());
+        host.ChooseLanguage("Canvas/Top Bar/Language Menu", Language.ENG);
+        Assert.Equal(("Each number may have at most 4 digits.", "Lattice multiplication", "Start"), Seen());
+        // Nothing was built meanwhile: the refusal still stands.
+        Assert.Empty(host.Runtime.Find("Squares")!.Children);
+    }
+
     [Fact]
     public void Choosing_English_changes_every_label_at_once_and_the_next_scene_starts_in_English()
     {

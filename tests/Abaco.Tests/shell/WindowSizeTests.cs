@@ -8,20 +8,26 @@ public sealed class WindowSizeTests : ShellTest
 {
     private readonly TempFolder data = new();
 
-    public static TheoryData<string, int, int> ScenesAndWindows()
+    // Each scene in each window, in each language (the smallest window and the reference one for the
+    // languages after the first).
+    public static TheoryData<string, int, int, MultilanguageText.Language> ScenesAndWindows()
     {
-        var cases = new TheoryData<string, int, int>();
+        var cases = new TheoryData<string, int, int, MultilanguageText.Language>();
         foreach (var scene in new[] { MainMenuScene.Name, Abaco.Assessment.AssessmentScene.Name, Abaco.Balance.BilanciaScene.Name,
                      Abaco.Balance.EquivalenzeScene.Name, Abaco.Lattice.LatticeScene.Name, ConsentScene.Name })
         foreach (var (w, h) in new[] { (1000, 800), (1024, 768), (1280, 720), (1920, 1080) })
-            cases.Add(scene, w, h);
+        foreach (var language in TextTable.Languages)
+            if (language == MultilanguageText.Language.ITA || w is 1000 or 1280)
+                cases.Add(scene, w, h, language);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(ScenesAndWindows))]
-    public void Every_control_a_pupil_presses_is_at_least_44_px_on_windows_of_1000_px_or_wider(string scene, int w, int h)
+    public void Every_control_a_pupil_presses_is_at_least_44_px_on_windows_of_1000_px_or_wider(string scene, int w, int h,
+        MultilanguageText.Language language)
     {
+        MultilanguageText.chosenLanguage = language;
         using var host = ShellHost.Start(data.Path, scene, w, h);
         host.Step(3);
         var small = host.Run(() => host.Runtime.FindBehaviours<Selectable>()

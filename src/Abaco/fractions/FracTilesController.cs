@@ -178,20 +178,10 @@ public sealed class FracTilesController : GeneralController
         Say("Non c'è posto: la tessera non sta sulla linea", "No room: the tile does not fit on the line", Palette.Wrong);
     }
 
-    // World bounds of the play area at a depth: left, bottom, right, top.
-    private (float Left, float Bottom, float Right, float Top)? PlayAreaAt(float z)
-    {
-        if (Runtime.MainCamera is not { } cam) return null;
-        var rect = playArea?.ScreenRect ?? new RectF(0, 0, Runtime.ScreenWidth, Runtime.ScreenHeight);
-        var a = cam.ScreenToWorldAtZ(new Vector2(rect.X, rect.Bottom), z);
-        var b = cam.ScreenToWorldAtZ(new Vector2(rect.Right, rect.Y), z);
-        return (a.X, a.Y, b.X, b.Y);
-    }
-
     // The nearest point to `at` where the whole tile lies in the play area.
     public Vector3 InPlayArea(FracTile tile, Vector3 at)
     {
-        if (PlayAreaAt(at.Z) is not var (left, bottom, right, top)) return at;
+        if (PlayArea.At(Runtime, playArea, at.Z) is not var (left, bottom, right, top)) return at;
         float half = tile.Transform.LossyScale.X / 2, halfHeight = FracTile.Height / 2;
         return new Vector3(Clamp(at.X, left + half, right - half), Clamp(at.Y, bottom + halfHeight, top - halfHeight), at.Z);
     }
@@ -201,7 +191,7 @@ public sealed class FracTilesController : GeneralController
     // A dragged tile stays whole inside the play area, wherever the pointer goes.
     public void KeepInPlayArea(FracTile tile)
     {
-        if (tile.draggable is not { } d || PlayAreaAt(tile.Transform.Position.Z) is null) return;
+        if (tile.draggable is not { } d || PlayArea.At(Runtime, playArea, tile.Transform.Position.Z) is null) return;
         var z = tile.Transform.Position.Z;
         d.limitA = InPlayArea(tile, new Vector3(float.MinValue / 4, float.MinValue / 4, z));
         d.limitB = InPlayArea(tile, new Vector3(float.MaxValue / 4, float.MaxValue / 4, z));

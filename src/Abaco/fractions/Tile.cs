@@ -38,8 +38,14 @@ public class Tile : Behaviour
     // The dark outline round the bar, a little larger than it on every side; absent for none.
     public SpriteRenderer? edge;
 
-    // World units the outline reaches past the bar on each side.
+    // World units the outline reaches past the bar on each side, and the selection rim.
     public const float EdgeWidth = 0.04f;
+    public const float RimWidth = 0.12f;
+
+    // World height of the drawn bar, and the world x of its two ends.
+    public float BarHeight => image?.Transform.LossyScale.Y ?? 1;
+    public float BarLeft => image is null ? Transform.Position.X : image.Transform.Position.X - image.Transform.LossyScale.X / 2;
+    public float BarRight => image is null ? Transform.Position.X : image.Transform.Position.X + image.Transform.LossyScale.X / 2;
 
     private Fraction value = new(1, 1, true);
     private Vector2 pressedAt;
@@ -82,7 +88,7 @@ public class Tile : Behaviour
         if (selection != null)
         {
             selection.Transform.LocalPosition = new Vector3(x, p.Y, p.Z + 0.01f);
-            selection.Size = new Vector2(length + 0.24f, h + 0.24f);
+            selection.Size = new Vector2(length + 2 * RimWidth, h + 2 * RimWidth);
         }
         if (edge != null)
         {

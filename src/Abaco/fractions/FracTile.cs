@@ -37,9 +37,9 @@ public sealed class FracTile : Behaviour
     // smaller, so a pupil reads 1/24 as well as 1/2.
     public const float NumberFont = 0.4f;
     public const float OutsideFont = 0.32f;
-    // Height of one line of fractions above the tiles, and their gap from the tile's top.
+    // Height of one line of fractions above the tiles, and their gap from the tile's top (clear of the line's ticks).
     public const float OutsideLine = 0.4f;
-    public const float OutsideGap = 0.06f;
+    public const float OutsideGap = 0.28f;
 
     // The numbers do not fit inside and the fraction is written above the tile.
     public bool LabelOutside { get; private set; }
@@ -156,7 +156,8 @@ public sealed class FracTile : Behaviour
     // A tile of the row let go anywhere over the line goes back to its place in the row.
     public override void OnPointerRelease(PointerEvent e)
     {
-        if (attached) FracTilesController.instance?.PlaceTiles();
+        // One that does not fit is given back where it was let go.
+        if (attached && FracTilesController.instance is { } controller && controller.Fits(this)) controller.PlaceTiles();
     }
 
     public void TriggerLabel()

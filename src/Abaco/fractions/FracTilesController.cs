@@ -56,8 +56,8 @@ public sealed class FracTilesController : GeneralController
 
     // Most lines of fractions written above narrow tiles of the row.
     public const int OutsideLevels = 3;
-    // World units a refused tile is given back below the line.
-    public const float RefusedDrop = 1.6f;
+    // World y where a refused tile is given back, clear of the line and of the sample; scene-set.
+    public float refusedTileY = -3.25f;
 
     public override void OnCreate() => instance = this;
 
@@ -162,17 +162,14 @@ public sealed class FracTilesController : GeneralController
         return (new Fraction(numbersLine.rightNumber, 1, true) - sum).Numerator >= 0;
     }
 
-    // A tile that does not fit leaves the row and lies just under the line, in view, with the reason.
+    // A tile that does not fit leaves the row and lies under the sample, in view, with the reason.
     public void RefuseTile(FracTile tile)
     {
         attachedTiles.Remove(tile);
         tile.attached = false;
         tile.SetOutsideLevel(0);
-        if (numbersLine != null)
-        {
-            var p = tile.Transform.Position;
-            tile.Transform.Position = InPlayArea(tile, new Vector3(p.X, numbersLine.Transform.Position.Y - RefusedDrop, p.Z));
-        }
+        var p = tile.Transform.Position;
+        tile.Transform.Position = InPlayArea(tile, new Vector3(p.X, refusedTileY, p.Z));
         PlaceTiles();
         Utils.PlayEffectSound("Wrong1");
         Say("Non c'è posto: la tessera non sta sulla linea", "No room: the tile does not fit on the line", Palette.Wrong);

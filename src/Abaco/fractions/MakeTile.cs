@@ -175,7 +175,7 @@ public sealed class MakeTile : Behaviour
     // bar never runs into the next column.
     public void LayOutChain(LinkedTile root)
     {
-        float right = root.BarRight;
+        float right = root.VisualRight;
         float top = root.Transform.Position.Y;
         for (var t = root; t.childrenTiles.Keys.FirstOrDefault() is { } child; t = child)
         {
@@ -185,7 +185,7 @@ public sealed class MakeTile : Behaviour
                 child.offsetFromParent = at - t.Transform.Position;
             }
             child.Transform.Position = t.Transform.Position + child.offsetFromParent;
-            right = MathF.Max(right, child.BarRight);
+            right = MathF.Max(right, child.VisualRight);
         }
     }
 

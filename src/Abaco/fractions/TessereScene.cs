@@ -67,6 +67,7 @@ public static class TessereScene
             c.cross = cross.Object;
             c.message = message.Object.Get<MultilanguageText>();
             c.levels = [new FracTilesController.Level { randomRange = [2, 7] }];
+            c.refusedTileY = SampleAt.Y - 1.35f;
         });
         // Tiles stay under the top bar and above the bottom row of buttons.
         var playArea = UIFactory.Element(canvas, "Play Area", new RectF(0, ShellUI.TopBarHeight, 1920, PlayAreaBottom - ShellUI.TopBarHeight));

@@ -98,11 +98,30 @@ public class Tile : Behaviour
         if (label != null)
         {
             label.Text = fraction;
+            label.Size = Vector2.Zero;
+            label.FontSize = LabelFont;
+            label.Pivot = new Vector2(0.5f, 0.5f);
             label.Transform.LocalPosition = new Vector3(x, p.Y, p.Z - 0.01f);
-            label.Size = new Vector2(MathF.Max(length, 0.5f), h);
-            label.FontSize = MathF.Min(0.5f, MathF.Max(length, 0.5f) * 0.3f);
+            // A bar too short for its fraction writes it beside its right end, a little smaller.
+            if (label.Layout.Extent.X > length - 0.1f)
+            {
+                label.FontSize = BesideFont;
+                label.Pivot = new Vector2(0, 0.5f);
+                label.Transform.LocalPosition = new Vector3(x + length / 2 + EdgeWidth + BesideGap, p.Y, p.Z - 0.01f);
+            }
         }
     }
+
+    // World sizes of the fraction on a bar and beside a short one, and the gap before it.
+    public const float LabelFont = 0.5f;
+    public const float BesideFont = 0.4f;
+    public const float BesideGap = 0.12f;
+
+    // The fraction stands beside the bar instead of on it.
+    public bool LabelBeside => label != null && label.Pivot.X == 0;
+
+    // World x of the right end of what the tile shows: its bar, or the fraction beside it.
+    public float VisualRight => LabelBeside ? MathF.Max(BarRight, label!.Transform.Position.X + label.Layout.Extent.X) : BarRight;
 
     public void Activate()
     {

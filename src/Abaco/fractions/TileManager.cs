@@ -72,11 +72,11 @@ public sealed class TileManager : Behaviour
         if (PlayArea.At(Runtime, playArea, p.Z) is not { } area) return wanted;
         float h = tile.BarHeight / 2 + Tile.RimWidth;
         // The bar's ends from the tile's position.
-        float left = tile.BarLeft - p.X, right = tile.BarRight - p.X;
+        float left = tile.BarLeft - p.X, right = tile.VisualRight - p.X;
         var others = spawnedGroups.Where(g => !g.IsRemoved && g.Object.ActiveInHierarchy)
             .SelectMany(g => g.tiles)
             .Where(t => t != tile && !t.IsRemoved && t.Object.ActiveInHierarchy)
-            .Select(t => (L: t.BarLeft, R: t.BarRight, B: t.Transform.Position.Y - t.BarHeight / 2 - Tile.RimWidth, T: t.Transform.Position.Y + t.BarHeight / 2 + Tile.RimWidth))
+            .Select(t => (L: t.BarLeft, R: t.VisualRight, B: t.Transform.Position.Y - t.BarHeight / 2 - Tile.RimWidth, T: t.Transform.Position.Y + t.BarHeight / 2 + Tile.RimWidth))
             .ToList();
         Vector3? best = null;
         float bestDistance = float.MaxValue;

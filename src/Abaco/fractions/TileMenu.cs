@@ -58,8 +58,7 @@ public sealed class TileMenu : Behaviour
         float right = float.MinValue;
         void Visit(Tile t)
         {
-            if (t.image is { } image)
-                right = MathF.Max(right, image.Transform.Position.X + image.Transform.LossyScale.X / 2);
+            if (t.image != null) right = MathF.Max(right, t.VisualRight);
             if (t is LinkedTile linked)
                 foreach (var child in linked.childrenTiles.Keys)
                     if (!child.IsRemoved) Visit(child);

@@ -80,7 +80,7 @@ public class TessereFitTests : ShellTest
         LayTile(host, 2, x: 3);
         Assert.Equal(new Fraction(1, 1, true), C.placedTilesSum);
 
-        foreach (float x in new[] { 4.5f, 6.5f })
+        foreach (float x in new[] { 4.5f, 5.5f })
         {
             var extra = LayTile(host, 2, x);
             Assert.False(extra.attached);
@@ -91,6 +91,7 @@ public class TessereFitTests : ShellTest
             var r = ScreenRect(host, extra);
             Assert.True(r.X >= 0 && r.Right <= host.Runtime.ScreenWidth && r.Bottom <= host.Runtime.ScreenHeight, $"the refused tile at {r}");
             Assert.True(Drawn(host, extra));
+            Assert.False(Overlap(r, ScreenRect(host, host.Run(() => C.sampleTile!))), $"the refused tile at {r} lies on the sample");
             Assert.Contains(extra, C.generatedTiles);
         }
     }
@@ -147,10 +148,11 @@ public class TessereFitTests : ShellTest
             var box = ScreenRect(host, tile);
             foreach (var label in labels)
             {
-                // At least 18 px on a 1280x720 window.
+                // At least 18 px on a 1280x720 window, so 27 on the host's 1920x1080.
                 float px = host.Run(() => host.ScreenOf(label.Transform.TransformPoint(new Vector3(0, label.FontSize, 0))).Y
                     - host.ScreenOf(label.Transform.TransformPoint(Vector3.Zero)).Y);
-                Assert.True(MathF.Abs(px) >= 18, $"1/{d}: '{label.Text}' is {MathF.Abs(px)} px");
+                float needed = 18 * host.Runtime.ScreenHeight / 720f;
+                Assert.True(MathF.Abs(px) >= needed, $"1/{d}: '{label.Text}' is {MathF.Abs(px)} px of {needed}");
                 foreach (var g in Glyphs(host, label))
                 {
                     Assert.True(Inside(g, box) || g.Bottom <= box.Y, $"1/{d}: '{label.Text}' glyph {g} across the tile's edge {box}");

@@ -130,7 +130,6 @@ public sealed class FracTilesController : GeneralController
             Log.Info(tile.Name);
             FindAPlace(tile);
             placedTilesSum += tile.fraction;
-            DrawIfInView(tile);
             if (tile.LabelOutside) tile.SetOutsideLevel(OutsideLevel(ends, tile.Transform.Position.X, tile.OutsideWidth));
         }
     }
@@ -192,18 +191,6 @@ public sealed class FracTilesController : GeneralController
         var z = tile.Transform.Position.Z;
         d.limitA = InPlayArea(tile, new Vector3(float.MinValue / 4, float.MinValue / 4, z));
         d.limitB = InPlayArea(tile, new Vector3(float.MaxValue / 4, float.MaxValue / 4, z));
-    }
-
-    // A long row runs past the window's edge, where nobody can see or reach its tiles: those are not
-    // drawn, so a line of hundreds of tiles costs no more than what shows. The camera of this tool
-    // never moves, and only laying the row moves tiles out of sight.
-    private void DrawIfInView(FracTile tile)
-    {
-        if (Runtime.MainCamera is not { } cam) return;
-        float halfView = cam.VisibleSizeAt(MathF.Abs(tile.Transform.Position.Z - cam.Transform.Position.Z)).X / 2;
-        float half = tile.Transform.LossyScale.X / 2, x = tile.Transform.Position.X - cam.Transform.Position.X;
-        bool visible = x + half > -halfView && x - half < halfView;
-        foreach (var r in tile.Object.GetAllInChildren<WorldRenderer>(includeInactive: true)) r.Enabled = visible;
     }
 
     private void FindAPlace(FracTile tile)

@@ -18,7 +18,7 @@ public sealed class TileManager : Behaviour
     public RectTransform? playArea;
 
     // World units a copy keeps clear of every other bar, and the step of the search for its place.
-    public const float CopyClearance = 0.2f;
+    public const float CopyClearance = 0.4f;
     public const float CopyStep = 0.25f;
 
     public TileGroup NewTileGroup(TileGroup template) => CloneTileGroup(template);

@@ -187,6 +187,23 @@ public class CostruttoreChainTests : ShellTest
         Assert.Equal("La barra non sta nello schermo", Message(host));
         Assert.Same(made, Selected(host));
         Assert.Equal(2, host.Run(() => Manager(host).activeGroup!.tiles.Count));
+
+        // Longer and longer: the chain stops growing where a bar would leave the window, and says why.
+        Tap(host, first);
+        MakeWith(host, "3", "2");
+        Assert.Same(made, Selected(host));
+        Assert.Equal("3/2 di 1/1 = 3/2", Message(host));
+        float length = first.originalScale.X;
+        for (int i = 0; i < 8 && first.originalScale.X == length + i; i++)
+        {
+            Assert.True(host.PressIfShown("Longer Button"));
+            host.Step(2);
+        }
+        Assert.True(first.originalScale.X < TileGroup.MaxLength, $"grown to {first.originalScale.X}");
+        Assert.Equal("La barra non sta nello schermo", Message(host));
+        Assert.True(ScreenRectOf(host, first).X >= 0 && ScreenRectOf(host, made).Right <= host.Runtime.ScreenWidth);
+        Assert.True(ScreenRectOf(host, made).Right <= host.Runtime.ScreenWidth);
+        Assert.Equal(made.originalScale.X * 1.5f, host.Run(() => made.image!.Transform.LossyScale.X), 3);
     }
 
     [Fact]

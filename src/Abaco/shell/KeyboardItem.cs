@@ -6,10 +6,15 @@ namespace Abaco.Shell;
 
 // A world object that Tab reaches, in reading order with the controls and with the same ring. Enter
 // or Space taps it (a press and a release, as the pointer gives); an object with a Draggable is picked
-// up instead. While it is carried the arrows move it a quarter of its size (a sixteenth with Shift),
-// Tab and Shift+Tab jump it from one DropPlace to the next (left to right), Enter or Space set it down (a release, so
+// up instead. While it is carried the arrows, Tab and Shift+Tab jump it from one DropPlace that takes
+// it to the next (in reading order); with no such place, or with Shift, the arrows move it a quarter of
+// its size (a sixteenth with Shift when there is no place). Enter or Space set it down (a release, so
 // its own drop runs: onto a pan, back to the shelf) and Escape takes it back to where it was picked up.
 // A press of the pointer while it is carried takes it back too, unless that press is on the object.
+//
+// Two taps move it too, for a pupil who cannot drag: a tap on the object chooses it (a blue ring), a
+// tap on a place that takes it carries it there and lets go, as a drop; a tap on it again, or anywhere
+// else, lets it be.
 public sealed class KeyboardItem : Behaviour
 {
     // Tab jumps the carried object between the drop places; off for one that slides along a track.
@@ -30,6 +35,17 @@ public sealed class KeyboardItem : Behaviour
     // The drop place it was last jumped to, in reading order; -1 before the first jump.
     private int place = -1;
 
+    // A tap chooses it; off where a tap on it already means something else.
+    public bool tapChooses = true;
+    // Chosen by a tap: the next tap on a place that takes it carries it there.
+    public bool chosen;
+    // Where the pointer pressed it and where it lay then; a release near both is a tap.
+    private Vector2 pressScreen;
+    private Vector3 pressWorld;
+    private bool pointerOnMe;
+    // Pixels the pointer may slip between press and release and still tap, on a 720-pixel-high screen.
+    private const float TapSlop = 12;
+
     public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
 
     private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
@@ -48,7 +64,7 @@ public sealed class KeyboardItem : Behaviour
 
     public override void OnDeactivate()
     {
-        carrying = settling = false;
+        carrying = settling = chosen = false;
         if (Mine(focus) is { } f) f.Object.SetActive(false);
     }
 
@@ -66,6 +82,98 @@ public sealed class KeyboardItem : Behaviour
         EnsureFocus();
         Follow();
         if (carrying && !settling) CarryKeys();
+        if (chosen) WaitForPlace();
+    }
+
+    // --- Two taps ---
+
+    public override void OnPointerPress(PointerEvent e)
+    {
+        pointerOnMe = true;
+        pressScreen = e.ScreenPosition;
+        pressWorld = Transform.Position;
+    }
+
+    public override void OnPointerRelease(PointerEvent e)
+    {
+        if (!pointerOnMe) return;
+        pointerOnMe = false;
+        float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Transform.Position, pressWorld) < 1e-3f;
+        if (!tap || carrying || settling || !tapChooses) return;
+        if (chosen) chosen = false;
+        else if (Drag != null) Choose();
+    }
+
+    private void Choose()
+    {
+        foreach (var other in Runtime.FindBehaviours<KeyboardItem>())
+            if (other != this) other.chosen = false;
+        chosen = true;
+    }
+
+    // The next press of the pointer: on a place that takes it, it goes there; anywhere else (but on
+    // itself, whose release decides) it is let be. A press on a control or on another thing to drag
+    // is theirs.
+    private void WaitForPlace()
+    {
+        if (!IsActiveAndEnabled || Drag is null)
+        {
+            chosen = false;
+            return;
+        }
+        if (!Runtime.Input.PointerDown(0)) return;
+        var hit = Runtime.Pointer.Pressed?.Object;
+        if (hit == Object) return;
+        chosen = false;
+        if (hit != null && (hit.Get<RectTransform>() != null || hit.Get<Draggable>() != null)) return;
+        if (PlaceAt(Runtime.Input.PointerPosition) is { } target) CarryTo(target);
+    }
+
+    // The place whose tap area holds a screen point, the nearest to it when several do.
+    private DropPlace? PlaceAt(Vector2 screen)
+    {
+        if (Runtime.MainCamera is not { } cam) return null;
+        DropPlace? best = null;
+        float bestDistance = float.MaxValue;
+        float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        foreach (var p in Runtime.FindBehaviours<DropPlace>())
+        {
+            if (!p.IsActiveAndEnabled || !p.Accepts(Object)) continue;
+            var area = ScreenRect(cam, p.TapArea(Object), Transform.Position.Z, floor);
+            if (!area.Contains(screen)) continue;
+            float d = Vector2.Distance(area.Center, screen);
+            if (d < bestDistance)
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    // Picked up where it lies, set on the place and let go there: its own drop runs, as a drag's.
+    private void CarryTo(DropPlace target)
+    {
+        if (Drag is not { } drag) return;
+        pickedAt = Transform.Position;
+        Send(b => b.OnPointerPress(Event()));
+        var to = target.PointFor(Object);
+        drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        settling = true;
+        StartRoutine(Settle(release: true));
+    }
+
+    // A world box on the screen, grown about its centre to at least a finger's size.
+    private static RectF ScreenRect(Camera cam, Bounds b, float z, float floor)
+    {
+        var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
+        var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
+        var min = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
+        var max = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        var centre = (min + max) / 2;
+        var half = Vector2.Max((max - min) / 2, new Vector2(floor / 2));
+        return RectF.FromMinMax(centre - half, centre + half);
     }
 
     // --- Pressed by keys ---
@@ -117,7 +225,11 @@ public sealed class KeyboardItem : Behaviour
         {
             int dx = (input.KeyDown(Key.Right) ? 1 : 0) - (input.KeyDown(Key.Left) ? 1 : 0);
             int dy = (input.KeyDown(Key.Up) ? 1 : 0) - (input.KeyDown(Key.Down) ? 1 : 0);
-            if (dx != 0 || dy != 0) Step(dx, dy, shift);
+            if (dx == 0 && dy == 0) return;
+            // To the next place that takes it (right and down go on, as it reads); free steps with Shift.
+            bool places = jumpsToPlaces && Places().Count > 0;
+            if (places && !shift) Jump(dx > 0 || (dx == 0 && dy < 0) ? 1 : -1);
+            else Step(dx, dy, fine: shift && !places);
         }
     }
 
@@ -147,7 +259,7 @@ public sealed class KeyboardItem : Behaviour
     private List<DropPlace> Places()
     {
         if (Runtime.MainCamera is not { } cam) return new();
-        var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled).ToList();
+        var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled && p.Accepts(Object)).ToList();
         var screen = found.ToDictionary(p => p, p => cam.WorldToScreenPoint(p.PointFor(Object)));
         return found.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
     }

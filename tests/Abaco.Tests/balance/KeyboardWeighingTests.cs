@@ -134,15 +134,13 @@ public sealed class KeyboardWeighingTests : ShellTest
         Assert.Equal(shelf, host.Run(() => Find(host, "Mela 2").Transform.Position));
         Assert.Equal(0f, bilancia.pesoSx!.peso);
 
-        // Arrows carry it in steps of a quarter of its size; set down over nothing it goes home.
+        // Shift and the arrows carry it in steps of a quarter of its size; set down over nothing it goes home.
         host.TapKey(Key.Enter);
+        host.PressKey(Key.LeftShift);
         Keys(host, Key.Up, Key.Up, Key.Right);
+        host.ReleaseKey(Key.LeftShift);
         var carried = host.Run(() => Find(host, "Mela 2").Transform.Position);
         Assert.Equal(shelf + new Vector3(0.25f, 0.5f, 0), carried, new Vector3Comparer(0.001f));
-        host.PressKey(Key.LeftShift);
-        host.TapKey(Key.Right);
-        host.ReleaseKey(Key.LeftShift);
-        Assert.Equal(carried.X + 1 / 16f, host.Run(() => Find(host, "Mela 2").Transform.Position.X), 3);
         host.TapKey(Key.Enter);
         host.Step(4);
         Assert.Equal(shelf, host.Run(() => Find(host, "Mela 2").Transform.Position));
@@ -231,5 +229,29 @@ public sealed class KeyboardWeighingTests : ShellTest
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    // A pupil who cannot drag: a tap on the thing, a tap on the pan.
+    [Fact]
+    public void A_pupil_who_only_taps_balances_an_apple_against_a_five()
+    {
+        using var host = Start(DuePiattiScene.Name);
+        var bilancia = host.Run(() => host.Runtime.FindBehaviour<Bilancia>()!);
+        var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
+        void TapTap(string item, string pan)
+        {
+            host.Click(host.ScreenOf(host.Run(() => Find(host, item).Transform.Position)));
+            var p = host.Run(() => Find(host, DuePiattiScene.PanName + " " + pan).Transform.Position);
+            host.Click(host.ScreenOf(p + new Vector3(0, -DuePiattiScene.PanDepth + 0.3f, 0)));
+            host.Step(4);
+        }
+        TapTap("Mela 1", "Sx");
+        Assert.Equal(DuePiattiScene.ApplePeso, bilancia.pesoSx!.peso);
+        host.StepSeconds(5);
+        TapTap("Peso 8", "Dx");
+        Assert.Equal(5f, bilancia.pesoDx!.peso);
+        host.StepSeconds(5);
+        Assert.True(level.IsLevel, $"tilt {level.rotation}");
+        Assert.True(host.Run(() => host.Runtime.Find("Tick") != null));
     }
 }

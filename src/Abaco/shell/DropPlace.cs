@@ -23,6 +23,31 @@ public sealed class DropPlace : Behaviour
 
     public bool Accepts(SceneObject carried) => accepts is null || accepts(carried);
 
+    // A place on a UI element (a box's comma hook) rather than in the world.
+    public bool IsUI => Object.Get<RectTransform>() != null;
+
+    // The drop point on the screen: a UI place's centre (offset in screen pixels), or the world point seen
+    // through the main camera; absent without a camera.
+    public Vector2? ScreenPointFor(SceneObject carried)
+    {
+        if (Object.Get<RectTransform>() is { } rt) return rt.ScreenRect.Center + new Vector2(offset.X, offset.Y);
+        if (Runtime.MainCamera is not { } cam) return null;
+        var s = cam.WorldToScreenPoint(PointFor(carried));
+        return new Vector2(s.X, s.Y);
+    }
+
+    // The tap area on the screen.
+    public RectF? ScreenTapArea(SceneObject carried)
+    {
+        if (Object.Get<RectTransform>() is { } rt) return rt.ScreenRect;
+        if (Runtime.MainCamera is not { } cam) return null;
+        var b = TapArea(carried);
+        float z = carried.Transform.Position.Z;
+        var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
+        var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
+        return RectF.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
+    }
+
     public Bounds TapArea(SceneObject carried)
     {
         if (tapSize != Vector2.Zero) return new Bounds(PointFor(carried), new Vector3(tapSize, 0));

@@ -4,7 +4,7 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// A world object that Tab reaches, in reading order with the controls and with the same ring. Enter
+// A world object, or a UI element with a DragUI, that Tab reaches, in reading order with the controls and with the same ring. Enter
 // or Space taps it (a press and a release, as the pointer gives); an object with a Draggable is picked
 // up instead. While it is carried the arrows, Tab and Shift+Tab jump it from one DropPlace that takes
 // it to the next (in reading order); with no such place, or with Shift, the arrows move it a quarter of
@@ -27,7 +27,7 @@ public sealed class KeyboardItem : Behaviour
     public WorldFocus? focus;
     // Picked up by keys and not yet set down.
     public bool carrying;
-    // World position where it was picked up.
+    // Where it was picked up: a world position, or for a UI element its DragUI's position.
     public Vector3 pickedAt;
 
     // Set down, waiting for the physics to see where it lies before the release.
@@ -49,6 +49,12 @@ public sealed class KeyboardItem : Behaviour
     public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
 
     private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
+    private DragUI? UiDrag => Object.Get<DragUI>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
+    private bool Movable => Drag != null || UiDrag != null;
+    private bool IsUI => Object.Get<RectTransform>() != null;
+
+    // Where it lies, in the space pickedAt is kept in.
+    private Vector3 Here => IsUI ? Object.Get<DragUI>()?.Position() ?? Vector3.Zero : Transform.Position;
 
     public override void OnFirstFrame()
     {
@@ -91,7 +97,7 @@ public sealed class KeyboardItem : Behaviour
     {
         pointerOnMe = true;
         pressScreen = e.ScreenPosition;
-        pressWorld = Transform.Position;
+        pressWorld = Here;
     }
 
     public override void OnPointerRelease(PointerEvent e)
@@ -99,10 +105,10 @@ public sealed class KeyboardItem : Behaviour
         if (!pointerOnMe) return;
         pointerOnMe = false;
         float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
-        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Transform.Position, pressWorld) < 1e-3f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Here, pressWorld) < 1e-3f;
         if (!tap || carrying || settling || !tapChooses) return;
         if (chosen) chosen = false;
-        else if (Drag != null) Choose();
+        else if (Movable) Choose();
     }
 
     private void Choose()
@@ -117,7 +123,7 @@ public sealed class KeyboardItem : Behaviour
     // is theirs.
     private void WaitForPlace()
     {
-        if (!IsActiveAndEnabled || Drag is null)
+        if (!IsActiveAndEnabled || !Movable)
         {
             chosen = false;
             return;
@@ -126,21 +132,25 @@ public sealed class KeyboardItem : Behaviour
         var hit = Runtime.Pointer.Pressed?.Object;
         if (hit == Object) return;
         chosen = false;
-        if (hit != null && (hit.Get<RectTransform>() != null || hit.Get<Draggable>() != null)) return;
-        if (PlaceAt(Runtime.Input.PointerPosition) is { } target) CarryTo(target);
+        if (PlaceAt(Runtime.Input.PointerPosition) is not { } target) return;
+        // A control takes its own press, unless it is part of the place. A thing lying on the place
+        // (a comma already there) does not: the chosen one comes, and that tap chooses nothing.
+        bool theirs = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit) && hit.Get<Selectable>() != null;
+        if (theirs) return;
+        if (hit?.Get<KeyboardItem>() is { } other) other.pointerOnMe = false;
+        CarryTo(target);
     }
 
     // The place whose tap area holds a screen point, the nearest to it when several do.
     private DropPlace? PlaceAt(Vector2 screen)
     {
-        if (Runtime.MainCamera is not { } cam) return null;
         DropPlace? best = null;
         float bestDistance = float.MaxValue;
         float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
         foreach (var p in Runtime.FindBehaviours<DropPlace>())
         {
-            if (!p.IsActiveAndEnabled || !p.Accepts(Object)) continue;
-            var area = ScreenRect(cam, p.TapArea(Object), Transform.Position.Z, floor);
+            if (!p.IsActiveAndEnabled || !p.Accepts(Object) || p.ScreenTapArea(Object) is not { } rect) continue;
+            var area = AtLeast(rect, floor);
             if (!area.Contains(screen)) continue;
             float d = Vector2.Distance(area.Center, screen);
             if (d < bestDistance)
@@ -155,25 +165,34 @@ public sealed class KeyboardItem : Behaviour
     // Picked up where it lies, set on the place and let go there: its own drop runs, as a drag's.
     private void CarryTo(DropPlace target)
     {
-        if (Drag is not { } drag) return;
-        pickedAt = Transform.Position;
+        if (!Movable) return;
+        pickedAt = Here;
         Send(b => b.OnPointerPress(Event()));
-        var to = target.PointFor(Object);
-        drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        MoveTo(target);
         settling = true;
         StartRoutine(Settle(release: true));
     }
 
-    // A world box on the screen, grown about its centre to at least a finger's size.
-    private static RectF ScreenRect(Camera cam, Bounds b, float z, float floor)
+    // Onto a place's point: in the world where both are world things, else through the screen.
+    private void MoveTo(DropPlace target)
     {
-        var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
-        var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
-        var min = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
-        var max = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
-        var centre = (min + max) / 2;
-        var half = Vector2.Max((max - min) / 2, new Vector2(floor / 2));
-        return RectF.FromMinMax(centre - half, centre + half);
+        if (Drag is { } drag && !target.IsUI)
+        {
+            var to = target.PointFor(Object);
+            drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        }
+        else if (target.ScreenPointFor(Object) is { } screen)
+        {
+            if (Drag is { } d && Runtime.MainCamera is { } cam) d.DragTo(cam.ScreenToWorldAtZ(screen, Transform.Position.Z));
+            else UiDrag?.DragToScreen(screen);
+        }
+    }
+
+    // A screen rectangle grown about its centre to at least a finger's size.
+    private static RectF AtLeast(RectF r, float floor)
+    {
+        var half = Vector2.Max(r.Size / 2, new Vector2(floor / 2));
+        return RectF.FromMinMax(r.Center - half, r.Center + half);
     }
 
     // --- Pressed by keys ---
@@ -181,14 +200,14 @@ public sealed class KeyboardItem : Behaviour
     public void Press()
     {
         if (carrying || settling || !IsActiveAndEnabled) return;
-        if (Drag is null)
+        if (!Movable)
         {
             Send(b => b.OnPointerPress(Event()));
             Send(b => b.OnPointerRelease(Event()));
             Send(b => b.OnPointerClick(Event()));
             return;
         }
-        pickedAt = Transform.Position;
+        pickedAt = Here;
         place = -1;
         carrying = true;
         Send(b => b.OnPointerPress(Event()));
@@ -235,33 +254,41 @@ public sealed class KeyboardItem : Behaviour
 
     private void Step(int dx, int dy, bool fine)
     {
-        if (Drag is not { } drag) return;
-        var size = WorldBounds().Size;
         float part = fine ? 1 / 16f : 1 / 4f;
-        var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
-        if (!OnScreen(to)) return;
-        drag.DragTo(to);
+        if (Drag is { } drag)
+        {
+            var size = WorldBounds().Size;
+            var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
+            if (!OnScreen(to)) return;
+            drag.DragTo(to);
+        }
+        else if (UiDrag is { } ui)
+        {
+            var r = ScreenBounds();
+            var to = Event().ScreenPosition + new Vector2(dx * Math.Max(r.Width, 4), -dy * Math.Max(r.Height, 4)) * part;
+            if (to.X < 0 || to.Y < 0 || to.X > Runtime.ScreenWidth || to.Y > Runtime.ScreenHeight) return;
+            ui.DragToScreen(to);
+        }
     }
 
     private void Jump(int direction)
     {
-        if (!jumpsToPlaces || Drag is not { } drag) return;
+        if (!jumpsToPlaces || !Movable) return;
         var places = Places();
         if (places.Count == 0) return;
         int n = places.Count;
         place = place < 0 ? (direction > 0 ? 0 : n - 1) : ((place + direction) % n + n) % n;
-        var to = places[place].PointFor(Object);
-        drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        MoveTo(places[place]);
     }
 
-    // The active drop places from left to right on the screen (then from the top): the order stays
-    // the same while a pan goes up or down.
+    // The active drop places that take it, from left to right on the screen (then from the top): the
+    // order stays the same while a pan goes up or down.
     private List<DropPlace> Places()
     {
-        if (Runtime.MainCamera is not { } cam) return new();
-        var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled && p.Accepts(Object)).ToList();
-        var screen = found.ToDictionary(p => p, p => cam.WorldToScreenPoint(p.PointFor(Object)));
-        return found.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
+        var screen = new Dictionary<DropPlace, Vector2>();
+        foreach (var p in Runtime.FindBehaviours<DropPlace>())
+            if (p.IsActiveAndEnabled && p.Accepts(Object) && p.ScreenPointFor(Object) is { } at) screen[p] = at;
+        return screen.Keys.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
     }
 
     private void SetDown()
@@ -274,17 +301,21 @@ public sealed class KeyboardItem : Behaviour
     private void PutBack()
     {
         carrying = false;
-        var drag = Object.Get<Draggable>();
-        if (drag is { dragged: true })
+        bool moved = Object.Get<Draggable>() is { dragged: true } || (IsUI && Here != pickedAt);
+        PlaceAt(pickedAt);
+        if (moved)
         {
             // Back where it was, then let go there: its own drop puts it back in place.
-            Transform.Position = pickedAt;
             settling = true;
             StartRoutine(Settle(release: true));
-            return;
         }
         // Never moved: no release, which would count as a tap.
-        Transform.Position = pickedAt;
+    }
+
+    private void PlaceAt(Vector3 at)
+    {
+        if (IsUI) Object.Get<DragUI>()?.SetPosition(at);
+        else Transform.Position = at;
     }
 
     // The physics sees the object where it now lies (its sensors touch what is under it); then the
@@ -325,20 +356,29 @@ public sealed class KeyboardItem : Behaviour
     // Over the object's picture, reachable while the pointer could take it.
     private void Follow()
     {
-        if (Mine(focus) is not { } f || Runtime.MainCamera is not { } cam) return;
+        if (Mine(focus) is not { } f) return;
+        if (!IsUI && Runtime.MainCamera is null) return;
         var collider = Object.Get<Collider2D>();
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
-            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove));
+            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove))
+            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
         if (f.RectTransform.Canvas is not { } canvas) return;
+        var r = ScreenBounds();
+        f.RectTransform.SizeDelta = r.Size / canvas.ScaleFactor;
+        f.RectTransform.SetScreenPosition(r.Center);
+    }
+
+    // Its picture's rectangle on the screen.
+    private RectF ScreenBounds()
+    {
+        if (IsUI) return Object.Get<RectTransform>()!.ScreenRect;
+        if (Runtime.MainCamera is not { } cam) return default;
         var b = WorldBounds();
         float z = Transform.Position.Z;
         var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
         var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
-        var min = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
-        var max = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
-        f.RectTransform.SizeDelta = (max - min) / canvas.ScaleFactor;
-        f.RectTransform.SetScreenPosition((min + max) / 2);
+        return RectF.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
     }
 
     private Bounds WorldBounds()
@@ -357,6 +397,11 @@ public sealed class KeyboardItem : Behaviour
 
     private PointerEvent Event()
     {
+        if (IsUI)
+        {
+            var s = Object.Get<RectTransform>()!.ScreenPosition;
+            return new PointerEvent(s, 0, new PointerTarget(Object, new Vector3(s, 0)));
+        }
         var at = Runtime.MainCamera is { } cam ? cam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
         return new PointerEvent(new Vector2(at.X, at.Y), 0, new PointerTarget(Object, Transform.Position));
     }

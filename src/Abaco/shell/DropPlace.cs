@@ -20,17 +20,20 @@ public sealed class DropPlace : Behaviour
     // The area a tap chooses this place in, world units about the drop point; zero: the place's own
     // collider or picture, else a unit square. On the screen it is never under a finger's size.
     public Vector2 tapSize;
+    // A track (the counterweight's beam): a tap sets the object down where the tap falls, within the
+    // object's own bounds, rather than on the drop point.
+    public bool alongTap;
 
     public bool Accepts(SceneObject carried) => accepts is null || accepts(carried);
 
     // A place on a UI element (a box's comma hook) rather than in the world.
     public bool IsUI => Object.Get<RectTransform>() != null;
 
-    // The drop point on the screen: a UI place's centre (offset in screen pixels), or the world point seen
-    // through the main camera; absent without a camera.
+    // The drop point on the screen: a UI place's pivot (offset in screen pixels), where a UI thing's
+    // pivot goes; or the world point seen through the main camera; absent without a camera.
     public Vector2? ScreenPointFor(SceneObject carried)
     {
-        if (Object.Get<RectTransform>() is { } rt) return rt.ScreenRect.Center + new Vector2(offset.X, offset.Y);
+        if (Object.Get<RectTransform>() is { } rt) return rt.ScreenPosition + new Vector2(offset.X, offset.Y);
         if (Runtime.MainCamera is not { } cam) return null;
         var s = cam.WorldToScreenPoint(PointFor(carried));
         return new Vector2(s.X, s.Y);

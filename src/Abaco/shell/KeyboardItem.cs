@@ -95,7 +95,8 @@ public sealed class KeyboardItem : Behaviour
 
     public override void OnPointerPress(PointerEvent e)
     {
-        pointerOnMe = true;
+        // Asked before the tap's own meaning runs (a cut prompt that opens on the release).
+        pointerOnMe = Object.Behaviours.OfType<ITapChoice>().All(t => t.TapChooses);
         pressScreen = e.ScreenPosition;
         pressWorld = Here;
     }
@@ -130,15 +131,23 @@ public sealed class KeyboardItem : Behaviour
         }
         if (!Runtime.Input.PointerDown(0)) return;
         var hit = Runtime.Pointer.Pressed?.Object;
-        if (hit == Object) return;
+        var tap = Runtime.Input.PointerPosition;
+        if (hit == Object)
+        {
+            // On a track a tap on its own edge nudges it there; elsewhere its release lets it be.
+            if (PlaceAt(tap) is not { alongTap: true } track) return;
+            pointerOnMe = false;
+            CarryTo(track, tap);
+            return;
+        }
         chosen = false;
-        if (PlaceAt(Runtime.Input.PointerPosition) is not { } target) return;
+        if (PlaceAt(tap) is not { } target) return;
         // A control takes its own press, unless it is part of the place. A thing lying on the place
         // (a comma already there) does not: the chosen one comes, and that tap chooses nothing.
         bool theirs = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit) && hit.Get<Selectable>() != null;
         if (theirs) return;
         if (hit?.Get<KeyboardItem>() is { } other) other.pointerOnMe = false;
-        CarryTo(target);
+        CarryTo(target, tap);
     }
 
     // The place whose tap area holds a screen point, the nearest to it when several do.
@@ -162,13 +171,18 @@ public sealed class KeyboardItem : Behaviour
         return best;
     }
 
-    // Picked up where it lies, set on the place and let go there: its own drop runs, as a drag's.
-    private void CarryTo(DropPlace target)
+    // Picked up where it lies, set on the place (where the tap fell, on a place along a track) and let
+    // go there: its own drop runs, as a drag's. A control may call it too (the cut prompt's "whole").
+    public void CarryTo(DropPlace target, Vector2? tap = null)
     {
-        if (!Movable) return;
+        if (!Movable || carrying || settling) return;
+        // Still chosen on a track, for the next nudge.
+        chosen = chosen && target.alongTap;
         pickedAt = Here;
         Send(b => b.OnPointerPress(Event()));
-        MoveTo(target);
+        if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)
+            drag.DragTo(cam.ScreenToWorldAtZ(t, Transform.Position.Z));
+        else MoveTo(target);
         settling = true;
         StartRoutine(Settle(release: true));
     }

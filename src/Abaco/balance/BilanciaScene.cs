@@ -212,14 +212,14 @@ public static class BilanciaScene
     // The prompt that asks into how many pieces to cut: 1 over the number the pupil writes.
     private static WeighableCutPrompt CutPrompt(SceneObject canvas)
     {
-        var panel = UIFactory.Panel(canvas, "Cut Prompt", new RectF(0, 0, 420, 356), Palette.Panel);
+        var panel = UIFactory.Panel(canvas, "Cut Prompt", new RectF(0, 0, 640, 260), Palette.Panel);
         panel.OutlineColor = UIStyle.Outline;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         var p = panel.Object;
         var prompt = p.Add<WeighableCutPrompt>();
         // Escape closes it without cutting, as its cancel button does.
         p.Add<UICancel>().OnCancel.Add(prompt.Cancel);
-        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
+        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 620, 50));
         prompt.numeratore = NumericKeyboardBuilder.DigitField(p, "Numeratore", new RectF(30, 64, 120, 70), 44);
         prompt.numeratore.Interactable = false;
         UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
@@ -227,7 +227,7 @@ public static class BilanciaScene
         ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
         ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
         ShellUI.Button(p, "Whole Button", "Intero sul vassoio", "Whole onto the tray",
-            () => prompt.Whole(p.Runtime.Find(PreviewName)?.Get<DropPlace>()), new RectF(20, 256, 380, 80), BalanceColors.Action);
+            () => prompt.Whole(p.Runtime.Find(PreviewName)?.Get<DropPlace>()), new RectF(420, 70, 200, 170), BalanceColors.Action);
         prompt.Clear();
         p.SetActive(false);
         return prompt;

@@ -87,22 +87,21 @@ public class InputDigitTests
         host.ClickUi(field.Object);
         Assert.False(keyboard.IsOn);
         Assert.True(keyboard.showHideButton!.ActiveSelf);
-        Assert.Null(NumericKeyboard.activeInputField);
         Assert.True(field.IsFocused);
         host.Type("42");
         Assert.Equal("42", field.Text);
 
-        // The show button opens it; a key before any field is active writes nothing.
+        // The show button opens it; its keys write into the field tapped last (a pupil at a whiteboard
+        // taps the field, then the keys).
         host.ClickUi(keyboard.showHideButton);
         Assert.True(keyboard.IsOn);
         Assert.False(keyboard.showHideButton.ActiveSelf);
         host.ClickKey("Key 1");
-        Assert.Equal("42", field.Text);
-        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "No Active Input Field Selected");
+        Assert.Equal("421", field.Text);
 
         host.ClickUi(field.Object);
         host.ClickKey("Key 7");
-        Assert.Equal("427", field.Text);
+        Assert.Equal("4217", field.Text);
 
         // Hiding it leaves no field for the keys, and brings the show button back.
         host.ClickKey("Hide Button");

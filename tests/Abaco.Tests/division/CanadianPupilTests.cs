@@ -273,7 +273,7 @@ public class CanadianPupilTests
         host.StepUntil(() => game.IsInFinalForm, 3000, "the final form");
         Assert.False(game.IsAskingGoOn);
         Assert.False(game.fractionGiven!.Object.ActiveInHierarchy);
-        Assert.False(game.finalFormPlus!.ActiveInHierarchy);
+        Assert.False(game.risultatoFinale!.Object.FindChild("Plus")!.ActiveInHierarchy);
         Assert.False(game.undoButton!.Object.ActiveInHierarchy);
         host.ClickUi(game.risultatoFinale!.result[0].Object);
         host.Type("2");

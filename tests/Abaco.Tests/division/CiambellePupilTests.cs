@@ -43,8 +43,8 @@ public class CiambellePupilTests
         return c.progressiveText!.Shown;
     }
 
-    // Types the answer and confirms it with Enter, without touching the field: it must be ready.
-    private static void TypeAnswer(HeadlessHost host, VelmoraController c, string text)
+    // Types the answer and confirms it with Enter, without touching the field unless told to: it must be ready.
+    private static void TypeAnswer(HeadlessHost host, VelmoraController c, string text, bool tap = false)
     {
         Question(host, c);
         if (text == "")
@@ -53,6 +53,7 @@ public class CiambellePupilTests
             host.StepUntil(() => c.Flying == 0 && c.answerRow!.ActiveSelf, 2000, "the conversion");
             return;
         }
+        if (tap) host.ClickUi(c.answerField!.Object);
         host.Type(text);
         host.TapKey(Key.Enter);
         host.Step(2);
@@ -152,7 +153,7 @@ public class CiambellePupilTests
         host.ClickUi(c.dividendo!.Object);
         foreach (var ch in "1,2,") host.Type(ch.ToString());
         Assert.Equal("1,2", c.dividendo.Text);
-        var refusal = host.Run(() => Find(host, "Refusal").Get<UIText>()!);
+        var refusal = host.Run(() => c.refusalLine!.Object.Get<UIText>()!);
         Assert.True(host.Run(() => refusal.Object.ActiveInHierarchy));
         Assert.Equal("Un numero ha una sola virgola.", refusal.Text);
         host.Type("a");
@@ -218,7 +219,7 @@ public class CiambellePupilTests
     {
         using var host = Open();
         var c = Start(host, "999", "9");
-        foreach (var a in Answers999) TypeAnswer(host, c, a);
+        foreach (var a in Answers999) TypeAnswer(host, c, a, tap: true);
         var form = c.formalizzazioneFinale!;
         host.StepUntil(() => form.Object.ActiveInHierarchy, 600, "the final form");
         host.ClickUi(form.result[0].Object);

@@ -88,21 +88,36 @@ public sealed class DropArea : Behaviour
         Arrange(1 - MathF.Exp(-Glide * Runtime.Time.DeltaTime), null);
     }
 
-    // How the packs lying here are laid out: the grid of their places, how many packs share a place
-    // (1, or a stack of 10, 100...), and the side of one drawn pack, in world units.
-    public (PackLayout.Grid grid, int perPlace, float side) Stacking(int count)
+    // How the packs lying here are laid out: the grid of their places, how many packs make a full
+    // stack (1: no stacks; 10, 100...), how many full stacks there are, whether the packs left over lie
+    // one by one (or as one smaller stack), and the side of one drawn pack, in world units.
+    public readonly record struct Piles(PackLayout.Grid grid, int per, int full, bool singles, float side)
+    {
+        // The place of the index-th pack and its height in the pile there (0 at the bottom).
+        public (int place, int level) Of(int i) =>
+            per == 1 ? (i, 0)
+            : i < full * per ? (i / per, i % per)
+            : singles ? (full + i - full * per, 0)
+            : (full, i - full * per);
+    }
+
+    // Packs one by one while they fit at the smallest size a pupil can take; else stacks of ten and
+    // the rest one by one, or the rest as one more stack when they do not fit either. Stacks of a
+    // hundred only when more than ten stacks of ten would not fit.
+    public Piles Stacking(int count)
     {
         float min = MinPackSize;
-        int per = 1;
         var grid = Grid(count);
-        // Stacks of ten while there are at most ten of them, even when they cannot be drawn as large
-        // as wished: the pupil can still count them by tens.
-        while (per < count && Side(grid, per) < min && (per == 1 || (count + per - 1) / per > 10))
+        if (Side(grid, 1) >= min || count <= 1) return new Piles(grid, 1, count, true, Side(grid, 1));
+        for (int per = 10; ; per *= 10)
         {
-            per *= 10;
-            grid = Grid((count + per - 1) / per);
+            int full = count / per, rest = count % per;
+            if (rest > 0 && Grid(full + rest) is var loose && Side(loose, per) >= min)
+                return new Piles(loose, per, full, true, Side(loose, per));
+            int places = full + (rest > 0 ? 1 : 0);
+            var piled = Grid(places);
+            if (Side(piled, per) >= min || places <= 10 || per >= count) return new Piles(piled, per, full, false, Side(piled, per));
         }
-        return (grid, per, Side(grid, per));
     }
 
     // A stack leaves room in its place for the packs drawn above its bottom one.
@@ -128,7 +143,8 @@ public sealed class DropArea : Behaviour
     {
         if (contentTemplate is null || FullSize <= 0) return;
         var lying = Lying;
-        var (grid, per, side) = Stacking(lying.Count);
+        var piles = Stacking(lying.Count);
+        var (grid, per, side) = (piles.grid, piles.per, piles.side);
         var centre = Bounds.Center;
         float templateScale = contentTemplate.Transform.LocalScale.X;
         float scale = templateScale * packScale * side / FullSize;
@@ -140,8 +156,9 @@ public sealed class DropArea : Behaviour
             if (pack.held) continue;
             float share = snap?.Contains(pack) == true ? 1 : k;
             // The first packs lie at the bottom of their stack; a later one is drawn, and taken, first.
-            int level = per > 1 ? i % per * levels / per : 0;
-            var o = PackLayout.Offset(i / per, grid) + new Vector2(1, 1) * side * StackShift * (level - (levels - 1) / 2f);
+            var (place, height) = piles.Of(i);
+            int level = height * levels / per;
+            var o = PackLayout.Offset(place, grid) + new Vector2(1, 1) * side * StackShift * (level - (levels - 1) / 2f);
             if (pack.Object.Get<SpriteRenderer>() is { } sprite) sprite.SortingOrder = order + level;
             var t = pack.Transform;
             t.Position = Vector3.Lerp(t.Position, new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z), share);

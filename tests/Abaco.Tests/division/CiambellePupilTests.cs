@@ -273,7 +273,7 @@ public class CiambellePupilTests
     internal static List<int> Stacks(HeadlessHost host, DropArea area) => host.Run(() =>
     {
         var lying = area.Lying;
-        var (grid, _, _) = area.Stacking(lying.Count);
+        var grid = area.Stacking(lying.Count).grid;
         var centre = area.Object.Get<BoxCollider2D>()!.Bounds.Center;
         var places = Enumerable.Range(0, grid.count).Select(k => new Vector2(centre.X, centre.Y) + PackLayout.Offset(k, grid)).ToList();
         var counts = new int[places.Count];
@@ -305,7 +305,7 @@ public class CiambellePupilTests
         }
         // 99 units: ten stacks, nine of ten and one of nine, each taken from its top.
         var spots = Stacks(host, units);
-        Assert.True(spots.Count == 10, host.Run(() => units.Stacking(99).ToString()) + " " + string.Join(",", spots));
+        Assert.Equal(10, spots.Count);
         Assert.Equal(99, spots.Sum());
         Assert.All(spots, s => Assert.InRange(s, 9, 10));
 

@@ -47,7 +47,11 @@ public static class CiambelleScene
 
     public static void Build(Runtime rt, bool decimale)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division").Canvas;
+        var frame = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division");
+        var canvas = frame.Canvas;
+        // The areas and the children are laid out in canvas units: the camera keeps them on the canvas.
+        if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
+        frame.Camera.Object.Add<CanvasCamera>(k => k.worldPerCanvas = WorldPerCanvas);
         var controllerObj = new SceneObject(rt, "Velmora Controller");
         var c = controllerObj.Add<VelmoraController>(v =>
         {

@@ -31,7 +31,7 @@ public sealed class DropArea : Behaviour
     public float minPackPixels;
     // In a stack each pack is drawn this share of its side up and to the right of the one below; a
     // stack fills more of its place than a lone pack, its edge being the gap.
-    public const float StackShift = 0.012f;
+    public const float StackShift = 0.025f;
     public const float StackFill = 0.95f;
 
     private BoxCollider2D? areaCollider;

@@ -68,6 +68,9 @@ public static class CanadianDivisionScene
     {
         var frame = ShellUI.ToolFrame(rt, titleItalian, titleEnglish);
         var canvas = frame.Canvas;
+        // The circle keeps its place between the keys and the column at any window size.
+        if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
+        frame.Camera.Object.Add<CanvasCamera>(k => k.worldPerCanvas = CiambelleScene.WorldPerCanvas);
         var holder = new SceneObject(rt, "Canadian Division");
         var game = holder.Add<T>(g =>
         {

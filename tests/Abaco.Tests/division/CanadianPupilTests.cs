@@ -122,6 +122,7 @@ public class CanadianPupilTests
     [InlineData(99, 9, 1280, 720)]
     [InlineData(13, 4, 1000, 800)]
     [InlineData(99, 9, 1000, 800)]
+    [InlineData(99, 9, 1700, 700)]
     public void The_keys_opened_stand_clear_of_the_children_their_counters_and_the_question(int dividend, int divisor, int width, int height)
     {
         var (host, game) = Open(CanadianDivisionScene.Name, width, height);
@@ -133,6 +134,10 @@ public class CanadianPupilTests
         WaitForQuestion(host, game);
         AssertKeysCoverNothing(host, game, "Answer");
         Assert.All(Counters(host, game), c => Assert.True(c.Width > 0));
+        // Whatever the window's shape, the circle stays left of the column.
+        var column = new[] { "Board", "Each Child", "Main Text" }.Select(n => Ui(host, host.Run(() => host.Runtime.Find(n)!))).ToList();
+        foreach (var child in Children(host, game).Concat(Counters(host, game)))
+            Assert.All(column, part => Assert.False(Overlap(child, part), $"{child} under the column {part}"));
     }
 
     [Theory]

@@ -244,6 +244,7 @@ public class CiambellePupilTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1000, 800)]
+    [InlineData(1700, 700)]
     public void The_keys_opened_in_free_play_cover_neither_the_buttons_nor_the_packs_nor_the_children(int width, int height)
     {
         using var host = Open(width, height);
@@ -258,6 +259,35 @@ public class CiambellePupilTests
         // Every key is still large enough to press.
         Assert.All(host.Run(() => c.keyboard.keyboards!.Children.Where(k => k.Get<UIButton>() != null).Select(k => k.Get<RectTransform>()!.ScreenRect).ToList()),
             r => Assert.True(r.Width >= 44 - 0.01f && r.Height >= 44 - 0.01f, r.ToString()));
+    }
+
+    // The areas and the children are world objects between panels of the canvas: a window of another
+    // shape must not slide them under the panels.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 800)]
+    [InlineData(1700, 700)]
+    public void At_any_window_shape_the_areas_and_children_stay_between_the_panels(int width, int height)
+    {
+        using var host = Open(width, height);
+        var c = Start(host, "156", "4");
+        Question(host, c);
+        var top = ScreenRect(host, Find(host, "Top Bar"));
+        var bar = ScreenRect(host, Find(host, "Question Bar"));
+        var table = ScreenRect(host, Find(host, "Tabellina Panel"));
+        var written = ScreenRect(host, Find(host, "Written Division"));
+        foreach (var area in c.dropAreas)
+        {
+            var box = SpriteBox(host, area.Object);
+            Assert.True(box.Y >= top.Bottom - 1 && box.Bottom <= bar.Y, $"{area.Name} {box} out of its band");
+            Assert.True(box.X >= table.Right && box.Right <= written.X, $"{area.Name} {box} under a side panel");
+        }
+        foreach (var k in c.contenitori)
+        {
+            var box = SpriteBox(host, k.Object);
+            Assert.True(box.Bottom <= bar.Y && box.Y >= c.dropAreas.Max(a => SpriteBox(host, a.Object).Bottom), $"a child {box} out of its band");
+            Assert.False(Overlap(TextBox(host, k.text!), bar), "a total under the question bar");
+        }
     }
 
     // The side of each pack lying in the area, in screen pixels, and how many lie on each spot.

@@ -31,6 +31,7 @@ public static class BrucoWorkshopScene
         var customizerObj = new SceneObject(rt, "Bruco Customizer");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        BrucoSceneKit.ExplainRefusals(template, message);
         var customizer = customizerObj.Add<BrucoCustomizer>(c =>
         {
             c.brucoTemplate = template;

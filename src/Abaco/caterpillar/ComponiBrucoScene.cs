@@ -29,6 +29,7 @@ public static class ComponiBrucoScene
         // that the bundle sets have the height above it.
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60));
         var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60), "Verdict");
+        BrucoSceneKit.ExplainRefusals(template, message, verdict);
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
         field.CharacterLimit = 10;
@@ -71,6 +72,7 @@ public static class ComponiBrucoScene
         checker.rightCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.RightText;
+            BrucoSceneKit.Say(message, "", "");
             BrucoSceneKit.Say(verdict, "✓ Giusto! I mazzetti fanno proprio " + Shown(checker) + ".",
                 "✓ Right! The bundles make exactly " + Shown(checker) + ".");
             Utils.PlayEffectSound("Success2");
@@ -78,6 +80,7 @@ public static class ComponiBrucoScene
         checker.wrongCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.WrongText;
+            BrucoSceneKit.Say(message, "", "");
             bool none = starter.Current is not { } b || b.attachedBundles.Count == 0;
             if (none) BrucoSceneKit.Say(verdict, "✗ Metti prima qualche mazzetto sul bruco.", "✗ Put some bundles on the caterpillar first.");
             else BrucoSceneKit.Say(verdict, "✗ Non ancora: guarda bene i mazzetti e riprova.", "✗ Not yet: look at the bundles again and try once more.");

@@ -45,6 +45,7 @@ public static class OperazioniBrucoScene
         bilancia.pesoDx = right;
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
+        BrucoSceneKit.ExplainRefusals(template, message);
         Bruco Make(string name, PesoBilancia pan, Vector3 at)
         {
             var b = rt.Clone(template, at, Quaternion.Identity, pan.Object);

@@ -40,11 +40,18 @@ public static class BrucoSceneKit
         line.Translate();
     }
 
-    public static void Say(MultilanguageText line, BrucoShape.Problem problem)
+    public static void Say(MultilanguageText line, BrucoShape.Problem problem, int maxTiles = 0, string example = "")
     {
-        var (it, en) = Reason(problem);
+        var (it, en) = Reason(problem, maxTiles, example);
         Say(line, it, en);
     }
+
+    // With the scene's limit, "too long" says it: the most pieces a body may have, and a number that long.
+    public static (string It, string En) Reason(BrucoShape.Problem problem, int maxTiles = 0, string example = "") =>
+        problem == BrucoShape.Problem.TooLong && maxTiles > 0
+            ? ($"Il numero è troppo lungo per lo schermo: il bruco può avere al massimo {maxTiles} pezzi, come {example}.",
+                $"That number is too long for the screen: the caterpillar can have at most {maxTiles} pieces, like {example}.")
+            : Reason(problem);
 
     public static (string It, string En) Reason(BrucoShape.Problem problem) => problem switch
     {

@@ -13,7 +13,8 @@ public static class ComponiBrucoScene
     public const string Name = "Componi il numero";
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public const int MaxTiles = 22;
+    // As long as the fixed shape (000,000) and 9999,99: 25 tiles, the tail included.
+    public const int MaxTiles = 25;
 
     private static void Build(Runtime rt)
     {
@@ -50,7 +51,7 @@ public static class ComponiBrucoScene
         starter.refusedCallback = new EventList<BrucoShape.Problem>().Add(p =>
         {
             BrucoSceneKit.Say(verdict, "", "");
-            BrucoSceneKit.Say(message, p);
+            BrucoSceneKit.Say(message, p, MaxTiles, BrucoWorkshopScene.Longest);
         });
         starter.startedCallback = new EventList<Bruco>().Add(b =>
         {

@@ -106,3 +106,78 @@ public class CaterpillarNumeralTests
         });
     }
 }
+
+// The numeral in the Canadian division's title, opened as a pupil opens it.
+[Collection(ShellStatics.Name)]
+public class CaterpillarNumeralInTitleTests
+{
+    private static (HeadlessHost Host, UIText Title, Numeral Numeral) OpenDivision(int dividend, int divisor)
+    {
+        var host = AppHost.Start(Abaco.Division.CanadianDivisionScene.Name);
+        host.Step(2);
+        var game = host.Run(() => host.Runtime.FindBehaviour<Abaco.Division.CanadianDivision>()!);
+        host.Run(() =>
+        {
+            game.numbersSelector!.FindChild("Dividend")!.Get<Abaco.Shell.SliderManager>()!.SetBoth(dividend);
+            game.numbersSelector!.FindChild("Divisor")!.Get<Abaco.Shell.SliderManager>()!.SetBoth(divisor);
+        });
+        host.Step(2);
+        host.ClickUi(game.numbersSelector!.FindChild("Start")!);
+        host.StepUntil(() => game.IsWaitingForAnswer, 6000, "a question");
+        var title = game.titleText!;
+        var numeral = host.Run(() => title.Object.Children.Select(c => c.Get<Numeral>()).Single(n => n != null && n.Object.ActiveSelf)!);
+        return (host, title, numeral);
+    }
+
+    // Canvas rectangles of the letters of the title that no numeral stands on.
+    private static List<RectF> Letters(UIText title, int divisor)
+    {
+        var rects = new List<RectF>();
+        for (int g = 0; g < title.Layout.Glyphs.Count; g++)
+        {
+            var glyph = title.Layout.Glyphs[g];
+            // The placeholder's digits lie under the numeral; the divisor is a word of the text.
+            if (!glyph.Ink || char.IsAsciiDigit(glyph.Char) && !divisor.ToString().Contains(glyph.Char)) continue;
+            var q = title.GlyphQuadCanvas(g);
+            rects.Add(new RectF(q[0].X, q[0].Y, q[2].X - q[0].X, q[2].Y - q[0].Y));
+        }
+        return rects;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(23, 4)]
+    [InlineData(305, 7)]
+    public void An_opened_numeral_takes_its_room_in_the_title_and_every_box_has_a_face(int dividend, int divisor)
+    {
+        var (host, title, numeral) = OpenDivision(dividend, divisor);
+        using var _ = host;
+        host.ClickUi(numeral.Object);
+        host.Step(300);
+        host.Run(() =>
+        {
+            Assert.True(numeral.expanded);
+            Assert.Equal(Abaco.Caterpillar.CaterpillarText.Expanded(dividend.ToString()), string.Concat(numeral.digits.Select(d => d.Text)));
+            var letters = Letters(title, divisor);
+            foreach (var label in numeral.digits)
+            {
+                var box = numeral.BoxOf(label);
+                var faces = box.GetAllInChildren<UIImage>(includeInactive: true).Where(i => i.Enabled && i.Object.ActiveInHierarchy && i.Color.A > 0.5f).ToList();
+                Assert.True(faces.Count > 0, $"the box '{label.Text}' draws no face");
+                var face = faces[0].RectTransform.Rect;
+                var covered = letters.Where(l => Overlap(face, l)).ToList();
+                Assert.True(covered.Count == 0, $"the box '{label.Text}' at {face} covers letters of \"{title.Text}\" at {string.Join(", ", covered)}");
+            }
+        });
+        // Closed again, the title reads as it did and the numeral sits on its number.
+        host.ClickUi(numeral.Object);
+        host.Step(5);
+        host.Run(() =>
+        {
+            Assert.False(numeral.expanded);
+            Assert.DoesNotContain('\u00A0', title.Text);
+            Assert.Matches(@"^Ci sono \d+ ciambelle da dividere tra \d bambini\.$", string.Join(" ", title.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        });
+    }
+}

@@ -27,8 +27,9 @@ public sealed class BrucoCustomizer : Behaviour
 
     public enum EditRefusal { NoWholePlace, NoDecimals }
 
-    // Bundles laid aside so far, so that the next one lies beside them.
-    private int spares;
+    // Where the next bundle laid aside goes: along its row (world units from the spare point), and which row.
+    private float spareX;
+    private int spareRow;
 
     private bool Busy => bruco is { } b && !b.IsRemoved && (b.IsBending || b.IsBent);
     private string Current => bruco?.Number ?? "0";
@@ -130,14 +131,20 @@ public sealed class BrucoCustomizer : Behaviour
         foreach (var a in attaching) yield return a;
     }
 
-    // Six to a row, two rows, then over the first again.
+    // Left to right from the spare point, a small gap apart; a row as wide as the body's room wraps
+    // onto the next, and after two rows they start over at the first.
     private void LayAside(BrucoBundle bundle)
     {
         if (bundle.IsRemoved) return;
-        int i = spares++ % 12;
-        bundle.Transform.Position = spareOrigin + new Vector3(i % 6 * 2.8f, -(i / 6) * 1.1f, 0);
         bundle.ScaleDown();
+        float width = bundle.bundleNumbers.Count * bundle.Transform.LocalScale.X;
+        if (spareX + width > SpareRowWidth) { spareX = 0; spareRow = (spareRow + 1) % 2; }
+        bundle.Transform.Position = spareOrigin + new Vector3(spareX, -spareRow * 1.4f, 0);
+        spareX += width + 0.5f;
     }
+
+    // World width of a row of bundles laid aside.
+    private const float SpareRowWidth = 12;
 
     public IEnumerator AdjustPosition()
     {

@@ -95,6 +95,8 @@ public static class BrucoWorkshopScene
         templates.SetActive(false);
         var bundleTemplate = BrucoParts.BundleTemplate(rt, templates);
         bundleTemplate.tags = [BrucoSceneKit.BundleTag];
+        // Lying free (dropped on the floor, or laid aside by an edit) a bundle stays fingertip-sized.
+        bundleTemplate.smallSize = BrucoSceneKit.FreeScale(frame.Camera);
         var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; m.sampleScale = SampleScale; });
         maker.tooLongCallback = new EventList().Add(() =>
             BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));

@@ -25,10 +25,11 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
             ? bundle.bundleNumbers[1].Transform.LocalPosition.X - bundle.bundleNumbers[0].Transform.LocalPosition.X
             : 1f;
         float first = bundle.bundleNumbers.Count > 0 ? bundle.bundleNumbers[0].Transform.LocalPosition.X : 0f;
-        // With two squares the sign takes the last 0.36 of the first; the fraction the rest of it.
-        float start = first - step * 0.42f;
-        float end = n <= 2 ? first + step * 0.14f : first + step * 0.42f;
-        float sign = n <= 2 ? first + step * 0.32f : first + step * (n - 2);
+        // A square's card is 0.89 of a step wide. With two squares the sign takes the right third
+        // of the first card, the fraction the rest of it.
+        float start = first - step * 0.4f;
+        float end = n <= 2 ? first + step * 0.08f : first + step * 0.4f;
+        float sign = n <= 2 ? first + step * 0.25f : first + step * (n - 2);
         float centre = (start + end) / 2;
         float width = end - start;
         if (per != null) per.Transform.LocalPosition = new Vector3(sign, per.Transform.LocalPosition.Y, 0);

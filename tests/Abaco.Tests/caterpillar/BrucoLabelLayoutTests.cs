@@ -46,7 +46,8 @@ public class BrucoLabelLayoutTests
             Assert.Equal(30, flipped.Count);
             foreach (var bundle in flipped)
             {
-                var squares = bundle.bundleNumbers.Select(n => (X: n.Transform.Position.X, Half: n.Transform.LossyScale.X / 2)).ToList();
+                // The card a square draws is 0.89 of its width.
+                var squares = bundle.bundleNumbers.Select(n => (X: n.Transform.Position.X, Half: n.Transform.LossyScale.X * 0.445f)).ToList();
                 var fraction = (AlternativeDecimal)bundle.fractionText!;
                 var parts = new List<(string Name, (float Min, float Max) Span)>
                 {
@@ -54,7 +55,7 @@ public class BrucoLabelLayoutTests
                     ("bar", Span(fraction.line!)), ("sign", Span(fraction.per!.Get<WorldText>()!)),
                 };
                 foreach (var (name, (min, max)) in parts)
-                    Assert.True(squares.Any(s => min >= s.X - s.Half - 0.01f && max <= s.X + s.Half + 0.01f),
+                    Assert.True(squares.Any(s => min >= s.X - s.Half && max <= s.X + s.Half),
                         $"the {name} of {bundle.number} spans {min:F2} to {max:F2}, across squares at {string.Join(", ", squares.Select(s => s.X.ToString("F2")))}");
                 // The fraction keeps its full size: the denominator's digits are not squeezed.
                 Assert.Equal(1f, fraction.denominatore!.Layout.Scale, 3);

@@ -98,6 +98,7 @@ public static class BrucoWorkshopScene
         // Lying free (dropped on the floor, or laid aside by an edit) a bundle stays fingertip-sized.
         bundleTemplate.smallSize = BrucoSceneKit.FreeScale(frame.Camera);
         var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; m.sampleScale = SampleScale; });
+        template.bundleRefusedCallback!.Add(r => maker.TakeBack(r.Bundle));
         maker.tooLongCallback = new EventList().Add(() =>
             BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));
         // No backing panel: the world sample under the arrows must show through and be taken.

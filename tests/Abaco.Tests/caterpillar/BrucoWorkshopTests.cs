@@ -117,6 +117,31 @@ public class BrucoWorkshopTests
     }
 
     [Fact]
+    public void A_bundle_for_a_place_the_body_lacks_goes_back_to_the_maker_as_its_sample_and_says_so()
+    {
+        using var host = Open(out var customizer);
+        Build(host, "12");
+        foreach (var arrow in new[] { "Up", "Up", "Up", "Right", "Right", "Right" }) Press(host, "Arrow " + arrow, 2);
+        var maker = host.Run(() => host.Runtime.FindBehaviour<BundleCustomizer>()!);
+        var thousands = host.Run(() => maker.bundle!);
+        var (home, from, to) = host.Run(() => (thousands.Transform.Position, thousands.bundleNumbers[0].Transform.Position,
+            customizer.bruco!.tiles.First(t => t.place == 0).Transform.Position));
+        host.Drag(host.ScreenOf(from), host.ScreenOf(to));
+        host.Step(10);
+        Assert.Equal("Questo bruco non ha le migliaia.", Message(host));
+        host.Run(() =>
+        {
+            Assert.False(thousands.attached);
+            Assert.Empty(customizer.bruco!.attachedBundles);
+            // Back on the maker as its sample, at the sample's size, and the only bundle there.
+            Assert.Same(thousands, maker.bundle);
+            Assert.Equal(home, thousands.Transform.Position);
+            Assert.Equal(BrucoWorkshopScene.SampleScale, thousands.Transform.LocalScale.X, 3);
+            Assert.Equal(1, host.Runtime.FindBehaviours<BrucoBundle>().Count(b => b.Object.IsChildOf(maker.Object) && !b.IsRemoved));
+        });
+    }
+
+    [Fact]
     public void The_word_about_the_fold_goes_once_the_caterpillar_is_open_again()
     {
         using var host = Open(out var customizer);

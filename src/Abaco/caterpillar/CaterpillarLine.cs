@@ -16,6 +16,8 @@ public sealed class CaterpillarLine : Behaviour
     // The label's text with no room added.
     public string baseText = "";
     public List<Entry> entries = new();
+    // The text this line last wrote.
+    private string? applied;
 
     // Unbreakable blank: takes room, draws nothing, never lets the line break.
     private const char Room = '\u00A0';
@@ -43,7 +45,8 @@ public sealed class CaterpillarLine : Behaviour
     // about to change; the others keep theirs), and puts every numeral back on its number.
     public void Reflow(Caterpillar? changing = null, int boxes = 0)
     {
-        if (label is null) return;
+        // A text written since by someone else is theirs: the numbers may no longer be where they were.
+        if (label is null || (label.Text != baseText && label.Text != applied)) return;
         entries.RemoveAll(e => e.Numeral.IsRemoved);
         int Boxes(Entry e) => e.Numeral == changing ? boxes : e.Numeral.digits.Count;
         var left = new int[entries.Count];
@@ -103,7 +106,7 @@ public sealed class CaterpillarLine : Behaviour
             at = e.Start + e.Length;
         }
         text.Append(baseText, at, baseText.Length - at);
-        label!.Text = text.ToString();
+        label!.Text = applied = text.ToString();
         return starts;
     }
 

@@ -11,14 +11,14 @@ public class CaterpillarNumeralTests
 {
     private const string Sentence = "Ci sono 23 ciambelle da dividere tra 4 bambini.";
 
-    private static (HeadlessHost Host, UIText Label, Numeral Template) Open(float fontSize, float width)
+    private static (HeadlessHost Host, UIText Label, Numeral Template) Open(float fontSize, float width, string sentence = Sentence)
     {
         UIText? label = null;
         Numeral? template = null;
         var host = AppHost.Bare(new SceneDefinition("Numerals", rt =>
         {
             var canvas = UIFactory.Canvas(rt, "Canvas").Object;
-            label = UIFactory.Text(canvas, "Problem", Sentence, fontSize, Palette.Text, TextAlign.TopLeft, new RectF(100, 100, width, 400));
+            label = UIFactory.Text(canvas, "Problem", sentence, fontSize, Palette.Text, TextAlign.TopLeft, new RectF(100, 100, width, 400));
             label.Wrap = true;
             template = CaterpillarParts.NumeralTemplate(canvas);
         }));
@@ -91,6 +91,38 @@ public class CaterpillarNumeralTests
             Assert.False(numeral.expanded);
             Assert.Equal(3, numeral.digits.Count);
             Assert.Equal(3, numeral.Object.GetAllInChildren<Digit>().Count(d => !d.IsRemoved && d.Object.ActiveSelf) - 0);
+        });
+    }
+
+    [Theory]
+    [InlineData(40, 1600)]
+    [InlineData(40, 700)] // the open rows push words onto a new line
+    public void Two_numerals_opened_in_one_label_keep_clear_of_each_other_and_of_the_words(float fontSize, float width)
+    {
+        var (host, label, template) = Open(fontSize, width, "Ci sono 23 ciambelle e 45 piatti per 6 bambini.");
+        using var _ = host;
+        var made = host.Run(() => Utils.Caterpillarize(label, template));
+        host.Step(2);
+        Assert.Equal(2, made.Length);
+        foreach (var numeral in made)
+        {
+            host.ClickUi(numeral.Object);
+            host.Step(300);
+        }
+        host.Run(() =>
+        {
+            var faces = made.SelectMany(n => n.digits.Select(d => (n.number, Rect: n.BoxOf(d).GetAllInChildren<UIImage>(true)[0].RectTransform.Rect))).ToList();
+            Assert.Equal(12, faces.Count);
+            // Letters, the 6 included; the placeholders' digits lie under their numerals.
+            var letters = Enumerable.Range(0, label.Layout.Glyphs.Count).Where(g => label.Layout.Glyphs[g].Ink
+                    && (!char.IsAsciiDigit(label.Layout.Glyphs[g].Char) || label.Layout.Glyphs[g].Char == '6'))
+                .Select(g => label.GlyphQuadCanvas(g)).Select(q => new RectF(q[0].X, q[0].Y, q[2].X - q[0].X, q[2].Y - q[0].Y)).ToList();
+            static bool Overlap(RectF a, RectF b) => a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+            foreach (var (number, rect) in faces)
+            {
+                Assert.DoesNotContain(letters, l => Overlap(rect, l));
+                Assert.DoesNotContain(faces, f => f.number != number && Overlap(rect, f.Rect));
+            }
         });
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Abaco.Shell;
 
 namespace Abaco.Division;
 
@@ -12,6 +12,8 @@ public sealed record CanadianDecimalTexts
     public required string question2 { get; init; }
     public required string question3 { get; init; }
     public required string finalQuestion { get; init; }
+    // Said when the whole donuts leave nothing to cut.
+    public required string nothingLeft { get; init; }
     // The word of the formula log's second and third lines.
     public required string because2 { get; init; }
     public required string because3 { get; init; }
@@ -20,47 +22,44 @@ public sealed record CanadianDecimalTexts
     public required string zeroFraction { get; init; }
     public required string zeroDenominator { get; init; }
     public required string partsRange { get; init; }
-    // {0} the whole donuts handed out in all; {1} those each child got.
+    // Templates: {total} the whole donuts handed out in all; {each} those each child got.
     public required string wholeGivenFormat { get; init; }
     public required string wholeEachFormat { get; init; }
 
-    public string WholeGiven(int total) => string.Format(CultureInfo.InvariantCulture, wholeGivenFormat, total);
+    // The language these words are in.
+    public MultilanguageText.Language language { get; init; }
 
-    public string WholeEach(int each) => string.Format(CultureInfo.InvariantCulture, wholeEachFormat, each);
+    public string WholeGiven(int total) => Phrase.Of("division.decimal.whole_given", ("total", total)).In(language);
 
-    public static readonly CanadianDecimalTexts Italian = new()
+    public string WholeEach(int each) => Phrase.Of("division.decimal.whole_each", ("each", each)).In(language);
+
+    // The words in a language, from the text table.
+    public static CanadianDecimalTexts In(MultilanguageText.Language language)
     {
-        goOn = "Vuoi andare avanti a dividere le ciambelle?",
-        howManyParts = "In quante parti vuoi dividere ciascuna delle ciambelle rimaste?",
-        question1 = "Quanta parte di ciambella puoi dare a ciascun bambino?",
-        question2 = "Quanta parte di ciambella hai distribuito in totale in questo passaggio?",
-        question3 = "Quanta parte di ciambella resta ancora da distribuire?",
-        finalQuestion = "Quante ciambelle ha preso in totale ciascun bambino dall'inizio?",
-        because2 = "perché",
-        because3 = "perchè",
-        emptyFraction = "Scrivi sopra e sotto la linea",
-        zeroFraction = "La frazione non può essere 0",
-        zeroDenominator = "Sotto la linea non va 0",
-        partsRange = "Da " + CanadianDecimalDivision.MinParts + " a " + CanadianDecimalDivision.MaxParts + " parti",
-        wholeGivenFormat = "Sono state distribuite in totale {0} ciambelle intere",
-        wholeEachFormat = "Di cui {0} a ciascun bambino",
-    };
+        string T(string key) => TextTable.Get("division.decimal." + key, language);
+        return new()
+        {
+            language = language,
+            goOn = T("go_on"),
+            howManyParts = T("how_many_parts"),
+            question1 = T("q1"),
+            question2 = T("q2"),
+            question3 = T("q3"),
+            finalQuestion = T("final"),
+            nothingLeft = T("nothing_left"),
+            because2 = T("because2"),
+            because3 = T("because3"),
+            emptyFraction = T("empty_fraction"),
+            zeroFraction = T("zero_fraction"),
+            zeroDenominator = T("zero_denominator"),
+            partsRange = Phrase.Of("division.decimal.parts_range",
+                ("min", CanadianDecimalDivision.MinParts), ("max", CanadianDecimalDivision.MaxParts)).In(language),
+            wholeGivenFormat = T("whole_given"),
+            wholeEachFormat = T("whole_each"),
+        };
+    }
 
-    public static readonly CanadianDecimalTexts English = new()
-    {
-        goOn = "Do you want to go on sharing the donuts?",
-        howManyParts = "Into how many pieces do you want to cut each donut that is left?",
-        question1 = "How much of a donut can you give to each child?",
-        question2 = "How much donut did you hand out in all in this step?",
-        question3 = "How much donut is still left to share?",
-        finalQuestion = "How many donuts did each child get in all since the start?",
-        because2 = "because",
-        because3 = "because",
-        emptyFraction = "Write above and below the line",
-        zeroFraction = "The fraction cannot be 0",
-        zeroDenominator = "0 cannot go below the line",
-        partsRange = "From " + CanadianDecimalDivision.MinParts + " to " + CanadianDecimalDivision.MaxParts + " pieces",
-        wholeGivenFormat = "In all {0} whole donuts were handed out",
-        wholeEachFormat = "{0} of them to each child",
-    };
+    public static CanadianDecimalTexts Italian => In(MultilanguageText.Language.ITA);
+
+    public static CanadianDecimalTexts English => In(MultilanguageText.Language.ENG);
 }

@@ -23,7 +23,8 @@ public static class ConsentScene
     // The terms in one language, from the text table.
     public static string TermsIn(MultilanguageText.Language language)
     {
-        string T(string key) => TextTable.Get("shell.terms." + key, language);
+        // The table's words as they are: the label lengthens them itself in the pseudo-language.
+        string T(string key) => TextTable.Current.Get("shell.terms." + key, language) ?? key;
         return string.Join("\n",
             Heading(T("title")),
             T("intro"),
@@ -48,7 +49,7 @@ public static class ConsentScene
     public static string TermsShownIn(MultilanguageText.Language language)
     {
         var other = language == MultilanguageText.Language.ITA ? MultilanguageText.Language.ENG : MultilanguageText.Language.ITA;
-        return TermsIn(language) + "\n\n\n" + Heading(TextTable.Get("language.name", other)) + "\n\n" + TermsIn(other);
+        return TermsIn(language) + "\n\n\n" + Heading(TextTable.Current.Get("language.name", other) ?? "") + "\n\n" + TermsIn(other);
     }
 
     public static void Build(Runtime rt)

@@ -15,7 +15,7 @@ public static class BrucoScene
 
     private static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Il bruco dei numeri", "The number caterpillar").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.bruco_workshop.name")).Canvas;
         var bruco = BrucoParts.Caterpillar(rt, "Bruco", new Vector3(-6, 2, 0));
 
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0);
@@ -29,11 +29,11 @@ public static class BrucoScene
             w.bruco = bruco;
             w.field = field;
         });
-        ShellUI.Button(p, "Build Button", "Crea il bruco", "Make the caterpillar", bench.BuildWithDigits,
+        ShellUI.Button(p, "Build Button", Phrase.Of("caterpillar.make"), bench.BuildWithDigits,
             new RectF(410, 33, 300, 84), Palette.Primary);
-        ShellUI.Button(p, "Bundles Button", "Mazzetti", "Bundles", bench.BuildWithBundleSets,
+        ShellUI.Button(p, "Bundles Button", Phrase.Of("caterpillar.bundles"), bench.BuildWithBundleSets,
             new RectF(730, 33, 240, 84), Palette.Accent);
-        ShellUI.Button(p, "Fold Button", "Piega", "Fold", bench.Fold,
+        ShellUI.Button(p, "Fold Button", Phrase.Of("caterpillar.fold"), bench.Fold,
             new RectF(990, 33, 200, 84), Palette.Right);
         bench.readout = UIFactory.Text(p, "Readout", "", 36, Palette.Text, TextAlign.MiddleLeft, new RectF(1220, 10, 680, 70));
         bench.message = UIFactory.Text(p, "Message", "", 30, Palette.Wrong, TextAlign.MiddleLeft, new RectF(1220, 80, 680, 60));

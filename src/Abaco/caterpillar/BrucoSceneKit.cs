@@ -16,83 +16,72 @@ public static class BrucoSceneKit
     public static readonly Color RightText = Color.FromHex("#1E7A3C");
     public static readonly Color WrongText = Color.FromHex("#B22E2E");
 
-    public static UIText Instructions(SceneObject canvas, SceneDefinition scene, string italian, string english)
+    // The one line of instructions under the top bar: two lines of 28 before it shrinks.
+    public static UIText Instructions(SceneObject canvas, SceneDefinition scene, Phrase text)
     {
-        var label = ShellUI.Label(canvas, "Instructions", italian, english, 30, Palette.Text, TextAlign.MiddleLeft,
+        var label = ShellUI.Label(canvas, "Instructions", text, 28, Palette.Text, TextAlign.MiddleLeft,
             new RectF(310, 128, 1590, 84));
         label.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(label.Object, Catalogue.InstructionsOf(scene), new RectF(-270, 2, 250, 80));
         return label;
     }
 
-    // The line that says, in both languages, why something was refused; empty until then.
+    // The line that says why something was refused; empty until then.
     public static MultilanguageText MessageLine(SceneObject parent, RectF rect, string name = "Message")
     {
-        var label = ShellUI.Label(parent, name, "", "", 32, Palette.Text, TextAlign.MiddleLeft, rect);
+        var label = ShellUI.Label(parent, name, Phrase.Empty, 32, Palette.Text, TextAlign.MiddleLeft, rect);
         label.Bold = true;
         label.Overflow = TextOverflow.Shrink;
         return label.Object.Get<MultilanguageText>()!;
     }
 
-    public static void Say(MultilanguageText line, string italian, string english)
-    {
-        line.translations = ShellUI.Texts(italian, english);
-        line.Translate();
-    }
+    // Writes the text on the line, in the chosen language now and after any switch.
+    public static void Say(MultilanguageText line, Phrase text) => line.Show(text);
 
-    public static void Say(MultilanguageText line, BrucoShape.Problem problem, int maxTiles = 0, string example = "")
-    {
-        var (it, en) = Reason(problem, maxTiles, example);
-        Say(line, it, en);
-    }
+    // Clears the line.
+    public static void Clear(MultilanguageText line) => line.Show(Phrase.Empty);
+
+    public static void Say(MultilanguageText line, BrucoShape.Problem problem, int maxTiles = 0, string example = "") =>
+        Say(line, Reason(problem, maxTiles, example));
 
     // With the scene's limit, "too long" says it: the most pieces a body may have, and a number that long.
-    public static (string It, string En) Reason(BrucoShape.Problem problem, int maxTiles = 0, string example = "") =>
+    public static Phrase Reason(BrucoShape.Problem problem, int maxTiles = 0, string example = "") =>
         problem == BrucoShape.Problem.TooLong && maxTiles > 0
-            ? ($"Il numero è troppo lungo per lo schermo: il bruco può avere al massimo {maxTiles} pezzi, come {example}.",
-                $"That number is too long for the screen: the caterpillar can have at most {maxTiles} pieces, like {example}.")
+            ? Phrase.Of("caterpillar.refuse.too_long_tiles", ("tiles", maxTiles), ("example", example))
             : Reason(problem);
 
-    public static (string It, string En) Reason(BrucoShape.Problem problem) => problem switch
+    public static Phrase Reason(BrucoShape.Problem problem) => problem switch
     {
-        BrucoShape.Problem.Empty => ("Scrivi prima un numero.", "Type a number first."),
-        BrucoShape.Problem.Negative => ("Il bruco non porta numeri negativi.", "The caterpillar carries no negative numbers."),
-        BrucoShape.Problem.Letters => ("Usa solo cifre e una virgola.", "Use only digits and one comma."),
-        BrucoShape.Problem.Commas => ("Basta una virgola sola.", "One comma is enough."),
-        BrucoShape.Problem.TooLong => ("Il numero è troppo lungo per lo schermo.", "That number is too long for the screen."),
-        _ => ("", ""),
+        BrucoShape.Problem.Empty => Phrase.Of("caterpillar.workshop.number_first"),
+        BrucoShape.Problem.Negative => Phrase.Of("caterpillar.refuse.negative"),
+        BrucoShape.Problem.Letters => Phrase.Of("caterpillar.refuse.digits"),
+        BrucoShape.Problem.Commas => Phrase.Of("caterpillar.refuse.one_comma"),
+        BrucoShape.Problem.TooLong => Phrase.Of("caterpillar.refuse.too_long"),
+        _ => Phrase.Empty,
     };
 
-    public static readonly (string It, string En) Busy =
-        ("Il bruco è piegato: premi Piega per aprirlo.", "The caterpillar is folded: press Fold to open it.");
+    public static readonly Phrase Busy = Phrase.Of("caterpillar.workshop.folded");
 
-    // The names of the places (2 the hundreds, -1 the tenths) with the article the hints need:
-    // Italian "delle"/"dei" (of the) and "sulle"/"sui" (on the), English as it is.
-    private static readonly Dictionary<int, (string It, bool Feminine, string En)> places = new()
+    // The key of each place's names in the text table (2 the hundreds, -1 the tenths), each with the
+    // forms the hints need: "of" (Italian "delle centinaia"), "on" ("sulle centinaia"), "on_cap"
+    // ("Sulle centinaia") and "the" ("le centinaia").
+    private static readonly Dictionary<int, string> places = new()
     {
-        [0] = ("unità", true, "units"), [1] = ("decine", true, "tens"), [2] = ("centinaia", true, "hundreds"),
-        [3] = ("migliaia", true, "thousands"), [4] = ("decine di migliaia", true, "ten thousands"),
-        [5] = ("centinaia di migliaia", true, "hundred thousands"), [6] = ("milioni", false, "millions"),
-        [7] = ("decine di milioni", true, "ten millions"), [8] = ("centinaia di milioni", true, "hundred millions"),
-        [9] = ("miliardi", false, "billions"),
-        [-1] = ("decimi", false, "tenths"), [-2] = ("centesimi", false, "hundredths"), [-3] = ("millesimi", false, "thousandths"),
-        [-4] = ("decimillesimi", false, "ten-thousandths"),
+        [0] = "units", [1] = "tens", [2] = "hundreds", [3] = "thousands", [4] = "ten_thousands", [5] = "hundred_thousands",
+        [6] = "millions", [7] = "ten_millions", [8] = "hundred_millions", [9] = "billions",
+        [-1] = "tenths", [-2] = "hundredths", [-3] = "thousandths", [-4] = "ten_thousandths",
     };
 
     // Why a bundle dropped on a caterpillar went back: "Il mazzetto delle centinaia va sulle centinaia."
-    public static (string It, string En) Hint(Bruco.BundleRefusal refusal)
+    public static Phrase Hint(Bruco.BundleRefusal refusal)
     {
-        if (!places.TryGetValue(refusal.Place, out var p))
-            return ("Questo mazzetto va al suo posto sul bruco.", "This bundle goes on its own place on the caterpillar.");
-        string of = p.Feminine ? "delle " : "dei ", on = p.Feminine ? "sulle " : "sui ";
-        string on2 = p.Feminine ? "Sulle " : "Sui ";
+        if (!places.TryGetValue(refusal.Place, out var place)) return Phrase.Of("caterpillar.hint.unknown");
+        Phrase Form(string form) => Phrase.Of($"caterpillar.place.{place}.{form}");
         return refusal.Kind switch
         {
-            Bruco.RefusalKind.PlaceHeld => (on2 + p.It + " c'è già un mazzetto: toglilo prima di metterne un altro.",
-                "The " + p.En + " already hold a bundle: take it off before you put another one."),
-            Bruco.RefusalKind.NoSuchPlace => ("Questo bruco non ha " + (p.Feminine ? "le " : "i ") + p.It + ".",
-                "This caterpillar has no " + p.En + "."),
-            _ => ("Il mazzetto " + of + p.It + " va " + on + p.It + ".", "The " + p.En + " bundle goes on the " + p.En + "."),
+            Bruco.RefusalKind.PlaceHeld => Phrase.Of("caterpillar.hint.held", ("on_cap", Form("on_cap"))),
+            Bruco.RefusalKind.NoSuchPlace => Phrase.Of("caterpillar.hint.no_place", ("the", Form("the"))),
+            _ => Phrase.Of("caterpillar.hint.goes", ("of", Form("of")), ("on", Form("on"))),
         };
     }
 
@@ -100,21 +89,20 @@ public static class BrucoSceneKit
     // sharing its place are cleared first), and the hint goes once another bundle attaches.
     public static void ExplainRefusals(Bruco template, MultilanguageText line, params MultilanguageText[] others)
     {
-        MultilanguageText.Translation[]? said = null;
+        Phrase? said = null;
         BrucoBundle? refused = null;
         template.bundleRefusedCallback = new EventList<Bruco.BundleRefusal>().Add(r =>
         {
-            foreach (var other in others) Say(other, "", "");
-            var (it, en) = Hint(r);
-            Say(line, it, en);
-            said = line.translations;
+            foreach (var other in others) Clear(other);
+            said = Hint(r);
+            Say(line, said);
             refused = r.Bundle;
         });
         // The refused bundle itself going back onto the place it was taken from keeps the hint.
         template.bundleAttachCallback = new EventList<BrucoBundle>().Add(b =>
         {
             if (b == refused) return;
-            if (said != null && line.translations == said) Say(line, "", "");
+            if (said != null && line.phrase == said) Clear(line);
             said = null;
             refused = null;
         });

@@ -21,12 +21,11 @@ public static class BrucoWorkshopScene
 
     private static void Build(Runtime rt)
     {
-        var frame = ShellUI.ToolFrame(rt, "Il bruco dei numeri", "The number caterpillar");
+        var frame = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.bruco_workshop.name"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
         BrucoSceneKit.Instructions(canvas, Definition,
-            "Scrivi un numero, allunga o accorcia il bruco, prepara i mazzetti con le frecce e trascinali sul bruco.",
-            "Type a number, lengthen or shorten the caterpillar, make bundles with the arrows and drag them onto it.");
+            Phrase.Of("caterpillar.workshop.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var customizerObj = new SceneObject(rt, "Bruco Customizer");
@@ -36,7 +35,7 @@ public static class BrucoWorkshopScene
         // Once open again, the word about the fold has done its job.
         template.afterBendingCallback = new EventList<Bruco>().Add(b =>
         {
-            if (!b.IsBent && message.translations.Any(t => t.text == BrucoSceneKit.Busy.It)) BrucoSceneKit.Say(message, "", "");
+            if (!b.IsBent && message.phrase == BrucoSceneKit.Busy) BrucoSceneKit.Clear(message);
         });
         var customizer = customizerObj.Add<BrucoCustomizer>(c =>
         {
@@ -50,41 +49,39 @@ public static class BrucoWorkshopScene
         customizer.renewedCallback = new EventList<Bruco>().Add(_ => { });
         customizer.refusedCallback = new EventList<BrucoCustomizer.EditRefusal>().Add(r =>
         {
-            var (it, en) = r == BrucoCustomizer.EditRefusal.NoWholePlace
-                ? ("Il bruco tiene sempre le unità: a sinistra non si può togliere altro.", "The caterpillar always keeps its units: nothing more comes off on the left.")
-                : ("− a destra toglie i decimali, e questo bruco non ne ha.", "− on the right takes decimals away, and this caterpillar has none.");
-            BrucoSceneKit.Say(message, it, en);
+            BrucoSceneKit.Say(message, Phrase.Of(r == BrucoCustomizer.EditRefusal.NoWholePlace
+                ? "caterpillar.workshop.keeps_units" : "caterpillar.workshop.no_decimals"));
         });
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
         field.CharacterLimit = 10;
         void Make()
         {
-            if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy.It, BrucoSceneKit.Busy.En); return; }
+            if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy); return; }
             var problem = BrucoShape.Check(field.Text, MaxTiles);
             BrucoSceneKit.Say(message, problem, MaxTiles, Longest);
             if (problem == BrucoShape.Problem.None) customizer.RenewBruco(field.Text.Trim().Replace('.', ','));
         }
-        ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", Make, new RectF(305, 30, 300, 90), Palette.Primary);
+        ShellUI.Button(panel, "Build Button", Phrase.Of("caterpillar.make"), Make, new RectF(305, 30, 300, 90), Palette.Primary);
         void Edit(Action edit)
         {
-            if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy.It, BrucoSceneKit.Busy.En); return; }
-            BrucoSceneKit.Say(message, "", "");
+            if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy); return; }
+            BrucoSceneKit.Clear(message);
             edit();
         }
         float x = 625;
-        foreach (var (name, it, en, act) in new (string, string, string, Action)[]
+        foreach (var (name, text, act) in new (string, Phrase, Action)[]
         {
-            ("Add Left", "+ a sinistra", "+ on the left", customizer.AddLeft),
-            ("Remove Left", "− a sinistra", "− on the left", customizer.RemoveLeft),
-            ("Add Right", "+ a destra", "+ on the right", customizer.AddRight),
-            ("Remove Right", "− a destra", "− on the right", customizer.RemoveRight),
+            ("Add Left", Phrase.Of("caterpillar.workshop.plus_left"), customizer.AddLeft),
+            ("Remove Left", Phrase.Of("caterpillar.workshop.minus_left"), customizer.RemoveLeft),
+            ("Add Right", Phrase.Of("caterpillar.workshop.plus_right"), customizer.AddRight),
+            ("Remove Right", Phrase.Of("caterpillar.workshop.minus_right"), customizer.RemoveRight),
         })
         {
-            ShellUI.Button(panel, name + " Button", it, en, () => Edit(act), new RectF(x, 30, 238, 90), Palette.PrimaryDark);
+            ShellUI.Button(panel, name + " Button", text, () => Edit(act), new RectF(x, 30, 238, 90), Palette.PrimaryDark);
             x += 252;
         }
-        ShellUI.Button(panel, "Fold Button", "Piega", "Fold", () => customizer.bruco?.StartBend(), new RectF(x + 10, 30, 250, 90), Palette.Right);
+        ShellUI.Button(panel, "Fold Button", Phrase.Of("caterpillar.fold"), () => customizer.bruco?.StartBend(), new RectF(x + 10, 30, 250, 90), Palette.Right);
 
         // The bundle maker: a sample bundle on the left with its arrows above it.
         var makerObj = new SceneObject(rt, "Bundle Customizer");
@@ -100,22 +97,22 @@ public static class BrucoWorkshopScene
         var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; m.sampleScale = SampleScale; });
         template.bundleRefusedCallback!.Add(r => maker.TakeBack(r.Bundle));
         maker.tooLongCallback = new EventList().Add(() =>
-            BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));
+            BrucoSceneKit.Say(message, Phrase.Of("caterpillar.bundle_too_long")));
         // No backing panel: the world sample under the arrows must show through and be taken.
         var makerPanel = UIFactory.Element(canvas, "Bundle Maker", new RectF(30, 560, 430, 170)).Object;
-        var makerTitle = ShellUI.Label(makerPanel, "Maker Title", "Fai un mazzetto", "Make a bundle", 30, Palette.Text, TextAlign.Center,
+        var makerTitle = ShellUI.Label(makerPanel, "Maker Title", Phrase.Of("caterpillar.make_bundle"), 30, Palette.Text, TextAlign.Center,
             new RectF(0, 6, 430, 50));
         makerTitle.Bold = true;
-        foreach (var (name, glyph, it, en, rect) in new (string, string, string, string, RectF)[]
+        foreach (var (name, glyph, rect) in new (string, string, RectF)[]
         {
-            ("Left", "◀", "", "", new RectF(0, 64, 100, 84)),
-            ("Up", "▲", "", "", new RectF(110, 64, 100, 84)),
-            ("Down", "▼", "", "", new RectF(220, 64, 100, 84)),
-            ("Right", "▶", "", "", new RectF(330, 64, 100, 84)),
+            ("Left", "◀", new RectF(0, 64, 100, 84)),
+            ("Up", "▲", new RectF(110, 64, 100, 84)),
+            ("Down", "▼", new RectF(220, 64, 100, 84)),
+            ("Right", "▶", new RectF(330, 64, 100, 84)),
         })
         {
             string command = name;
-            var b = ShellUI.Button(makerPanel, "Arrow " + name, glyph, glyph, () => { BrucoSceneKit.Say(message, "", ""); maker.ChangeShape(command); },
+            var b = ShellUI.Button(makerPanel, "Arrow " + name, Phrase.Literal(glyph), () => { BrucoSceneKit.Clear(message); maker.ChangeShape(command); },
                 rect, Palette.Accent);
             b.Label!.Color = Palette.Text;
         }

@@ -18,11 +18,10 @@ public static class ComponiBrucoScene
 
     private static void Build(Runtime rt)
     {
-        var frame = ShellUI.ToolFrame(rt, "Componi il numero", "Compose the number");
+        var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.compose.title"));
         var canvas = frame.Canvas;
         var instructions = BrucoSceneKit.Instructions(canvas, Definition,
-            "Scrivi un numero e crea il bruco. Trascina i mazzetti giusti sul bruco, scrivi il numero che hai fatto e premi Controlla.",
-            "Type a number and make the caterpillar. Drag the right bundles onto it, type the number you made and press Check.");
+            Phrase.Of("caterpillar.compose.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
@@ -35,7 +34,7 @@ public static class ComponiBrucoScene
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 210, 90), 46);
         field.CharacterLimit = 10;
         var toggle = UIFactory.Toggle(panel, "Fixed Toggle", "Forma fissa", false, new RectF(250, 30, 260, 90));
-        ShellUI.Translate(toggle.Object.GetInChildren<UIText>()!, "Forma fissa", "Fixed shape");
+        ShellUI.Translate(toggle.Object.GetInChildren<UIText>()!, Phrase.Of("caterpillar.fixed_shape"));
 
         var starterObj = new SceneObject(rt, "Componi Bruco");
         var starter = starterObj.Add<ComponiBrucoStarter>(s =>
@@ -50,21 +49,21 @@ public static class ComponiBrucoScene
         var camera = frame.Camera;
         starter.refusedCallback = new EventList<BrucoShape.Problem>().Add(p =>
         {
-            BrucoSceneKit.Say(verdict, "", "");
+            BrucoSceneKit.Clear(verdict);
             BrucoSceneKit.Say(message, p, MaxTiles, BrucoWorkshopScene.Longest);
         });
         starter.startedCallback = new EventList<Bruco>().Add(b =>
         {
-            BrucoSceneKit.Say(message, "", "");
-            BrucoSceneKit.Say(verdict, "", "");
+            BrucoSceneKit.Clear(message);
+            BrucoSceneKit.Clear(verdict);
             Frame(camera, b, instructions.Object.Get<RectTransform>()!.ScreenRect.Bottom,
                 message.Object.Get<RectTransform>()!.ScreenRect.Y);
         });
-        ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", starter.StartComponiBruco,
+        ShellUI.Button(panel, "Build Button", Phrase.Of("caterpillar.make"), starter.StartComponiBruco,
             new RectF(520, 30, 300, 90), Palette.Primary);
 
         // Wide enough for the question on one line at full size, in either language.
-        var ask = ShellUI.Label(panel, "Answer Label", "Che numero hai fatto?", "What number did you make?", 32, Palette.Text,
+        var ask = ShellUI.Label(panel, "Answer Label", Phrase.Of("caterpillar.which_number"), 32, Palette.Text,
             TextAlign.MiddleRight, new RectF(828, 30, 430, 90));
         ask.Overflow = TextOverflow.Shrink;
         var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1266, 30, 200, 90), 46);
@@ -74,21 +73,20 @@ public static class ComponiBrucoScene
         checker.rightCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.RightText;
-            BrucoSceneKit.Say(message, "", "");
-            BrucoSceneKit.Say(verdict, "✓ Giusto! I mazzetti fanno proprio " + Shown(checker) + ".",
-                "✓ Right! The bundles make exactly " + Shown(checker) + ".");
+            BrucoSceneKit.Clear(message);
+            BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.right", ("number", Shown(checker))));
             Utils.PlayEffectSound("Success2");
         })];
         checker.wrongCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.WrongText;
-            BrucoSceneKit.Say(message, "", "");
+            BrucoSceneKit.Clear(message);
             bool none = starter.Current is not { } b || b.attachedBundles.Count == 0;
-            if (none) BrucoSceneKit.Say(verdict, "✗ Metti prima qualche mazzetto sul bruco.", "✗ Put some bundles on the caterpillar first.");
-            else BrucoSceneKit.Say(verdict, "✗ Non ancora: guarda bene i mazzetti e riprova.", "✗ Not yet: look at the bundles again and try once more.");
+            if (none) BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.put_first"));
+            else BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.not_yet"));
             Utils.PlayEffectSound("Wrong1");
         })];
-        ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
+        ShellUI.Button(panel, "Check Button", Phrase.Of("shell.check"), () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
             Palette.Right);
         // The keyboard's button among the controls: the caterpillar runs under the instructions.
         NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1690, 960, 200, 90), withComma: true);

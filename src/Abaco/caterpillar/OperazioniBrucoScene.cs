@@ -25,12 +25,11 @@ public static class OperazioniBrucoScene
 
     private static void Build(Runtime rt)
     {
-        var frame = ShellUI.ToolFrame(rt, "Addizioni e sottrazioni col bruco", "Add and subtract with the caterpillar");
+        var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.operations.title"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
         BrucoSceneKit.Instructions(canvas, Definition,
-            "Scegli + o −, scrivi i due numeri e premi Via. Poi metti sul bruco di destra i mazzetti del risultato.",
-            "Choose + or −, type the two numbers and press Go. Then put the bundles of the result on the caterpillar on the right.");
+            Phrase.Of("caterpillar.operations.hint"));
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
 
@@ -70,11 +69,11 @@ public static class OperazioniBrucoScene
         // Shown once an operation has started: before that both sides are empty.
         var equalHolder = UIFactory.Element(canvas, "Equal Holder", new RectF(760, 330, 400, 90)).Object;
         equalHolder.SetActive(false);
-        var equal = ShellUI.Label(equalHolder, "Equal", "= ✓ Uguale!", "= ✓ Equal!", 52, BrucoSceneKit.RightText, TextAlign.Center,
+        var equal = ShellUI.Label(equalHolder, "Equal", Phrase.Of("caterpillar.operations.equal"), 52, BrucoSceneKit.RightText, TextAlign.Center,
             new RectF(0, 0, 400, 90));
         equal.Bold = true;
         sums.equal = equal.Object;
-        var mancano = ShellUI.Label(canvas, "Mancano", "mancano", "missing", 44, BrucoSceneKit.WrongText, TextAlign.Center,
+        var mancano = ShellUI.Label(canvas, "Mancano", Phrase.Of("caterpillar.operations.missing"), 44, BrucoSceneKit.WrongText, TextAlign.Center,
             new RectF(1400, 330, 400, 70));
         mancano.Bold = true;
         mancano.Object.SetActive(false);
@@ -98,7 +97,7 @@ public static class OperazioniBrucoScene
         warningText.Overflow = TextOverflow.Shrink;
         warningText.Object.SetActive(false);
         var warning = sumsObj.Add<WarningSottrazione>(w => { w.op1 = f1; w.op2 = f2; w.warningText = warningText.Object; });
-        var start = ShellUI.Button(panel, "Start Button", "Via!", "Go!", () => { }, new RectF(570, 30, 200, 90), Palette.Primary);
+        var start = ShellUI.Button(panel, "Start Button", Phrase.Of("caterpillar.operations.go"), () => { }, new RectF(570, 30, 200, 90), Palette.Primary);
         starter.startButton = start;
         starter.canStart = () => sums.operatore != "-" || WarningSottrazione.Allows(f1.Text, f2.Text);
         warning.startButton = start.Object;
@@ -123,13 +122,12 @@ public static class OperazioniBrucoScene
 
         starter.refusedCallback = new EventList<(int Index, BrucoShape.Problem Problem)>().Add(r =>
         {
-            var (it, en) = BrucoSceneKit.Reason(r.Problem, MaxOperandTiles, "99");
-            BrucoSceneKit.Say(message, (r.Index == 0 ? "Primo numero: " : "Secondo numero: ") + it,
-                (r.Index == 0 ? "First number: " : "Second number: ") + en);
+            BrucoSceneKit.Say(message, Phrase.Of(r.Index == 0 ? "caterpillar.operations.first_number" : "caterpillar.operations.second_number",
+                ("reason", BrucoSceneKit.Reason(r.Problem, MaxOperandTiles, "99"))));
         });
         starter.startedCallback = new EventList().Add(() =>
         {
-            BrucoSceneKit.Say(message, "", "");
+            BrucoSceneKit.Clear(message);
             result.ClearBundleSets();
             result.Setup(ResultShape(f1.Text, f2.Text, sums.operatore), false, false);
             result.GenerateBundleSets();

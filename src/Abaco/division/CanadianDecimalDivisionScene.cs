@@ -23,7 +23,7 @@ public static class CanadianDecimalDivisionScene
     private static void Build(Runtime rt)
     {
         var (game, column, _) = CanadianDivisionScene.BuildTool<CanadianDecimalDivision>(rt, Definition,
-            "Divisione canadese decimale", "Decimal Canadian division", decimalLayout: true);
+            Phrase.Of("division.decimal.title"), decimalLayout: true);
         // Built while shown, so that the buttons find their labels; hidden again until the numbers are chosen.
         column.SetActive(true);
         var templates = UIFactory.Element(column, "Formula Templates").Object;
@@ -66,13 +66,13 @@ public static class CanadianDecimalDivisionScene
         // Going on or not, in place of the answer row.
         var yesNoRow = UIFactory.Element(column, "Yes No", new RectF(Column, 912, 520, 120)).Object;
         var yesNo = yesNoRow.Add<YesNo>();
-        yesNo.yes = ShellUI.Button(yesNoRow, "Yes", "Sì", "Yes", () => yesNo.GetYesNoAnswer("Yes"), new RectF(0, 0, 250, 120), Palette.Primary);
-        yesNo.no = ShellUI.Button(yesNoRow, "No", "No", "No", () => yesNo.GetYesNoAnswer("No"), new RectF(270, 0, 250, 120), Palette.PrimaryDark);
+        yesNo.yes = ShellUI.Button(yesNoRow, "Yes", Phrase.Of("shell.yes"), () => yesNo.GetYesNoAnswer("Yes"), new RectF(0, 0, 250, 120), Palette.Primary);
+        yesNo.no = ShellUI.Button(yesNoRow, "No", Phrase.Of("shell.no"), () => yesNo.GetYesNoAnswer("No"), new RectF(270, 0, 250, 120), Palette.PrimaryDark);
         yesNoRow.SetActive(false);
         game.yesNo = yesNo;
 
         // Undo, under the circle on the left.
-        var undo = ShellUI.Button(column, "Undo Button", "Annulla i tagli", "Undo the cuts", () => { }, new RectF(96, 944, 330, 110), Palette.PrimaryDark);
+        var undo = ShellUI.Button(column, "Undo Button", Phrase.Of("division.decimal.undo_cuts"), () => { }, new RectF(96, 944, 330, 110), Palette.PrimaryDark);
         var undoEvents = undo.Object.Add<MyButton>(b => b.orderedEvents = [new EventList().Add(game.Undo)]);
         undo.OnClick.Add(undoEvents.InvokeOrderedEvents);
         undo.Object.SetActive(false);

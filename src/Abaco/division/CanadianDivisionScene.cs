@@ -34,7 +34,7 @@ public static class CanadianDivisionScene
         var test = new SceneObject(rt, "canadiandivision", games);
         var game = test.Add<CanadianDivision>(g =>
         {
-            g.title = AssessmentScene.InLanguage("Divisione canadese", "Canadian division");
+            g.title = Phrase.Of("division.canadian.title");
             g.subTitle = g.title;
             g.items = TestItems;
             g.iterations = TestItems.Length;
@@ -42,11 +42,8 @@ public static class CanadianDivisionScene
             g.sendResults = true;
             g.downloadResults = true;
         });
-        AssessmentScene.InstructionCard(rt, game, "Dividi le ciambelle",
-            "Ci sono ciambelle da dividere tra i bambini.\nRispondi alle domande: le ciambelle volano ai bambini.\n(Premi spazio per saltare la voce.)",
-            "canadian_donut", "Share the donuts",
-            "There are donuts to share among the children.\nAnswer the questions: the donuts fly to the children.\n(Press space to skip the voice.)",
-            Catalogue.InstructionsOf("canadiandivision"));
+        AssessmentScene.InstructionCard(rt, game, Phrase.Of("division.canadian.subtitle"), Phrase.Of("division.canadian.instructions"),
+            "canadian_donut", Catalogue.InstructionsOf("canadiandivision"));
 
         var ui = new SceneObject(rt, "Division UI", test);
         ui.Add<RectTransform>();
@@ -59,14 +56,14 @@ public static class CanadianDivisionScene
     }
 
     // The tool: the numbers chosen on sliders (or at random), then one division.
-    private static void BuildTool(Runtime rt) => BuildTool<CanadianDivision>(rt, Definition, "Divisione canadese", "Canadian division", false);
+    private static void BuildTool(Runtime rt) => BuildTool<CanadianDivision>(rt, Definition, Phrase.Of("division.canadian.title"), false);
 
     // The tool of either kind; returns the game and its interface. The decimal kind leaves the
     // board shorter and the strip of each child's share taller, for stacked fractions.
-    internal static (T Game, SceneObject Ui, SceneObject Canvas) BuildTool<T>(Runtime rt, SceneDefinition definition, string titleItalian,
-        string titleEnglish, bool decimalLayout) where T : CanadianDivision, new()
+    internal static (T Game, SceneObject Ui, SceneObject Canvas) BuildTool<T>(Runtime rt, SceneDefinition definition, Phrase toolTitle,
+        bool decimalLayout) where T : CanadianDivision, new()
     {
-        var frame = ShellUI.ToolFrame(rt, titleItalian, titleEnglish);
+        var frame = ShellUI.ToolFrame(rt, toolTitle);
         var canvas = frame.Canvas;
         // The circle keeps its place between the keys and the column at any window size.
         if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
@@ -91,7 +88,7 @@ public static class CanadianDivisionScene
         var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(definition), new RectF(1590, 138, 300, 88));
         spoken.playOnShow = true;
 
-        var again = ShellUI.Button(ui, "Again Button", "Un'altra divisione", "Another division", () => rt.Scenes.Reload(),
+        var again = ShellUI.Button(ui, "Again Button", Phrase.Of("division.canadian.another"), () => rt.Scenes.Reload(),
             new RectF(Column, 912, 520, 120), Palette.PrimaryDark);
         again.Object.SetActive(false);
 
@@ -141,7 +138,7 @@ public static class CanadianDivisionScene
         float stripHeight = 704 - stripTop;
         var strip = UIFactory.Panel(ui, "Each Child", new RectF(Column, stripTop, ColumnWidth, stripHeight), Palette.Text);
         strip.RaycastTarget = false;
-        var eachLabel = ShellUI.Label(strip.Object, "Label", "Ogni bambino ha:", "Each child has:", 30, Color.White, TextAlign.MiddleLeft,
+        var eachLabel = ShellUI.Label(strip.Object, "Label", Phrase.Of("division.canadian.each_child_has"), 30, Color.White, TextAlign.MiddleLeft,
             new RectF(20, 0, 300, stripHeight));
         eachLabel.RaycastTarget = false;
         var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(330, 0, ColumnWidth - 350, stripHeight));
@@ -233,23 +230,23 @@ public static class CanadianDivisionScene
         panel.OutlineWidth = UIStyle.OutlineWidth;
         var p = panel.Object;
         UIFactory.Image(p, "Picture", Sprite.Load("canadian_donut"), new RectF(40, 30, 110, 110)).RaycastTarget = false;
-        ShellUI.Label(p, "Heading", "Scegli le ciambelle e i bambini", "Choose the donuts and the children", UIStyle.TitleSize * 0.8f,
+        ShellUI.Label(p, "Heading", Phrase.Of("division.canadian.choose"), UIStyle.TitleSize * 0.8f,
             Palette.Primary, TextAlign.MiddleLeft, new RectF(170, 30, 990, 110)).Bold = true;
 
-        var dividend = NumberRow(p, "Dividend", "Ciambelle", "Donuts", 0, 999, 13, 180);
-        var divisor = NumberRow(p, "Divisor", "Bambini", "Children", 0, 9, 4, 330);
+        var dividend = NumberRow(p, "Dividend", Phrase.Of("division.donuts"), 0, 999, 13, 180);
+        var divisor = NumberRow(p, "Divisor", Phrase.Of("division.children"), 0, 9, 4, 330);
 
         // The random pair: how many digits the donuts have, and whether the sharing leaves none.
         var line = UIFactory.Panel(p, "Random Row", new RectF(40, 480, 1120, 200), Palette.PanelShade);
         line.RaycastTarget = false;
-        ShellUI.Label(line.Object, "Digits Label", "Cifre delle ciambelle", "Digits of the donuts", 32, Palette.Text, TextAlign.MiddleLeft,
+        ShellUI.Label(line.Object, "Digits Label", Phrase.Of("division.canadian.digits"), 32, Palette.Text, TextAlign.MiddleLeft,
             new RectF(24, 10, 340, 80));
         var digits = UIFactory.Slider(line.Object, "Dividend Digits", 1, 3, 2, new RectF(380, 14, 360, 72), wholeNumbers: true);
         var digitsText = UIFactory.Text(line.Object, "Digits Value", "2", 40, Palette.Text, TextAlign.Center, new RectF(750, 10, 80, 80));
         digitsText.Bold = true;
         digits.OnValueChanged.Add(v => digitsText.Text = ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var exact = UIFactory.Toggle(line.Object, "Exact", "Senza resto", false, new RectF(24, 110, 420, 72));
-        ShellUI.Translate(exact.Object.FindChild("Label")!.Get<UIText>()!, "Senza resto", "No remainder");
+        ShellUI.Translate(exact.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("division.canadian.no_remainder"));
         var divisorDigits = UIFactory.Slider(line.Object, "Divisor Digits", 1, 1, 1, new RectF(0, 0, 10, 10), wholeNumbers: true);
         divisorDigits.Object.SetActive(false);
 
@@ -261,18 +258,18 @@ public static class CanadianDivisionScene
             g.divisoreManager = divisor;
             g.dividendoManager = dividend;
         });
-        ShellUI.Button(line.Object, "Random Button", "A caso", "Random", generator.Generate, new RectF(860, 50, 236, 100), Palette.Primary);
+        ShellUI.Button(line.Object, "Random Button", Phrase.Of("division.canadian.random"), generator.Generate, new RectF(860, 50, 236, 100), Palette.Primary);
 
-        var start = ShellUI.Button(p, "Start", "Inizia ▶", "Start ▶", game.Confirm, new RectF(400, 720, 400, 110), Palette.Right);
+        var start = ShellUI.Button(p, "Start", Phrase.Of("assessment.teacher.start"), game.Confirm, new RectF(400, 720, 400, 110), Palette.Right);
         start.Label!.FontSize = 48;
         p.SetActive(false);
         return p;
     }
 
     // A labelled slider with its number field, kept in step.
-    private static SliderManager NumberRow(SceneObject panel, string name, string italian, string english, float min, float max, float value, float y)
+    private static SliderManager NumberRow(SceneObject panel, string name, Phrase text, float min, float max, float value, float y)
     {
-        ShellUI.Label(panel, name + " Label", italian, english, 40, Palette.Text, TextAlign.MiddleLeft, new RectF(40, y, 260, 110)).Bold = true;
+        ShellUI.Label(panel, name + " Label", text, 40, Palette.Text, TextAlign.MiddleLeft, new RectF(40, y, 260, 110)).Bold = true;
         var slider = UIFactory.Slider(panel, name, min, max, value, new RectF(310, y + 19, 560, 72), wholeNumbers: true);
         var field = NumericKeyboardBuilder.DigitField(panel, name + " Field", new RectF(900, y, 260, 110), 56);
         field.CharacterValidation = InputField.Validation.Digits;

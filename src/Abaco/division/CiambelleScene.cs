@@ -47,7 +47,7 @@ public static class CiambelleScene
 
     public static void Build(Runtime rt, bool decimale)
     {
-        var frame = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division");
+        var frame = ShellUI.ToolFrame(rt, Phrase.Of("division.donuts.title"));
         var canvas = frame.Canvas;
         // The areas and the children are laid out in canvas units: the camera keeps them on the canvas.
         if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
@@ -100,11 +100,11 @@ public static class CiambelleScene
         panel.OutlineWidth = UIStyle.OutlineWidth;
         panel.Object.Add<FocusGroup>();
         c.startPanel = panel.Object;
-        var title = ShellUI.Label(panel.Object, "Title", "Ciambelle e bambini", "Donuts and children", 32, Palette.Text,
+        var title = ShellUI.Label(panel.Object, "Title", Phrase.Of("division.donuts.heading"), 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
-        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        ShellUI.Label(panel.Object, "Dividend Label", Phrase.Of("division.donuts"), 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
+        ShellUI.Label(panel.Object, "Divisor Label", Phrase.Of("division.children"), 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
         // Digits and one comma: what else is typed goes, with its reason.
         c.dividendo.CharacterValidation = InputField.Validation.None;
@@ -124,8 +124,8 @@ public static class CiambelleScene
             Choose(whole!, !d);
             Choose(dec!, d);
         }
-        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
-        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        whole = ShellUI.Button(panel.Object, "Whole Button", Phrase.Of("division.donuts.whole"), () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", Phrase.Of("division.donuts.decimal"), () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
         foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
         Words(c);
         Choose(whole, true);
@@ -133,7 +133,7 @@ public static class CiambelleScene
 
         var gen = panel.Object.Add<RandomNumberGenerator>(g => { g.outputTexts = [c.dividendo]; g.interi = 3; });
         var genDivisor = panel.Object.Add<RandomNumberGenerator>(g => { g.outputTexts = [c.divisore]; g.interi = 1; });
-        ShellUI.Button(panel.Object, "Random Button", "Numeri a caso", "Random numbers", () =>
+        ShellUI.Button(panel.Object, "Random Button", Phrase.Of("shell.random_numbers"), () =>
         {
             if (c.started) return;
             gen.interi = c.decimale ? 2 : 3;
@@ -142,9 +142,9 @@ public static class CiambelleScene
             genDivisor.Generate();
         }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
 
-        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        var start = ShellUI.Button(panel.Object, "Start Button", Phrase.Of("shell.start"), c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
         start.Label!.FontSize = 38;
-        var alone = ShellUI.Button(panel.Object, "Free Button", "Prova da solo", "On your own", c.SetupWithoutQuestions,
+        var alone = ShellUI.Button(panel.Object, "Free Button", Phrase.Of("division.donuts.alone"), c.SetupWithoutQuestions,
             new RectF(224, 394, 200, 84), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
@@ -176,8 +176,7 @@ public static class CiambelleScene
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
         var text = ShellUI.Label(help.Object, "Text",
-            "Scrivi quante ciambelle e quanti bambini, poi premi Inizia. Dividi un posto alla volta: rispondi alle domande e guarda le ciambelle volare.",
-            "Write how many donuts and how many children, then press Start. Share one place at a time: answer the questions and watch the donuts fly.",
+            Phrase.Of("division.donuts.hint"),
             28, Palette.Text, TextAlign.MiddleLeft);
         text.RectTransform.Stretch(20, 12, 20, 104);
         text.Overflow = TextOverflow.Shrink;
@@ -266,7 +265,7 @@ public static class CiambelleScene
             name.Add<MultilanguageText>(m => { m.textElement = label; m.translations = ShellUI.Texts(VelmoraTexts.GrandezzeIntere[i], Capital(VelmoraTexts.EnglishIntere[i])); });
             if (i > 0)
             {
-                packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
+                packUp = ShellUI.Button(work, "Pack Up " + i, Phrase.Of("division.donuts.pack"), () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
                 packUp.Label!.FontSize = 26;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
@@ -361,7 +360,7 @@ public static class CiambelleScene
             if (input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter)) c.ConfirmAnswer();
         });
         ShellUI.Button(row, "OK Button", "OK", "OK", c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
-        var okOnly = ShellUI.Button(bar.Object, "Go On Button", "OK, vai", "OK, go on", c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
+        var okOnly = ShellUI.Button(bar.Object, "Go On Button", Phrase.Of("division.donuts.ok_go"), c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
         okOnly.Label!.FontSize = 40;
         c.okOnly = okOnly.Object;
         okOnly.Object.SetActive(false);
@@ -424,14 +423,14 @@ public static class CiambelleScene
 
         // Under the divisor, the pupil may write the result and the remainder and check them.
         var resultGroup = UIFactory.Element(panel.Object, "Division Result Group", new RectF(250, 198, 160, 430)).Object;
-        ShellUI.Label(resultGroup, "Result Label", "risultato", "result", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 0, 180, 44))
+        ShellUI.Label(resultGroup, "Result Label", Phrase.Of("division.result"), 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 0, 180, 44))
             .Overflow = TextOverflow.Shrink;
         var quotient = NumericKeyboardBuilder.DigitField(resultGroup, "Division Result", new RectF(0, 44, 160, 72), 40);
-        ShellUI.Label(resultGroup, "Rest Label", "resto", "remainder", 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 124, 180, 44))
+        ShellUI.Label(resultGroup, "Rest Label", Phrase.Of("division.remainder"), 30, Palette.TextSoft, TextAlign.Center, new RectF(-10, 124, 180, 44))
             .Overflow = TextOverflow.Shrink;
         var rest = NumericKeyboardBuilder.DigitField(resultGroup, "Division Rest", new RectF(0, 168, 160, 72), 40);
         op.result = [quotient, rest];
-        var check = ShellUI.Button(resultGroup, "Division Check Button", "Controlla", "Check", c.CheckWrittenDivision,
+        var check = ShellUI.Button(resultGroup, "Division Check Button", Phrase.Of("shell.check"), c.CheckWrittenDivision,
             new RectF(0, 254, 160, 76), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.divisionCheckButton = check;
@@ -466,7 +465,7 @@ public static class CiambelleScene
         about.Label!.FontSize = 48;
         c.equalButton = eq;
         c.aboutButton = about;
-        var restLabel = ShellUI.Label(panel.Object, "Rest Label", "resto", "remainder", 34, Palette.Text, TextAlign.Center, new RectF(490, 16, 150, 96));
+        var restLabel = ShellUI.Label(panel.Object, "Rest Label", Phrase.Of("division.remainder"), 34, Palette.Text, TextAlign.Center, new RectF(490, 16, 150, 96));
         restLabel.Overflow = TextOverflow.Shrink;
         var rest = NumericKeyboardBuilder.DigitField(panel.Object, "Rest", new RectF(644, 16, 120, 96), 46);
         op.result = [quotient, rest];
@@ -482,7 +481,7 @@ public static class CiambelleScene
             // Decimal mode: the quotient moves right of the = and ≈ choices.
             quotient.RectTransform.Place(Vector2.Zero, new Vector2(c.decimale ? 460 : 300, 16), new Vector2(180, 96));
         });
-        var check = ShellUI.Button(panel.Object, "Check Button", "Controlla", "Check", c.CheckFinalForm, new RectF(776, 16, 188, 96), Palette.Right);
+        var check = ShellUI.Button(panel.Object, "Check Button", Phrase.Of("shell.check"), c.CheckFinalForm, new RectF(776, 16, 188, 96), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.formalizzazioneFinale = op;
         c.CircaUguale(false);
@@ -494,7 +493,7 @@ public static class CiambelleScene
         done.OutlineColor = Palette.Accent;
         done.OutlineWidth = 6;
         UIFactory.Image(done.Object, "Star", Sprite.Load("star"), new RectF(16, 9, 80, 80)).RaycastTarget = false;
-        var well = ShellUI.Label(done.Object, "Text", "Divisione completata! Bravo!", "Division completed! Well done!", 36, Palette.Text,
+        var well = ShellUI.Label(done.Object, "Text", Phrase.Of("division.donuts.done"), 36, Palette.Text,
             TextAlign.MiddleLeft, new RectF(110, 0, 610, 98));
         well.Bold = true;
         well.Overflow = TextOverflow.Shrink;
@@ -512,7 +511,7 @@ public static class CiambelleScene
         var panel = UIFactory.Panel(work, "Tabellina Panel", new RectF(40, 140, 440, 560), Palette.Panel);
         panel.OutlineColor = Palette.PanelShade;
         panel.OutlineWidth = 4;
-        var title = ShellUI.Label(panel.Object, "Title", "La tabellina", "The times table", 30, Palette.Text, TextAlign.Center, new RectF(16, 2, 408, 44));
+        var title = ShellUI.Label(panel.Object, "Title", Phrase.Of("division.donuts.times_table"), 30, Palette.Text, TextAlign.Center, new RectF(16, 2, 408, 44));
         title.Bold = true;
         c.tabellina = UIFactory.Text(panel.Object, "Tabellina", "", 30, Palette.Text, TextAlign.TopLeft, new RectF(0, 0, 0, 0));
         c.tabellina.Object.SetActive(false);
@@ -526,10 +525,10 @@ public static class CiambelleScene
             left.Text = string.Join("\n", lines.Take(5));
             right.Text = string.Join("\n", lines.Skip(5).Take(5));
         });
-        var undo = ShellUI.Button(panel.Object, "Undo Button", "Togli l'ultima", "Take back last", c.UndoLastGiven, new RectF(16, 470, 200, 76), Palette.Accent);
+        var undo = ShellUI.Button(panel.Object, "Undo Button", Phrase.Of("division.donuts.take_last"), c.UndoLastGiven, new RectF(16, 470, 200, 76), Palette.Accent);
         undo.Label!.Color = Palette.Text;
         undo.Label!.Overflow = TextOverflow.Shrink;
-        var reset = ShellUI.Button(panel.Object, "Reset Button", "Riprendi tutto", "Take all back", c.ResetContainers, new RectF(224, 470, 200, 76), Palette.Accent);
+        var reset = ShellUI.Button(panel.Object, "Reset Button", Phrase.Of("division.donuts.take_all"), c.ResetContainers, new RectF(224, 470, 200, 76), Palette.Accent);
         reset.Label!.Color = Palette.Text;
         reset.Label!.Overflow = TextOverflow.Shrink;
         c.freePlayButtons.Add(undo);

@@ -3,11 +3,25 @@ using static Abaco.Shell.MultilanguageText;
 
 namespace Abaco.Division;
 
-// What the donut division says to the pupil, in Italian and in English. The Italian questions are
-// put together from the place names and the words that agree with them (the controller's lists).
+// What the donut division says to the pupil, from the text table in the chosen language. A question
+// about a place is a template filled with that place's forms (its name, "how many", "left over"),
+// each language agreeing them its own way; the places go by their Italian names in the code.
 public static class VelmoraTexts
 {
     public static bool English => chosenLanguage == Language.ENG;
+
+    // The text table's key of a place, from its Italian name.
+    private static string PlaceKey(string grandezza) => "division.donuts.place." + (grandezza switch
+    {
+        "Migliaia" => "thousands",
+        "Centinaia" => "hundreds",
+        "Decine" => "tens",
+        "Unità" => "units",
+        "Decimi" => "tenths",
+        _ => "hundredths",
+    });
+
+    private static Phrase Place(string grandezza, string form) => Phrase.Of(PlaceKey(grandezza) + "." + form);
 
     // Place names, highest first, of the four areas of each mode, and the words that agree with them.
     public static readonly string[] GrandezzeIntere = ["Migliaia", "Centinaia", "Decine", "Unità"];
@@ -25,37 +39,24 @@ public static class VelmoraTexts
         Array.IndexOf(GrandezzeIntere, grandezza) is var i and >= 0 ? EnglishIntere[i]
         : Array.IndexOf(GrandezzeDecimali, grandezza) is var j and >= 0 ? EnglishDecimali[j] : grandezza.ToLowerInvariant();
 
-    public static string MaxEach(string g) => English
-        ? "What is the largest number of " + InEnglish(g) + " you can give to each child?"
-        : "Qual è il numero massimo di " + g + " che puoi distribuire a ciascun bambino?";
+    public static string MaxEach(string g) => Phrase.Of("division.donuts.max_each", ("place", Place(g, "name"))).Text;
 
-    public static string HandedOut(string mod1, string g) => English
-        ? "How many " + InEnglish(g) + " did you hand out in all?"
-        : mod1 + " " + g + " hai distribuito in totale?";
+    // The agreeing words come with the place from the table; the controller's lists are not needed.
+    public static string HandedOut(string mod1, string g) => Phrase.Of("division.donuts.handed_out", ("how_many", Place(g, "how_many"))).Text;
 
-    public static string LeftOver(string mod1, string g, string mod3) => English
-        ? "How many " + InEnglish(g) + " are left over?"
-        : mod1 + " " + g + " sono avanzat" + mod3 + "?";
+    public static string LeftOver(string mod1, string g, string mod3) =>
+        Phrase.Of("division.donuts.left_over", ("how_many_left", Place(g, "how_many_left"))).Text;
 
-    public static string Convert(string mod2, string g, string mod3, string next) => English
-        ? "Now let's change the " + InEnglish(g) + " left over into " + InEnglish(next) + ". Press OK."
-        : "Adesso convertiamo " + mod2 + " " + g + " avanzat" + mod3 + " in " + next;
+    public static string Convert(string mod2, string g, string mod3, string next) =>
+        Phrase.Of("division.donuts.convert", ("the_left", Place(g, "the_left")), ("next", Place(next, "name"))).Text;
 
-    public static string HaveNow(string mod1, string g) => English
-        ? "How many " + InEnglish(g) + " do I have now?"
-        : mod1 + " " + g + " ho adesso?";
+    public static string HaveNow(string mod1, string g) => Phrase.Of("division.donuts.have_now", ("how_many", Place(g, "how_many"))).Text;
 
-    public static string LastQuestion => English
-        ? "How much has each child received from the start?"
-        : "Quanto ha ricevuto ogni bambino fin dall'inizio?";
+    public static string LastQuestion => TextTable.Get("division.donuts.last_question");
 
-    public static string WriteTheDivision => English
-        ? "Now write the division with its result."
-        : "Ora scrivi la divisione con il suo risultato.";
+    public static string WriteTheDivision => TextTable.Get("division.donuts.write_division");
 
-    public static string WriteTheDivisionDecimal => English
-        ? "Now write the result, and choose = or ≈ (about equal) if some was cut off."
-        : "Ora scrivi il risultato e scegli = oppure ≈ (circa uguale) se qualcosa è stato tagliato.";
+    public static string WriteTheDivisionDecimal => TextTable.Get("division.donuts.write_division_decimal");
 
     // What is said: the clip ids of the voice table, in order. The same ids serve both languages
     // (ShellUI.Voice picks "_en"), the English conversion adds its "Press OK".
@@ -96,30 +97,26 @@ public static class VelmoraTexts
     };
 
     // The place prefixes written after each digit of a child's total, thousands (or tens) first.
-    public static string[] Prefixes(bool decimale) => decimale
-        ? (English ? ["T", "U", "t", "h"] : ["da", "u", "d", "c"])
-        : (English ? ["Th", "H", "T", "U"] : ["k", "h", "da", "u"]);
+    public static string[] Prefixes(bool decimale) =>
+        TextTable.Current.Get(decimale ? "division.donuts.prefixes.decimal" : "division.donuts.prefixes.whole", chosenLanguage)!.Split(',');
 
-    public static string Wrong => English ? "Not quite: try again!" : "Non è giusto: riprova!";
-    public static string NotANumber => English ? "Write a number, then press OK." : "Scrivi un numero, poi premi OK.";
+    public static string Wrong => TextTable.Get("division.donuts.wrong");
+    public static string NotANumber => TextTable.Get("division.donuts.not_a_number");
 
     public static Translation[] OpenOnlyBelow(DropArea? from, DropArea to) => ShellUI.Texts(
-        "Un pacco si apre solo nel posto subito sotto al suo.",
-        "A pack opens only in the place just below its own.");
+        Phrase.Of("division.donuts.open_only_below"));
 
-    public static Translation[] NeedTen => ShellUI.Texts("Per fare un pacco servono 10 pezzi uguali.", "A pack needs 10 of the same.");
+    public static Translation[] NeedTen => ShellUI.Texts(Phrase.Of("division.donuts.need_ten"));
 
     public static Translation[] Refusal(VelmoraPlan.Refusal why) => why switch
     {
-        VelmoraPlan.Refusal.EmptyDividend => ShellUI.Texts("Scrivi il numero da dividere.", "Write the number to divide."),
-        VelmoraPlan.Refusal.DividendNotANumber => ShellUI.Texts("Il numero da dividere deve avere solo cifre.",
-            "The number to divide may have digits only."),
-        VelmoraPlan.Refusal.TooManyDigits => ShellUI.Texts("Al massimo 4 cifre.", "At most 4 digits."),
-        VelmoraPlan.Refusal.TooManyIntegerDigits => ShellUI.Texts("Al massimo 2 cifre prima della virgola.",
-            "At most 2 digits before the comma."),
-        VelmoraPlan.Refusal.TooManyDecimals => ShellUI.Texts("Al massimo 2 cifre dopo la virgola.", "At most 2 digits after the comma."),
-        VelmoraPlan.Refusal.DivisorOutOfRange => ShellUI.Texts("I bambini sono da 1 a 9.", "There are 1 to 9 children."),
-        VelmoraPlan.Refusal.SecondComma => ShellUI.Texts("Un numero ha una sola virgola.", "A number has only one comma."),
-        _ => ShellUI.Texts("", ""),
+        VelmoraPlan.Refusal.EmptyDividend => ShellUI.Texts(Phrase.Of("division.donuts.refuse.empty")),
+        VelmoraPlan.Refusal.DividendNotANumber => ShellUI.Texts(Phrase.Of("division.donuts.refuse.digits_only")),
+        VelmoraPlan.Refusal.TooManyDigits => ShellUI.Texts(Phrase.Of("division.donuts.refuse.four_digits")),
+        VelmoraPlan.Refusal.TooManyIntegerDigits => ShellUI.Texts(Phrase.Of("division.donuts.refuse.two_before")),
+        VelmoraPlan.Refusal.TooManyDecimals => ShellUI.Texts(Phrase.Of("division.donuts.refuse.two_after")),
+        VelmoraPlan.Refusal.DivisorOutOfRange => ShellUI.Texts(Phrase.Of("division.donuts.refuse.children")),
+        VelmoraPlan.Refusal.SecondComma => ShellUI.Texts(Phrase.Of("division.donuts.refuse.one_comma")),
+        _ => [],
     };
 }

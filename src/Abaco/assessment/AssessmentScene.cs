@@ -39,7 +39,9 @@ public static class AssessmentScene
         // way); starting again is offered at the end of a practice run by the "Restart" button, so the bar
         // holds nothing that only looks pressable.
         var title = UIFactory.Panel(canvas, "Title", new RectF(0, 0, 1920, 110), Palette.Primary, 0).Object;
-        UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110)).Bold = true;
+        var titleText = UIFactory.Text(title, "Text", "", UIStyle.TitleSize, Color.White, TextAlign.Center, new RectF(260, 0, 1400, 110));
+        titleText.Bold = true;
+        titleText.Overflow = TextOverflow.Shrink;
         var leave = LeaveRunPrompt.Build(rt);
         ShellUI.Button(title, "Menu Button", Phrase.Of("shell.back_to_menu"), leave.Ask, new RectF(20, 19, 210, 72), Palette.PrimaryDark);
         UIFactory.Element(title, SoundIconPlace.PlaceName, new RectF(250, 23, 64, 64));

@@ -20,7 +20,7 @@ public static class BrucoSceneKit
     public static UIText Instructions(SceneObject canvas, SceneDefinition scene, Phrase text)
     {
         var label = ShellUI.Label(canvas, "Instructions", text, 28, Palette.Text, TextAlign.MiddleLeft,
-            new RectF(310, 128, 1590, 84));
+            new RectF(310, 124, 1590, 92));
         label.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(label.Object, Catalogue.InstructionsOf(scene), new RectF(-270, 2, 250, 80));
         return label;

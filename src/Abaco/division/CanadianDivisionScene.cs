@@ -139,9 +139,10 @@ public static class CanadianDivisionScene
         var strip = UIFactory.Panel(ui, "Each Child", new RectF(Column, stripTop, ColumnWidth, stripHeight), Palette.Text);
         strip.RaycastTarget = false;
         var eachLabel = ShellUI.Label(strip.Object, "Label", Phrase.Of("division.canadian.each_child_has"), 30, Color.White, TextAlign.MiddleLeft,
-            new RectF(20, 0, 300, stripHeight));
+            new RectF(14, 0, 324, stripHeight));
+        eachLabel.Overflow = TextOverflow.Shrink;
         eachLabel.RaycastTarget = false;
-        var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(330, 0, ColumnWidth - 350, stripHeight));
+        var common = UIFactory.Text(strip.Object, "Common Count", "", 32, Color.White, TextAlign.MiddleLeft, new RectF(342, 0, ColumnWidth - 362, stripHeight));
         common.RichText = true;
         common.Bold = true;
         common.Overflow = TextOverflow.Shrink;

@@ -103,8 +103,11 @@ public static class CiambelleScene
         var title = ShellUI.Label(panel.Object, "Title", Phrase.Of("division.donuts.heading"), 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        ShellUI.Label(panel.Object, "Dividend Label", Phrase.Of("division.donuts"), 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
-        ShellUI.Label(panel.Object, "Divisor Label", Phrase.Of("division.children"), 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        title.Overflow = TextOverflow.Shrink;
+        ShellUI.Label(panel.Object, "Dividend Label", Phrase.Of("division.donuts"), 27, Palette.TextSoft, TextAlign.Center, new RectF(16, 56, 220, 36))
+            .Overflow = TextOverflow.Shrink;
+        ShellUI.Label(panel.Object, "Divisor Label", Phrase.Of("division.children"), 27, Palette.TextSoft, TextAlign.Center, new RectF(280, 56, 160, 36))
+            .Overflow = TextOverflow.Shrink;
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
         // Digits and one comma: what else is typed goes, with its reason.
         c.dividendo.CharacterValidation = InputField.Validation.None;
@@ -164,24 +167,29 @@ public static class CiambelleScene
         bg.OutlineColor = Palette.Primary;
         bg.OutlineWidth = chosen ? 8 : UIStyle.OutlineWidth;
         b.Label!.Color = chosen ? Color.White : Palette.Text;
-        b.Label!.Text = (chosen ? "✓ " : "") + b.Label!.Text.TrimStart('✓', ' ');
-        if (b.Label!.Object.Get<MultilanguageText>() is { } m)
-            m.translations = m.translations.Select(t => new MultilanguageText.Translation(t.lang, (chosen ? "✓ " : "") + t.text.TrimStart('✓', ' '))).ToArray();
+        // The tick goes before the mode's name in every language.
+        if (b.Label!.Object.Get<MultilanguageText>() is { Current: { } shown } m)
+        {
+            var name = shown.Key == "shell.chosen" && shown.Slots["text"] is Phrase plain ? plain : shown;
+            m.Show(chosen ? Phrase.Of("shell.chosen", ("text", name)) : name);
+        }
+        else b.Label!.Text = (chosen ? "✓ " : "") + b.Label!.Text.TrimStart('✓', ' ');
     }
 
     private static SpokenPanel Instructions(SceneObject canvas)
     {
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 716, 440, 340), Palette.Panel);
+        // Tall enough for the words of a longer language.
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 668, 440, 412), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
         var text = ShellUI.Label(help.Object, "Text",
             Phrase.Of("division.donuts.hint"),
             28, Palette.Text, TextAlign.MiddleLeft);
-        text.RectTransform.Stretch(20, 12, 20, 104);
+        text.RectTransform.Stretch(16, 4, 14, 94);
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;
-        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 340 - 96, 400, 80));
+        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 412 - 90, 400, 80));
     }
 
     private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)

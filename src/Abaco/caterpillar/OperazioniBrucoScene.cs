@@ -91,8 +91,7 @@ public static class OperazioniBrucoScene
             s.operandi = [f1, f2];
             s.maxTiles = MaxOperandTiles;
         });
-        var warningText = ShellUI.Label(panel, "Warning", "Il secondo numero non può essere più grande del primo.",
-            "The second number must not be larger than the first.", 30, BrucoSceneKit.WrongText, TextAlign.MiddleLeft,
+        var warningText = ShellUI.Label(panel, "Warning", Phrase.Of("caterpillar.operations.second_smaller"), 30, BrucoSceneKit.WrongText, TextAlign.MiddleLeft,
             new RectF(1010, 30, 880, 90));
         warningText.Overflow = TextOverflow.Shrink;
         warningText.Object.SetActive(false);

@@ -151,7 +151,7 @@ public static class CiambelleScene
             new RectF(224, 394, 200, 84), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
-        var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
+        var refusal = ShellUI.Label(panel.Object, "Refusal", Phrase.Empty, 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;
@@ -283,7 +283,7 @@ public static class CiambelleScene
         }
         c.dropAreas[0].Object.SetActive(false);
         // A hint line for the pupil's own moves, between the pack-up buttons and the children.
-        var hint = ShellUI.Label(work, "Hint", "", "", 26, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        var hint = ShellUI.Label(work, "Hint", Phrase.Empty, 27, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
         hint.Overflow = TextOverflow.Shrink;
         c.hintLine = hint.Object.Get<MultilanguageText>();
         hint.Object.SetActive(false);
@@ -367,7 +367,7 @@ public static class CiambelleScene
             var input = c.Runtime.Input;
             if (input.KeyDown(Key.Enter) || input.KeyDown(Key.KeypadEnter)) c.ConfirmAnswer();
         });
-        ShellUI.Button(row, "OK Button", "OK", "OK", c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
+        ShellUI.Button(row, "OK Button", Phrase.Literal("OK"), c.ConfirmAnswer, new RectF(260, 8, 160, 96), Palette.Right).Label!.FontSize = 44;
         var okOnly = ShellUI.Button(bar.Object, "Go On Button", Phrase.Of("division.donuts.ok_go"), c.ConfirmAnswer, new RectF(24, 118, 260, 96), Palette.Right);
         okOnly.Label!.FontSize = 40;
         c.okOnly = okOnly.Object;
@@ -467,9 +467,9 @@ public static class CiambelleScene
         div.RaycastTarget = false;
         op.num2 = UIFactory.Text(panel.Object, "Num2", "", 48, Palette.Text, TextAlign.Center, new RectF(226, 16, 60, 96));
         var quotient = NumericKeyboardBuilder.DigitField(panel.Object, "Quotient", new RectF(300, 16, 180, 96), 46);
-        var eq = ShellUI.Button(panel.Object, "Equal Button", "=", "=", () => c.CircaUguale(false), new RectF(296, 16, 72, 96), Palette.Primary);
+        var eq = ShellUI.Button(panel.Object, "Equal Button", Phrase.Literal("="), () => c.CircaUguale(false), new RectF(296, 16, 72, 96), Palette.Primary);
         eq.Label!.FontSize = 48;
-        var about = ShellUI.Button(panel.Object, "About Button", "≈", "≈", () => c.CircaUguale(true), new RectF(376, 16, 72, 96), Palette.Primary);
+        var about = ShellUI.Button(panel.Object, "About Button", Phrase.Literal("≈"), () => c.CircaUguale(true), new RectF(376, 16, 72, 96), Palette.Primary);
         about.Label!.FontSize = 48;
         c.equalButton = eq;
         c.aboutButton = about;

@@ -155,9 +155,8 @@ public sealed class VelmoraController : Behaviour
         NegativeFeedback();
         if (refusalLine != null)
         {
-            refusalLine.translations = VelmoraTexts.Refusal(why);
             refusalLine.Object.SetActive(true);
-            refusalLine.Translate();
+            refusalLine.Show(VelmoraTexts.Refusal(why));
         }
         voice?.Say(VelmoraTexts.RefusalVoice(why));
     }
@@ -334,13 +333,12 @@ public sealed class VelmoraController : Behaviour
 
     public void NegativeFeedback() => Utils.PlayEffectSound("Wrong1", 0.5f);
 
-    public void ShowHint(MultilanguageText.Translation[] texts, IReadOnlyList<string> clips)
+    public void ShowHint(Phrase text, IReadOnlyList<string> clips)
     {
         voice?.Say(clips);
         if (hintLine is null) return;
-        hintLine.translations = texts;
         hintLine.Object.SetActive(true);
-        hintLine.Translate();
+        hintLine.Show(text);
     }
 
     // Gives the pupil a visible reason next to the answer: wrong, or not a number.

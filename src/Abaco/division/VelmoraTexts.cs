@@ -103,20 +103,19 @@ public static class VelmoraTexts
     public static string Wrong => TextTable.Get("division.donuts.wrong");
     public static string NotANumber => TextTable.Get("division.donuts.not_a_number");
 
-    public static Translation[] OpenOnlyBelow(DropArea? from, DropArea to) => ShellUI.Texts(
-        Phrase.Of("division.donuts.open_only_below"));
+    public static Phrase OpenOnlyBelow(DropArea? from, DropArea to) => Phrase.Of("division.donuts.open_only_below");
 
-    public static Translation[] NeedTen => ShellUI.Texts(Phrase.Of("division.donuts.need_ten"));
+    public static Phrase NeedTen => Phrase.Of("division.donuts.need_ten");
 
-    public static Translation[] Refusal(VelmoraPlan.Refusal why) => why switch
+    public static Phrase Refusal(VelmoraPlan.Refusal why) => why switch
     {
-        VelmoraPlan.Refusal.EmptyDividend => ShellUI.Texts(Phrase.Of("division.donuts.refuse.empty")),
-        VelmoraPlan.Refusal.DividendNotANumber => ShellUI.Texts(Phrase.Of("division.donuts.refuse.digits_only")),
-        VelmoraPlan.Refusal.TooManyDigits => ShellUI.Texts(Phrase.Of("division.donuts.refuse.four_digits")),
-        VelmoraPlan.Refusal.TooManyIntegerDigits => ShellUI.Texts(Phrase.Of("division.donuts.refuse.two_before")),
-        VelmoraPlan.Refusal.TooManyDecimals => ShellUI.Texts(Phrase.Of("division.donuts.refuse.two_after")),
-        VelmoraPlan.Refusal.DivisorOutOfRange => ShellUI.Texts(Phrase.Of("division.donuts.refuse.children")),
-        VelmoraPlan.Refusal.SecondComma => ShellUI.Texts(Phrase.Of("division.donuts.refuse.one_comma")),
-        _ => [],
+        VelmoraPlan.Refusal.EmptyDividend => Phrase.Of("division.donuts.refuse.empty"),
+        VelmoraPlan.Refusal.DividendNotANumber => Phrase.Of("division.donuts.refuse.digits_only"),
+        VelmoraPlan.Refusal.TooManyDigits => Phrase.Of("division.donuts.refuse.four_digits"),
+        VelmoraPlan.Refusal.TooManyIntegerDigits => Phrase.Of("division.donuts.refuse.two_before"),
+        VelmoraPlan.Refusal.TooManyDecimals => Phrase.Of("division.donuts.refuse.two_after"),
+        VelmoraPlan.Refusal.DivisorOutOfRange => Phrase.Of("division.donuts.refuse.children"),
+        VelmoraPlan.Refusal.SecondComma => Phrase.Of("division.donuts.refuse.one_comma"),
+        _ => Phrase.Empty,
     };
 }

@@ -291,7 +291,7 @@ public class ResultsFileTests
     }
 
     // The disk fills up half-way through a write: what was written stays, nothing else appears.
-    private static void FullDisk(FileStream stream, byte[] bytes)
+    private static void FullDisk(Stream stream, byte[] bytes)
     {
         stream.Write(bytes, 0, bytes.Length / 2);
         throw new IOException("No space left on device");

@@ -66,6 +66,9 @@ public sealed class ResultsPage : Behaviour
 
     public void ShowProgressTab() => Select(selected, true);
 
+    // A run's pupil's progress (from a cell of the class view).
+    public void ShowProgress(ResultsArchive.Run run) => Select(run, true);
+
     // The chosen pupil's runs, oldest first.
     public List<ResultsArchive.Run> RunsOf(string pupilKey) =>
         listing.runs.Where(r => r.PupilKey == pupilKey).OrderBy(r => r.when).ThenBy(r => r.fileName, StringComparer.Ordinal).ToList();

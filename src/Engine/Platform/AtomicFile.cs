@@ -210,9 +210,9 @@ public static partial class AtomicFile
     {
         try
         {
-            // Only a file of our own kind is replaced: never a folder, a link, a device or a pipe.
+            // Never a folder, a device or a pipe (a link is replaced itself, never what it points to).
             var there = RegularFile.Of(target);
-            if (there is not (RegularFile.Kind.Missing or RegularFile.Kind.Regular))
+            if (there is RegularFile.Kind.Folder or RegularFile.Kind.Other)
                 throw new IOException($"{target} is {(there == RegularFile.Kind.Folder ? "a folder" : "not a regular file")}; it is left as it is");
             File.Move(temporary, target, overwrite: true);
         }

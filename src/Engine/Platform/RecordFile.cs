@@ -124,6 +124,8 @@ public static class RecordFile
                 return RecordWriteResult.Failed(fullPath, "The path is a folder, not a file.");
             step = $"The folder {folder} cannot be made";
             Directory.CreateDirectory(folder);
+            // A pipe or a device under the record's own name is a damaged record: it goes.
+            if (RegularFile.Of(fullPath) == RegularFile.Kind.Other) File.Delete(fullPath);
             step = $"The file cannot be written in {folder}";
             AtomicFile.Replace(fullPath, stream => stream.Write(bytes));
             return RecordWriteResult.Written(fullPath);

@@ -94,7 +94,6 @@ public sealed class AtomicFileTests : IDisposable
 
     [Theory]
     [InlineData("folder")]
-    [InlineData("link")]
     [InlineData("pipe")]
     public void Replacing_refuses_what_is_not_a_regular_file_and_leaves_it_as_it_is(string what)
     {
@@ -103,7 +102,6 @@ public sealed class AtomicFileTests : IDisposable
         switch (what)
         {
             case "folder": Directory.CreateDirectory(target); break;
-            case "link": File.CreateSymbolicLink(target, At("real.png")); break;
             case "pipe": Fifo.Make(target); break;
         }
         var kind = RegularFile.Of(target);

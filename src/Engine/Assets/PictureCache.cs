@@ -128,6 +128,7 @@ public sealed class PictureCache
         {
             if (!Directory.Exists(Folder)) return 0;
             AtomicFile.RemoveStale(Folder);
+            RemoveOtherFormats();
             var files = new DirectoryInfo(Folder).GetFiles().OrderBy(f => f.LastWriteTimeUtc).ToList();
             long total = files.Sum(f => f.Length);
             int removed = 0;
@@ -143,6 +144,19 @@ public sealed class PictureCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
+        }
+    }
+
+    // Pictures kept in an earlier format are never read again: their folders go.
+    private void RemoveOtherFormats()
+    {
+        var root = Path.GetDirectoryName(Folder);
+        if (root is null) return;
+        foreach (var other in Directory.EnumerateDirectories(root, "pictures-*"))
+        {
+            if (Path.GetFileName(other) == Format) continue;
+            try { Directory.Delete(other, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

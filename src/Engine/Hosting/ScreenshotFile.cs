@@ -37,6 +37,8 @@ internal static class ScreenshotFile
     {
         if (PrepareFolder(path) is { } problem) return problem;
         string full = Path.GetFullPath(path);
+        // What a run killed while it wrote this picture left.
+        AtomicFile.RemoveStale(Path.GetDirectoryName(full) ?? ".", Path.GetFileName(full));
         try
         {
             AtomicFile.Replace(full, temporary => export(temporary), WholePngProblem);

@@ -349,9 +349,17 @@ public class ResultsFileTests
         throw new IOException("No space left on device");
     }
 
+    // The disk fills up only while the workbook (a zip: "PK") is written.
+    private static void FullForTheWorkbook(Stream stream, byte[] bytes)
+    {
+        if (bytes is [(byte)'P', (byte)'K', ..]) FullDisk(stream, bytes);
+        else stream.Write(bytes);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void A_disk_that_fills_up_leaves_no_empty_or_half_file_and_the_closing_panel_says_not_saved(int fullFromTest)
     {
         var data = TestData.NewFolder("abaco-results");
@@ -359,6 +367,8 @@ public class ResultsFileTests
         using var _ = host;
         var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
         if (fullFromTest == 1) file.fill = FullDisk;
+        // A CSV is never left without its workbook.
+        if (fullFromTest == 3) file.fill = FullForTheWorkbook;
         host.StartWith(panel, "Anna", 1, "99");
         LeaveRunPromptTests.PlayUntil(host, runner, () => runner.afterTest!.ActiveSelf, "the panel between the tests");
         if (fullFromTest == 2) file.fill = FullDisk;
@@ -366,7 +376,7 @@ public class ResultsFileTests
 
         var closing = ClosingPanel(host, runner);
         Assert.Equal("Non è stato possibile salvare i risultati su questo computer.", closing.FindChild("Saved")!.Get<UIText>()!.Text);
-        if (fullFromTest == 1)
+        if (fullFromTest is 1 or 3)
         {
             // No file under a pupil's name, and no temporary file left behind.
             Assert.Empty(FileNames(data));

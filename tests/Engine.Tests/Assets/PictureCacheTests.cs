@@ -170,10 +170,17 @@ public sealed class PictureCacheTests : IDisposable
             cache.Store($"{i:x32}", 32, 32, pixels);
             File.SetLastWriteTimeUtc(Path.Combine(cache.Folder, $"{i:x32}-32x32.px"), DateTime.UtcNow.AddDays(i - 10));
         }
+        // A folder of an earlier format, and a write cut short by a crash (its process is long gone).
+        var earlier = Directory.CreateDirectory(Path.Combine(kept.Path, "pictures-1-svgskia-5.2.3")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "old.px"), "old");
+        var cut = Path.Combine(cache.Folder, $".{3:x32}-32x32.px.{int.MaxValue}-{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(cut, "half");
         long one = new FileInfo(Entries("*.px")[0]).Length;
         Assert.Equal(2, cache.Prune(maxBytes: 2 * one));
         Assert.Equal(new[] { $"{2:x32}-32x32.px", $"{3:x32}-32x32.px" }, Entries("*.px").Select(Path.GetFileName).Order());
         Assert.Equal(0, cache.Prune(maxBytes: 2 * one));
+        Assert.False(Directory.Exists(earlier));
+        Assert.False(File.Exists(cut));
     }
 
     [Fact]

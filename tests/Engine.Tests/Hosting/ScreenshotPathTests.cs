@@ -81,6 +81,8 @@ public class ScreenshotPathTests
         }));
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, "deeper")));
 
+        // A run killed while it wrote the picture left its temporary.
+        File.WriteAllText(Path.Combine(folder, "deeper", $".shot.png.{int.MaxValue}-{Guid.NewGuid():N}.tmp.png"), "half");
         Assert.Null(ScreenshotFile.Write(path, file =>
         {
             Assert.EndsWith(".png", file);

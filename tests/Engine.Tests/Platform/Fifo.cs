@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Abaco.Engine.Tests;
 
-// Named pipes and a time limit, for tests of readers that must never wait on one.
+// Named pipes and a time limit, for tests of readers that must never wait on one (the app's tests use it too).
 internal static class Fifo
 {
     public static void Make(string path)

@@ -119,6 +119,8 @@ public static class EquivalenzeScene
             cell.OutlineWidth = 3;
             cell.RaycastTarget = false;
             cell.Object.Add<MeasureUnit>(u => u.ratio = EquivalenzeController.Ratios[i]);
+            // A frame carried by keys or taps goes from unit to unit.
+            cell.Object.Add<DropPlace>(d => d.accepts = o => o.Get<EquivalenceSelector>() != null);
             var label = UIFactory.Text(cell.Object, "Symbol", symbols[i], 60, Palette.Text, TextAlign.Center);
             label.Bold = true;
             label.RaycastTarget = false;
@@ -271,6 +273,7 @@ public static class EquivalenzeScene
         var tagRect = first ? new RectF(tagInset.X, tagInset.Y, 44, 44) : new RectF(size.X - 44 + tagInset.X, size.Y - 44 + tagInset.Y, 44, 44);
         Tag(frame.Object, "Tag", letter, tagRect, color);
         frame.Object.Add<DragUI>();
+        frame.Object.Add<KeyboardItem>();
         var selector = frame.Object.Add<EquivalenceSelector>(s =>
         {
             s.targetsParent = table;

@@ -169,6 +169,8 @@ public static class LatticeScene
         var root = UIFactory.Element(parent, "Square");
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
         root.Object.Add<GelosiaSquare>();
+        // An operand's comma carried by keys or taps goes from square to square.
+        root.Object.Add<DropPlace>(d => d.accepts = o => o.Get<GelosiaVirgola>() is { } v && v is not GelosiaResultVirgola);
         // Tens, then units, then the next square.
         root.Object.Add<FocusGroup>();
         var image = UIFactory.Panel(root.Object, "Image", null, Color.White, 10);
@@ -252,6 +254,7 @@ public static class LatticeScene
         var dot = UIFactory.Panel(hook.Object, "Spot", new RectF(30, 30, 16, 16), Palette.PanelShade, 8);
         dot.RaycastTarget = false;
         var sensor = hook.Object.Add<AttachSensor>(s => s.targetName = "Virgola");
+        hook.Object.Add<DropPlace>(d => d.accepts = o => o.Get<GelosiaResultVirgola>() != null);
         field.Object.Add<GelosiaFinalDigit>(b => b.virgolaHook = sensor);
         // Through the sensor's own object, so that each cloned box marks itself.
         sensor.attachCallback = new EventList<AttachSensor>().Add(s => s.Object.Parent?.Get<GelosiaFinalDigit>()?.AddVirgola(true));
@@ -290,6 +293,7 @@ public static class LatticeScene
         CommaFace(rt.Object);
         var drag = rt.Object.Add<DragUI>();
         var v = rt.Object.Add<GelosiaVirgola>(c => { c.cursor = cursor; c.dragUI = drag; c.rect = rt; });
+        rt.Object.Add<KeyboardItem>();
         rt.Object.SetActive(false);
         return v;
     }
@@ -302,6 +306,7 @@ public static class LatticeScene
         CommaFace(rt.Object);
         var drag = rt.Object.Add<DragUI>();
         var v = rt.Object.Add<GelosiaResultVirgola>(c => { c.dragUI = drag; c.rect = rt; });
+        rt.Object.Add<KeyboardItem>();
         rt.Object.SetActive(false);
         return v;
     }

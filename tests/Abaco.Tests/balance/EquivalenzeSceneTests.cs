@@ -233,4 +233,42 @@ public class EquivalenzeSceneTests
         var again = Assert.Single(Voices());
         Assert.NotSame(first, again);
     }
+
+    // A pupil who cannot drag: the frames go onto the table by keys (Tab to the frame, Enter, the
+    // arrows from unit to unit, Enter) or by two taps (the frame, then the unit).
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void Frames_go_onto_the_table_without_a_drag(string way)
+    {
+        using var host = Start();
+        TypeInto(host, "Table Number A", "2");
+        TypeInto(host, "Table Number B", "2000");
+        void Carry(string frame, string symbol)
+        {
+            var f = Obj(host, frame);
+            var cell = TableCell(host, symbol);
+            if (way == "taps")
+            {
+                host.Click(Centre(host, f));
+                host.Click(Centre(host, cell));
+            }
+            else
+            {
+                for (int i = 0; i < 80 && (host.Run(() => UISystem.For(host.Runtime).Selected) as Abaco.Shell.WorldFocus)?.item?.Object != f; i++)
+                    host.TapKey(Key.Tab);
+                host.TapKey(Key.Enter);
+                var pivot = host.Run(() => cell.Get<RectTransform>()!.ScreenPosition);
+                for (int i = 0; i < 12 && Vector2.Distance(host.Run(() => f.Get<RectTransform>()!.ScreenPosition), pivot) > 1; i++)
+                    host.TapKey(Key.Right);
+                host.TapKey(Key.Enter);
+            }
+            host.Step(4);
+        }
+        Carry("Frame A", "km");
+        Carry("Frame B", "m");
+        Assert.Equal("km", BoxText(host, "Box A"));
+        Assert.Equal("m", BoxText(host, "Box B"));
+        Assert.True(SignShown(host, "Table Equal"));
+    }
 }

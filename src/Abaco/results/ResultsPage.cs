@@ -41,6 +41,10 @@ public sealed class ResultsPage : Behaviour
     // The list's entries, runs first, in listing order; absent until the entry has come into view.
     public List<UIButton?> runButtons = new();
     public List<SceneObject> unreadableEntries = new();
+    // The entries of pupils with more than one run, by pupil key; absent until in view.
+    public Dictionary<string, UIButton> pupilButtons = new();
+    // The pupil whose runs are listed under their entry; absent when all are folded.
+    public string? expandedPupil;
 
     // Each entry of the list: its top in the list, its height and how it is made; made once in view.
     private sealed class Slot(float top, float height, Action<float> make)
@@ -54,6 +58,8 @@ public sealed class ResultsPage : Behaviour
     private bool listening;
 
     private float lastOpen = float.NegativeInfinity;
+
+    private static readonly Lazy<Sprite> FoldArrow = new(() => Sprite.FromTexture(ShapeTexture.DownTriangle(54, 30, Color.White)));
 
     public string Folder => Path.Combine(Runtime.Platform.DataFolder, "risultati");
 
@@ -100,9 +106,27 @@ public sealed class ResultsPage : Behaviour
         else ShellUI.Translate(statusLabel, "Non è stato possibile aprire la cartella.", "The folder could not be opened.");
     }
 
+    // A pupil's entry: their runs show under it (the newest opens), or fold away again.
+    public void TogglePupil(string pupilKey)
+    {
+        if (expandedPupil == pupilKey)
+        {
+            expandedPupil = null;
+            BuildList(resetScroll: false);
+            return;
+        }
+        var newest = listing.runs.FirstOrDefault(r => r.PupilKey == pupilKey);
+        if (newest != null) Select(newest, showingProgress);
+    }
+
     private void Select(ResultsArchive.Run? run, bool progress)
     {
         selected = run;
+        if (run != null && run.PupilKey != expandedPupil)
+        {
+            expandedPupil = run.PupilKey;
+            BuildList(resetScroll: false);
+        }
         showingProgress = progress && run != null;
         for (int i = 0; i < runButtons.Count; i++) MarkRun(i);
         MarkTab(runTab, run != null && !showingProgress);
@@ -128,12 +152,15 @@ public sealed class ResultsPage : Behaviour
         if (tab.Object.Get<UIImage>() is { } bg) bg.Color = on ? Palette.PanelShade : Palette.Panel;
     }
 
-    private void BuildList()
+    // One entry per pupil: a pupil with one run has that run's entry, one with more an entry of their
+    // own under which their runs are listed while it is open.
+    private void BuildList(bool resetScroll = true)
     {
         if (listContent is null) return;
         foreach (var child in listContent.Object.Children.ToList()) Runtime.Remove(child);
         runButtons.Clear();
         unreadableEntries.Clear();
+        pupilButtons.Clear();
         slots.Clear();
         if (listScroll != null && !listening)
         {
@@ -150,12 +177,31 @@ public sealed class ResultsPage : Behaviour
                 new RectF(12, top, width, 160)).Overflow = TextOverflow.Shrink));
             y += 172;
         }
-        for (int i = 0; i < listing.runs.Count; i++)
+        for (int i = 0; i < listing.runs.Count; i++) runButtons.Add(null);
+        for (int i = 0; i < listing.runs.Count;)
         {
-            int index = i;
-            runButtons.Add(null);
-            slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(index, top, width)));
-            y += entryHeight;
+            string key = listing.runs[i].PupilKey;
+            int end = i;
+            while (end < listing.runs.Count && listing.runs[end].PupilKey == key) end++;
+            int first = i, count = end - i;
+            if (count == 1)
+            {
+                slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(first, top, 12, width)));
+                y += entryHeight;
+            }
+            else
+            {
+                slots.Add(new Slot(y, entryHeight - 12, top => MakePupilEntry(first, count, top, width)));
+                y += entryHeight;
+                if (expandedPupil == key)
+                    for (int k = first; k < end; k++)
+                    {
+                        int index = k;
+                        slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(index, top, 60, width - 48)));
+                        y += entryHeight;
+                    }
+            }
+            i = end;
         }
         if (listing.unreadable.Count > 0)
         {
@@ -177,8 +223,36 @@ public sealed class ResultsPage : Behaviour
             y += 60;
         }
         listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, y + 12);
-        if (listScroll != null) listScroll.VerticalNormalizedPosition = 0;
+        if (listScroll != null && resetScroll) listScroll.VerticalNormalizedPosition = 0;
         MakeEntriesInView();
+    }
+
+    private void MakePupilEntry(int first, int count, float top, float width)
+    {
+        var newest = listing.runs[first];
+        string key = newest.PupilKey;
+        bool open = expandedPupil == key;
+        var when = newest.when.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+        var name = newest.pupil.Length > 0 ? newest.pupil : null;
+        var button = ShellUI.Button(listContent!.Object, "Pupil " + key,
+            $"{name ?? "(senza nome)"}\n{count} volte · l'ultima il {when}", $"{name ?? "(no name)"}\n{count} runs · the last on {when}",
+            () => TogglePupil(key), new RectF(12, top, width, entryHeight - 12), open ? Palette.PanelShade : Palette.Panel);
+        var bg = button.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var label = button.Label!;
+        label.Color = Palette.Text;
+        label.FontSize = 28;
+        label.Bold = true;
+        label.Alignment = TextAlign.MiddleLeft;
+        label.RichText = false;
+        label.RectTransform.Stretch(64, 4, 12, 4);
+        // Open or folded, as a file manager's folder shows it; drawn, not a letter of the font.
+        var arrow = UIFactory.Image(button.Object, "Arrow", FoldArrow.Value,
+            new RectF(16, (entryHeight - 12 - 20) / 2, 32, 20), Palette.Text);
+        arrow.RaycastTarget = false;
+        if (!open) arrow.Transform.Rotate(new Vector3(0, 0, 90));
+        pupilButtons[key] = button;
     }
 
     // Makes the entries within a screenful of the list's visible window.
@@ -200,11 +274,11 @@ public sealed class ResultsPage : Behaviour
         }
     }
 
-    private void MakeRunEntry(int index, float top, float width)
+    private void MakeRunEntry(int index, float top, float left, float width)
     {
         var run = listing.runs[index];
         var button = ShellUI.Button(listContent!.Object, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run),
-            new RectF(12, top, width, entryHeight - 12), Palette.Panel);
+            new RectF(left, top, width, entryHeight - 12), Palette.Panel);
         var bg = button.Object.Get<UIImage>()!;
         bg.OutlineColor = Palette.Primary;
         bg.OutlineWidth = UIStyle.OutlineWidth;

@@ -187,4 +187,42 @@ public sealed class ResultsPageTests : ShellTest
         Assert.Contains("average time 6.5 s", detail);
         Assert.StartsWith("Results folder: ", Texts(host, page.pathLabel!.Object));
     }
+
+    // A pupil is one entry however many runs they have: their runs are listed under it while it is
+    // open, so a second run of the same day never looks like another pupil.
+    [Fact]
+    public void The_list_has_one_entry_per_pupil_that_opens_to_their_runs()
+    {
+        var data = TestData.NewFolder();
+        var folder = Path.Combine(data, "risultati");
+        WriteRun(folder, "2026-03-10_Anna-Rossi.csv", "Anna Rossi", "2026-03-10 09:30:00", ("10", "multiply", true, 3f, ""));
+        WriteRun(folder, "2026-03-10_Anna-Rossi_2.csv", "Anna Rossi", "2026-03-10 11:00:00", ("10", "multiply", false, 3f, ""));
+        WriteRun(folder, "2026-03-11_Luca.csv", "Luca", "2026-03-11 09:00:00", ("10", "multiply", true, 2f, ""));
+        for (int d = 1; d <= 3; d++)
+            WriteRun(folder, $"2026-03-1{d}_Bea.csv", "Bea", $"2026-03-1{d} 09:00:00", ("10", "multiply", true, 2f, ""));
+        using var host = AppHost.Start(RisultatiScene.Name, dataFolder: data);
+        host.Step(3);
+        var page = host.Run(() => host.Runtime.FindBehaviours<ResultsPage>().Single());
+        List<string> Entries() => host.Run(() => page.listContent!.Object.Children.Where(c => c.ActiveInHierarchy)
+            .OrderBy(c => c.Get<RectTransform>()!.Rect.Y).Select(c => c.Name).ToList());
+
+        // The first pupil is open on their newest run; the others are one entry each.
+        Assert.Equal(["Pupil anna rossi", "Run 2026-03-10_Anna-Rossi_2.csv", "Run 2026-03-10_Anna-Rossi.csv", "Pupil bea", "Run 2026-03-11_Luca.csv"], Entries());
+        Assert.Contains("Anna Rossi\n2 volte · l'ultima il 10/03/2026", Texts(host, page.listContent!.Object));
+        Assert.Equal("2026-03-10_Anna-Rossi_2.csv", page.selected!.fileName);
+
+        // Bea's entry opens her three runs and her newest; Anna's fold away.
+        host.ClickUi(page.pupilButtons["bea"].Object);
+        host.Step(2);
+        Assert.Equal(["Pupil anna rossi", "Pupil bea", "Run 2026-03-13_Bea.csv", "Run 2026-03-12_Bea.csv", "Run 2026-03-11_Bea.csv", "Run 2026-03-11_Luca.csv"], Entries());
+        Assert.Equal("2026-03-13_Bea.csv", page.selected!.fileName);
+
+        // Tapped again it folds; a pupil with one run opens that run.
+        host.ClickUi(page.pupilButtons["bea"].Object);
+        host.Step(2);
+        Assert.Equal(["Pupil anna rossi", "Pupil bea", "Run 2026-03-11_Luca.csv"], Entries());
+        host.ClickUi(page.runButtons[^1]!.Object);
+        host.Step(2);
+        Assert.Equal("Luca", page.selected!.pupil);
+    }
 }

@@ -49,6 +49,10 @@ public sealed class ResultsFile : Behaviour
 
     public string Folder => Path.Combine(Runtime.Platform.DataFolder, folderName);
 
+    // The shared folder this run was meant for but could not reach: its files are in Folder instead,
+    // for "Invia i risultati" to send later. Absent when there is no shared folder or it was reached.
+    public string? unreachableShared;
+
     private static GameController? Runner => GameController.instance;
 
     // Temporaries left by saves that were cut short (a crash, a power cut) go when the runner opens.
@@ -73,13 +77,25 @@ public sealed class ResultsFile : Behaviour
             string path;
             if (lastPath != null)
             {
-                // The workbook first: a save cut short between the two leaves a whole pair, never a CSV alone.
-                Replace(WorkbookPath!, workbook);
-                Replace(path = lastPath, csv);
+                try
+                {
+                    // The workbook first: a save cut short between the two leaves a whole pair, never a CSV alone.
+                    Replace(WorkbookPath!, workbook);
+                    Replace(path = lastPath, csv);
+                }
+                catch (Exception e) when ((e is IOException or UnauthorizedAccessException)
+                                          && Path.GetDirectoryName(Path.GetFullPath(lastPath)) != Path.GetFullPath(Folder))
+                {
+                    // The shared folder went away mid-run: the whole run so far stays on this computer.
+                    Log.Warning($"The shared results folder took no files ({e.Message}); the run goes on on this computer");
+                    unreachableShared = Path.GetDirectoryName(lastPath);
+                    Directory.CreateDirectory(Folder);
+                    path = PlaceNew(Folder, BaseName(clock(), pupil.name), [(".xlsx", workbook), (".csv", csv)]) + ".csv";
+                }
             }
             else
             {
-                path = PlaceNew(Folder, BaseName(clock(), pupil.name), [(".xlsx", workbook), (".csv", csv)]) + ".csv";
+                path = PlaceFirst(pupil, workbook, csv);
             }
             lastPath = path;
             LastSaveSucceeded = true;
@@ -93,6 +109,31 @@ public sealed class ResultsFile : Behaviour
             Log.Error("Results not saved: " + e.Message);
             return null;
         }
+    }
+
+    // The run's first files: in the shared folder when one is set and reached (named with this
+    // computer's name too), else here, noting the folder that could not be reached.
+    private string PlaceFirst(GameController.UserInfo pupil, byte[] workbook, byte[] csv)
+    {
+        unreachableShared = null;
+        var baseName = BaseName(clock(), pupil.name);
+        if (ResultsPlace.Shared(Runtime.Platform.DataFolder) is { } shared && Path.GetFullPath(shared) != Path.GetFullPath(Folder))
+        {
+            if (ResultsPlace.Reachable(shared))
+            {
+                try
+                {
+                    return PlaceNew(shared, baseName + "_" + ResultsPlace.ComputerName(), [(".xlsx", workbook), (".csv", csv)]) + ".csv";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"The shared results folder {shared} took no files ({e.Message}); the run stays on this computer");
+                }
+            }
+            unreachableShared = shared;
+        }
+        Directory.CreateDirectory(Folder);
+        return PlaceNew(Folder, baseName, [(".xlsx", workbook), (".csv", csv)]) + ".csv";
     }
 
     // True when the current test keeps a results text of its own to save.

@@ -88,6 +88,24 @@ public static class ResultsArchive
         return new Listing(runs, unreadable, Math.Max(0, files.Count - MaxFiles), false);
     }
 
+    // Several folders' runs as one listing (this computer's and the lab's shared one), in the same order;
+    // missing only when every folder is.
+    public static Listing Read(IReadOnlyList<string> folders)
+    {
+        var listings = folders.Distinct().Select(Read).ToList();
+        if (listings.Count == 1) return listings[0];
+        var runs = listings.SelectMany(l => l.runs).ToList();
+        runs.Sort((a, b) =>
+        {
+            int byPupil = string.Compare(a.PupilKey, b.PupilKey, StringComparison.Ordinal);
+            if (byPupil != 0) return byPupil;
+            int byDate = b.when.CompareTo(a.when);
+            return byDate != 0 ? byDate : string.Compare(b.fileName, a.fileName, StringComparison.Ordinal);
+        });
+        var unreadable = listings.SelectMany(l => l.unreadable).OrderBy(u => u.fileName, StringComparer.Ordinal).ToList();
+        return new Listing(runs, unreadable, listings.Sum(l => l.leftOut), listings.All(l => l.folderMissing));
+    }
+
     // The files of the folder that may be runs, newest first by name (nothing is opened); null when
     // the folder is missing or cannot be listed.
     public static IReadOnlyList<string>? Files(string folder)

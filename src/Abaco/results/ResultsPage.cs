@@ -61,18 +61,75 @@ public sealed class ResultsPage : Behaviour
 
     private static readonly Lazy<Sprite> FoldArrow = new(() => Sprite.FromTexture(ShapeTexture.DownTriangle(54, 30, Color.White)));
 
-    public string Folder => Path.Combine(Runtime.Platform.DataFolder, "risultati");
+    public string Folder => ResultsPlace.Local(Runtime.Platform.DataFolder);
+
+    // The lab's shared results folder, when one is set; read with this computer's own.
+    public string? SharedFolder => ResultsPlace.Shared(Runtime.Platform.DataFolder);
+
+    // Seconds between two looks at the folders for runs saved meanwhile (by this and other computers).
+    public float watchSeconds = 5;
+    public UIButton? sendButton;
+    private string lastSignature = "";
 
     private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 
-    public override void OnFirstFrame() => Refresh();
+    public override void OnFirstFrame()
+    {
+        Refresh();
+        StartRoutine(Watch());
+    }
+
+    // While the page is open, a run saved meanwhile shows without a press of Refresh.
+    private System.Collections.IEnumerator Watch()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(watchSeconds);
+            if (Signature() != lastSignature) Refresh();
+        }
+    }
+
+    // The folders' files as they stand: names, sizes and times, cheap to take (nothing is opened).
+    private string Signature()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var folder in Folders())
+        {
+            try
+            {
+                if (!Directory.Exists(folder)) continue;
+                foreach (var info in new DirectoryInfo(folder).EnumerateFiles())
+                    sb.Append(info.Name).Append(info.Length).Append(info.LastWriteTimeUtc.Ticks).Append('|');
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                sb.Append("unreadable ").Append(folder);
+            }
+        }
+        return sb.ToString();
+    }
+
+    private List<string> Folders()
+    {
+        var folders = new List<string> { Folder };
+        if (SharedFolder is { } shared) folders.Add(shared);
+        return folders;
+    }
 
     // Reads the folder again and shows its first run.
     public void Refresh()
     {
-        listing = ResultsArchive.Read(Folder);
+        lastSignature = Signature();
+        listing = ResultsArchive.Read(Folders());
+        var shared = SharedFolder;
+        bool reached = shared != null && ResultsPlace.Reachable(shared);
         if (pathLabel != null)
-            ShellUI.Translate(pathLabel, "Cartella dei risultati: " + Folder, "Results folder: " + Folder);
+            SetTexts(pathLabel,
+                "Cartella dei risultati: " + Folder + (shared is null ? "" : reached ? "\nCartella condivisa: " + shared : "\nLa cartella condivisa " + shared + " non si raggiunge"),
+                "Results folder: " + Folder + (shared is null ? "" : reached ? "\nShared folder: " + shared : "\nThe shared folder " + shared + " cannot be reached"));
+        // Something to send: runs kept here while a shared folder is set.
+        sendButton?.Object.SetActive(shared != null && (ResultsArchive.Files(Folder)?.Count ?? 0) > 0);
+        if (Object.Get<ClassView>() is { Shown: true } classView) classView.Rebuild();
         BuildList();
         var keep = selected is { } s ? listing.runs.FirstOrDefault(r => r.fileName == s.fileName) : null;
         Select(keep ?? listing.runs.FirstOrDefault(), showingProgress);
@@ -90,6 +147,59 @@ public sealed class ResultsPage : Behaviour
     // The chosen pupil's runs, oldest first.
     public List<ResultsArchive.Run> RunsOf(string pupilKey) =>
         listing.runs.Where(r => r.PupilKey == pupilKey).OrderBy(r => r.when).ThenBy(r => r.fileName, StringComparer.Ordinal).ToList();
+
+    // A label's two texts, set again rather than given one more translation each time.
+    private static void SetTexts(UIText label, string italian, string english)
+    {
+        if (label.Object.Get<MultilanguageText>() is { } m)
+        {
+            m.translations = ShellUI.Texts(italian, english);
+            label.Text = English ? english : italian;
+        }
+        else ShellUI.Translate(label, italian, english);
+    }
+
+    // Sends the runs kept on this computer to the shared folder: each run's files under a name of
+    // their own there (with this computer's name), the CSV last, and only then taken away here.
+    // Nothing is overwritten; a run that cannot be sent stays here.
+    public void SendToShared()
+    {
+        if (SharedFolder is not { } shared || statusLabel is null) return;
+        if (!ResultsPlace.Reachable(shared))
+        {
+            SetTexts(statusLabel, "La cartella condivisa " + shared + " non si raggiunge: i risultati restano qui.",
+                "The shared folder " + shared + " cannot be reached: the results stay here.");
+            return;
+        }
+        int sent = 0, kept = 0;
+        foreach (var csv in ResultsArchive.Files(Folder) ?? [])
+        {
+            if (!csv.EndsWith(".csv", StringComparison.OrdinalIgnoreCase)) continue;
+            var stem = csv[..^4];
+            var parts = new List<(string Path, string Extension)>();
+            foreach (var extension in new[] { ".xlsx", "_dati.txt", ".csv" })
+                if (Engine.RegularFile.Of(stem + extension) == Engine.RegularFile.Kind.Regular) parts.Add((stem + extension, extension));
+            try
+            {
+                var contents = parts.Select(p => (p.Extension, Bytes: Engine.RegularFile.TryRead(p.Path, 64L * 1024 * 1024, out _, out var why)
+                    ?? throw new IOException(why))).ToList();
+                var name = Path.GetFileName(stem) + "_" + ResultsPlace.ComputerName();
+                var stems = Enumerable.Range(1, 999).Select(n => Path.Combine(shared, name + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture))));
+                AtomicFile.PlaceNew(stems, contents.Select(c => new AtomicFile.Part(c.Extension, st => st.Write(c.Bytes))).ToList());
+                foreach (var p in parts) File.Delete(p.Path);
+                sent++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Run {Path.GetFileName(csv)} not sent: {e.Message}");
+                kept++;
+            }
+        }
+        SetTexts(statusLabel,
+            kept == 0 ? $"Inviati {sent} risultati alla cartella condivisa." : $"Inviati {sent} risultati; {kept} non si sono potuti inviare e restano qui.",
+            kept == 0 ? $"Sent {sent} results to the shared folder." : $"Sent {sent} results; {kept} could not be sent and stay here.");
+        Refresh();
+    }
 
     // Shows the results folder in the file manager; a second press soon after does nothing.
     public void OpenFolder()

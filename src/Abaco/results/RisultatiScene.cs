@@ -44,16 +44,21 @@ public static class RisultatiScene
         classView.pageParts = [list.Object, detail.Object];
 
         // Right of the corner where the speaker shows while a voice plays.
-        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 950, 84));
+        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 910, 560, 100));
         path.Overflow = TextOverflow.Shrink;
         page.pathLabel = path;
-        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 950, 60));
+        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1010, 1660, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
+        page.sendButton = ShellUI.Button(canvas, "Send Button", "Invia i risultati", "Send the results", page.SendToShared,
+            new RectF(800, 916, 290, 88), Palette.Accent);
+        page.sendButton.Label!.Color = Palette.Text;
+        page.sendButton.Object.SetActive(false);
+        ShellUI.Button(canvas, "Refresh Button", "Aggiorna", "Refresh", page.Refresh, new RectF(1106, 916, 230, 88), Palette.Primary);
         classView.toggleButton = ShellUI.Button(canvas, "Class Button", "La classe", "The class", classView.Toggle,
-            new RectF(1190, 928, 230, 96), Palette.PrimaryDark);
+            new RectF(1352, 916, 230, 88), Palette.PrimaryDark);
         ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,
-            new RectF(1440, 928, 440, 96), Palette.Primary);
+            new RectF(1598, 916, 282, 88), Palette.Primary);
     }
 
     // The class view, over the list and the detail while it is shown: the menus and the workbook

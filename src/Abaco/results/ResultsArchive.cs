@@ -122,13 +122,32 @@ public static class ResultsArchive
         }
     }
 
-    // Each file read as it is reached, so a view takes only the files it shows.
+    // Each file read as it is reached, so a view takes only the files it shows. A new empty file is a
+    // name another copy of Abaco has just claimed for a run it is writing: not a run yet, nor damage
+    // (an old one is listed as unreadable).
     public static IEnumerable<Entry> Each(IEnumerable<string> files)
     {
         foreach (var file in files)
         {
+            if (IsClaim(file)) continue;
             var run = ReadRun(file, out var problem);
             yield return new Entry(Path.GetFileName(file), run, problem);
+        }
+    }
+
+    // How long a writer may take between claiming a name and putting its file there.
+    private static readonly TimeSpan ClaimAge = TimeSpan.FromMinutes(2);
+
+    private static bool IsClaim(string file)
+    {
+        try
+        {
+            return RegularFile.Of(file) == RegularFile.Kind.Regular && new FileInfo(file) is { Length: 0 } info
+                && DateTime.UtcNow - info.LastWriteTimeUtc < ClaimAge;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

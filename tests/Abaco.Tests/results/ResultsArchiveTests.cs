@@ -27,7 +27,14 @@ public sealed class ResultsArchiveTests
     public void A_file_that_is_not_a_whole_results_file_is_listed_as_unreadable(string what, string text, Problem problem)
     {
         var folder = TestData.NewFolder();
-        File.WriteAllText(Path.Combine(folder, "2026-03-10_x.csv"), text);
+        var path = Path.Combine(folder, "2026-03-10_x.csv");
+        File.WriteAllText(path, text);
+        if (text.Length == 0)
+        {
+            // Just made, an empty file is a name another copy is writing under: not listed at all.
+            Assert.Empty(Read(folder).unreadable);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
+        }
         var listing = Read(folder);
         Assert.Empty(listing.runs);
         Assert.Equal(new Unreadable("2026-03-10_x.csv", problem), listing.unreadable.Single());

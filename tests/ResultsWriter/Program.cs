@@ -29,7 +29,11 @@ for (int round = 0; round < rounds; round++)
         new() { label = "multiply", times = [1.5f, 2.25f, 3f], outcomes = [true, false, true] },
         new() { label = "numberline100", times = [4f, 5f], outcomes = [true, true], deltaErrors = [round, tag.Length] },
     };
-    while (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < first + (long)round * every) Thread.SpinWait(100);
+    // Asleep until just before the moment, so the waiting writers leave the machine to the others; then to the millisecond.
+    long at = first + (long)round * every;
+    long left = at - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    if (left > 20) Thread.Sleep((int)(left - 20));
+    while (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < at) Thread.SpinWait(100);
     var path = host.Run(() => file.Save(info, codes, results));
     Console.WriteLine(path is null || !file.LastSaveSucceeded ? "not saved" : "saved " + path);
 }

@@ -10,7 +10,8 @@ namespace Abaco.Results;
 // The teacher's results page: on the left the runs stored in the results folder, by pupil and date,
 // and the files that could not be read; on the right the chosen run's tests, or the chosen pupil's
 // progress over time; at the foot the folder's full path and a button that shows it in the file
-// manager. The folder is only read.
+// manager. The folder is only read. The list's entries are made as they come into view, so a long
+// list costs no more to open than a screenful; everything read from a file is shown as plain text.
 public sealed class ResultsPage : Behaviour
 {
     // The scroll contents of the list and of the detail, and the texts around them.
@@ -37,9 +38,20 @@ public sealed class ResultsPage : Behaviour
     // True while the chosen pupil's progress is shown instead of the run.
     public bool showingProgress;
 
-    // The list's entries, runs first, in listing order.
-    public List<UIButton> runButtons = new();
+    // The list's entries, runs first, in listing order; absent until the entry has come into view.
+    public List<UIButton?> runButtons = new();
     public List<SceneObject> unreadableEntries = new();
+
+    // Each entry of the list: its top in the list, its height and how it is made; made once in view.
+    private sealed class Slot(float top, float height, Action<float> make)
+    {
+        public readonly float top = top, height = height;
+        public readonly Action<float> make = make;
+        public bool made;
+    }
+
+    private readonly List<Slot> slots = new();
+    private bool listening;
 
     private float lastOpen = float.NegativeInfinity;
 
@@ -89,18 +101,21 @@ public sealed class ResultsPage : Behaviour
     {
         selected = run;
         showingProgress = progress && run != null;
-        for (int i = 0; i < runButtons.Count; i++)
-        {
-            bool chosen = run != null && listing.runs[i] == run;
-            runButtons[i].Object.FindChild("Tick")?.SetActive(chosen);
-            if (runButtons[i].Object.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.PanelShade : Palette.Panel;
-        }
+        for (int i = 0; i < runButtons.Count; i++) MarkRun(i);
         MarkTab(runTab, run != null && !showingProgress);
         MarkTab(progressTab, showingProgress);
         runTab?.Object.SetActive(run != null);
         progressTab?.Object.SetActive(run != null);
         if (showingProgress) BuildProgress(run!);
         else BuildRun(run);
+    }
+
+    private void MarkRun(int i)
+    {
+        if (runButtons[i] is not { } button) return;
+        bool chosen = selected != null && listing.runs[i] == selected;
+        button.Object.FindChild("Tick")?.SetActive(chosen);
+        if (button.Object.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.PanelShade : Palette.Panel;
     }
 
     private static void MarkTab(UIButton? tab, bool on)
@@ -116,68 +131,109 @@ public sealed class ResultsPage : Behaviour
         foreach (var child in listContent.Object.Children.ToList()) Runtime.Remove(child);
         runButtons.Clear();
         unreadableEntries.Clear();
+        slots.Clear();
+        if (listScroll != null && !listening)
+        {
+            listScroll.OnValueChanged.Add(_ => MakeEntriesInView());
+            listening = true;
+        }
         var parent = listContent.Object;
         float y = 12;
         float width = listContent.Size.X - 24;
         if (listing.runs.Count == 0)
         {
-            var none = ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
+            slots.Add(new Slot(y, 160, top => ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
                 "There are no results yet. They appear here when a pupil finishes a test.", 30, Palette.Text, TextAlign.TopLeft,
-                new RectF(12, y, width, 160));
-            none.Overflow = TextOverflow.Shrink;
+                new RectF(12, top, width, 160)).Overflow = TextOverflow.Shrink));
             y += 172;
         }
-        foreach (var run in listing.runs)
+        for (int i = 0; i < listing.runs.Count; i++)
         {
-            var run1 = run;
-            var button = ShellUI.Button(parent, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run1),
-                new RectF(12, y, width, entryHeight - 12), Palette.Panel);
-            var bg = button.Object.Get<UIImage>()!;
-            bg.OutlineColor = Palette.Primary;
-            bg.OutlineWidth = UIStyle.OutlineWidth;
-            var label = button.Label!;
-            label.Color = Palette.Text;
-            label.FontSize = 28;
-            label.Alignment = TextAlign.MiddleLeft;
-            label.Overflow = TextOverflow.Shrink;
-            label.RectTransform.Stretch(64, 4, 12, 4);
-            var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
-            tick.RaycastTarget = false;
-            tick.Object.SetActive(false);
-            runButtons.Add(button);
+            int index = i;
+            runButtons.Add(null);
+            slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(index, top, width)));
             y += entryHeight;
         }
         if (listing.unreadable.Count > 0)
         {
-            var head = ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30, Palette.Text,
-                TextAlign.MiddleLeft, new RectF(12, y + 8, width, 48));
-            head.Bold = true;
+            slots.Add(new Slot(y + 8, 48, top => ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30,
+                Palette.Text, TextAlign.MiddleLeft, new RectF(12, top, width, 48)).Bold = true));
             y += 64;
         }
         foreach (var bad in listing.unreadable)
         {
-            var entry = UIFactory.Panel(parent, "Unreadable " + bad.fileName, new RectF(12, y, width, entryHeight - 12), Palette.Background, 12);
-            entry.RaycastTarget = false;
-            var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
-            cross.RaycastTarget = false;
-            var (it, en) = ProblemText(bad.problem);
-            var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
-                Palette.Text, TextAlign.MiddleLeft);
-            text.RectTransform.Stretch(64, 4, 12, 4);
-            text.Overflow = TextOverflow.Shrink;
-            text.RaycastTarget = false;
-            unreadableEntries.Add(entry.Object);
+            var entry = bad;
+            slots.Add(new Slot(y, entryHeight - 12, top => MakeUnreadableEntry(entry, top, width)));
             y += entryHeight;
         }
         if (listing.leftOut > 0)
         {
-            var more = ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
-                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(12, y, width, 48));
-            more.Overflow = TextOverflow.Shrink;
+            slots.Add(new Slot(y, 48, top => ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
+                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft,
+                new RectF(12, top, width, 48)).Overflow = TextOverflow.Shrink));
             y += 60;
         }
         listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, y + 12);
         if (listScroll != null) listScroll.VerticalNormalizedPosition = 0;
+        MakeEntriesInView();
+    }
+
+    // Makes the entries within a screenful of the list's visible window.
+    private void MakeEntriesInView()
+    {
+        if (listContent is null) return;
+        float top = 0, height = float.PositiveInfinity;
+        if (listScroll != null)
+        {
+            var view = (listScroll.Viewport ?? listScroll.Object.Get<RectTransform>())!.Rect;
+            top = view.Y - listContent.Rect.Y;
+            height = view.Height;
+        }
+        foreach (var slot in slots)
+        {
+            if (slot.made || slot.top + slot.height < top - height || slot.top > top + 2 * height) continue;
+            slot.made = true;
+            slot.make(slot.top);
+        }
+    }
+
+    private void MakeRunEntry(int index, float top, float width)
+    {
+        var run = listing.runs[index];
+        var button = ShellUI.Button(listContent!.Object, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run),
+            new RectF(12, top, width, entryHeight - 12), Palette.Panel);
+        var bg = button.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var label = button.Label!;
+        label.Color = Palette.Text;
+        label.FontSize = 28;
+        label.Alignment = TextAlign.MiddleLeft;
+        label.Overflow = TextOverflow.Shrink;
+        // A pupil's name is shown as typed, never read as markup.
+        label.RichText = false;
+        label.RectTransform.Stretch(64, 4, 12, 4);
+        var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
+        tick.RaycastTarget = false;
+        tick.Object.SetActive(false);
+        runButtons[index] = button;
+        MarkRun(index);
+    }
+
+    private void MakeUnreadableEntry(ResultsArchive.Unreadable bad, float top, float width)
+    {
+        var entry = UIFactory.Panel(listContent!.Object, "Unreadable " + bad.fileName, new RectF(12, top, width, entryHeight - 12), Palette.Background, 12);
+        entry.RaycastTarget = false;
+        var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
+        cross.RaycastTarget = false;
+        var (it, en) = ProblemText(bad.problem);
+        var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
+            Palette.Text, TextAlign.MiddleLeft);
+        text.RectTransform.Stretch(64, 4, 12, 4);
+        text.Overflow = TextOverflow.Shrink;
+        text.RichText = false;
+        text.RaycastTarget = false;
+        unreadableEntries.Add(entry.Object);
     }
 
     public static (string it, string en) ProblemText(ResultsArchive.Problem problem) => problem switch
@@ -235,6 +291,8 @@ public sealed class ResultsPage : Behaviour
                 new RectF(20, 8, 520, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
+            // An unknown test is named by the id in its file: plain text.
+            name.RichText = false;
             Picture(obj, "Tick", "tick", new RectF(20, 62, 34, 34));
             ShellUI.Label(obj, "Right", $"{test.RightCount} {(test.RightCount == 1 ? "giusta" : "giuste")}", $"{test.RightCount} right", 28, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(62, 56, 200, 44));
@@ -290,6 +348,8 @@ public sealed class ResultsPage : Behaviour
                 new RectF(20, 8, 480, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
+            // An unknown test is named by the id in its file: plain text.
+            name.RichText = false;
             ShellUI.Label(obj, "Legend", "barre: risposte giuste su 100", "bars: right answers out of 100", 24, Palette.TextSoft,
                 TextAlign.MiddleLeft, new RectF(20, 52, 480, 36)).Overflow = TextOverflow.Shrink;
             var errors = points.Select(p => p.t.PercentAbsoluteError).Where(e => e != null).Select(e => e!.Value).ToList();

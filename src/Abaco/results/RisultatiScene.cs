@@ -31,6 +31,8 @@ public static class RisultatiScene
         var title = UIFactory.Text(detail.Object, "Detail Title", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 12, 560, 72));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
+        // It names the pupil as typed: plain text, never markup.
+        title.RichText = false;
         page.detailTitle = title;
         page.runTab = Tab(detail.Object, "Run Tab", "La prova", "This run", page.ShowRunTab, new RectF(600, 12, 260, 72));
         page.progressTab = Tab(detail.Object, "Progress Tab", "I progressi", "Progress", page.ShowProgressTab, new RectF(876, 12, 268, 72));

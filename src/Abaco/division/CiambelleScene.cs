@@ -87,8 +87,8 @@ public static class CiambelleScene
         var title = ShellUI.Label(panel.Object, "Title", "Ciambelle e bambini", "Donuts and children", 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
-        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 28, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
+        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 28, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
         var by = UIFactory.Text(panel.Object, "By", ":", 64, Palette.Text, TextAlign.Center, new RectF(236, 94, 60, 96));
         by.RaycastTarget = false;
@@ -246,7 +246,7 @@ public static class CiambelleScene
             {
                 packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
-                packUp.Label!.FontSize = 26;
+                packUp.Label!.FontSize = 28;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
                 c.freePlayButtons.Add(packUp);
             }
@@ -254,7 +254,7 @@ public static class CiambelleScene
         }
         c.dropAreas[0].Object.SetActive(false);
         // A hint line for the pupil's own moves, between the pack-up buttons and the children.
-        var hint = ShellUI.Label(work, "Hint", "", "", 26, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        var hint = ShellUI.Label(work, "Hint", "", "", 28, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
         hint.Overflow = TextOverflow.Shrink;
         c.hintLine = hint.Object.Get<MultilanguageText>();
         hint.Object.SetActive(false);

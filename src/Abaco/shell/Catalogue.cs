@@ -135,7 +135,7 @@ public static class Catalogue
         },
         new()
         {
-            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "donut_slice", voice = "menu_canadian_decimal",
+            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "decimal_division", voice = "menu_canadian_decimal",
             instructions = "canadian_decimal_instructions",
             nameIt = "Divisione canadese decimale", nameEn = "Decimal Canadian division", purposeIt = "Taglia le ciambelle rimaste in parti uguali",
             purposeEn = "Cut the donuts left into equal pieces",

@@ -48,6 +48,7 @@ public sealed partial class ReachWalkTests : ShellTest
             host.Run(() => Inspect(host.Runtime, faults));
             foreach (var name in Onward) host.PressIfShown(name);
             if (i == 1) CutOneOfEachKind(host);
+            if (i == 1) OpenEverySubject(host, faults);
         }
         Assert.True(faults.Count == 0, $"{scene} {testCode} {language}:\n" + string.Join("\n", faults));
     }
@@ -68,6 +69,19 @@ public sealed partial class ReachWalkTests : ShellTest
             host.ClickUi(host.Run(() => host.Runtime.Find("Cut Button")!));
             host.Step(3);
             Assert.True(item.children.Count == 12, $"{item.Name} was not cut");
+        }
+    }
+
+    // On the menu, taps each subject and looks at its cards.
+    private static void OpenEverySubject(HeadlessHost host, ISet<string> faults)
+    {
+        var subjects = host.Run(() => host.Runtime.FindBehaviours<UIButton>()
+            .Where(b => b.Object.Name.StartsWith("Subject ", StringComparison.Ordinal) && b.Object.ActiveInHierarchy).Select(b => b.Object).ToList());
+        foreach (var subject in subjects)
+        {
+            host.ClickUi(subject);
+            host.Step(30);
+            host.Run(() => Inspect(host.Runtime, faults));
         }
     }
 

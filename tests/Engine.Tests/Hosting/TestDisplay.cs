@@ -23,7 +23,7 @@ internal static class TestDisplay
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+    internal static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     // Makes sure DISPLAY names a display, starting a virtual one when none is set; fails the test when
     // none can be had.
@@ -94,12 +94,31 @@ internal static class TestDisplay
 }
 
 // A test that opens a real window: it runs on the display the tests have (see TestDisplay) and is
-// skipped, with the reason, where no display can be had.
+// skipped where no display can be had, its name saying why (the test output's one line for it).
 [AttributeUsage(AttributeTargets.Method)]
 internal sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    private readonly string test;
+
+    public WindowFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
-        if (TestDisplay.Unavailable is { } why) Skip = why;
+        this.test = test;
+        if (TestDisplay.Unavailable is { } why) SkipFor(why);
+    }
+
+    // A program the test runs beside the window (on CI it must be there).
+    public string Needs
+    {
+        get => "";
+        init
+        {
+            if (Skip is null && !TestDisplay.IsCi && TestDisplay.OnPath(value) is null) SkipFor($"{value} is not installed (apt-get install {value})");
+        }
+    }
+
+    private void SkipFor(string why)
+    {
+        Skip = why;
+        DisplayName = $"{test} (skipped: {why})";
     }
 }

@@ -155,7 +155,7 @@ public sealed class WindowRunTests
         }
     }
 
-    [WindowFact]
+    [WindowFact(Needs = "xdotool")]
     public void Keys_typed_12_ms_apart_all_reach_the_field_in_order()
     {
         var (code, errors, _, burst) = RunWindow<KeyBurst>(KeyBurst.Title);

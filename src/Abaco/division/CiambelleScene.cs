@@ -105,8 +105,8 @@ public static class CiambelleScene
             Choose(whole!, !d);
             Choose(dec!, d);
         }
-        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
-        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 96), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 96), Palette.Primary);
         foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
         Words(c);
         Choose(whole, true);
@@ -121,12 +121,12 @@ public static class CiambelleScene
             gen.decimali = c.decimale ? 1 : 0;
             gen.Generate();
             genDivisor.Generate();
-        }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
+        }, new RectF(16, 318, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
 
-        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 410, 200, 96), Palette.Right);
         start.Label!.FontSize = 38;
         var alone = ShellUI.Button(panel.Object, "Free Button", "Prova da solo", "On your own", c.SetupWithoutQuestions,
-            new RectF(224, 394, 200, 84), Palette.PrimaryDark);
+            new RectF(224, 410, 200, 96), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
         var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));

@@ -236,7 +236,7 @@ public static class CiambelleScene
             name.Transform.LocalPosition = new Vector3(0, (AreaHeight / 2 - 22) * WorldPerCanvas, -0.05f);
             label = name.Add<WorldText>(t =>
             {
-                t.FontSize = 26 * WorldPerCanvas;
+                t.FontSize = 30 * WorldPerCanvas;
                 t.Bold = true;
                 t.Color = Palette.Text;
                 t.SortingOrder = 60;
@@ -293,7 +293,7 @@ public static class CiambelleScene
         textObj.Transform.LocalPosition = new Vector3(0, -(sz.Y / 2 + 34 * WorldPerCanvas), -0.05f);
         var text = textObj.Add<WorldText>(t =>
         {
-            t.FontSize = 26 * WorldPerCanvas;
+            t.FontSize = 28 * WorldPerCanvas;
             t.Bold = true;
             t.Color = Palette.Text;
             t.Size = new Vector2(118, 70) * WorldPerCanvas;

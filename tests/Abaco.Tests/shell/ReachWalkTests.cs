@@ -18,7 +18,9 @@ public sealed partial class ReachWalkTests : ShellTest
     // Effect sounds: they are no voice, and show no loudspeaker.
     private static readonly HashSet<string> Effects = ["Boing", "Tap Conga", "Success2", "Wrong1"];
 
-    private static readonly string[] Onward = { "Forward Button", "Show Button" };
+    // Buttons pressed when shown: on through the instructions and the trials, and into a tool's work
+    // (numbers drawn at random, then started).
+    private static readonly string[] Onward = { "Forward Button", "Show Button", "Random Button", "Random Challenge Button", "Start Button" };
 
     public static TheoryData<string, string, string> Walks()
     {

@@ -120,6 +120,25 @@ public class EquivalenzeSceneTests
         Assert.True(layout.Scale * text.FontSize >= 27, $"digits of {layout.Scale * text.FontSize}");
     }
 
+    // A quick pupil's keys, all between two frames: each reaches the field, in the order typed.
+    [Fact]
+    public void Keys_typed_faster_than_the_frames_all_reach_the_field_in_order()
+    {
+        using var host = Start();
+        TypeInto(host, "Menu Number A", "4567");
+        var next = host.Runtime.Input.Next;
+        foreach (var key in new[] { Key.Left, Key.Left, Key.End, Key.Backspace, Key.Backspace })
+        {
+            next.PressKey(key);
+            next.ReleaseKey(key);
+        }
+        next.PressKey(Key.D9);
+        next.Type("9");
+        next.ReleaseKey(Key.D9);
+        host.Step(20);
+        Assert.Equal("459", Obj(host, "Menu Number A").Get<InputDigit>()!.Text);
+    }
+
     // Ten kilometres written in millimetres: eight digits, kept and compared.
     [Fact]
     public void Ten_kilometres_equal_ten_million_millimetres()

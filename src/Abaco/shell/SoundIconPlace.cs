@@ -15,7 +15,7 @@ public sealed class SoundIconPlace : Behaviour
     public RectTransform? badge;
     public Vector2 corner;
 
-    // Nothing moves: the voice keeps the frames coming while it plays, and its end is seen in the last of them.
+    // Nothing moves: the badge only goes, in the frame that finds its voice over (a voice's end is a frame of its own).
     public override bool IsMoving => false;
 
     public override void OnFrame()

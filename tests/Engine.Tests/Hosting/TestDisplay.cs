@@ -61,6 +61,7 @@ internal static class TestDisplay
             if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 if (!p.HasExited) p.Kill();
+                p.WaitForExit(2000);
                 p.Dispose();
                 continue;
             }
@@ -78,7 +79,12 @@ internal static class TestDisplay
     {
         try
         {
-            if (server is { HasExited: false }) server.Kill();
+            if (server is { HasExited: false })
+            {
+                server.Kill();
+                // Reaped here, so no finished server is left behind the test run.
+                server.WaitForExit(2000);
+            }
         }
         catch (InvalidOperationException)
         {

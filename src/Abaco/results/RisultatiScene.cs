@@ -41,10 +41,10 @@ public static class RisultatiScene
         page.detailContent = tests.Content;
 
         // Right of the corner where the speaker shows while a voice plays.
-        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 1190, 84));
+        var path = UIFactory.Text(canvas, "Folder Path", "", 28, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 1190, 84));
         path.Overflow = TextOverflow.Shrink;
         page.pathLabel = path;
-        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
+        var status = UIFactory.Text(canvas, "Folder Status", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
         ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,

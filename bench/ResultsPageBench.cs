@@ -6,14 +6,18 @@ using BenchmarkDotNet.Attributes;
 namespace Abaco.Bench;
 
 // The teacher's results page over a folder of many runs, each saved by the application's own
-// results writer (a workbook and a CSV per run, as a school's folder holds them after years):
-// opening the page (its first frame) and a later frame while it is looked at.
+// results writer (a workbook and a CSV per run, as a school's folder holds them after years), and
+// over files under the size bound that hold more than any run can (one test per row for 65,000
+// rows; a pupil's name of 3 MB), which are skipped by their names: opening the page (its first
+// frame) and a later frame while it is looked at.
 [MemoryDiagnoser]
 public class ResultsPageBench
 {
-    // The runs in the folder.
-    [Params(300, 10_000)]
-    public int Runs { get; set; }
+    public const string Overfull = "overfull files";
+
+    // What the results folder holds: that many runs, or the overfull files.
+    [Params("300", "10000", Overfull)]
+    public string Folder { get; set; } = "300";
 
     private string data = null!;
     private HeadlessHost? host;
@@ -21,9 +25,24 @@ public class ResultsPageBench
     [GlobalSetup]
     public void Setup()
     {
-        data = ResultsFolderMaker.Make(Runs);
+        data = Folder == Overfull ? OverfullFiles() : ResultsFolderMaker.Make(int.Parse(Folder, System.Globalization.CultureInfo.InvariantCulture));
         host = Open();
         host.Step();
+    }
+
+    private static string OverfullFiles()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "abaco-bench-results-overfull-1");
+        var folder = Directory.CreateDirectory(Path.Combine(data, "risultati")).FullName;
+        var header = string.Join(",", TrialRow.Header);
+        using (var many = new StreamWriter(Path.Combine(folder, "2026-03-10_Tanti.csv")))
+        {
+            many.WriteLine(header);
+            for (int i = 0; i < 65_000; i++) many.WriteLine($"Anna,,,3,,2026-03-10 09:30:00,10,t{i},1,giusta,2.5,");
+        }
+        File.WriteAllText(Path.Combine(folder, "2026-03-11_Lungo.csv"),
+            header + "\n" + new string('A', 3_000_000) + ",,,3,,2026-03-11 09:30:00,10,multiply,1,giusta,2.5,\n");
+        return data;
     }
 
     private HeadlessHost Open()

@@ -41,7 +41,11 @@ for (int round = 0; round < rounds; round++)
             new() { label = "multiply", times = [1.5f, 2.25f, 3f], outcomes = [true, false, true] },
             new() { label = "numberline100", times = [4f, 5f], outcomes = [true, true], deltaErrors = [round, tag.Length] },
         };
-    while (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < first + (long)round * every) Thread.SpinWait(100);
+    // Asleep until just before the moment, so the waiting writers leave the machine to the others; then to the millisecond.
+    long at = first + (long)round * every;
+    long left = at - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    if (left > 20) Thread.Sleep((int)(left - 20));
+    while (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < at) Thread.SpinWait(100);
     string? path = null;
     // The runner saves as each test ends: the files grow one test at a time.
     for (int done = battery ? 1 : results.Count; done <= results.Count; done++)

@@ -329,13 +329,13 @@ public static class RettangoliScene
             g.operatoreY = op2;
             g.operandsLimit = 150;
         });
-        var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 6, 280, 36));
+        var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 28, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 6, 380, 36));
         cifre1.RaycastTarget = false;
         cifre1.Overflow = TextOverflow.Shrink;
         var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 44, 230, 56));
-        var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 106, 280, 36));
+        var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 28, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 106, 380, 36));
         cifre2.RaycastTarget = false;
         cifre2.Overflow = TextOverflow.Shrink;
         var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 144, 230, 56));
@@ -353,8 +353,9 @@ public static class RettangoliScene
         }
         x.OnValueChanged.Add(_ => Show());
         y.OnValueChanged.Add(_ => Show());
-        // The preview shows the rectangle's shape; it grows from its centre.
-        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 40, 100, 170));
+        // The preview shows the rectangle's shape (at most 90 x 72); it grows from its centre, beside the
+        // second slider, under the labels that run the box's width.
+        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 144, 100, 76));
         var preview = UIFactory.Panel(frame.Object, "Preview", null, Palette.Accent, 6);
         preview.OutlineColor = Palette.Text;
         preview.OutlineWidth = 3;

@@ -44,10 +44,10 @@ public static class RisultatiScene
         classView.pageParts = [list.Object, detail.Object];
 
         // Right of the corner where the speaker shows while a voice plays.
-        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 910, 560, 100));
+        var path = UIFactory.Text(canvas, "Folder Path", "", 28, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 906, 560, 104));
         path.Overflow = TextOverflow.Shrink;
         page.pathLabel = path;
-        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1010, 1660, 60));
+        var status = UIFactory.Text(canvas, "Folder Status", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1010, 1660, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
         page.sendButton = ShellUI.Button(canvas, "Send Button", "Invia i risultati", "Send the results", page.SendToShared,

@@ -174,10 +174,10 @@ public sealed class HeadlessHost : IDisposable
         Step(2);
     }
 
-    // Typed characters arrive in the next frame.
+    // Typed characters arrive in the next frame (after any key still waiting for its frame).
     public void Type(string text)
     {
-        Runtime.Input.Next.TypedText += text;
+        Runtime.Input.Next.Type(text);
         Step();
     }
 

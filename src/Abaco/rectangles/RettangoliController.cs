@@ -86,8 +86,12 @@ public class RettangoliController : GeneralController
     // Our own additions. The line under the operands that says why start is hidden.
     public MultilanguageText? refusalLine;
     public Dictionary<RettangoliMath.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
-    // The cross beside a total that does not match the typed areas.
+    // The cross beside a total that is not the product, or that stands on wrong areas; its line says which.
     public SceneObject? wrongSign;
+    public MultilanguageText? wrongLine;
+    public MultilanguageText.Translation[] wrongTotalTexts = [], wrongAreasTexts = [];
+    // The praise of a finished multiplication, hidden again by every change of the pieces.
+    public SceneObject? completedSign;
     // Set up once per scene: a second start does nothing (a new rectangle starts the scene again).
     public bool started;
     // Shown once the rectangle is built (undo, colours, toggles).
@@ -370,14 +374,22 @@ public class RettangoliController : GeneralController
         var s = text.ToString();
         if (s.Length > 0) s = s[3..];
         if (subRects.Count == calculatedRects.Count && inputResult != null) inputResult.Interactable = true;
-        equalSigns[1]?.SetActive(clickedRects.Count > 0
-            && RettangoliMath.Round7(multiplier * multiplier * (double)calculatedPartial) == RettangoliMath.Round7(correctPartial));
+        // Only when every piece has its own right area, never from a sum that happens to match.
+        equalSigns[1]?.SetActive(AllAreasRight);
         CheckResult();
         if (sumsLog != null) sumsLog.Text = s;
         Utils.Log(s);
     }
 
-    // Whether the typed total matches the sum of the typed areas.
+    // Whether a piece's typed area is its true area, in the units the pupil multiplies (tenths by
+    // tenths in the decimal mode).
+    public bool AreaRight(SubRect r) =>
+        RettangoliMath.Read(r.areaLabel?.Text) is { } v
+        && RettangoliMath.Round7(v) == RettangoliMath.Round7(r.area / (multiplier * (double)multiplier));
+
+    public bool AllAreasRight => subRects.Count > 0 && subRects.All(AreaRight);
+
+    // Whether the typed total is the product and stands on every piece's right area.
     public bool ResultRight { get; private set; }
 
     public void CheckResult()
@@ -387,11 +399,23 @@ public class RettangoliController : GeneralController
         parsedResult = parsed ? RettangoliMath.Read(text)!.Value : 0;
         // Judged only once every piece has its typed area: a total of nothing is not an answer.
         bool allTyped = subRects.Count > 0 && calculatedRects.Count == subRects.Count;
-        ResultRight = parsed && allTyped && MathF.Abs(parsedResult - calculatedPartial) < 0.0001f;
+        bool product = parsed && Math.Abs(parsedResult - RettangoliMath.Round7(operand1 * (double)operand2)) < 0.0001;
+        ResultRight = product && AllAreasRight;
         equalSigns[2]?.SetActive(ResultRight);
-        // A total is marked wrong only once there is one to judge.
-        wrongSign?.SetActive(!ResultRight && allTyped && text.Trim().Length > 0);
-        if (!ResultRight) return;
+        // A total is marked wrong only once there is one to judge; it says whether the total or an area is wrong.
+        bool wrong = !ResultRight && allTyped && text.Trim().Length > 0;
+        wrongSign?.SetActive(wrong);
+        if (wrong && wrongLine != null)
+        {
+            wrongLine.translations = product ? wrongAreasTexts : wrongTotalTexts;
+            wrongLine.Translate();
+        }
+        if (!ResultRight)
+        {
+            completedSign?.SetActive(false);
+            finalDone = false;
+            return;
+        }
         if (finalDone) return;
         finalDone = true;
         foreach (var e in finalFeedbacks) e?.Invoke();

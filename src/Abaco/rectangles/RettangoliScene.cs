@@ -407,6 +407,9 @@ public static class RettangoliScene
         wrongText.Overflow = TextOverflow.Shrink;
         wrong.Object.SetActive(false);
         controller.wrongSign = wrong.Object;
+        controller.wrongLine = wrongText.Object.Get<MultilanguageText>();
+        controller.wrongTotalTexts = ShellUI.Texts("Il totale non torna: riprova!", "Wrong total: try again!");
+        controller.wrongAreasTexts = ShellUI.Texts("Controlla le aree dei pezzi!", "Check the areas of the pieces!");
         var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
         done.OutlineColor = Palette.Right;
         done.OutlineWidth = 4;
@@ -417,6 +420,7 @@ public static class RettangoliScene
         doneText.Bold = true;
         doneText.Overflow = TextOverflow.Shrink;
         done.Object.SetActive(false);
+        controller.completedSign = done.Object;
         controller.finalFeedbacks = [new EventList().Add(() =>
         {
             done.Object.SetActive(true);

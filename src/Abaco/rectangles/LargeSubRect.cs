@@ -61,26 +61,10 @@ public sealed class LargeSubRect : SubRect
         }
     }
 
-    // The hooks reach `depth` world units out of the block's bottom and left edges; a hook along a
-    // side shorter than `least` is too thin for a finger and is put away (such a piece is one digit
-    // wide, nothing left to cut by place value; undo brings the wider piece back).
-    public void SetHookDepth(float depth, float least = 0)
-    {
-        if (largeSquare is null) return;
-        var size = largeSquare.Transform.LocalScale;
-        PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - depth / 2, 0), new Vector2(size.X, depth));
-        PlaceHook(horizontalHook, new Vector3(-size.X / 2 - depth / 2, 0, 0), new Vector2(depth, size.Y));
-        Usable(verticalHook, size.X >= least);
-        Usable(horizontalHook, size.Y >= least);
-    }
-
-    private static void Usable(AdvancedCutHook? hook, bool on)
-    {
-        if (hook is null) return;
-        if (hook.Object.Get<BoxCollider2D>() is { } c) c.Enabled = on;
-        if (hook.Object.Get<SpriteRenderer>() is { } r) r.Enabled = on;
-        if (hook.Object.FindChild("Knob")?.Get<SpriteRenderer>() is { } k) k.Enabled = on;
-    }
+    // Puts the hook of that kind at a world point with a world size: the controller lays the hooks of
+    // all the blocks out together, so that a side thinner than a finger still gets one.
+    public void PlaceHookAt(RettangoliController.CutType type, Vector3 at, Vector2 size) =>
+        PlaceHook(type == RettangoliController.CutType.Vertical ? verticalHook : horizontalHook, at - Transform.Position, size);
 
     private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)
     {

@@ -98,6 +98,14 @@ public class RettangoliController : GeneralController
     public SceneObject[] afterStart = [];
     // The operands' fields, locked once the rectangle is built.
     public InputField?[] operandFields = [];
+    // The random proposer, locked (visibly) once the rectangle is built: a new rectangle starts the scene again.
+    public SceneObject? randomGenerator;
+    // The switch of the gaps between tiles, offered in the small mode only (blocks have their own gaps).
+    public SceneObject? gapsToggle;
+    // Which operand fields the pupil has typed into: an empty field is refused only once it was emptied.
+    private readonly bool[] typedInto = new bool[2];
+    // The world position of the top-right tile.
+    private Vector3 gridOrigin;
     private bool finalDone;
 
     // A grid longer than this many cells a side is drawn as blocks: its cells would be too small to count.
@@ -136,7 +144,9 @@ public class RettangoliController : GeneralController
     {
         if (started) return;
         var (a, b) = OperandTexts();
-        var refusal = RettangoliMath.Check(a, b);
+        if (!string.IsNullOrEmpty(a)) typedInto[0] = true;
+        if (!string.IsNullOrEmpty(b)) typedInto[1] = true;
+        var refusal = ShownRefusal(a, b);
         var read = RettangoliMath.Operate(a, b);
         // The comma is read afresh each time: a pupil who takes it out again gets whole cells.
         isDecimal = read?.isDecimal ?? ((a ?? "") + (b ?? "")).IndexOfAny([',', '.']) >= 0;
@@ -147,13 +157,27 @@ public class RettangoliController : GeneralController
         }
         startButton?.SetActive(read != null);
         if (refusalLine is null) return;
-        bool show = read == null && refusalTexts.TryGetValue(refusal, out var texts);
+        bool show = read == null && refusal != RettangoliMath.Refusal.None && refusalTexts.ContainsKey(refusal);
         refusalLine.Object.SetActive(show);
         if (show)
         {
             refusalLine.translations = refusalTexts[refusal];
             refusalLine.Translate();
         }
+    }
+
+    // The reason to show for the two texts: the worse of the two fields' own, an empty field counting
+    // only once the pupil has typed into it and taken it away again.
+    private RettangoliMath.Refusal ShownRefusal(string? a, string? b)
+    {
+        var worst = RettangoliMath.Refusal.None;
+        for (int i = 0; i < 2; i++)
+        {
+            var r = RettangoliMath.Check(i == 0 ? a : "1", i == 0 ? "1" : b);
+            if (r == RettangoliMath.Refusal.Empty && !typedInto[i]) continue;
+            if (r != RettangoliMath.Refusal.None && (worst == RettangoliMath.Refusal.None || r < worst)) worst = r;
+        }
+        return worst;
     }
 
     public void Setup()
@@ -163,6 +187,7 @@ public class RettangoliController : GeneralController
         startButton?.SetActive(false);
         foreach (var f in operandFields) if (f != null) f.Interactable = false;
         foreach (var o in afterStart) o.SetActive(true);
+        foreach (var control in randomGenerator?.GetAllInChildren<Selectable>() ?? []) control.Interactable = false;
         if (isDecimal) multiplier = 10;
         rectangleX = MathF.Round(operand1 * multiplier);
         rectangleY = MathF.Round(operand2 * multiplier);
@@ -177,6 +202,7 @@ public class RettangoliController : GeneralController
         {
             mode = Mode.Large;
             autoCutToggle?.Object.SetActive(true);
+            gapsToggle?.SetActive(false);
             SetupLarge();
         }
         horCuts.Add(new Cut(1, rectangleY, CutType.Horizontal));
@@ -196,7 +222,7 @@ public class RettangoliController : GeneralController
         if (square is null) return;
         squareWidth = square.Transform.LocalScale.X;
         float step = squareWidth + distanceBetweenSquares;
-        var origin = Transform.Position + (gridContainer?.Transform.Position ?? default);
+        var origin = gridOrigin = Transform.Position + (gridContainer?.Transform.Position ?? default);
         var hooks = gridContainer?.FindChild("CUT HOOKS") ?? gridContainer;
         for (int i = 0; i < rectangleX; i++)
             for (int j = 0; j < rectangleY; j++)
@@ -328,7 +354,22 @@ public class RettangoliController : GeneralController
         foreach (var r in calculatedRects) r.MarkIfRight();
     }
 
-    public void TriggerDistanceBetweenSquares(bool distance) => distanceBetweenSquares = distance ? 0.1f : 0;
+    public void TriggerDistanceBetweenSquares(bool distance)
+    {
+        distanceBetweenSquares = distance ? 0.1f : 0;
+        if (started && mode == Mode.Small) RespaceGrid();
+    }
+
+    // Moves every tile to the present spacing and sets every piece up again on its tiles (same span,
+    // colour and typed area), so the brackets and the hooks follow the tiles.
+    private void RespaceGrid()
+    {
+        float step = Step;
+        foreach (var s in allSquares)
+            s.Transform.Position = gridOrigin + new Vector3(-(rectangleX - s.x) * step, -(rectangleY - s.y) * step, 0);
+        foreach (var r in subRects) r.Setup(r.startX, r.endX, r.startY, r.endY, r.color);
+        if (frameTarget != null) Reframe();
+    }
 
     // A colour as six upper-case hexadecimal digits RRGGBB.
     public static string Hex(Color c)
@@ -519,7 +560,7 @@ public class RettangoliController : GeneralController
         var origin = new Vector2(corner.X, corner.Y);
         float hookPixels = HookPixels(k);
         if (mode == Mode.Small) LayoutHooks(box, k, hookPixels);
-        else foreach (var r in subRects.OfType<LargeSubRect>()) r.SetHookDepth(hookPixels / k, RettangoliLayout.MinHookPixels / k);
+        else LayoutBlockHooks(box, k, hookPixels);
 
         var lay = RettangoliLayout.Lay(Pieces(), box, k, rectangleX, rectangleY, AreaLabelPixels(), SideLabelPixels(), hookPixels);
         float off = lay.bracketOffset / k;
@@ -568,6 +609,27 @@ public class RettangoliController : GeneralController
                 knob.Transform.LocalScale = new Vector3(size, size, 1);
             }
         }
+    }
+
+    // Block hooks: the vertical ones along the bottom edge (on the bottom row's blocks), the horizontal
+    // ones along the left edge (on the left column's), each at least a finger long. A side thinner than
+    // that gets a hook grown about it and its neighbours move aside; a row of them runs on past the
+    // rectangle's right end or below its bottom, into room nothing else takes.
+    private void LayoutBlockHooks(RectF box, float k, float hookPixels)
+    {
+        float depth = hookPixels / k, least = RettangoliLayout.MinHookPixels / k;
+        var blocks = subRects.OfType<LargeSubRect>().ToList();
+        var bottom = blocks.Where(r => r.startY == 1).OrderBy(r => r.startX).ToList();
+        var sizes = bottom.Select(r => MathF.Max(r.WorldRect.Width, least)).ToList();
+        var xs = RettangoliMath.PackSpans(bottom.Select(r => r.WorldRect.Center.X).ToList(), sizes, box.X);
+        for (int i = 0; i < bottom.Count; i++)
+            bottom[i].PlaceHookAt(CutType.Vertical, new Vector3(xs[i], box.Y - depth / 2, 0), new Vector2(sizes[i], depth));
+        // Down from the top edge: measured downwards, so a long run goes on below the bottom.
+        var left = blocks.Where(r => r.startX == 1).OrderByDescending(r => r.startY).ToList();
+        sizes = left.Select(r => MathF.Max(r.WorldRect.Height, least)).ToList();
+        var ys = RettangoliMath.PackSpans(left.Select(r => -r.WorldRect.Center.Y).ToList(), sizes, -box.Bottom);
+        for (int i = 0; i < left.Count; i++)
+            left[i].PlaceHookAt(CutType.Horizontal, new Vector3(box.X - depth / 2, -ys[i], 0), new Vector2(depth, sizes[i]));
     }
 
     private void DrawLeaders(Camera cam, Vector2 origin, float k, List<RettangoliLayout.Leader> lines)

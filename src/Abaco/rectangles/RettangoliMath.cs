@@ -112,6 +112,54 @@ public static class RettangoliMath
         return result;
     }
 
+    // Centres for spans of the given sizes along one line, taken in the order given (wishes ascending),
+    // each as near its wish as it can be with no two overlapping and none starting before `lo`. A run
+    // that would overlap moves as one, about the mean of its wishes.
+    public static float[] PackSpans(IReadOnlyList<float> wishes, IReadOnlyList<float> sizes, float lo = float.NegativeInfinity)
+    {
+        int n = wishes.Count;
+        var result = new float[n];
+        // Each run: its first item, its count and where it starts.
+        var runs = new List<(int first, int count, float start)>();
+        float StartOf(int first, int count)
+        {
+            float sum = 0, offset = 0;
+            for (int i = first; i < first + count; i++)
+            {
+                sum += wishes[i] - offset - sizes[i] / 2;
+                offset += sizes[i];
+            }
+            return MathF.Max(lo, sum / count);
+        }
+        float Length(int first, int count)
+        {
+            float total = 0;
+            for (int i = first; i < first + count; i++) total += sizes[i];
+            return total;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var run = (first: i, count: 1, start: StartOf(i, 1));
+            while (runs.Count > 0 && runs[^1].start + Length(runs[^1].first, runs[^1].count) > run.start + 1e-4f)
+            {
+                var prev = runs[^1];
+                runs.RemoveAt(runs.Count - 1);
+                run = (prev.first, prev.count + run.count, StartOf(prev.first, prev.count + run.count));
+            }
+            runs.Add(run);
+        }
+        foreach (var (first, count, start) in runs)
+        {
+            float at = start;
+            for (int i = first; i < first + count; i++)
+            {
+                result[i] = at + sizes[i] / 2;
+                at += sizes[i];
+            }
+        }
+        return result;
+    }
+
     // Room in pixels kept around the rectangle on screen for its hooks and labels.
     public readonly record struct Margins(float left, float top, float right, float bottom);
 

@@ -17,7 +17,9 @@ public static class RettangoliScene
     public const float TileSize = 1f;
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
-    private static readonly RectF CutPanelRect = new(540, 800, 860, 260);
+    private static readonly RectF CutPanelRect = new(480, 800, 720, 260);
+    // The keyboard's button, right of the cut panel so that it never hides the panel's reason.
+    private static readonly RectF KeyboardButton = new(1216, 972, 244, 88);
     // The top of the scissors' confirm button (touch devices) and of the keyboard's spare keys.
     private const float ConfirmTop = 972;
 
@@ -65,7 +67,7 @@ public static class RettangoliScene
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
         NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 4),
-            new RectF(1010, 972, 300, 88), withComma: true);
+            KeyboardButton, withComma: true);
     }
 
     private static SceneObject TileTemplate(SceneObject templates)
@@ -230,7 +232,8 @@ public static class RettangoliScene
         });
     }
 
-    // Where the pupil types a cut of a large block: the cut, the piece left, and a check.
+    // Where the pupil types a cut of a large block: the cut, the piece left, a check, the way to take
+    // back the cuts of that side, and the reason when the two pieces do not make the side.
     private static CutPanel CutPanelUI(SceneObject canvas)
     {
         var p = UIFactory.Panel(canvas, "Cut Panel", CutPanelRect, Palette.Panel);
@@ -238,26 +241,29 @@ public static class RettangoliScene
         p.OutlineWidth = 6;
         p.Object.Add<FocusGroup>();
         var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much do you cut? How much is left?", 32,
-            Palette.Text, TextAlign.Center, new RectF(16, 8, 828, 50));
-        title.Overflow = TextOverflow.Shrink;
+            Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 600, 68));
+        title.Bold = true;
         title.RaycastTarget = false;
-        var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(40, 68, 180, 90), 46);
-        var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(220, 68, 60, 90));
+        var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(16, 84, 170, 90), 46);
+        var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(186, 84, 44, 90));
         plus.RaycastTarget = false;
-        var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(280, 68, 180, 90), 46);
+        var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(230, 84, 170, 90), 46);
         // Help mode writes "---" here.
         rest.CharacterValidation = InputField.Validation.None;
         var panel = p.Object.Add<CutPanel>();
         cut.OnValueChanged.Add(panel.CutTyped);
         rest.OnValueChanged.Add(panel.RestTyped);
-        var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(490, 68, 190, 90), Palette.Right);
-        ok.Label!.FontSize = 36;
-        var close = ShellUI.Button(p.Object, "Close Button", "Chiudi", "Close", panel.Close, new RectF(696, 68, 140, 90), Palette.PrimaryDark);
-        close.Label!.FontSize = 32;
+        var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(416, 84, 288, 90), Palette.Right);
+        ok.Label!.FontSize = 38;
+        var close = ShellUI.Button(p.Object, "Close Button", "✕", "✕", panel.Close, new RectF(630, 6, 74, 70), Palette.PrimaryDark);
+        close.Label!.FontSize = 36;
+        var reset = ShellUI.Button(p.Object, "Reset Cuts Button", "↺ Togli i tagli", "↺ Remove the cuts", panel.ResetCuts,
+            new RectF(16, 184, 330, 68), Palette.PrimaryDark);
+        reset.Label!.FontSize = 28;
+        panel.resetButton = reset;
         var wrong = ShellUI.Label(p.Object, "Wrong", "✗ I due pezzi non fanno il lato. Riprova!", "✗ The two pieces do not make the side. Try again!",
-            30, Palette.Wrong, TextAlign.Center, new RectF(16, 172, 828, 70));
+            28, Palette.Wrong, TextAlign.MiddleLeft, new RectF(360, 178, 344, 80));
         wrong.Bold = true;
-        wrong.Overflow = TextOverflow.Shrink;
         wrong.RaycastTarget = false;
         wrong.Object.SetActive(false);
         panel.wrongLine = wrong.Object;
@@ -294,6 +300,8 @@ public static class RettangoliScene
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;
+        // Shown once the pupil has typed something that cannot start a rectangle.
+        refusal.Object.SetActive(false);
         controller.refusalLine = refusal.Object.Get<MultilanguageText>();
         int most = RettangoliMath.MaxWholeDigits;
         controller.refusalTexts = new()
@@ -308,7 +316,7 @@ public static class RettangoliScene
                 "With a comma each number goes up to 4 at most."),
         };
 
-        Generator(panel.Object, op1, op2);
+        controller.randomGenerator = Generator(panel.Object, op1, op2);
 
         var help = ShellUI.Label(panel.Object, "Instructions",
             "Tocca i ganci arancioni per tagliare. Scrivi l'area di ogni pezzo, poi il totale.",
@@ -319,7 +327,7 @@ public static class RettangoliScene
         ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 820, 400, 88));
     }
 
-    private static void Generator(SceneObject panel, InputDigit op1, InputDigit op2)
+    private static SceneObject Generator(SceneObject panel, InputDigit op1, InputDigit op2)
     {
         var box = UIFactory.Panel(panel, "Random Generator", new RectF(16, 352, 408, 326), Palette.PanelShade, 14);
         box.Object.Add<FocusGroup>();
@@ -364,6 +372,7 @@ public static class RettangoliScene
         gen.preview = preview.RectTransform;
         var go = ShellUI.Button(box.Object, "Random Button", "Numeri a caso", "Random numbers", gen.Generate, new RectF(14, 220, 380, 88), Palette.PrimaryDark);
         go.Label!.FontSize = 34;
+        return box.Object;
     }
 
     private static void RightSide(SceneObject canvas, RettangoliController controller, CameraController camera)
@@ -440,6 +449,7 @@ public static class RettangoliScene
         helpToggle.OnValueChanged.Add(controller.TriggerHelp);
         var gaps = BilingualToggle(tools.Object, "Gaps Toggle", "Spazi", "Gaps", new RectF(214, 148, 190, 68));
         gaps.OnValueChanged.Add(controller.TriggerDistanceBetweenSquares);
+        controller.gapsToggle = gaps.Object;
         var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 222, 388, 68));
         auto.Object.SetActive(false);
         controller.autoCutToggle = auto;

@@ -115,6 +115,11 @@ public class RettangoliController : GeneralController
     public RectTransform? frameArea, frameAreaLarge;
     // A cell is never drawn larger than this share of the screen height.
     public float maxCellShareOfScreen = 1 / 11f;
+    // However many labels go outside, the rectangle fills at least this share of the free area's
+    // width or height.
+    public float leastShareOfArea = 0.4f;
+    // The note "not to scale" on the rectangle, when its drawing is not.
+    public SceneObject? notToScaleLabel;
     // The line joining a label moved out of the way to its piece or its bracket.
     public SceneObject? leaderTemplate;
     private readonly List<SceneObject> leaders = new();
@@ -498,11 +503,24 @@ public class RettangoliController : GeneralController
         subRects.SelectMany(r => r.brackets).Select(b => b.label?.Get<RectTransform>()?.ScreenRect.Size).FirstOrDefault(s => s != null)
         ?? new Vector2(64, 37);
 
-    // Starts the camera towards the framing of the rectangle as it is cut now; false when the scene
-    // has no free area or camera to frame with.
+    // The free area the rectangle is framed in, in pixels.
+    private RectTransform? FrameArea => (mode == Mode.Large ? frameAreaLarge : null) ?? frameArea;
+
+    // Whether the drawing says it is not to scale (very long rectangles, thin bands drawn wider).
+    public bool NotToScale => mode == Mode.Large && subRects.OfType<LargeSubRect>().Any(r => r.notToScale);
+
+    private Vector2? NotePixels() =>
+        NotToScale ? notToScaleLabel?.Get<RectTransform>()?.ScreenRect.Size ?? new Vector2(220, 30) : null;
+
+    private RettangoliLayout.Result LayAt(float k, Vector2 room) =>
+        RettangoliLayout.Lay(Pieces(), RectangleWorld(), k, room, AreaLabelPixels(), SideLabelPixels(), HookPixels(k), NotePixels());
+
+    // Starts the camera towards the framing of the rectangle as it is cut now: the largest scale at
+    // which the rectangle, its hooks and all its labels fit the free area, never below a share of the
+    // area that keeps the rectangle readable. False when the scene has no free area or camera.
     public bool Reframe()
     {
-        var area = (mode == Mode.Large ? frameAreaLarge : null) ?? frameArea;
+        var area = FrameArea;
         if (area is null || rettangoliCamera is null || Runtime.MainCamera is not { } cam || subRects.Count == 0) return false;
         var box = RectangleWorld();
         var screen = area.ScreenRect;
@@ -510,21 +528,22 @@ public class RettangoliController : GeneralController
         float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         float cellWorld = mode == Mode.Small ? Step : box.Width / MathF.Max(rectangleX, 1);
         float maxK = viewport.Height * maxCellShareOfScreen / MathF.Max(cellWorld, 1e-3f);
-        var pieces = Pieces();
-        Vector2 areaLabel = AreaLabelPixels(), sideLabel = SideLabelPixels();
-        // The labels' room depends on the scale and the scale on the room: a few rounds settle it,
-        // each keeping at least the room of the rounds before.
-        var room = new RettangoliMath.Margins(0, 0, 0, 0);
-        var frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
-        for (int i = 0; i < 8; i++)
+        float fill = MathF.Min(screen.Width / MathF.Max(box.Width, 1e-3f), screen.Height / MathF.Max(box.Height, 1e-3f));
+        float top = MathF.Min(fill, maxK), least = MathF.Min(leastShareOfArea * fill, top);
+        float k = top, bestK = least, bestOverflow = float.MaxValue;
+        RettangoliLayout.Result? lay = null;
+        for (; k >= least * 0.999f; k *= 0.97f)
         {
-            var need = RettangoliLayout.Lay(pieces, box, frame.pixelsPerUnit, rectangleX, rectangleY, areaLabel, sideLabel,
-                HookPixels(frame.pixelsPerUnit)).margins;
-            if (need.left <= room.left && need.top <= room.top && need.right <= room.right && need.bottom <= room.bottom) break;
-            room = new RettangoliMath.Margins(MathF.Max(room.left, need.left), MathF.Max(room.top, need.top),
-                MathF.Max(room.right, need.right), MathF.Max(room.bottom, need.bottom));
-            frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
+            var at = LayAt(k, screen.Size);
+            if (at.fits)
+            {
+                (bestK, lay) = (k, at);
+                break;
+            }
+            if (at.overflow < bestOverflow) (bestK, bestOverflow, lay) = (k, at.overflow, at);
         }
+        lay ??= LayAt(bestK, screen.Size);
+        var frame = RettangoliMath.FrameAt(screen, box, lay.margins, viewport, tanHalf, bestK);
         var target = new Vector3(frame.centre, -frame.distance);
         focusDistance = frame.distance;
         if (frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
@@ -532,6 +551,20 @@ public class RettangoliController : GeneralController
         StopRoutine(framing);
         framing = StartRoutine(Glide(target));
         return true;
+    }
+
+    // One step of the zoom buttons: the camera comes nearer (factor below 1) or goes farther, the
+    // rectangle's middle staying where it is on screen.
+    public void Zoom(float factor)
+    {
+        if (!started || subRects.Count == 0 || rettangoliCamera is null) return;
+        StopRoutine(framing);
+        var cam = rettangoliCamera.Transform;
+        var middle = RectangleWorld().Center;
+        var p = cam.Position;
+        float z = Math.Clamp(p.Z * factor, -5000, CameraController.NearestZ);
+        float f = z / p.Z;
+        cam.Position = new Vector3(middle.X + (p.X - middle.X) * f, middle.Y + (p.Y - middle.Y) * f, z);
     }
 
     // The camera's own glide, then a snap to the exact framing.
@@ -562,8 +595,14 @@ public class RettangoliController : GeneralController
         if (mode == Mode.Small) LayoutHooks(box, k, hookPixels);
         else LayoutBlockHooks(box, k, hookPixels);
 
-        var lay = RettangoliLayout.Lay(Pieces(), box, k, rectangleX, rectangleY, AreaLabelPixels(), SideLabelPixels(), hookPixels);
+        var lay = LayAt(k, FrameArea?.ScreenRect.Size ?? new Vector2(cam.PixelRect.Width, cam.PixelRect.Height));
         float off = lay.bracketOffset / k;
+        if (notToScaleLabel != null)
+        {
+            bool note = lay.note != null;
+            if (notToScaleLabel.ActiveSelf != note) notToScaleLabel.SetActive(note);
+            if (lay.note is { } at) notToScaleLabel.Get<RectTransform>()?.SetScreenPosition(origin + at);
+        }
         for (int i = 0; i < subRects.Count; i++)
         {
             var r = subRects[i];
@@ -620,16 +659,26 @@ public class RettangoliController : GeneralController
         float depth = hookPixels / k, least = RettangoliLayout.MinHookPixels / k;
         var blocks = subRects.OfType<LargeSubRect>().ToList();
         var bottom = blocks.Where(r => r.startY == 1).OrderBy(r => r.startX).ToList();
-        var sizes = bottom.Select(r => MathF.Max(r.WorldRect.Width, least)).ToList();
+        var sizes = Fit(bottom.Select(r => MathF.Max(r.WorldRect.Width, least)).ToList(), box.Width, least);
         var xs = RettangoliMath.PackSpans(bottom.Select(r => r.WorldRect.Center.X).ToList(), sizes, box.X);
         for (int i = 0; i < bottom.Count; i++)
             bottom[i].PlaceHookAt(CutType.Vertical, new Vector3(xs[i], box.Y - depth / 2, 0), new Vector2(sizes[i], depth));
         // Down from the top edge: measured downwards, so a long run goes on below the bottom.
         var left = blocks.Where(r => r.startX == 1).OrderByDescending(r => r.startY).ToList();
-        sizes = left.Select(r => MathF.Max(r.WorldRect.Height, least)).ToList();
+        sizes = Fit(left.Select(r => MathF.Max(r.WorldRect.Height, least)).ToList(), box.Height, least);
         var ys = RettangoliMath.PackSpans(left.Select(r => -r.WorldRect.Center.Y).ToList(), sizes, -box.Bottom);
         for (int i = 0; i < left.Count; i++)
             left[i].PlaceHookAt(CutType.Horizontal, new Vector3(box.X - depth / 2, -ys[i], 0), new Vector2(depth, sizes[i]));
+    }
+
+    // Hook lengths that together take no more than the edge: the longer ones give up what the grown
+    // thin ones took, none going below `least`.
+    private static List<float> Fit(List<float> sizes, float edge, float least)
+    {
+        float excess = sizes.Sum() - edge, spare = sizes.Sum(s => s - least);
+        if (excess <= 0 || spare <= 0) return sizes;
+        float share = MathF.Min(1, excess / spare);
+        return sizes.Select(s => s - (s - least) * share).ToList();
     }
 
     private void DrawLeaders(Camera cam, Vector2 origin, float k, List<RettangoliLayout.Leader> lines)

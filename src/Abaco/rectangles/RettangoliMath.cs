@@ -160,6 +160,78 @@ public static class RettangoliMath
         return result;
     }
 
+    // Whether two segments cross at a point inside both.
+    public static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        float d1 = Side(c, d, a), d2 = Side(c, d, b), d3 = Side(a, b, c), d4 = Side(a, b, d);
+        return ((d1 > 1e-3f && d2 < -1e-3f) || (d1 < -1e-3f && d2 > 1e-3f)) && ((d3 > 1e-3f && d4 < -1e-3f) || (d3 < -1e-3f && d4 > 1e-3f));
+    }
+
+    // The ends given to the starts, swapped pair by pair until no two segments cross. Each swap of two
+    // crossing segments makes the lines shorter in all, so it ends, with no crossing left.
+    public static List<Vector2> Untangle(IReadOnlyList<Vector2> starts, IReadOnlyList<Vector2> ends)
+    {
+        var to = ends.ToList();
+        for (int round = 0, swaps = 1; swaps > 0 && round < 1000; round++)
+        {
+            swaps = 0;
+            for (int i = 0; i < to.Count; i++)
+                for (int j = i + 1; j < to.Count; j++)
+                    if (SegmentsCross(starts[i], to[i], starts[j], to[j]))
+                    {
+                        (to[i], to[j]) = (to[j], to[i]);
+                        swaps++;
+                    }
+        }
+        return to;
+    }
+
+    // Where the boundaries between the pieces of one side are drawn, from 0 to `length` world units: the
+    // side is `total` cells, cut at `cuts` (cells from its start; the edge and anything past it ignored).
+    // Each band is as long as its share of the side, but never below `least`, the others giving up
+    // room in proportion; `stretched` says whether any band was drawn longer than its share.
+    public static (float[] cells, float[] world, bool stretched) BandEdges(IEnumerable<float> cuts, float total, float length, float least)
+    {
+        var cells = cuts.Where(c => c > 0 && c < total).Append(0).Append(total).Distinct().Order().ToArray();
+        int n = cells.Length - 1;
+        var bands = new float[n];
+        for (int i = 0; i < n; i++) bands[i] = cells[i + 1] - cells[i];
+        var raised = new bool[n];
+        var drawn = new float[n];
+        least = MathF.Min(least, length / Math.Max(n, 1));
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            float free = length - raised.Count(r => r) * least;
+            float rest = 0;
+            for (int i = 0; i < n; i++) if (!raised[i]) rest += bands[i];
+            for (int i = 0; i < n; i++)
+            {
+                drawn[i] = raised[i] ? least : rest > 0 ? bands[i] / rest * free : least;
+                if (!raised[i] && drawn[i] < least - 1e-6f)
+                {
+                    raised[i] = true;
+                    changed = true;
+                }
+            }
+        }
+        var world = new float[n + 1];
+        for (int i = 0; i < n; i++) world[i + 1] = world[i] + drawn[i];
+        bool stretched = false;
+        for (int i = 0; i < n; i++) stretched |= drawn[i] > bands[i] / total * length * 1.1f;
+        return (cells, world, stretched);
+    }
+
+    // A cell boundary drawn between the band edges, linearly inside its band.
+    public static float MapEdge(float[] cells, float[] world, float cell)
+    {
+        for (int i = 0; i < cells.Length - 1; i++)
+            if (cell <= cells[i + 1] || i == cells.Length - 2)
+                return world[i] + (cell - cells[i]) / MathF.Max(cells[i + 1] - cells[i], 1e-6f) * (world[i + 1] - world[i]);
+        return 0;
+    }
+
     // Room in pixels kept around the rectangle on screen for its hooks and labels.
     public readonly record struct Margins(float left, float top, float right, float bottom);
 
@@ -174,6 +246,17 @@ public static class RettangoliMath
             (area.Height - m.top - m.bottom) / MathF.Max(box.Height, 1e-3f));
         k = Math.Clamp(k, 0.05f, maxPixelsPerUnit);
         // The box and its margins sit in the middle of the area.
+        float left = area.X + (area.Width - (box.Width * k + m.left + m.right)) / 2 + m.left;
+        float top = area.Y + (area.Height - (box.Height * k + m.top + m.bottom)) / 2 + m.top;
+        var screenCentre = viewport.Center;
+        var centre = new Vector2(box.X + (screenCentre.X - left) / k, box.Bottom - (screenCentre.Y - top) / k);
+        return new Framing(k, centre, viewport.Height / (2 * k * tanHalfFov));
+    }
+
+    // Where the camera stands to show a world box at k pixels per world unit, with pixel margins
+    // around it, the whole in the middle of a screen area.
+    public static Framing FrameAt(RectF area, RectF box, Margins m, RectF viewport, float tanHalfFov, float k)
+    {
         float left = area.X + (area.Width - (box.Width * k + m.left + m.right)) / 2 + m.left;
         float top = area.Y + (area.Height - (box.Height * k + m.top + m.bottom)) / 2 + m.top;
         var screenCentre = viewport.Center;

@@ -48,6 +48,7 @@ public static class RettangoliScene
         templates.SetActive(false);
 
         controller.square = TileTemplate(templates);
+        controller.notToScaleLabel = NoteLabel(worldLabels);
         controller.leaderTemplate = LeaderTemplate(templates);
         // Between the panels, below the top bar; the large mode also above the panel where a cut is typed.
         controller.frameArea = Area(canvas, "Rectangle Area", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 10,
@@ -132,6 +133,22 @@ public static class RettangoliScene
         field.Object.Add<SubRectLabel>();
         field.Object.SetActive(false);
         return field.Object;
+    }
+
+    // Said on the rectangle when its drawing is not to scale.
+    private static SceneObject NoteLabel(SceneObject labels)
+    {
+        var panel = UIFactory.Panel(labels, "Not To Scale", new RectF(0, 0, 360, 46), Palette.Panel, 10);
+        panel.OutlineColor = Palette.Accent;
+        panel.OutlineWidth = 3;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var text = ShellUI.Label(panel.Object, "Text", "Disegno non in scala", "Not drawn to scale", 28, Palette.Text, TextAlign.Center);
+        text.RectTransform.Stretch(6, 0, 6, 0);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        panel.Object.SetActive(false);
+        return panel.Object;
     }
 
     private static SceneObject BracketLabelTemplate(SceneObject canvas)
@@ -453,9 +470,9 @@ public static class RettangoliScene
         var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 222, 388, 68));
         auto.Object.SetActive(false);
         controller.autoCutToggle = auto;
-        var pad = tools.Object.Add<CameraPad>(p => p.mainCamera = camera);
-        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", pad.ZoomIn, new RectF(16, 836, 190, 72), Palette.PrimaryDark);
-        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", pad.ZoomOut, new RectF(214, 836, 190, 72), Palette.PrimaryDark);
+        // Each press a fifth nearer or farther, however far the camera is.
+        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", () => controller.Zoom(0.8f), new RectF(16, 836, 190, 72), Palette.PrimaryDark);
+        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", () => controller.Zoom(1.25f), new RectF(214, 836, 190, 72), Palette.PrimaryDark);
         zoomIn.Label!.FontSize = zoomOut.Label!.FontSize = 28;
         tools.Object.SetActive(false);
         controller.afterStart = [tools.Object];

@@ -99,15 +99,6 @@ public class RettangoliControlsTests : ShellTest
         Assert.False(host.IsShown("Gaps Toggle"));
     }
 
-    // Presses the block hook of that kind on the block over columns startX.. and rows startY.. .
-    private static void PressBlockHook(HeadlessHost host, float startX, float startY, CutType type)
-    {
-        var piece = (LargeSubRect)host.Piece(startX, startY);
-        var hook = type == CutType.Vertical ? piece.verticalHook! : piece.horizontalHook!;
-        host.ClickWorld(host.Run(() => hook.Object.Get<BoxCollider2D>()!.Bounds.Center));
-        host.Step();
-    }
-
     private static void TypeCut(HeadlessHost host, string cut, string rest)
     {
         host.TypeInto("Cut Length", cut);

@@ -68,6 +68,15 @@ internal static class RettangoliPupil
         host.StepSeconds(2);
     }
 
+    // Presses the block hook of that kind on the block over columns startX.. and rows startY.. .
+    public static void PressBlockHook(HeadlessHost host, float startX, float startY, CutType type)
+    {
+        var piece = (LargeSubRect)host.Piece(startX, startY);
+        var hook = type == CutType.Vertical ? piece.verticalHook! : piece.horizontalHook!;
+        host.ClickWorld(host.Run(() => hook.Object.Get<BoxCollider2D>()!.Bounds.Center));
+        host.Step();
+    }
+
     public static List<SubRect> Pieces(this HeadlessHost host) => host.Run(() => C.subRects.ToList());
 
     // The piece over columns startX.. and rows startY.. .

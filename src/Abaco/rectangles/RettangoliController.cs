@@ -130,7 +130,73 @@ public class RettangoliController : GeneralController
     private RoutineHandle? framing;
     private SceneObject? frameMark;
 
+    // Before the start the pupil may draw the rectangle instead of typing its sides: the pen, the grid
+    // it draws on (laid over the free area on the first frame), and the drawn size shown on it.
+    public DrawRectangle? drawing;
+    public SceneObject? drawingGrid;
+    public SceneObject? drawnSizeLabel;
+    // Shown only before the start.
+    public SceneObject[] beforeStart = [];
+    // The drawn size last written into the operand fields, in cells.
+    private Vector2? drawnCells;
+    private bool writingDrawn;
+
     public override void OnCreate() => Instance = this;
+
+    public override void OnFirstFrame() => LayDrawingGrid();
+
+    // The grid of whole cells over the free area, where the pupil draws.
+    private void LayDrawingGrid()
+    {
+        if (drawingGrid is null || frameArea is null || Runtime.MainCamera is not { } cam || drawing is not { cell: > 0 } pen) return;
+        var r = frameArea.ScreenRect;
+        var a = cam.ScreenToWorldAtZ(new Vector2(r.X, r.Bottom), 0);
+        var b = cam.ScreenToWorldAtZ(new Vector2(r.Right, r.Y), 0);
+        float c = pen.cell;
+        float x0 = MathF.Ceiling(a.X / c) * c, y0 = MathF.Ceiling(a.Y / c) * c;
+        float x1 = MathF.Floor(b.X / c) * c, y1 = MathF.Floor(b.Y / c) * c;
+        int cols = Math.Max(1, (int)MathF.Round((x1 - x0) / c)), rows = Math.Max(1, (int)MathF.Round((y1 - y0) / c));
+        drawingGrid.Transform.Position = new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 0.01f);
+        if (drawingGrid.Get<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = Sprite.FromTexture(RettangoliScene.GridTexture(cols, rows));
+            sprite.Size = new Vector2(cols * c, rows * c);
+        }
+    }
+
+    // The pupil's drawing writes its sides into the operand fields; the size shows on it.
+    private void FollowDrawing()
+    {
+        if (drawing?.Cells is not { } cells || drawing.rect is not { } rect)
+        {
+            drawnSizeLabel?.SetActive(false);
+            return;
+        }
+        if (drawnCells != cells)
+        {
+            drawnCells = cells;
+            writingDrawn = true;
+            foreach (var (field, value) in operandFields.Zip([cells.X, cells.Y]))
+                if (field != null) field.Text = NumberText.General(value);
+            writingDrawn = false;
+            CheckOperands();
+        }
+        if (drawnSizeLabel is null || Runtime.MainCamera is not { } cam) return;
+        drawnSizeLabel.SetActive(true);
+        if (drawnSizeLabel.FindChild("Text")?.Get<UIText>() is { } text) text.Text = $"{NumberText.General(cells.X)} × {NumberText.General(cells.Y)}";
+        var top = cam.WorldToScreenPoint(rect.Transform.Position + new Vector3(0, rect.Transform.LocalScale.Y / 2, 0));
+        var size = drawnSizeLabel.Get<RectTransform>()?.ScreenRect.Size ?? Vector2.Zero;
+        drawnSizeLabel.Get<RectTransform>()?.SetScreenPosition(new Vector2(top.X, top.Y - size.Y / 2 - 8));
+    }
+
+    // A side typed by the pupil puts the drawing away: the fields say what the rectangle will be.
+    private void ForgetDrawing()
+    {
+        if (drawing?.rect is { IsRemoved: false } r) Runtime.Remove(r);
+        if (drawing != null) drawing.rect = null;
+        drawnCells = null;
+        drawnSizeLabel?.SetActive(false);
+    }
 
     public override void OnRemove()
     {
@@ -147,8 +213,9 @@ public class RettangoliController : GeneralController
 
     public void CheckOperands()
     {
-        if (started) return;
+        if (started || writingDrawn) return;
         var (a, b) = OperandTexts();
+        if (drawnCells is { } d && (a != NumberText.General(d.X) || b != NumberText.General(d.Y))) ForgetDrawing();
         if (!string.IsNullOrEmpty(a)) typedInto[0] = true;
         if (!string.IsNullOrEmpty(b)) typedInto[1] = true;
         var refusal = ShownRefusal(a, b);
@@ -192,6 +259,9 @@ public class RettangoliController : GeneralController
         startButton?.SetActive(false);
         foreach (var f in operandFields) if (f != null) f.Interactable = false;
         foreach (var o in afterStart) o.SetActive(true);
+        foreach (var o in beforeStart) o.SetActive(false);
+        ForgetDrawing();
+        if (rettangoliCamera != null) rettangoliCamera.Enabled = true;
         foreach (var control in randomGenerator?.GetAllInChildren<Selectable>() ?? []) control.Interactable = false;
         if (isDecimal) multiplier = 10;
         rectangleX = MathF.Round(operand1 * multiplier);
@@ -579,7 +649,8 @@ public class RettangoliController : GeneralController
 
     public override void OnFrame()
     {
-        if (started && subRects.Count > 0) Layout();
+        if (!started) FollowDrawing();
+        else if (subRects.Count > 0) Layout();
     }
 
     // Places the hooks, the brackets, the labels and their leader lines for the camera as it is now.

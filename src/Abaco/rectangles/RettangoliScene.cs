@@ -27,7 +27,11 @@ public static class RettangoliScene
     {
         var frame = ShellUI.ToolFrame(rt, "Moltiplicazione con i rettangoli", "Multiplying with rectangles");
         var canvas = frame.Canvas;
+        // Far enough back that the drawing grid has cells of about 36 px in a 1280 x 720 window.
+        frame.Camera.Transform.Position = new Vector3(0, 0, -DrawingDistance);
         var camera = frame.Camera.Object.Add<CameraController>(c => { c.touchZoomSpeed = 3; c.touchSideSpeed = 2; c.touchUpDownSpeed = 2; });
+        // Before the start the arrows resize a drawn rectangle; the camera moves once there is one to show.
+        camera.Enabled = false;
 
         // Labels that follow the world sit under the panels, so a panel is never covered.
         var worldLabels = UIFactory.Element(canvas, "World Labels").Object;
@@ -63,12 +67,92 @@ public static class RettangoliScene
         controller.smallSubRectTemplate = SmallTemplate(templates, labelTemplate, bracketTemplate, worldLabels);
         controller.largeSubRectTemplate = LargeTemplate(templates, labelTemplate, bracketTemplate, worldLabels, cutPanel, scissors.Object);
 
+        Drawing(templates, canvas, worldLabels, controller);
+
         LeftSide(canvas, controller);
         RightSide(canvas, controller, camera);
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
         NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 4),
             KeyboardButton, withComma: true);
+    }
+
+    // The camera's distance before the start, and the drawing grid's cell in world units.
+    public const float DrawingDistance = 18;
+    public const float DrawingCell = 1;
+    private static readonly Color GridLine = Color.FromHex("#9DBBD6");
+
+    // Before the start the pupil may draw the rectangle on a grid in the free area, resize it by its
+    // corner handle (a drag, or a tap on the handle and one where the corner goes) or by the arrow
+    // keys while the pointer rests on it; its size goes into the operand fields.
+    private static void Drawing(SceneObject templates, SceneObject canvas, SceneObject labels, RettangoliController controller)
+    {
+        var rt = templates.Runtime;
+        var grid = new SceneObject(rt, "Drawing Grid");
+        SpriteFactory.Draw(grid, null, Vector2.One, 0);
+        var drawn = new SceneObject(rt, "Drawn Rectangle", templates);
+        SpriteFactory.Draw(drawn, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), Vector2.One, 2);
+        drawn.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        // The arrows add or take away a column or a row; the rectangle never turns, its sides are the numbers.
+        drawn.Add<SizeEditable>(e => { e.cellStep = DrawingCell; e.rotationSpeed = 0; e.sizeMin = 1; e.sizeMax = 15; });
+        var handle = new SceneObject(rt, "Drawing Handle");
+        SpriteFactory.Draw(handle, Sprite.FromTexture(ShapeTexture.Circle(64, Color.White, Palette.Accent, 10)), Vector2.One, 3);
+        handle.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        handle.SetActive(false);
+        var pen = new SceneObject(rt, "Drawing").Add<DrawRectangle>(d =>
+        {
+            d.texture = drawn;
+            d.cell = DrawingCell;
+            d.keepEarlier = false;
+            d.handle = handle;
+            d.drawArea = controller.frameArea;
+        });
+
+        var size = UIFactory.Panel(labels, "Drawn Size", new RectF(0, 0, 150, 56), Color.White, 12);
+        size.OutlineColor = Palette.Text;
+        size.OutlineWidth = 3;
+        size.RaycastTarget = false;
+        size.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var sizeText = UIFactory.Text(size.Object, "Text", "", 38, Palette.Text, TextAlign.Center);
+        sizeText.RectTransform.Stretch(4, 0, 4, 0);
+        sizeText.Bold = true;
+        sizeText.RaycastTarget = false;
+        size.Object.SetActive(false);
+
+        // On the page's own colour, so the grid's lines never run through the words.
+        var hintBox = UIFactory.Panel(canvas, "Drawing Hint", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 4,
+            RightPanel.X - LeftPanel.Right - 40, 58), Palette.Background, 0);
+        hintBox.RaycastTarget = false;
+        hintBox.Object.SetAsFirstSibling();
+        var hint = ShellUI.Label(hintBox.Object, "Text", "Oppure disegna il rettangolo: premi sulla griglia e trascina.",
+            "Or draw the rectangle: press on the grid and drag.", 30, Palette.TextSoft, TextAlign.Center);
+        hint.RectTransform.Stretch(0, 0, 0, 0);
+        hint.RaycastTarget = false;
+
+        controller.drawing = pen;
+        controller.drawingGrid = grid;
+        controller.drawnSizeLabel = size.Object;
+        controller.beforeStart = [grid, hintBox.Object, pen.Object, handle];
+    }
+
+    // A grid of cols x rows cells, 24 pixels each, its lines on a clear ground.
+    public static Texture GridTexture(int cols, int rows)
+    {
+        const int cell = 24;
+        int w = cols * cell + 2, h = rows * cell + 2;
+        return new Texture(w, h, () =>
+        {
+            var (r, g, b, _) = GridLine.ToBytes();
+            var bytes = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    if (x % cell > 1 && y % cell > 1) continue;
+                    int i = (y * w + x) * 4;
+                    bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = 255;
+                }
+            return bytes;
+        });
     }
 
     private static SceneObject TileTemplate(SceneObject templates)

@@ -155,7 +155,7 @@ public class RettangoliLayoutTests : ShellTest
             host.StepSeconds(3);
         }
         Assert.Equal(noted, host.IsShown("Not To Scale"));
-        if (noted) Assert.Equal("Disegno non in scala", host.TextOf("Text"));
+        if (noted) Assert.Equal("Disegno non in scala", host.TextIn("Not To Scale"));
         foreach (var r in host.Pieces().OfType<LargeSubRect>())
         {
             var size = Drawn(host, r);

@@ -30,6 +30,10 @@ internal static class RettangoliPupil
     public static string TextOf(this HeadlessHost host, string name) =>
         host.Run(() => host.Runtime.Find(name)?.Get<UIText>()?.Text ?? "");
 
+    // The text of a shown object's child "Text".
+    public static string TextIn(this HeadlessHost host, string name) =>
+        host.Run(() => host.Runtime.Find(name)?.FindChild("Text")?.Get<UIText>()?.Text ?? "");
+
     // Clicks into the field and types, after taking away what it held.
     public static void TypeInto(this HeadlessHost host, InputField field, string text)
     {

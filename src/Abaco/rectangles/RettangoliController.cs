@@ -582,8 +582,29 @@ public class RettangoliController : GeneralController
     private Vector2? NotePixels() =>
         NotToScale ? notToScaleLabel?.Get<RectTransform>()?.ScreenRect.Size ?? new Vector2(220, 30) : null;
 
-    private RettangoliLayout.Result LayAt(float k, Vector2 room) =>
-        RettangoliLayout.Lay(Pieces(), RectangleWorld(), k, room, AreaLabelPixels(), SideLabelPixels(), HookPixels(k), NotePixels());
+    private RettangoliLayout.Result LayAt(float k, Vector2 room, bool? beside = null) =>
+        RettangoliLayout.Lay(Pieces(), RectangleWorld(), k, room, AreaLabelPixels(), SideLabelPixels(), HookPixels(k), NotePixels(),
+            beside ?? labelsBeside);
+
+    // Whether the labels of the right edge's thin pieces go in a column beside them (the framing's
+    // choice, kept for the frames after it).
+    private bool labelsBeside;
+    // Short leaders beside the pieces are worth this much of the scale.
+    public float besideWorth = 0.8f;
+
+    // The largest scale from top down to least at which the layout fits, or the one that overflows least.
+    private (float k, RettangoliLayout.Result lay) Fit(float top, float least, Vector2 room, bool beside)
+    {
+        float bestK = least, bestOverflow = float.MaxValue;
+        RettangoliLayout.Result? lay = null;
+        for (float k = top; k >= least * 0.999f; k *= 0.97f)
+        {
+            var at = LayAt(k, room, beside);
+            if (at.fits) return (k, at);
+            if (at.overflow < bestOverflow) (bestK, bestOverflow, lay) = (k, at.overflow, at);
+        }
+        return (bestK, lay ?? LayAt(bestK, room, beside));
+    }
 
     // Starts the camera towards the framing of the rectangle as it is cut now: the largest scale at
     // which the rectangle, its hooks and all its labels fit the free area, never below a share of the
@@ -600,19 +621,17 @@ public class RettangoliController : GeneralController
         float maxK = viewport.Height * maxCellShareOfScreen / MathF.Max(cellWorld, 1e-3f);
         float fill = MathF.Min(screen.Width / MathF.Max(box.Width, 1e-3f), screen.Height / MathF.Max(box.Height, 1e-3f));
         float top = MathF.Min(fill, maxK), least = MathF.Min(leastShareOfArea * fill, top);
-        float k = top, bestK = least, bestOverflow = float.MaxValue;
-        RettangoliLayout.Result? lay = null;
-        for (; k >= least * 0.999f; k *= 0.97f)
+        var (bestK, lay) = Fit(top, least, screen.Size, false);
+        labelsBeside = false;
+        if (lay.fits)
         {
-            var at = LayAt(k, screen.Size);
-            if (at.fits)
+            var (k2, lay2) = Fit(bestK, MathF.Max(least, bestK * besideWorth), screen.Size, true);
+            if (lay2.fits)
             {
-                (bestK, lay) = (k, at);
-                break;
+                (bestK, lay) = (k2, lay2);
+                labelsBeside = true;
             }
-            if (at.overflow < bestOverflow) (bestK, bestOverflow, lay) = (k, at.overflow, at);
         }
-        lay ??= LayAt(bestK, screen.Size);
         var frame = RettangoliMath.FrameAt(screen, box, lay.margins, viewport, tanHalf, bestK);
         var target = new Vector3(frame.centre, -frame.distance);
         focusDistance = frame.distance;

@@ -62,8 +62,9 @@ public static class RettangoliLayout
 
     // `room` is the size of the free area in pixels; `note` the size of the "not to scale" note, or
     // absent when the drawing is to scale.
+    // `beside`: a label of a piece on the right edge goes in a column beside it, never in a row above.
     public static Result Lay(IReadOnlyList<Piece> pieces, RectF box, float k, Vector2 room,
-        Vector2 areaLabel, Vector2 sideLabel, float hookPixels, Vector2? note = null)
+        Vector2 areaLabel, Vector2 sideLabel, float hookPixels, Vector2? note = null, bool beside = false)
     {
         int n = pieces.Count;
         float w = box.Width * k, h = box.Height * k;
@@ -143,10 +144,12 @@ public static class RettangoliLayout
 
         // The outside labels: the fewest rows above and columns beside that hold them and fit the room.
         float cw = areaLabel.X + Gap, ch = areaLabel.Y + Gap;
+        var rightEdge = outside.Where(i => px[i].Right >= w - 0.5f).ToList();
+        int leastCols = beside && rightEdge.Count > 0 ? 1 : 0;
         int perColumn = Math.Max(0, (int)MathF.Floor((h + Gap) / ch));
         (int rows, int cols, float overflow, RettangoliMath.Margins m) best = (0, 0, float.MaxValue, default);
         for (int total = 0; total <= MaxRows + MaxColumns && best.overflow > 0; total++)
-            for (int cols = Math.Min(total, MaxColumns); cols >= 0; cols--)
+            for (int cols = Math.Min(total, MaxColumns); cols >= leastCols; cols--)
             {
                 int rows = total - cols;
                 if (rows > MaxRows) continue;
@@ -167,6 +170,8 @@ public static class RettangoliLayout
         }
         result.margins = best.m;
         result.overflow = best.overflow;
+        // The note goes above the rows of labels, where no leader runs.
+        if (note is { } noteSize) result.note = new Vector2(w / 2, -best.rows * ch - Gap - noteSize.Y / 2);
         result.fits = best.overflow <= 0.5f;
 
         // The places: each row above from the left, each column beside from the top; nearer rings first.
@@ -174,13 +179,14 @@ public static class RettangoliLayout
         float rowLeft = -best.m.left + Gap, rowRight = w + best.m.right - Gap;
         for (int r = 0; r < best.rows; r++)
             for (float x = rowLeft + areaLabel.X / 2; x + areaLabel.X / 2 <= rowRight + 0.01f; x += cw)
-                slots.Add((new Vector2(x, -t - Gap - areaLabel.Y / 2 - r * ch), r));
+                slots.Add((new Vector2(x, -Gap - areaLabel.Y / 2 - r * ch), r));
         for (int c = 0; c < best.cols; c++)
             for (int j = 0; j < perColumn; j++)
                 slots.Add((new Vector2(w + Gap + areaLabel.X / 2 + c * cw, areaLabel.Y / 2 + j * ch), c));
         var centres = outside.Select(i => px[i].Center).ToList();
+        // With `beside`, the first column's places go first, nearest the right edge's pieces.
         var chosen = slots
-            .OrderBy(s => s.ring)
+            .OrderBy(s => beside && rightEdge.Count > 0 && s.at.X > w && s.ring == 0 ? -1 : s.ring)
             .ThenBy(s => centres.Count == 0 ? 0 : centres.Min(c => Vector2.Distance(c, s.at)))
             .Take(outside.Count)
             .Select(s => s.at)

@@ -341,8 +341,8 @@ public static class RettangoliScene
         p.OutlineColor = Palette.Accent;
         p.OutlineWidth = 6;
         p.Object.Add<FocusGroup>();
-        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much do you cut? How much is left?", 32,
-            Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 600, 68));
+        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much to cut? How much is left?", 30,
+            Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 604, 68));
         title.Bold = true;
         title.RaycastTarget = false;
         var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(16, 84, 170, 90), 46);
@@ -358,12 +358,12 @@ public static class RettangoliScene
         ok.Label!.FontSize = 38;
         var close = ShellUI.Button(p.Object, "Close Button", "✕", "✕", panel.Close, new RectF(630, 6, 74, 70), Palette.PrimaryDark);
         close.Label!.FontSize = 36;
-        var reset = ShellUI.Button(p.Object, "Reset Cuts Button", "↺ Togli i tagli", "↺ Remove the cuts", panel.ResetCuts,
-            new RectF(16, 184, 330, 68), Palette.PrimaryDark);
+        var reset = ShellUI.Button(p.Object, "Reset Cuts Button", "↺ Togli i tagli", "↺ Clear cuts", panel.ResetCuts,
+            new RectF(16, 184, 240, 68), Palette.PrimaryDark);
         reset.Label!.FontSize = 28;
         panel.resetButton = reset;
         var wrong = ShellUI.Label(p.Object, "Wrong", "✗ I due pezzi non fanno il lato. Riprova!", "✗ The two pieces do not make the side. Try again!",
-            28, Palette.Wrong, TextAlign.MiddleLeft, new RectF(360, 178, 344, 80));
+            28, Palette.Wrong, TextAlign.MiddleLeft, new RectF(270, 176, 434, 84));
         wrong.Bold = true;
         wrong.RaycastTarget = false;
         wrong.Object.SetActive(false);

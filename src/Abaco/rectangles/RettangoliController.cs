@@ -635,12 +635,16 @@ public class RettangoliController : GeneralController
         var frame = RettangoliMath.FrameAt(screen, box, lay.margins, viewport, tanHalf, bestK);
         var target = new Vector3(frame.centre, -frame.distance);
         focusDistance = frame.distance;
-        if (frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
+        if (!zoomed && frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
+        zoomed = false;
         frameTarget = target;
         StopRoutine(framing);
         framing = StartRoutine(Glide(target));
         return true;
     }
+
+    // Set by the zoom buttons: the next framing moves the camera even to the framing it had.
+    private bool zoomed;
 
     // One step of the zoom buttons: the camera comes nearer (factor below 1) or goes farther, the
     // rectangle's middle staying where it is on screen.
@@ -648,6 +652,7 @@ public class RettangoliController : GeneralController
     {
         if (!started || subRects.Count == 0 || rettangoliCamera is null) return;
         StopRoutine(framing);
+        zoomed = true;
         var cam = rettangoliCamera.Transform;
         var middle = RectangleWorld().Center;
         var p = cam.Position;

@@ -235,23 +235,9 @@ public static class RettangoliMath
     // Room in pixels kept around the rectangle on screen for its hooks and labels.
     public readonly record struct Margins(float left, float top, float right, float bottom);
 
-    // Where the camera stands to show a world box (on the plane z = 0) inside a screen area, with
-    // pixel margins around the box: its x, y and its distance from the plane, and the pixels per world
-    // unit that gives (never above maxPixelsPerUnit).
+    // Where the camera stands: its x, y and its distance from the plane z = 0, and the pixels per
+    // world unit that gives.
     public readonly record struct Framing(float pixelsPerUnit, Vector2 centre, float distance);
-
-    public static Framing Frame(RectF area, RectF box, Margins m, RectF viewport, float tanHalfFov, float maxPixelsPerUnit)
-    {
-        float k = MathF.Min((area.Width - m.left - m.right) / MathF.Max(box.Width, 1e-3f),
-            (area.Height - m.top - m.bottom) / MathF.Max(box.Height, 1e-3f));
-        k = Math.Clamp(k, 0.05f, maxPixelsPerUnit);
-        // The box and its margins sit in the middle of the area.
-        float left = area.X + (area.Width - (box.Width * k + m.left + m.right)) / 2 + m.left;
-        float top = area.Y + (area.Height - (box.Height * k + m.top + m.bottom)) / 2 + m.top;
-        var screenCentre = viewport.Center;
-        var centre = new Vector2(box.X + (screenCentre.X - left) / k, box.Bottom - (screenCentre.Y - top) / k);
-        return new Framing(k, centre, viewport.Height / (2 * k * tanHalfFov));
-    }
 
     // Where the camera stands to show a world box at k pixels per world unit, with pixel margins
     // around it, the whole in the middle of a screen area.

@@ -145,9 +145,13 @@ public class RettangoliController : GeneralController
 
     public override void OnFirstFrame() => LayDrawingGrid();
 
+    // The window size the drawing grid was laid for.
+    private Vector2 gridLaidFor;
+
     // The grid of whole cells over the free area, where the pupil draws.
     private void LayDrawingGrid()
     {
+        gridLaidFor = new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight);
         if (drawingGrid is null || frameArea is null || Runtime.MainCamera is not { } cam || drawing is not { cell: > 0 } pen) return;
         var r = frameArea.ScreenRect;
         var a = cam.ScreenToWorldAtZ(new Vector2(r.X, r.Bottom), 0);
@@ -167,6 +171,7 @@ public class RettangoliController : GeneralController
     // The pupil's drawing writes its sides into the operand fields; the size shows on it.
     private void FollowDrawing()
     {
+        if (gridLaidFor != new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight)) LayDrawingGrid();
         if (drawing?.Cells is not { } cells || drawing.rect is not { } rect)
         {
             drawnSizeLabel?.SetActive(false);

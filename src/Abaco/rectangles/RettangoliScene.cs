@@ -94,7 +94,7 @@ public static class RettangoliScene
         SpriteFactory.Draw(drawn, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), Vector2.One, 2);
         drawn.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
         // The arrows add or take away a column or a row; the rectangle never turns, its sides are the numbers.
-        drawn.Add<SizeEditable>(e => { e.cellStep = DrawingCell; e.rotationSpeed = 0; e.sizeMin = 1; e.sizeMax = 15; });
+        drawn.Add<SizeEditable>(e => { e.cellStep = DrawingCell; e.rotationSpeed = 0; e.sizeMin = 1; e.sizeMax = 20; });
         var handle = new SceneObject(rt, "Drawing Handle");
         SpriteFactory.Draw(handle, Sprite.FromTexture(ShapeTexture.Circle(64, Color.White, Palette.Accent, 10)), Vector2.One, 3);
         handle.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });

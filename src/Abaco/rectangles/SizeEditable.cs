@@ -41,8 +41,10 @@ public sealed class SizeEditable : Behaviour
         float dy = Input.KeyDown(Key.Up) ? 1 : Input.KeyDown(Key.Down) ? -1 : 0;
         if (dx == 0 && dy == 0) return;
         var s = Transform.LocalScale;
-        float w = Math.Clamp(MathF.Round(s.X / cellStep) + dx, 1, sizeMax) * cellStep;
-        float h = Math.Clamp(MathF.Round(s.Y / cellStep) + dy, 1, sizeMax) * cellStep;
+        float cols = MathF.Round(s.X / cellStep), rows = MathF.Round(s.Y / cellStep);
+        // A side already past the largest is never cut down by a press that means to grow it.
+        float w = Math.Clamp(cols + dx, 1, MathF.Max(sizeMax, cols)) * cellStep;
+        float h = Math.Clamp(rows + dy, 1, MathF.Max(sizeMax, rows)) * cellStep;
         Transform.Position += new Vector3((w - s.X) / 2, (h - s.Y) / 2, 0);
         Transform.LocalScale = new Vector3(w, h, s.Z);
     }

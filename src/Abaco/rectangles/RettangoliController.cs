@@ -708,6 +708,10 @@ public class RettangoliController : GeneralController
             var r = subRects[i];
             r.followPiece = false;
             r.areaLabel?.Object.Get<RectTransform>()?.SetScreenPosition(origin + lay.area[i]);
+            // A label moved outside takes its piece's colour, beside its leader line; one help found
+            // right keeps its green.
+            if (r.areaLabel is InputDigit { Interactable: true } field)
+                field.originalColor = lay.place[i] == RettangoliLayout.Place.Outside ? r.color : Color.White;
             var w = r.WorldRect;
             foreach (var b in r.brackets)
             {

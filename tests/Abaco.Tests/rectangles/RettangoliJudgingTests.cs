@@ -48,6 +48,23 @@ public class RettangoliJudgingTests : ShellTest
         if (!praised) Assert.Equal(reason, host.Run(() => host.Runtime.Find("Wrong Total")!.FindChild("Text")!.Get<UIText>()!.Text));
     }
 
+    [Theory]
+    // With a comma each tenth is a cell: the areas and the total are in the numbers' own units.
+    [InlineData("5", "5", "10", true)]
+    [InlineData("5", "5", "10,0", true)]
+    [InlineData("500", "500", "1000", false)]
+    [InlineData("5", "5", "1000", false)]
+    public void Decimal_areas_and_totals_are_judged_in_the_numbers_units(string first, string second, string total, bool praised)
+    {
+        using var host = Open().Begin("2,5", "4");
+        host.CutAt(CutType.Vertical, 20);
+        Assert.Equal([500f, 500f], host.Pieces().Select(p => p.area));
+        host.TypeAreas(first, second);
+        host.TypeInto("Result", total);
+        Assert.Equal(praised, host.IsShown("Completed"));
+        Assert.Equal(first == "5", host.IsShown("Equal 2"));
+    }
+
     [Fact]
     public void Every_piece_is_marked_right_only_once_each_has_its_own_area()
     {

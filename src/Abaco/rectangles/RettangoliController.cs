@@ -757,20 +757,21 @@ public class RettangoliController : GeneralController
     // Block hooks: the vertical ones along the bottom edge (on the bottom row's blocks), the horizontal
     // ones along the left edge (on the left column's), each at least a finger long. A side thinner than
     // that gets a hook grown about it and its neighbours move aside; a row of them runs on past the
-    // rectangle's right end or below its bottom, into room nothing else takes.
+    // rectangle's right end or below its bottom (room nothing else takes) only when the edge is too
+    // short for all of them.
     private void LayoutBlockHooks(RectF box, float k, float hookPixels)
     {
         float depth = hookPixels / k, least = RettangoliLayout.MinHookPixels / k;
         var blocks = subRects.OfType<LargeSubRect>().ToList();
         var bottom = blocks.Where(r => r.startY == 1).OrderBy(r => r.startX).ToList();
         var sizes = Fit(bottom.Select(r => MathF.Max(r.WorldRect.Width, least)).ToList(), box.Width, least);
-        var xs = RettangoliMath.PackSpans(bottom.Select(r => r.WorldRect.Center.X).ToList(), sizes, box.X);
+        var xs = RettangoliMath.PackSpans(bottom.Select(r => r.WorldRect.Center.X).ToList(), sizes, box.X, box.Right);
         for (int i = 0; i < bottom.Count; i++)
             bottom[i].PlaceHookAt(CutType.Vertical, new Vector3(xs[i], box.Y - depth / 2, 0), new Vector2(sizes[i], depth));
         // Down from the top edge: measured downwards, so a long run goes on below the bottom.
         var left = blocks.Where(r => r.startX == 1).OrderByDescending(r => r.startY).ToList();
         sizes = Fit(left.Select(r => MathF.Max(r.WorldRect.Height, least)).ToList(), box.Height, least);
-        var ys = RettangoliMath.PackSpans(left.Select(r => -r.WorldRect.Center.Y).ToList(), sizes, -box.Bottom);
+        var ys = RettangoliMath.PackSpans(left.Select(r => -r.WorldRect.Center.Y).ToList(), sizes, -box.Bottom, -box.Y);
         for (int i = 0; i < left.Count; i++)
             left[i].PlaceHookAt(CutType.Horizontal, new Vector3(box.X - depth / 2, -ys[i], 0), new Vector2(depth, sizes[i]));
     }

@@ -113,9 +113,11 @@ public static class RettangoliMath
     }
 
     // Centres for spans of the given sizes along one line, taken in the order given (wishes ascending),
-    // each as near its wish as it can be with no two overlapping and none starting before `lo`. A run
-    // that would overlap moves as one, about the mean of its wishes.
-    public static float[] PackSpans(IReadOnlyList<float> wishes, IReadOnlyList<float> sizes, float lo = float.NegativeInfinity)
+    // each as near its wish as it can be with no two overlapping, none starting before `lo` and, where
+    // there is room, none ending after `hi`. A run that would overlap moves as one, about the mean of
+    // its wishes.
+    public static float[] PackSpans(IReadOnlyList<float> wishes, IReadOnlyList<float> sizes, float lo = float.NegativeInfinity,
+        float hi = float.PositiveInfinity)
     {
         int n = wishes.Count;
         var result = new float[n];
@@ -129,7 +131,9 @@ public static class RettangoliMath
                 sum += wishes[i] - offset - sizes[i] / 2;
                 offset += sizes[i];
             }
-            return MathF.Max(lo, sum / count);
+            float length = 0;
+            for (int i = first; i < first + count; i++) length += sizes[i];
+            return MathF.Max(lo, MathF.Min(sum / count, hi - length));
         }
         float Length(int first, int count)
         {

@@ -260,9 +260,12 @@ public class RettangoliLabelPackingTests
     [InlineData(new[] { 4f, 6f }, new[] { 4f, 4f }, -100f, new[] { 3f, 7f })]
     [InlineData(new[] { 1f, 3f }, new[] { 4f, 4f }, 0f, new[] { 2f, 6f })]
     [InlineData(new[] { 5f, 20f, 21f }, new[] { 10f, 4f, 4f }, 0f, new[] { 5f, 18.5f, 22.5f })]
-    public void Hooks_of_thin_sides_are_packed_in_order_without_overlap(float[] wishes, float[] sizes, float lo, float[] expected)
+    // Kept before the far end where there is room.
+    [InlineData(new[] { 5f, 20f, 21f }, new[] { 10f, 4f, 4f }, 0f, new[] { 5f, 16f, 20f }, 22f)]
+    public void Hooks_of_thin_sides_are_packed_in_order_without_overlap(float[] wishes, float[] sizes, float lo, float[] expected,
+        float hi = float.PositiveInfinity)
     {
-        var got = RettangoliMath.PackSpans(wishes, sizes, lo);
+        var got = RettangoliMath.PackSpans(wishes, sizes, lo, hi);
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], got[i], 3);
     }
 }

@@ -108,16 +108,7 @@ public static class RettangoliScene
             d.drawArea = controller.frameArea;
         });
 
-        var size = UIFactory.Panel(labels, "Drawn Size", new RectF(0, 0, 150, 56), Color.White, 12);
-        size.OutlineColor = Palette.Text;
-        size.OutlineWidth = 3;
-        size.RaycastTarget = false;
-        size.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var sizeText = UIFactory.Text(size.Object, "Text", "", 38, Palette.Text, TextAlign.Center);
-        sizeText.RectTransform.Stretch(4, 0, 4, 0);
-        sizeText.Bold = true;
-        sizeText.RaycastTarget = false;
-        size.Object.SetActive(false);
+        var size = LabelBox(labels, "Drawn Size", 150, 38);
 
         // On the page's own colour, so the grid's lines never run through the words.
         var hintBox = UIFactory.Panel(canvas, "Drawing Hint", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 4,
@@ -131,7 +122,7 @@ public static class RettangoliScene
 
         controller.drawing = pen;
         controller.drawingGrid = grid;
-        controller.drawnSizeLabel = size.Object;
+        controller.drawnSizeLabel = size;
         controller.beforeStart = [grid, hintBox.Object, pen.Object, handle];
     }
 
@@ -237,16 +228,24 @@ public static class RettangoliScene
 
     private static SceneObject BracketLabelTemplate(SceneObject canvas)
     {
-        var panel = UIFactory.Panel(canvas, "Bracket Label", new RectF(0, 0, 96, 56), Color.White, 12);
+        var label = LabelBox(canvas, "Bracket Label", 96, 36);
+        label.FindChild("Text")!.Get<UIText>()!.Overflow = TextOverflow.Shrink;
+        return label;
+    }
+
+    // A white box 56 high with a dark outline, placed by its middle, its bold text in a child "Text";
+    // hidden until used.
+    private static SceneObject LabelBox(SceneObject parent, string name, float width, float fontSize)
+    {
+        var panel = UIFactory.Panel(parent, name, new RectF(0, 0, width, 56), Color.White, 12);
         panel.OutlineColor = Palette.Text;
         panel.OutlineWidth = 3;
         panel.RaycastTarget = false;
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var text = UIFactory.Text(panel.Object, "Text", "", 36, Palette.Text, TextAlign.Center);
+        var text = UIFactory.Text(panel.Object, "Text", "", fontSize, Palette.Text, TextAlign.Center);
         text.RectTransform.Stretch(4, 0, 4, 0);
         text.Bold = true;
         text.RaycastTarget = false;
-        text.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);
         return panel.Object;
     }

@@ -27,7 +27,7 @@ public static class ResultsPanelScene
         ShellUI.Translate(download.Label!, Phrase.Of("assessment.save_data"));
 
         var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 560)).Object;
-        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 714, RowWidth, 52));
+        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 706, RowWidth, 76));
         saved.Overflow = TextOverflow.Shrink;
 
         panel.Add<ResultsSummary>(s =>

@@ -29,7 +29,6 @@ public sealed class ResultsSummary : Behaviour
     // The right end of a test's number line (the number at its right end), or absent for a test without one.
     public Func<string, float?> rightLimitOf = _ => null;
 
-    // Texts, "{0}" standing for the number.
     // The lines are the text table's "assessment.summary.*" templates, so they follow the language.
 
     private bool wired;
@@ -65,9 +64,14 @@ public sealed class ResultsSummary : Behaviour
         }
         // The workbook and the CSV share the base name: "…/2026-03-14_Anna.xlsx e .csv".
         if (savedLine != null)
-            MultilanguageText.Show(savedLine, savedPath != null
+        {
+            var saved = savedPath != null
                 ? Phrase.Of("assessment.summary.saved", ("file", Path.ChangeExtension(savedPath, null)))
-                : Phrase.Of("assessment.summary.not_saved"));
+                : Phrase.Of("assessment.summary.not_saved");
+            if (savedPath != null && file?.unreachableShared is { } shared)
+                saved = Phrase.Join("\n", [saved, Phrase.Of("assessment.summary.shared_missed", ("folder", shared))]);
+            MultilanguageText.Show(savedLine, saved);
+        }
     }
 
     // Rows area, saved line and panel follow the rows' height, so a single test leaves no empty card.

@@ -26,8 +26,9 @@ public static class EquivalenzeScene
     private const float BoxTop = 836;
     // The instructions card at the top right, tall enough for a longer language.
     private const float HintHeight = 340;
-    // Digits a number field keeps: as many as it shows whole, with a comma.
-    public const int MaxDigits = 7;
+    // Digits a number field keeps (10 km is 10000000 mm, and a comma may follow): all shown whole, the
+    // digits growing smaller to fit, never below what a child reads.
+    public const int MaxDigits = 10;
 
     public static void Build(Runtime rt)
     {

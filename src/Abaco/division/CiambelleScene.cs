@@ -104,9 +104,9 @@ public static class CiambelleScene
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
-        ShellUI.Label(panel.Object, "Dividend Label", Phrase.Of("division.donuts"), 27, Palette.TextSoft, TextAlign.Center, new RectF(16, 56, 220, 36))
+        ShellUI.Label(panel.Object, "Dividend Label", Phrase.Of("division.donuts"), 28, Palette.TextSoft, TextAlign.Center, new RectF(16, 56, 220, 36))
             .Overflow = TextOverflow.Shrink;
-        ShellUI.Label(panel.Object, "Divisor Label", Phrase.Of("division.children"), 27, Palette.TextSoft, TextAlign.Center, new RectF(280, 56, 160, 36))
+        ShellUI.Label(panel.Object, "Divisor Label", Phrase.Of("division.children"), 28, Palette.TextSoft, TextAlign.Center, new RectF(280, 56, 160, 36))
             .Overflow = TextOverflow.Shrink;
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
         // Digits and one comma: what else is typed goes, with its reason.
@@ -127,8 +127,8 @@ public static class CiambelleScene
             Choose(whole!, !d);
             Choose(dec!, d);
         }
-        whole = ShellUI.Button(panel.Object, "Whole Button", Phrase.Of("division.donuts.whole"), () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
-        dec = ShellUI.Button(panel.Object, "Decimal Button", Phrase.Of("division.donuts.decimal"), () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        whole = ShellUI.Button(panel.Object, "Whole Button", Phrase.Of("division.donuts.whole"), () => Mode(false), new RectF(16, 206, 200, 96), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", Phrase.Of("division.donuts.decimal"), () => Mode(true), new RectF(224, 206, 200, 96), Palette.Primary);
         foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
         Words(c);
         Choose(whole, true);
@@ -143,12 +143,12 @@ public static class CiambelleScene
             gen.decimali = c.decimale ? 1 : 0;
             gen.Generate();
             genDivisor.Generate();
-        }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
+        }, new RectF(16, 318, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
 
-        var start = ShellUI.Button(panel.Object, "Start Button", Phrase.Of("shell.start"), c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        var start = ShellUI.Button(panel.Object, "Start Button", Phrase.Of("shell.start"), c.Setup, new RectF(16, 410, 200, 96), Palette.Right);
         start.Label!.FontSize = 38;
         var alone = ShellUI.Button(panel.Object, "Free Button", Phrase.Of("division.donuts.alone"), c.SetupWithoutQuestions,
-            new RectF(224, 394, 200, 84), Palette.PrimaryDark);
+            new RectF(224, 410, 200, 96), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
         var refusal = ShellUI.Label(panel.Object, "Refusal", Phrase.Empty, 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
@@ -265,7 +265,7 @@ public static class CiambelleScene
             name.Transform.LocalPosition = new Vector3(0, (AreaHeight / 2 - 22) * WorldPerCanvas, -0.05f);
             label = name.Add<WorldText>(t =>
             {
-                t.FontSize = 26 * WorldPerCanvas;
+                t.FontSize = 30 * WorldPerCanvas;
                 t.Bold = true;
                 t.Color = Palette.Text;
                 t.SortingOrder = 60;
@@ -275,7 +275,7 @@ public static class CiambelleScene
             {
                 packUp = ShellUI.Button(work, "Pack Up " + i, Phrase.Of("division.donuts.pack"), () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
-                packUp.Label!.FontSize = 26;
+                packUp.Label!.FontSize = 28;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
                 c.freePlayButtons.Add(packUp);
             }
@@ -283,7 +283,7 @@ public static class CiambelleScene
         }
         c.dropAreas[0].Object.SetActive(false);
         // A hint line for the pupil's own moves, between the pack-up buttons and the children.
-        var hint = ShellUI.Label(work, "Hint", Phrase.Empty, 27, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        var hint = ShellUI.Label(work, "Hint", Phrase.Empty, 28, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
         hint.Overflow = TextOverflow.Shrink;
         c.hintLine = hint.Object.Get<MultilanguageText>();
         hint.Object.SetActive(false);

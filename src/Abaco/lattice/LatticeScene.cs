@@ -27,17 +27,19 @@ public static class LatticeScene
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("lattice.title")).Canvas;
 
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 400), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
         var helpText = ShellUI.Label(help.Object, "Text",
             Phrase.Of("lattice.instructions"),
             30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(20, 14, 20, 104);
+        helpText.RectTransform.Stretch(20, 12, 20, 100);
         helpText.Overflow = TextOverflow.Shrink;
+        // Closer lines, so the three steps fit at a size a child reads.
+        helpText.LineSpacing = 0.8f;
         helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 380 - 96, 400, 80));
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 400 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);

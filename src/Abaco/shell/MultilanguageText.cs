@@ -40,8 +40,20 @@ public sealed class MultilanguageText : Behaviour
     // A text with slots, set by code (Show); it wins over the key.
     public Phrase? phrase;
 
-    // Texts per language of a label built before the table; used when neither key nor phrase is set.
-    public Translation[] translations = Array.Empty<Translation>();
+    // Texts per language of a label built before the table. Code that hands the label new
+    // translations means them to be shown: they replace the label's key and phrase.
+    public Translation[] translations
+    {
+        get => translationTexts;
+        set
+        {
+            translationTexts = value;
+            phrase = null;
+            key = "";
+        }
+    }
+
+    private Translation[] translationTexts = Array.Empty<Translation>();
 
     private Language currentLanguage;
     private bool currentPseudo;

@@ -15,6 +15,8 @@ public static class CalculationScene
     public const float Gap = 16;
     public const float Pad = 24;
     public const float DisplayHeight = 130;
+    // How much wider than a digit key the delete key is.
+    private const float DeleteExtra = 40;
 
     // Three practice items, then the timed ones.
     public static Calculation.Item[] MultiplyItems => new[]
@@ -99,7 +101,8 @@ public static class CalculationScene
     {
         float width = 3 * KeyWidth + 2 * Gap + 2 * Pad;
         float height = Pad + DisplayHeight + Pad + 4 * KeyHeight + 3 * Gap + Pad;
-        float wide = 2 * KeyWidth + Gap;
+        // The display gives the delete key room for its word in a longer language.
+        float wide = 2 * KeyWidth + Gap - DeleteExtra;
         var panel = UIFactory.Panel(canvas, "Calculator", new RectF(1150, 1060 - height, width, height), Palette.PanelShade);
         var calc = panel.Object;
 
@@ -140,13 +143,13 @@ public static class CalculationScene
 
         // The delete key: its picture (a tag pointing left with a cross) over the word the hint names.
         var delete = UIFactory.Button(calc, "Delete", DeleteWord.Text, calculator.Delete,
-            new RectF(Pad + wide + Gap, Pad, KeyWidth, DisplayHeight), Palette.Accent);
+            new RectF(Pad + wide + Gap, Pad, KeyWidth + DeleteExtra, DisplayHeight), Palette.Accent);
         var word = delete.Label!;
         ShellUI.Translate(word, DeleteWord);
         word.Color = Palette.Text;
         word.FontSize = 32;
-        word.RectTransform.Stretch(6, DisplayHeight - 44, 6, 6);
-        var symbol = UIFactory.Image(delete.Object, "Symbol", AssessmentScene.Picture("key_backspace"), new RectF(31, 10, 88, 66));
+        word.RectTransform.Stretch(4, DisplayHeight - 44, 4, 6);
+        var symbol = UIFactory.Image(delete.Object, "Symbol", AssessmentScene.Picture("key_backspace"), new RectF(31 + DeleteExtra / 2, 10, 88, 66));
         symbol.RaycastTarget = false;
 
         calc.SetActive(false);

@@ -27,7 +27,8 @@ public static class LatticeScene
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("lattice.title")).Canvas;
 
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 400), Palette.Panel);
+        // Tall enough for the three steps in a longer language.
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 484), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
@@ -39,7 +40,7 @@ public static class LatticeScene
         // Closer lines, so the three steps fit at a size a child reads.
         helpText.LineSpacing = 0.8f;
         helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 400 - 96, 400, 80));
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 484 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);

@@ -112,11 +112,13 @@ public static class RettangoliScene
 
         // On the page's own colour, so the grid's lines never run through the words.
         var hintBox = UIFactory.Panel(canvas, "Drawing Hint", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 4,
-            RightPanel.X - LeftPanel.Right - 40, 58), Palette.Background, 0);
+            RightPanel.X - LeftPanel.Right - 40, 84), Palette.Background, 0);
+        // One line, a little smaller if a language needs it; two lines past the smallest size.
         hintBox.RaycastTarget = false;
         hintBox.Object.SetAsFirstSibling();
         var hint = ShellUI.Label(hintBox.Object, "Text", Phrase.Of("rectangles.drawing_hint"), 30, Palette.TextSoft, TextAlign.Center);
         hint.RectTransform.Stretch(0, 0, 0, 0);
+        hint.Overflow = TextOverflow.Shrink;
         hint.RaycastTarget = false;
 
         controller.drawing = pen;
@@ -417,15 +419,16 @@ public static class RettangoliScene
 
         var help = ShellUI.Label(panel.Object, "Instructions",
             Phrase.Of("rectangles.hint"),
-            28, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 690, 408, 120));
+            28, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 694, 408, 158));
         help.Overflow = TextOverflow.Shrink;
         help.RaycastTarget = false;
-        ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 820, 400, 88));
+        ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 856, 400, 68));
     }
 
     private static SceneObject Generator(SceneObject panel, InputDigit op1, InputDigit op2)
     {
-        var box = UIFactory.Panel(panel, "Random Generator", new RectF(16, 352, 408, 326), Palette.PanelShade, 14);
+        // Each slider's label has two lines, for a longer language.
+        var box = UIFactory.Panel(panel, "Random Generator", new RectF(16, 298, 408, 392), Palette.PanelShade, 14);
         box.Object.Add<FocusGroup>();
         var gen = box.Object.Add<RandomRettangoloGenerator>(g =>
         {
@@ -434,18 +437,18 @@ public static class RettangoliScene
             g.operandsLimit = 150;
         });
         var cifre1 = ShellUI.Label(box.Object, "Digits X Label", Phrase.Of("rectangles.digits_first"), 28, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 6, 380, 36));
+            TextAlign.MiddleLeft, new RectF(14, 4, 380, 80));
         cifre1.RaycastTarget = false;
         cifre1.Overflow = TextOverflow.Shrink;
-        var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 44, 230, 56));
+        var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 84, 230, 56));
         var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", Phrase.Of("rectangles.digits_second"), 28, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 106, 380, 36));
+            TextAlign.MiddleLeft, new RectF(14, 144, 380, 80));
         cifre2.RaycastTarget = false;
         cifre2.Overflow = TextOverflow.Shrink;
-        var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 144, 230, 56));
+        var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 224, 230, 56));
         x.WholeNumbers = y.WholeNumbers = true;
-        var xValue = UIFactory.Text(box.Object, "Digits X", "2", 34, Palette.Text, TextAlign.Center, new RectF(250, 44, 40, 56));
-        var yValue = UIFactory.Text(box.Object, "Digits Y", "1", 34, Palette.Text, TextAlign.Center, new RectF(250, 144, 40, 56));
+        var xValue = UIFactory.Text(box.Object, "Digits X", "2", 34, Palette.Text, TextAlign.Center, new RectF(250, 84, 40, 56));
+        var yValue = UIFactory.Text(box.Object, "Digits Y", "1", 34, Palette.Text, TextAlign.Center, new RectF(250, 224, 40, 56));
         xValue.RaycastTarget = yValue.RaycastTarget = false;
         gen.cifreAsseX = x;
         gen.cifreAsseY = y;
@@ -459,7 +462,7 @@ public static class RettangoliScene
         y.OnValueChanged.Add(_ => Show());
         // The preview shows the rectangle's shape (at most 90 x 72); it grows from its centre, beside the
         // second slider, under the labels that run the box's width.
-        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 144, 100, 76));
+        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 224, 100, 76));
         var preview = UIFactory.Panel(frame.Object, "Preview", null, Palette.Accent, 6);
         preview.OutlineColor = Palette.Text;
         preview.OutlineWidth = 3;
@@ -467,7 +470,7 @@ public static class RettangoliScene
         preview.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         preview.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         gen.preview = preview.RectTransform;
-        var go = ShellUI.Button(box.Object, "Random Button", Phrase.Of("shell.random_numbers"), gen.Generate, new RectF(14, 220, 380, 88), Palette.PrimaryDark);
+        var go = ShellUI.Button(box.Object, "Random Button", Phrase.Of("shell.random_numbers"), gen.Generate, new RectF(14, 304, 380, 76), Palette.PrimaryDark);
         go.Label!.FontSize = 34;
         return box.Object;
     }
@@ -554,6 +557,12 @@ public static class RettangoliScene
         var zoomIn = ShellUI.Button(panel.Object, "Zoom In", Phrase.Of("rectangles.closer"), () => controller.Zoom(0.8f), new RectF(16, 836, 190, 72), Palette.PrimaryDark);
         var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", Phrase.Of("rectangles.farther"), () => controller.Zoom(1.25f), new RectF(214, 836, 190, 72), Palette.PrimaryDark);
         zoomIn.Label!.FontSize = zoomOut.Label!.FontSize = 28;
+        // One line each, a little smaller if a language needs it.
+        foreach (var zoom in new[] { zoomIn, zoomOut })
+        {
+            zoom.Label!.Overflow = TextOverflow.Shrink;
+            zoom.Label!.RectTransform.Stretch(4, 0, 4, 0);
+        }
         tools.Object.SetActive(false);
         controller.afterStart = [tools.Object];
     }

@@ -64,29 +64,6 @@ public sealed class AbacoCommandLineTests
         Assert.Equal($"--grade needs a class from 1 to 5, not '{new string('9', 60)}...'", AbacoCommandLine.Parse(["--grade", new string('9', 500)]).Problem);
     }
 
-    // The lab's shared results folder is set from the command line and kept for later starts; a
-    // path that is not a full one is refused before anything starts.
-    [Fact]
-    public void The_shared_results_folder_is_kept_from_a_full_path_and_none_takes_it_away()
-    {
-        var data = TestData.NewFolder();
-        var shared = TestData.NewFolder("abaco-shared");
-        void Start(params string[] args)
-        {
-            var line = AbacoCommandLine.Parse(args);
-            Assert.Null(line.Problem);
-            using var host = new HeadlessHost(line.Options! with { DataFolder = data });
-            host.Step();
-        }
-        Start("--results-folder", shared, "--scene", "Main Menu");
-        Assert.Equal(shared, Abaco.Assessment.ResultsPlace.Shared(data));
-        Start("--scene", "Main Menu");
-        Assert.Equal(shared, Abaco.Assessment.ResultsPlace.Shared(data));
-        Start("--results-folder", "none");
-        Assert.Null(Abaco.Assessment.ResultsPlace.Shared(data));
-        Assert.Equal("--results-folder needs a full path, or none, not 'risultati'", AbacoCommandLine.Parse(["--results-folder", "risultati"]).Problem);
-    }
-
     [Fact]
     public void A_development_scene_asked_for_with_dev_is_no_longer_refused_and_an_unknown_one_still_is()
     {

@@ -70,7 +70,6 @@ public class CanadianDecimalDivision : CanadianDivision
     // with fewer pieces than children can say so and is never stuck.
     private bool zeroAllowed;
     private bool waitingForOk;
-    private bool keyboardHiddenByMove;
     // The texts of the formula log's lines, in the language chosen now.
     private readonly List<Func<string>> formulaLogTexts = new();
 
@@ -164,16 +163,7 @@ public class CanadianDecimalDivision : CanadianDivision
         fractionInput?.Object.SetActive(true);
         FocusFraction(fractionInput);
         IsWaitingForFraction = true;
-        while (true)
-        {
-            if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) Confirm();
-            if (confirmed)
-            {
-                confirmed = false;
-                break;
-            }
-            yield return null;
-        }
+        yield return WaitForOk();
         IsWaitingForFraction = false;
         ClearRefusal();
     }
@@ -343,24 +333,7 @@ public class CanadianDecimalDivision : CanadianDivision
     // Hands out number pieces to each child, child by child, as whole donuts are handed out.
     public IEnumerator MoveItemsFraction(int number, string formulaFraction)
     {
-        keyboardHiddenByMove = keyboard != null && keyboard.IsOn;
-        if (keyboardHiddenByMove) keyboard!.Show(false);
-        var children = characters?.Children.ToList() ?? new List<SceneObject>();
-        bool flies = Flies(number, plan.divisor, smoothDistributionLimit);
-        for (int r = 0; r < number; r++)
-        {
-            for (int c = 0; c < plan.divisor && c < children.Count; c++)
-            {
-                var child = children[c];
-                var pile = donuts?.Children.Where(d => !d.IsAbsent() && !d.RemovalPending).ToList() ?? new List<SceneObject>();
-                if (pile.Count == 0) break;
-                var piece = pile[Random.Range(0, pile.Count)];
-                yield return GiveTo(piece, child, flies);
-                distributedDonutsFraction.Add(piece);
-            }
-        }
-        if (keyboardHiddenByMove) keyboard!.Show(true);
-        keyboardHiddenByMove = false;
+        yield return HandOut(number, (piece, _, _) => distributedDonutsFraction.Add(piece));
         commonItemCount?.Object.SetActive(true);
         counterEquation += " + " + formulaFraction;
         if (formulaCounter != null)
@@ -368,7 +341,6 @@ public class CanadianDecimalDivision : CanadianDivision
             formulaCounter.Clear();
             formulaCounter.CreateEquation(counterEquation);
         }
-        if (inputField != null) NumericKeyboard.activeInputField = inputField;
         yield return null;
     }
 
@@ -416,8 +388,7 @@ public class CanadianDecimalDivision : CanadianDivision
         risultatoFinale?.Object.SetActive(false);
         yesNo?.Object.SetActive(false);
         ok?.Object.SetActive(true);
-        if (keyboardHiddenByMove) keyboard?.Show(true);
-        keyboardHiddenByMove = false;
+        ShowKeyboardAgain();
         IsWaitingForFraction = IsWaitingForAnswer = IsAskingParts = IsAskingGoOn = IsInFinalForm = false;
         waitingForOk = false;
         confirmed = false;
@@ -434,14 +405,11 @@ public class CanadianDecimalDivision : CanadianDivision
     private IEnumerator WaitForOkPress()
     {
         waitingForOk = true;
-        while (!confirmed)
-        {
-            if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) confirmed = true;
-            else yield return null;
-        }
-        confirmed = false;
+        yield return WaitForOk();
         waitingForOk = false;
     }
+
+    protected override bool TakesEnter => base.TakesEnter || IsWaitingForFraction || waitingForOk;
 
     // Everything still on the table.
     private void RemoveTable()

@@ -5,6 +5,7 @@ using Abaco.Assessment;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
+using static Abaco.Division.CanadianCircle;
 using Question = Abaco.Division.CanadianPlan.Question;
 using Refusal = Abaco.Division.CanadianPlan.Refusal;
 
@@ -81,6 +82,8 @@ public class CanadianDivision : Game
     // The reason last shown for a refused answer; None once it has gone.
     public Refusal LastRefusal { get; private set; }
 
+    // The keys were put aside by a hand-out still running.
+    private bool keyboardHiddenByMove;
     // The numbers chosen on the sliders, outside the runner.
     private int chosenDividend, chosenDivisor;
     private float refusalUntil;
@@ -100,25 +103,7 @@ public class CanadianDivision : Game
     public static CanadianDivisionTexts Texts =>
         MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDivisionTexts.English : CanadianDivisionTexts.Italian;
 
-    // ---- Placement rules, kept apart so they can be checked without a scene ----
-
     private static string R3(int n) => CanadianPlan.R3(n);
-
-    // Where child i of n stands, its turn (degrees about z) to face the centre, and its scale factor.
-    public static (Vector3 position, float degrees, float scale) ChildPlacement(int i, int n, Vector3 centre, float radius)
-    {
-        double theta = 2 * Math.PI * i / n;
-        var position = centre + radius * new Vector3((float)Math.Cos(theta), (float)Math.Sin(theta), 0);
-        var v = centre - position;
-        float degrees = (float)(Math.Atan2(v.Y, v.X) * 180 / Math.PI) + 90;
-        return (position, degrees, n > 5 ? 5f / n : 1f);
-    }
-
-    public static float DonutScale(int quantity) => quantity > 75 ? 0.5f : 1f;
-
-    public static bool Flies(int number, int divisor, int smoothLimit) => number * divisor < smoothLimit;
-
-    public static bool CountersShown(int divisor, int visibilityLimit) => divisor < visibilityLimit;
 
     // ---- Buttons ----
 
@@ -287,26 +272,6 @@ public class CanadianDivision : Game
         if (commonItemCount != null) commonItemCount.Text = "";
     }
 
-    // Where a child's counter stands on the screen: beside the child along the circle, clear of its
-    // body and of the donuts it is given, which lie between it and the table.
-    private static Vector2 CounterPoint(Camera camera, SceneObject child, int i, int n, SceneObject counter)
-    {
-        double theta = 2 * Math.PI * i / n;
-        var tangent = new Vector3(-(float)Math.Sin(theta), (float)Math.Cos(theta), 0);
-        float half = (child.Get<SpriteRenderer>()?.Size?.X ?? 1) * child.Transform.LossyScale.X / 2;
-        var c = camera.WorldToScreenPoint(child.Transform.Position);
-        var e = camera.WorldToScreenPoint(child.Transform.Position + tangent * half);
-        var centre = new Vector2(c.X, c.Y);
-        var towards = new Vector2(e.X, e.Y) - centre;
-        float reach = towards.Length();
-        if (reach <= 0) return centre;
-        var dir = towards / reach;
-        var size = counter.Get<RectTransform>()?.ScreenRect.Size ?? Vector2.Zero;
-        float own = MathF.Abs(dir.X) * size.X / 2 + MathF.Abs(dir.Y) * size.Y / 2;
-        // The picture has a margin round the child: a share of it is room enough.
-        return centre + dir * (0.8f * reach + own);
-    }
-
     public void DisposeDonuts(SceneObject template, int quantity)
     {
         float h = radius / donutConcentration;
@@ -447,11 +412,14 @@ public class CanadianDivision : Game
         ClearRefusal();
     }
 
+    // Whether Enter stands for OK now.
+    protected virtual bool TakesEnter => IsWaitingForAnswer;
+
     public virtual IEnumerator WaitForOk()
     {
         while (true)
         {
-            if (IsWaitingForAnswer && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
+            if (TakesEnter && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
             if (confirmed)
             {
                 confirmed = false;
@@ -464,8 +432,26 @@ public class CanadianDivision : Game
     // Hands out number donuts to each child, child by child, pass by pass.
     public virtual IEnumerator MoveItems(int number)
     {
-        bool keyboardWasOn = keyboard != null && keyboard.IsOn;
-        if (keyboardWasOn) keyboard!.Show(false);
+        bool counters = plan.divisor < itemsCountVisibilityLimit;
+        yield return HandOut(number, (_, r, c) =>
+        {
+            if (counters && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
+                counter.Text = (r + 1).ToString(CultureInfo.InvariantCulture);
+            if (commonItemCount != null)
+            {
+                commonItemCount.Object.SetActive(true);
+                commonItemCount.Text = CanadianPlan.CommonCountText(r, plan.stepsGivenEach, plan.stepsGivenEachRelative, plan.resizings, plan.resizedTotal);
+            }
+        });
+        yield return null;
+    }
+
+    // Gives number donuts or pieces from the table to each child, child by child, pass by pass, and
+    // tells given of each (the thing, the pass, the child). The keys step aside meanwhile.
+    protected IEnumerator HandOut(int number, Action<SceneObject, int, int> given)
+    {
+        keyboardHiddenByMove = keyboard != null && keyboard.IsOn;
+        if (keyboardHiddenByMove) keyboard!.Show(false);
         var children = characters?.Children.ToList() ?? new List<SceneObject>();
         int divisor = plan.divisor;
         bool flies = Flies(number, divisor, smoothDistributionLimit);
@@ -473,46 +459,22 @@ public class CanadianDivision : Game
         {
             for (int c = 0; c < divisor && c < children.Count; c++)
             {
-                var child = children[c];
-                var pile = donuts?.Children.Where(d => !d.IsAbsent()).ToList() ?? new List<SceneObject>();
+                var pile = donuts?.Children.Where(d => !d.IsAbsent() && !d.RemovalPending).ToList() ?? new List<SceneObject>();
                 if (pile.Count == 0) break;
-                var donut = pile[Random.Range(0, pile.Count)];
-                yield return GiveTo(donut, child, flies);
-                if (CountersShown(divisor, itemsCountVisibilityLimit)
-                    && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
-                    counter.Text = (r + 1).ToString(CultureInfo.InvariantCulture);
-                if (commonItemCount != null)
-                {
-                    commonItemCount.Object.SetActive(true);
-                    commonItemCount.Text = CanadianPlan.CommonCountText(r, plan.stepsGivenEach, plan.stepsGivenEachRelative, plan.resizings, plan.resizedTotal);
-                }
+                var item = pile[Random.Range(0, pile.Count)];
+                yield return GiveTo(item, children[c], flies);
+                given(item, r, c);
             }
         }
-        if (keyboardWasOn) keyboard!.Show(true);
+        ShowKeyboardAgain();
         if (inputField != null) NumericKeyboard.activeInputField = inputField;
-        yield return null;
     }
 
-    // One donut (or piece) to one child: it flies there when flights are on, then lies beside the
-    // child on the side it came from, greyed, as the child's own.
-    protected static IEnumerator GiveTo(SceneObject item, SceneObject child, bool flies)
+    // The keys back, if a hand-out put them aside.
+    protected void ShowKeyboardAgain()
     {
-        var u = Vector3.Normalize(item.Transform.Position - child.Transform.Position);
-        if (flies)
-        {
-            while (true)
-            {
-                var towards = child.Transform.Position - item.Transform.Position;
-                float distance = towards.Length();
-                if (distance > 0) item.Transform.Position += Vector3.Normalize(towards) * 0.3f;
-                yield return null;
-                if (distance <= 1) break;
-            }
-        }
-        var jitter = Utils.RandomVector3();
-        item.Transform.Position = child.Transform.Position + 0.8f * u + 0.1f * new Vector3(jitter.X, jitter.Y, 0);
-        item.SetParent(child, keepWorldPlacement: true);
-        if (item.Get<SpriteRenderer>() is { } sprite) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1);
+        if (keyboardHiddenByMove) keyboard?.Show(true);
+        keyboardHiddenByMove = false;
     }
 
     public void ResetItemsHeadCount()

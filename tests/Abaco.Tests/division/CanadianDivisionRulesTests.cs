@@ -35,7 +35,7 @@ public class CanadianDivisionRulesTests
     public void Children_face_the_centre_and_shrink_by_five_over_the_divisor_above_five(int n, int i, float scale)
     {
         var centre = new Vector3(-2, 1, 0);
-        var (position, degrees, s) = CanadianDivision.ChildPlacement(i, n, centre, 3);
+        var (position, degrees, s) = CanadianCircle.ChildPlacement(i, n, centre, 3);
         Assert.Equal(3, (position - centre).Length(), 4);
         Assert.Equal(scale, s, 5);
         // The sprite's bottom (its hands) turned by the angle points at the centre.
@@ -48,14 +48,14 @@ public class CanadianDivisionRulesTests
     [InlineData(75, 1f)]
     [InlineData(76, 0.5f)]
     [InlineData(999, 0.5f)]
-    public void Donuts_are_halved_above_seventy_five(int quantity, float scale) => Assert.Equal(scale, CanadianDivision.DonutScale(quantity));
+    public void Donuts_are_halved_above_seventy_five(int quantity, float scale) => Assert.Equal(scale, CanadianCircle.DonutScale(quantity));
 
     [Theory]
     [InlineData(3, 4, 30, true)]
     [InlineData(5, 6, 30, false)] // exactly the limit: no flight
     [InlineData(8, 4, 30, false)]
     public void Donuts_fly_only_below_the_smooth_limit(int number, int divisor, int limit, bool flies) =>
-        Assert.Equal(flies, CanadianDivision.Flies(number, divisor, limit));
+        Assert.Equal(flies, CanadianCircle.Flies(number, divisor, limit));
 
     [Fact]
     public void The_common_count_shows_the_pass_then_the_steps_and_the_folded_total()

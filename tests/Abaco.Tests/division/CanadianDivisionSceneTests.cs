@@ -104,6 +104,28 @@ public class CanadianDivisionSceneTests
     }
 
     [Fact]
+    public void A_final_answer_above_or_below_each_childs_total_is_not_taken()
+    {
+        var (host, game) = OpenTool();
+        using var _ = host;
+        Choose(host, game, 7, 2);
+        foreach (var a in new[] { "3", "6", "1" }) Answer(host, game, a);
+        // Each child got 3: 4 (one more than the pile could give) and 7 (the whole dividend) are not it, nor is 2.
+        foreach (var wrong in new[] { "4", "7", "2" })
+        {
+            Answer(host, game, wrong);
+            host.Step(5);
+            Assert.False(game.IsFinished, wrong + " was taken as each child's total");
+            Assert.True(game.IsWaitingForAnswer);
+            Assert.Equal("Quante ciambelle ha preso in totale ciascun bambino dall'inizio?", game.ptxt!.Shown);
+            Assert.Equal(4, game.plan.steps.Count);
+        }
+        Answer(host, game, "3");
+        host.StepUntil(() => game.IsFinished, 600, "the summary");
+        Assert.Equal("7 = (3) + 1", game.plan.steps[^1]);
+    }
+
+    [Fact]
     public void The_start_button_stays_inactive_while_a_slider_is_at_zero()
     {
         var (host, game) = OpenTool();
@@ -349,6 +371,51 @@ public class CanadianDivisionSceneTests
         // The results page reads it as one trial of one test.
         var run = Abaco.Results.ResultsArchive.Read(Path.Combine(folder, "risultati")).runs.Single();
         Assert.Single(run.tests.Single().trials);
+    }
+
+    [Fact]
+    public void Practice_divisions_leave_no_trial_row_and_no_answer_in_the_results()
+    {
+        var folder = TestData.NewFolder();
+        var (host, runner, panel) = TeacherPanelDriver.Open(folder);
+        using var _ = host;
+        var game = host.Run(() => runner.games!.FindChild("canadiandivision")!.Get<CanadianDivision>()!);
+        host.Run(() =>
+        {
+            game.items = ["3|5", "3|5", "3|5", "7|2"];
+            game.withTrials = true;
+        });
+        host.StartWith(panel, "Anna", 3, "01");
+        // Each practice division with a wrong first answer, then the timed one with a wrong first answer.
+        string[] practice = ["1", "0", "0", "3", "0"];
+        var answers = new Queue<string>([.. practice, .. practice, .. practice, "4", "3", "6", "1", "3"]);
+        host.StepUntil(() =>
+        {
+            if (game.IsWaitingForAnswer && answers.Count > 0)
+            {
+                host.Type(answers.Dequeue());
+                host.TapKey(Key.Enter);
+            }
+            else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            else if (host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying && p.Clip?.Length > 3)) host.TapKey(Key.Space);
+            return RunnerTests.ClosingPanelShown(host, runner);
+        }, 30000, "the closing panel");
+        Assert.Empty(answers);
+
+        var result = runner.gameResults.Single();
+        Assert.Equal(new[] { true }, result.outcomes);
+        Assert.Single(result.times);
+        Assert.Equal(new[] { (1, 1, 1, false), (1, 1, 1, true), (1, 1, 2, true), (1, 1, 3, true), (1, 2, 4, true) },
+            result.attempts.Select(a => (a.trial, a.step, a.question, a.right)));
+
+        var csv = Directory.GetFiles(Path.Combine(folder, "risultati"), "*.csv").Single();
+        using var reader = CsvReader.FromFile(csv, CsvReaderOptions.Default);
+        var rows = new List<string[]>();
+        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray());
+        // The timed division's row and its five answers, all numbered as the first timed trial.
+        Assert.Equal(6, rows.Count);
+        Assert.All(rows, r => Assert.Equal("1", r[8]));
+        Assert.Equal(new[] { "", "4", "3", "6", "1", "3" }, rows.Select(r => r[14]));
     }
 
     [Fact]

@@ -75,33 +75,21 @@ public class CanadianDecimalDivision : CanadianDivision
 
     // ---- Buttons and fields ----
 
+    // A refused fraction gives its field the keys again.
     public override void Confirm()
     {
-        if (confirmed) return;
-        if (waitingForOk)
-        {
-            confirmed = true;
-            return;
-        }
-        if (IsWaitingForFraction)
-        {
-            var refusal = CanadianPlan.CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed);
-            if (refusal != Refusal.None)
-            {
-                Refuse(refusal);
-                FocusFraction(fractionInput);
-                return;
-            }
-            confirmed = true;
-            return;
-        }
-        if (IsAskingParts && IsWaitingForAnswer && CanadianPlan.Check(inputField?.Text ?? "") == Refusal.None
-            && CanadianPlan.CheckParts(inputField!.Text) is var parts && parts != Refusal.None)
-        {
-            Refuse(parts);
-            return;
-        }
         base.Confirm();
+        if (IsWaitingForFraction && !confirmed) FocusFraction(fractionInput);
+    }
+
+    protected override bool AwaitsOk => base.AwaitsOk || IsWaitingForFraction || waitingForOk;
+
+    protected override Refusal RefusalNow()
+    {
+        if (waitingForOk) return Refusal.None;
+        if (IsWaitingForFraction)
+            return CanadianPlan.CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed);
+        return IsAskingParts && IsWaitingForAnswer ? CanadianPlan.CheckParts(inputField?.Text ?? "") : base.RefusalNow();
     }
 
     // The change event of a fraction field: only digits stay, and 0 below the line is pointed out.

@@ -103,8 +103,6 @@ public class CanadianDivision : Game
     public static CanadianDivisionTexts Texts =>
         MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDivisionTexts.English : CanadianDivisionTexts.Italian;
 
-    private static string R3(int n) => CanadianPlan.R3(n);
-
     // ---- Buttons ----
 
     // The OK button, the Enter key and the "Start" button. An answer that cannot be taken shows its
@@ -112,19 +110,17 @@ public class CanadianDivision : Game
     // is taken, does nothing.
     public virtual void Confirm()
     {
-        if (confirmed) return;
-        if (IsWaitingForAnswer)
-        {
-            var refusal = CanadianPlan.Check(inputField?.Text ?? "");
-            if (refusal != Refusal.None)
-            {
-                Refuse(refusal);
-                return;
-            }
-        }
-        else if (!IsChoosingNumbers) return;
-        confirmed = true;
+        if (confirmed || !AwaitsOk) return;
+        var refusal = RefusalNow();
+        if (refusal != Refusal.None) Refuse(refusal);
+        else confirmed = true;
     }
+
+    // Whether anything waits for OK now.
+    protected virtual bool AwaitsOk => IsWaitingForAnswer || IsChoosingNumbers;
+
+    // Why what is typed now cannot be taken, or None.
+    protected virtual Refusal RefusalNow() => IsWaitingForAnswer ? CanadianPlan.Check(inputField?.Text ?? "") : Refusal.None;
 
     // The answer field's change event: only digits stay; anything else shows why it went.
     public void KeepDigits(string text)
@@ -298,7 +294,7 @@ public class CanadianDivision : Game
         int dividend = plan.dividend, divisor = plan.divisor;
         titleWords = () => Texts.Title(dividend, divisor);
         SetTitle(titleWords());
-        firstLog = "     <color=lime>" + R3(dividend) + "</color>          | <color=orange>" + R3(divisor) + "</color>";
+        firstLog = CanadianPlan.BoardHead(dividend, divisor);
         SetLog(firstLog + "\n");
         yield return Wait.Seconds(0.5);
 
@@ -307,7 +303,7 @@ public class CanadianDivision : Game
             if (plan.NextWholeStep(linesBeforeResize))
             {
                 int still = plan.remains;
-                SetLog(firstLog + "\n\n<color=aqua>" + R3(still) + "</color> ", () => Texts.stillToShare);
+                SetLog(firstLog + "\n\n<color=aqua>" + CanadianPlan.R3(still) + "</color> ", () => Texts.stillToShare);
                 if (commonItemCount != null)
                 {
                     commonItemCount.Text = plan.resizedTotal.ToString(CultureInfo.InvariantCulture);
@@ -324,15 +320,13 @@ public class CanadianDivision : Game
             yield return AskUntilRight(Question.Given, () => Texts.question2, VoiceOf(Question.Given));
             ResetItemsHeadCount();
             int a2 = Whole(plan.answer2);
-            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpGiven + "</size>" : "")
-                + R3(a2) + "    " + Texts.because + "  <color=orange>" + R3(divisor) + "</color>  X <color=yellow>" + R3(a1) + "</color>  = " + R3(a2));
+            AppendLog(() => CanadianPlan.BoardGiven(Texts.because, help ? Texts.helpGiven : null, divisor, a1, a2));
 
             // How many are left.
             int before = plan.remains;
             yield return AskUntilRight(Question.Left, () => Texts.question3, VoiceOf(Question.Left));
             int a3 = plan.remains;
-            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpLeft + "</size>" : "")
-                + "<color=aqua>" + R3(a3) + "</color>    " + Texts.because + "  " + R3(before) + "  - " + R3(a2) + "  = " + R3(a3));
+            AppendLog(() => CanadianPlan.BoardLeft(Texts.because, help ? Texts.helpLeft : null, before, a2, a3));
         } while (plan.MoreWholeSteps);
         yield return null;
     }
@@ -341,12 +335,11 @@ public class CanadianDivision : Game
     {
         plan.NextStep();
         yield return AskUntilRight(Question.Final, () => Texts.finalQuestion, VoiceOf(Question.Final));
-        var coloured = string.Join(" + ", plan.stepsGivenEach.Select(e => "<color=yellow>" + e + "</color>"));
+        var steps = plan.stepsGivenEach.ToArray();
         if (plan.relativeStep > 2) SetLog(firstLog);
         int each = plan.totalGivenEach, left = plan.remains;
-        AppendLog(() => "\n\n<color=yellow>" + R3(each) + "</color>    " + Texts.because + "  " + coloured + " = " + each);
-        AppendLog("\n\n <color=lime>" + plan.dividend + "</color> = (<color=orange>" + plan.divisor + "</color> X <color=yellow>" + each
-            + "</color>) + <color=aqua>" + left + "</color>");
+        AppendLog(() => CanadianPlan.BoardTotal(Texts.because, steps, each));
+        AppendLog(CanadianPlan.BoardSum(plan.dividend, plan.divisor, each, left));
         yield return Ask(() => Texts.Summary(each, left), null);
         IsFinished = true;
     }

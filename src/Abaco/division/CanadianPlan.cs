@@ -290,6 +290,30 @@ public sealed class CanadianPlan
     // The option of ugualeCirca the final form needs: "=" when nothing is left, else approximately equal.
     public static int FinalSign(Fraction remains) => remains.Numerator == 0 ? 0 : 1;
 
+    // ---- The board: the division written out for the pupil, its numbers in colour ----
+
+    public static string BoardHead(int dividend, int divisor) =>
+        "     <color=lime>" + R3(dividend) + "</color>          | <color=orange>" + R3(divisor) + "</color>";
+
+    // A step's donuts handed out, and those left; help is the small word before each, absent for none.
+    public static string BoardGiven(string because, string? help, int divisor, int each, int given) =>
+        "\n" + Help(help) + R3(given) + "    " + because + "  <color=orange>" + R3(divisor) + "</color>  X <color=yellow>" + R3(each)
+        + "</color>  = " + R3(given);
+
+    public static string BoardLeft(string because, string? help, int before, int given, int left) =>
+        "\n" + Help(help) + "<color=aqua>" + R3(left) + "</color>    " + because + "  " + R3(before) + "  - " + R3(given) + "  = " + R3(left);
+
+    private static string Help(string? word) => word is null ? "" : "<size=12>" + word + "</size>";
+
+    // The end of the board: each child's donuts step by step, then the division as a sum.
+    public static string BoardTotal(string because, IEnumerable<int> steps, int each) =>
+        "\n\n<color=yellow>" + R3(each) + "</color>    " + because + "  " + string.Join(" + ", steps.Select(e => "<color=yellow>" + e + "</color>"))
+        + " = " + each;
+
+    public static string BoardSum(int dividend, int divisor, int each, int left) =>
+        "\n\n <color=lime>" + dividend + "</color> = (<color=orange>" + divisor + "</color> X <color=yellow>" + each
+        + "</color>) + <color=aqua>" + left + "</color>";
+
     // The per-child running total while donuts are handed out: pass r of the step, the steps so far.
     public static string CommonCountText(int pass, IReadOnlyList<int> all, IReadOnlyList<int> relative, int resizings, int resizedTotal)
     {

@@ -19,13 +19,35 @@ public static class CanadianCircle
         return (position, degrees, n > 5 ? 5f / n : 1f);
     }
 
+    // Lays n children in a circle about the centre under characters, each facing it, and beside each
+    // an empty counter under counters, named "Count_" and the child's index.
+    public static void LayChildren(Runtime rt, SceneObject template, SceneObject characters, SceneObject? counterTemplate,
+        SceneObject counters, int n, Vector3 centre, float radius)
+    {
+        var camera = rt.MainCamera;
+        for (int i = 0; i < n; i++)
+        {
+            var (position, degrees, scale) = ChildPlacement(i, n, centre, radius);
+            var child = rt.Clone(template, position, Quaternion.Identity, characters);
+            child.SetActive(true);
+            child.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, degrees));
+            child.Transform.LocalScale *= scale;
+            if (counterTemplate is null) continue;
+            var count = rt.Clone(counterTemplate, counters);
+            count.Name = "Count_" + i;
+            count.SetActive(true);
+            if (camera != null) ScreenPlacement.Place(count, CounterPoint(camera, child, i, n, count));
+            if (count.Get<UIText>() is { } label) label.Text = "";
+        }
+    }
+
     public static float DonutScale(int quantity) => quantity > 75 ? 0.5f : 1f;
 
     public static bool Flies(int number, int divisor, int smoothLimit) => number * divisor < smoothLimit;
 
     // Where a child's counter stands on the screen: beside the child along the circle, clear of its
     // body and of the donuts it is given, which lie between it and the table.
-    public static Vector2 CounterPoint(Camera camera, SceneObject child, int i, int n, SceneObject counter)
+    private static Vector2 CounterPoint(Camera camera, SceneObject child, int i, int n, SceneObject counter)
     {
         double theta = 2 * Math.PI * i / n;
         var tangent = new Vector3(-(float)Math.Sin(theta), (float)Math.Cos(theta), 0);

@@ -247,22 +247,8 @@ public class CanadianDivision : Game
         plan.Start(dividend, divisor);
         Utils.Log("Disposing objects in circle");
 
-        var camera = Runtime.MainCamera;
-        for (int i = 0; i < divisor; i++)
-        {
-            var (position, degrees, scale) = ChildPlacement(i, divisor, startPos, radius);
-            if (characterTemplate is null) break;
-            var child = Runtime.Clone(characterTemplate, position, Quaternion.Identity, characters);
-            child.SetActive(true);
-            child.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, degrees));
-            child.Transform.LocalScale *= scale;
-            if (itemCountTextTemplate is null) continue;
-            var count = Runtime.Clone(itemCountTextTemplate, itemsCountContainer);
-            count.Name = "Count_" + i;
-            count.SetActive(true);
-            if (camera != null) ScreenPlacement.Place(count, CounterPoint(camera, child, i, divisor, count));
-            if (count.Get<UIText>() is { } label) label.Text = "";
-        }
+        if (characterTemplate != null)
+            LayChildren(Runtime, characterTemplate, characters, itemCountTextTemplate, itemsCountContainer, divisor, startPos, radius);
         if (tableTemplate != null) Runtime.Clone(tableTemplate, startPos, Quaternion.Identity, destructables).SetActive(true);
         if (donutTemplate != null) DisposeDonuts(donutTemplate, dividend);
         if (commonItemCount != null) commonItemCount.Text = "";

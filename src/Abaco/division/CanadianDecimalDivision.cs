@@ -131,15 +131,15 @@ public class CanadianDecimalDivision : CanadianDivision
     // nothing can be given.
     protected override IEnumerator WaitForAnswerTo(Question q)
     {
-        if (!plan.InPieces) return base.WaitForAnswerTo(q);
-        zeroAllowed = plan.ZeroAllowed(q);
+        if (!Plan.InPieces) return base.WaitForAnswerTo(q);
+        zeroAllowed = Plan.ZeroAllowed(q);
         return WaitForAnswerFraction();
     }
 
     // A fraction is read as typed, unreduced.
     protected override (Fraction Value, string Typed) ReadAnswer()
     {
-        if (!plan.InPieces) return base.ReadAnswer();
+        if (!Plan.InPieces) return base.ReadAnswer();
         var answer = fractionInput?.GetFraction(false) ?? new Fraction(0, 1, false);
         fractionInput?.Clear();
         return (answer, answer.ToString());
@@ -175,7 +175,7 @@ public class CanadianDecimalDivision : CanadianDivision
         cut = false;
         // 1. What the whole donuts came to.
         inputField?.Object.SetActive(false);
-        int each = plan.totalGivenEach, given = each * plan.divisor;
+        int each = Plan.totalGivenEach, given = each * Plan.divisor;
         yield return Ask(() => DecimalTexts.WholeGiven(given), null);
         yield return WaitForOkPress();
         yield return Ask(() => DecimalTexts.WholeEach(each), null);
@@ -187,12 +187,12 @@ public class CanadianDecimalDivision : CanadianDivision
             commonItemCount.Text = each.ToString(CultureInfo.InvariantCulture);
             commonItemCount.Object.SetActive(true);
         }
-        plan.StartPieces();
+        Plan.StartPieces();
         formulaLogPosition = Vector2.Zero;
         fractionInput?.Object.SetActive(false);
 
         // Nothing left to cut: say so, and on to the result without a fraction.
-        bool nothingLeft = plan.NothingLeft;
+        bool nothingLeft = Plan.NothingLeft;
         if (nothingLeft)
         {
             ok?.Object.SetActive(true);
@@ -219,7 +219,7 @@ public class CanadianDecimalDivision : CanadianDivision
             inputField?.Object.SetActive(true);
             ok?.Object.SetActive(true);
             Feedback(positiveFeedbacks);
-            risultatoFinale?.Setup(plan.dividend.ToString(CultureInfo.InvariantCulture), plan.divisor.ToString(CultureInfo.InvariantCulture));
+            risultatoFinale?.Setup(Plan.dividend.ToString(CultureInfo.InvariantCulture), Plan.divisor.ToString(CultureInfo.InvariantCulture));
             if (!goOn) break;
 
             // 4. Into how many pieces.
@@ -228,12 +228,12 @@ public class CanadianDecimalDivision : CanadianDivision
             IsAskingParts = true;
             yield return WaitForAnswer();
             IsAskingParts = false;
-            plan.Cut(int.TryParse(inputField?.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MinParts);
+            Plan.Cut(int.TryParse(inputField?.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MinParts);
             if (inputField != null) inputField.Text = "";
 
             // 5. Cut every donut or piece left on the table.
             RemoveTable();
-            if (donutPieceTemplate != null) DisposeDonuts(donutPieceTemplate, (int)plan.decimalRemains.Numerator);
+            if (donutPieceTemplate != null) DisposeDonuts(donutPieceTemplate, (int)Plan.decimalRemains.Numerator);
             cut = true;
             // Now there is something to take back.
             undoButton?.Object.SetActive(true);
@@ -242,39 +242,39 @@ public class CanadianDecimalDivision : CanadianDivision
             {
                 fractionPieceFormula.Object.Parent?.SetActive(true);
                 fractionPieceFormula.Clear();
-                fractionPieceFormula.CreateEquation("= " + plan.pieceFraction.ToFormula());
+                fractionPieceFormula.CreateEquation("= " + Plan.pieceFraction.ToFormula());
             }
 
             do
             {
-                plan.NextStep();
+                Plan.NextStep();
                 // 6. How much to each child.
                 yield return AskUntilRight(Question.Each, () => DecimalTexts.question1, decimalVoiceIds[2]);
-                Log.Warning("Pieces per child: " + plan.PiecesEach);
-                var given1 = plan.answer1;
-                yield return MoveItemsFraction((int)plan.PiecesEach, given1.ToFormula());
+                Log.Warning("Pieces per child: " + Plan.PiecesEach);
+                var given1 = Plan.answer1;
+                yield return MoveItemsFraction((int)Plan.PiecesEach, given1.ToFormula());
 
                 // 7. How much in all in this step.
                 yield return AskUntilRight(Question.Given, () => DecimalTexts.question2, decimalVoiceIds[3]);
                 ResetItemsHeadCount();
-                var given2 = plan.answer2;
-                int divisor = plan.divisor;
+                var given2 = Plan.answer2;
+                int divisor = Plan.divisor;
                 LogFormula(() => given2.ToFormula() + " " + DecimalTexts.because2 + " " + divisor + " x " + given1.ToFormula()
                     + " = " + given2.ToFormula());
-                if (plan.NothingLeft)
+                if (Plan.NothingLeft)
                 {
                     nothingLeft = true;
                     break;
                 }
 
                 // 8. How much is left.
-                var previous = plan.previousRemains;
+                var previous = Plan.previousRemains;
                 yield return AskUntilRight(Question.Left, () => DecimalTexts.question3, decimalVoiceIds[4]);
-                var left3 = plan.answer3;
+                var left3 = Plan.answer3;
                 LogFormula(() => left3.ToFormula() + " " + DecimalTexts.because3 + " " + previous.ToFormula() + " - " + given2.ToFormula()
                     + " = " + left3.ToFormula());
                 // 9. Again while every child can still have a piece.
-            } while (plan.MorePiecesSteps);
+            } while (Plan.MorePiecesSteps);
             // 10. Fewer pieces than children: the pupil may cut them again.
             fractionInput?.Object.SetActive(false);
         }
@@ -291,7 +291,7 @@ public class CanadianDecimalDivision : CanadianDivision
         ok?.Object.SetActive(false);
         yield return Ask(() => DecimalTexts.finalQuestion, decimalVoiceIds[5]);
         // With nothing ever cut there is no fraction to write.
-        bool withFraction = cut || distributedDonutsFraction.Count > 0 || plan.decimalRemains.Numerator != 0;
+        bool withFraction = cut || distributedDonutsFraction.Count > 0 || Plan.decimalRemains.Numerator != 0;
         fractionGiven?.Object.SetActive(withFraction);
         finalFormPlus?.SetActive(withFraction);
         risultatoFinale?.Object.SetActive(true);
@@ -305,7 +305,7 @@ public class CanadianDecimalDivision : CanadianDivision
             var fraction = fractionGiven != null
                 && CanadianPlan.CheckFraction(fractionGiven.numeratore?.Text ?? "", fractionGiven.denominatore?.Text ?? "", zeroAllowed: true) == Refusal.None
                 ? fractionGiven.GetFraction(true) : null;
-            if (plan.IsFinalForm(whole, fraction, withFraction, ugualeCirca?.Value ?? -1)) break;
+            if (Plan.IsFinalForm(whole, fraction, withFraction, ugualeCirca?.Value ?? -1)) break;
             yield return null;
         }
         Feedback(positiveFeedbacks);
@@ -381,7 +381,7 @@ public class CanadianDecimalDivision : CanadianDivision
         waitingForOk = false;
         confirmed = false;
         ClearRefusal();
-        if (donutTemplate != null) DisposeDonuts(donutTemplate, plan.remains);
+        if (donutTemplate != null) DisposeDonuts(donutTemplate, Plan.remains);
         undoButton?.Object.SetActive(false);
         fractionPieceFormula?.Object.Parent?.SetActive(false);
         decimalLoopRoutine = StartRoutine(DecimalLoopQuestions());

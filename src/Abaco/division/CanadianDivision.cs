@@ -64,7 +64,7 @@ public class CanadianDivision : Game
     public SceneObject? playArea;
 
     // Where the sharing of this run stands: the division now shared and the lines of every one so far.
-    public CanadianPlan plan { get; private set; } = new();
+    public CanadianPlan Plan { get; private set; } = new();
     public bool confirmed;
     public string firstLog = "";
     public ProgressiveText? ptxt;
@@ -183,7 +183,7 @@ public class CanadianDivision : Game
         // Outside the runner there is no configuration to read.
         if (GameController.instance != null) yield return base.MainSetup();
         ptxt = mainText?.FindChild("Text")?.Get<ProgressiveText>();
-        plan = new CanadianPlan();
+        Plan = new CanadianPlan();
         if (!sendResults) yield return ChooseNumbers();
         else iterations = items.Length;
         if (downloadResults) GameController.instance?.downloadResultsButton?.SetActive(true);
@@ -244,7 +244,7 @@ public class CanadianDivision : Game
         itemsCountContainer.Add<RectTransform>();
         itemsCountContainer.SetAsFirstSibling();
 
-        plan.Start(dividend, divisor);
+        Plan.Start(dividend, divisor);
         Utils.Log("Disposing objects in circle");
 
         if (characterTemplate != null)
@@ -277,7 +277,7 @@ public class CanadianDivision : Game
 
     public virtual IEnumerator LoopQuestions()
     {
-        int dividend = plan.dividend, divisor = plan.divisor;
+        int dividend = Plan.dividend, divisor = Plan.divisor;
         titleWords = () => Texts.Title(dividend, divisor);
         SetTitle(titleWords());
         firstLog = CanadianPlan.BoardHead(dividend, divisor);
@@ -286,46 +286,46 @@ public class CanadianDivision : Game
 
         do
         {
-            if (plan.NextWholeStep(linesBeforeResize))
+            if (Plan.NextWholeStep(linesBeforeResize))
             {
-                int still = plan.remains;
+                int still = Plan.remains;
                 SetLog(firstLog + "\n\n<color=aqua>" + CanadianPlan.R3(still) + "</color> ", () => Texts.stillToShare);
                 if (commonItemCount != null)
                 {
-                    commonItemCount.Text = plan.resizedTotal.ToString(CultureInfo.InvariantCulture);
+                    commonItemCount.Text = Plan.resizedTotal.ToString(CultureInfo.InvariantCulture);
                     commonItemCount.Object.SetActive(true);
                 }
             }
 
             // How many to each child now: any number the pile can still give to every child, 0 too.
             yield return AskUntilRight(Question.Each, () => Texts.question1, VoiceOf(Question.Each));
-            int a1 = Whole(plan.answer1);
+            int a1 = Whole(Plan.answer1);
             yield return MoveItems(a1);
 
             // How many in all in this step.
             yield return AskUntilRight(Question.Given, () => Texts.question2, VoiceOf(Question.Given));
             ResetItemsHeadCount();
-            int a2 = Whole(plan.answer2);
+            int a2 = Whole(Plan.answer2);
             AppendLog(() => CanadianPlan.BoardGiven(Texts.because, help ? Texts.helpGiven : null, divisor, a1, a2));
 
             // How many are left.
-            int before = plan.remains;
+            int before = Plan.remains;
             yield return AskUntilRight(Question.Left, () => Texts.question3, VoiceOf(Question.Left));
-            int a3 = plan.remains;
+            int a3 = Plan.remains;
             AppendLog(() => CanadianPlan.BoardLeft(Texts.because, help ? Texts.helpLeft : null, before, a2, a3));
-        } while (plan.MoreWholeSteps);
+        } while (Plan.MoreWholeSteps);
         yield return null;
     }
 
     public virtual IEnumerator FinalQuestions()
     {
-        plan.NextStep();
+        Plan.NextStep();
         yield return AskUntilRight(Question.Final, () => Texts.finalQuestion, VoiceOf(Question.Final));
-        var steps = plan.stepsGivenEach.ToArray();
-        if (plan.relativeStep > 2) SetLog(firstLog);
-        int each = plan.totalGivenEach, left = plan.remains;
+        var steps = Plan.stepsGivenEach.ToArray();
+        if (Plan.relativeStep > 2) SetLog(firstLog);
+        int each = Plan.totalGivenEach, left = Plan.remains;
         AppendLog(() => CanadianPlan.BoardTotal(Texts.because, steps, each));
-        AppendLog(CanadianPlan.BoardSum(plan.dividend, plan.divisor, each, left));
+        AppendLog(CanadianPlan.BoardSum(Plan.dividend, Plan.divisor, each, left));
         yield return Ask(() => Texts.Summary(each, left), null);
         IsFinished = true;
     }
@@ -359,8 +359,8 @@ public class CanadianDivision : Game
             yield return WaitForAnswerTo(q);
             float seconds = Time.TimeF - noted;
             var (answer, typed) = ReadAnswer();
-            bool right = plan.Answer(q, answer, seconds);
-            RecordAnswer(plan.step, (int)q, typed, right, seconds);
+            bool right = Plan.Answer(q, answer, seconds);
+            RecordAnswer(Plan.step, (int)q, typed, right, seconds);
             if (right) break;
             if (q != Question.Final) Feedback(negativeFeedbacks);
         }
@@ -411,7 +411,7 @@ public class CanadianDivision : Game
     // Hands out number donuts to each child, child by child, pass by pass.
     public virtual IEnumerator MoveItems(int number)
     {
-        bool counters = plan.divisor < itemsCountVisibilityLimit;
+        bool counters = Plan.divisor < itemsCountVisibilityLimit;
         yield return HandOut(number, (_, r, c) =>
         {
             if (counters && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
@@ -419,7 +419,7 @@ public class CanadianDivision : Game
             if (commonItemCount != null)
             {
                 commonItemCount.Object.SetActive(true);
-                commonItemCount.Text = CanadianPlan.CommonCountText(r, plan.stepsGivenEach, plan.stepsGivenEachRelative, plan.resizings, plan.resizedTotal);
+                commonItemCount.Text = CanadianPlan.CommonCountText(r, Plan.stepsGivenEach, Plan.stepsGivenEachRelative, Plan.resizings, Plan.resizedTotal);
             }
         });
         yield return null;
@@ -432,7 +432,7 @@ public class CanadianDivision : Game
         keyboardHiddenByMove = keyboard != null && keyboard.IsOn;
         if (keyboardHiddenByMove) keyboard!.Show(false);
         var children = characters?.Children.ToList() ?? new List<SceneObject>();
-        int divisor = plan.divisor;
+        int divisor = Plan.divisor;
         bool flies = Flies(number, divisor, smoothDistributionLimit);
         for (int r = 0; r < number; r++)
         {
@@ -458,7 +458,7 @@ public class CanadianDivision : Game
 
     public void ResetItemsHeadCount()
     {
-        int divisor = plan.divisor;
+        int divisor = Plan.divisor;
         if (divisor <= 0 || divisor >= itemsCountVisibilityLimit || itemsCountContainer is null) return;
         for (int i = 0; i < divisor; i++)
             if (itemsCountContainer.FindChild("Count_" + i)?.Get<UIText>() is { } counter) counter.Text = "";
@@ -511,7 +511,7 @@ public class CanadianDivision : Game
     }
 
     // Every division of the run, in order, each from its head line.
-    public override string ResultsData() => plan.ResultsData();
+    public override string ResultsData() => Plan.ResultsData();
 
     // ---- Helpers ----
 

@@ -94,12 +94,12 @@ public class CanadianDivisionSceneTests
         Choose(host, game, dividend, divisor);
         foreach (var a in answers) Answer(host, game, a);
         host.StepUntil(() => game.IsFinished, 600, "the summary");
-        Assert.Equal(lines, game.plan.steps.Select(WithoutTimes));
+        Assert.Equal(lines, game.Plan.steps.Select(WithoutTimes));
         Assert.Equal(summary, game.ptxt!.Shown);
-        Assert.Equal(string.Concat(game.plan.steps.Select(s => s + "\n")), game.ResultsData());
+        Assert.Equal(string.Concat(game.Plan.steps.Select(s => s + "\n")), game.ResultsData());
         Assert.Contains($"<color=lime>{dividend}</color> = (<color=orange>{divisor}</color> X", game.resultsLog!.Text);
         // Every donut left the pile but the remainder.
-        Assert.Equal(game.plan.remains, game.donuts!.Children.Count);
+        Assert.Equal(game.Plan.remains, game.donuts!.Children.Count);
         host.StepUntil(() => host.Runtime.Find("Again Button") != null, 60, "the button for another division");
     }
 
@@ -118,11 +118,11 @@ public class CanadianDivisionSceneTests
             Assert.False(game.IsFinished, wrong + " was taken as each child's total");
             Assert.True(game.IsWaitingForAnswer);
             Assert.Equal("Quante ciambelle ha preso in totale ciascun bambino dall'inizio?", game.ptxt!.Shown);
-            Assert.Equal(4, game.plan.steps.Count);
+            Assert.Equal(4, game.Plan.steps.Count);
         }
         Answer(host, game, "3");
         host.StepUntil(() => game.IsFinished, 600, "the summary");
-        Assert.Equal("7 = (3) + 1", game.plan.steps[^1]);
+        Assert.Equal("7 = (3) + 1", game.Plan.steps[^1]);
     }
 
     [Fact]
@@ -200,15 +200,15 @@ public class CanadianDivisionSceneTests
         host.Step(2);
         Assert.Equal("Numero troppo grande", game.refusalLabel.Text);
         Assert.True(game.IsWaitingForAnswer);
-        Assert.Empty(game.plan.timesQ1);
-        Assert.Single(game.plan.steps);
+        Assert.Empty(game.Plan.timesQ1);
+        Assert.Single(game.Plan.steps);
 
         host.Run(() => game.inputField.Text = "3");
         host.ClickUi(game.ok.Object);
         host.ClickUi(game.ok.Object);
         host.Step(5);
-        Assert.Single(game.plan.timesQ1);
-        Assert.Equal(new[] { 3 }, game.plan.stepsGivenEach);
+        Assert.Single(game.Plan.timesQ1);
+        Assert.Equal(new[] { 3 }, game.Plan.stepsGivenEach);
     }
 
     [Fact]
@@ -280,9 +280,9 @@ public class CanadianDivisionSceneTests
         Choose(host, game, 9, 2);
         foreach (var a in new[] { "1", "2", "7", "1", "2", "5" }) Answer(host, game, a);
         WaitForQuestion(host, game);
-        Assert.Equal(0, game.plan.relativeStep);
-        Assert.Equal(1, game.plan.resizings);
-        Assert.Equal(2, game.plan.resizedTotal);
+        Assert.Equal(0, game.Plan.relativeStep);
+        Assert.Equal(1, game.Plan.resizings);
+        Assert.Equal(2, game.Plan.resizedTotal);
         Assert.Equal(game.firstLog + "\n\n<color=aqua>  5</color> ciambelle ancora da dividere", game.resultsLog!.Text);
         Assert.Equal("2", game.commonItemCount!.Text);
         Answer(host, game, "1");
@@ -341,10 +341,10 @@ public class CanadianDivisionSceneTests
             "13    | 4", "Distribuzione di troppe ciambelle: 4 --> tempo: t", "3 --> tempo: t",
             "Errore nel calcolo delle ciambelle totali distribuite in questo passaggio: 11 --> tempo: t", "4 X 3 = 12 --> tempo: t",
             "Errore nel calcolo delle ciambelle rimanenti: 2 --> tempo: t", "13 - 12 = 1 --> tempo: t", "13 = (3) + 1",
-        }, game.plan.steps.Select(WithoutTimes));
-        Assert.Equal(2, game.plan.timesQ1.Count);
-        Assert.Equal(2, game.plan.timesQ2.Count);
-        Assert.Equal(2, game.plan.timesQ3.Count);
+        }, game.Plan.steps.Select(WithoutTimes));
+        Assert.Equal(2, game.Plan.timesQ1.Count);
+        Assert.Equal(2, game.Plan.timesQ2.Count);
+        Assert.Equal(2, game.Plan.timesQ3.Count);
 
         var result = runner.gameResults.Single();
         Assert.Equal("canadiandivision", result.label);
@@ -438,7 +438,7 @@ public class CanadianDivisionSceneTests
             if (runner.currentGame is StandInGame { WaitingForAnswer: true } standIn) standIn.Answer(true);
             else if (runner.currentGame == game && game.IsWaitingForAnswer)
             {
-                host.Type(game.plan.stepsGivenEach.Count == 0 ? "0" : game.plan.steps.Count == 3 ? "0" : game.plan.steps.Count == 4 ? "3" : "0");
+                host.Type(game.Plan.stepsGivenEach.Count == 0 ? "0" : game.Plan.steps.Count == 3 ? "0" : game.Plan.steps.Count == 4 ? "3" : "0");
                 host.TapKey(Key.Enter);
             }
             else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
@@ -446,7 +446,7 @@ public class CanadianDivisionSceneTests
         }, 60000, "the closing panel");
         Assert.Equal(new[] { "multiply", "mentalcalculation", "canadiandivision", "numberline100", "numberline1000" }, order);
         Assert.Equal(order, runner.gameResults.Select(r => r.label));
-        Assert.Equal("3 = (0) + 3", game.plan.steps[^1]);
+        Assert.Equal("3 = (0) + 3", game.Plan.steps[^1]);
         // The next test does not inherit the circle.
         Assert.Null(game.characters);
         Assert.False(game.playArea!.ActiveSelf);

@@ -84,6 +84,8 @@ public class CanadianDecimalDivision : CanadianDivision
 
     protected override bool AwaitsOk => base.AwaitsOk || IsWaitingForFraction || waitingForOk;
 
+    protected override bool TakesEnter => base.TakesEnter || IsWaitingForFraction || waitingForOk;
+
     protected override Refusal RefusalNow()
     {
         if (waitingForOk) return Refusal.None;
@@ -396,8 +398,6 @@ public class CanadianDecimalDivision : CanadianDivision
         yield return WaitForOk();
         waitingForOk = false;
     }
-
-    protected override bool TakesEnter => base.TakesEnter || IsWaitingForFraction || waitingForOk;
 
     // Everything still on the table.
     private void RemoveTable()

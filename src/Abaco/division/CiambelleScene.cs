@@ -103,8 +103,8 @@ public static class CiambelleScene
         var title = ShellUI.Label(panel.Object, "Title", "Ciambelle e bambini", "Donuts and children", 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
-        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 28, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
+        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 28, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
         // Digits and one comma: what else is typed goes, with its reason.
         c.dividendo.CharacterValidation = InputField.Validation.None;
@@ -124,8 +124,8 @@ public static class CiambelleScene
             Choose(whole!, !d);
             Choose(dec!, d);
         }
-        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
-        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 96), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 96), Palette.Primary);
         foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
         Words(c);
         Choose(whole, true);
@@ -140,12 +140,12 @@ public static class CiambelleScene
             gen.decimali = c.decimale ? 1 : 0;
             gen.Generate();
             genDivisor.Generate();
-        }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
+        }, new RectF(16, 318, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
 
-        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 410, 200, 96), Palette.Right);
         start.Label!.FontSize = 38;
         var alone = ShellUI.Button(panel.Object, "Free Button", "Prova da solo", "On your own", c.SetupWithoutQuestions,
-            new RectF(224, 394, 200, 84), Palette.PrimaryDark);
+            new RectF(224, 410, 200, 96), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
         var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
@@ -258,7 +258,7 @@ public static class CiambelleScene
             name.Transform.LocalPosition = new Vector3(0, (AreaHeight / 2 - 22) * WorldPerCanvas, -0.05f);
             label = name.Add<WorldText>(t =>
             {
-                t.FontSize = 26 * WorldPerCanvas;
+                t.FontSize = 30 * WorldPerCanvas;
                 t.Bold = true;
                 t.Color = Palette.Text;
                 t.SortingOrder = 60;
@@ -268,7 +268,7 @@ public static class CiambelleScene
             {
                 packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
-                packUp.Label!.FontSize = 26;
+                packUp.Label!.FontSize = 28;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
                 c.freePlayButtons.Add(packUp);
             }
@@ -276,7 +276,7 @@ public static class CiambelleScene
         }
         c.dropAreas[0].Object.SetActive(false);
         // A hint line for the pupil's own moves, between the pack-up buttons and the children.
-        var hint = ShellUI.Label(work, "Hint", "", "", 26, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        var hint = ShellUI.Label(work, "Hint", "", "", 28, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
         hint.Overflow = TextOverflow.Shrink;
         c.hintLine = hint.Object.Get<MultilanguageText>();
         hint.Object.SetActive(false);

@@ -299,13 +299,13 @@ public class CanadianDivision : Game
 
             // How many to each child now: any number the pile can still give to every child, 0 too.
             yield return AskUntilRight(Question.Each, () => Texts.question1, VoiceOf(Question.Each));
-            int a1 = Whole(Plan.answer1);
+            int a1 = Donuts(Plan.answer1);
             yield return MoveItems(a1);
 
             // How many in all in this step.
             yield return AskUntilRight(Question.Given, () => Texts.question2, VoiceOf(Question.Given));
             ResetItemsHeadCount();
-            int a2 = Whole(Plan.answer2);
+            int a2 = Donuts(Plan.answer2);
             AppendLog(() => CanadianPlan.BoardGiven(Texts.because, help ? Texts.helpGiven : null, divisor, a1, a2));
 
             // How many are left.
@@ -345,7 +345,8 @@ public class CanadianDivision : Game
 
     private string? VoiceOf(Question q) => (int)q <= questionVoiceIds.Length ? questionVoiceIds[(int)q - 1] : null;
 
-    private static int Whole(Fraction f) => (int)f.Numerator;
+    // A whole-donut answer as its number.
+    private static int Donuts(Fraction f) => (int)f.Numerator;
 
     // Asks q until it is answered right. Every attempt is waited for, timed, judged by the plan (which
     // keeps its time and its line) and kept with the trial; a wrong one gets the negative feedback and

@@ -23,6 +23,9 @@ public sealed class DropPlace : Behaviour
     // A track (the counterweight's beam): a tap sets the object down where the tap falls, within the
     // object's own bounds, rather than on the drop point.
     public bool alongTap;
+    // Along a track the object stays chosen after a tap, so the next tap nudges it again; off for a
+    // free area (a table), where one tap sets it down and lets it be.
+    public bool keepsChoice = true;
 
     public bool Accepts(SceneObject carried) => accepts is null || accepts(carried);
 

@@ -135,17 +135,20 @@ public sealed class KeyboardItem : Behaviour
         if (hit == Object)
         {
             // On a track a tap on its own edge nudges it there; elsewhere its release lets it be.
-            if (PlaceAt(tap) is not { alongTap: true } track) return;
+            if (PlaceAt(tap) is not { alongTap: true, keepsChoice: true } track) return;
             pointerOnMe = false;
             CarryTo(track, tap);
             return;
         }
         chosen = false;
         if (PlaceAt(tap) is not { } target) return;
-        // A control takes its own press, unless it is part of the place. A thing lying on the place
-        // (a comma already there) does not: the chosen one comes, and that tap chooses nothing.
-        bool theirs = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit) && hit.Get<Selectable>() != null;
+        // A control, or a panel over the place, takes its own press, unless it is part of the place. A
+        // thing lying on the place (a comma already there) does not: the chosen one comes, and that tap
+        // chooses nothing; but on a free area another thing to move is chosen in its turn.
+        bool outside = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit);
+        bool theirs = outside && (hit!.Get<Selectable>() != null || (hit.Get<RectTransform>() != null && hit.Get<KeyboardItem>() == null));
         if (theirs) return;
+        if (target.alongTap && hit?.Get<KeyboardItem>() is { tapChooses: true, Movable: true } next && next != this) return;
         if (hit?.Get<KeyboardItem>() is { } other) other.pointerOnMe = false;
         CarryTo(target, tap);
     }
@@ -177,7 +180,7 @@ public sealed class KeyboardItem : Behaviour
     {
         if (!Movable || carrying || settling) return;
         // Still chosen on a track, for the next nudge.
-        chosen = chosen && target.alongTap;
+        chosen = chosen && target.alongTap && target.keepsChoice;
         pickedAt = Here;
         Send(b => b.OnPointerPress(Event()));
         if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)

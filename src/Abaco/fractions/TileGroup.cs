@@ -145,16 +145,20 @@ public sealed class TileGroup : Behaviour
         return tile;
     }
 
-    // A bar of the tapped length at the left of the play area, at the free place nearest its middle
-    // height; refused with the reason when there is none.
+    // A bar of the tapped length, starting where the bars shown start (else at the left of the play
+    // area), at the free place nearest the area's middle height; refused with the reason when there is none.
     private void PlaceNewTile(Tile template)
     {
         var manager = Object.GetInParents<TileManager>();
+        var shown = tiles.Where(t => !t.IsRemoved && t.Object.ActiveInHierarchy).ToList();
         var tile = NewSelectedTile(template, template.Transform.Position);
         tile.SetOriginalScale(TappedLength);
         var wanted = tile.Transform.Position;
         if (PlayArea.At(Runtime, manager?.playArea, wanted.Z) is { } area)
-            wanted = new Vector3(area.Left + MakeTile.SideMargin + TappedLength / 2, (area.Bottom + area.Top) / 2, wanted.Z);
+        {
+            float left = shown.Count > 0 ? shown.Min(t => t.BarLeft) : area.Left + MakeTile.SideMargin;
+            wanted = new Vector3(left + TappedLength / 2, (area.Bottom + area.Top) / 2, wanted.Z);
+        }
         if (manager?.FreePlaceNear(tile, wanted) is { } at) tile.Transform.Position = at;
         else if (manager != null)
         {

@@ -63,7 +63,8 @@ public class CostruttoreKeysAndTapsTests : ShellTest
         Assert.NotSame(first, drawn);
         Assert.Equal(2, host.Run(() => manager.activeGroup!.tiles.Count));
         Assert.Equal(TileGroup.TappedLength, drawn.originalScale.X);
-        if (!keys) Assert.Equal(tapped.X, BarLeft(host, drawn), 1);
+        // By keys it starts where the bars shown start; by a tap, where the tap fell.
+        Assert.Equal(keys ? BarLeft(host, first) : tapped.X, BarLeft(host, drawn), 1);
         Assert.True(drawn.IsActive);
 
         Write("2", "3");

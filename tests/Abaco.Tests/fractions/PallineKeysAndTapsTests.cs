@@ -83,6 +83,13 @@ public class PallineKeysAndTapsTests : ShellTest
         for (int i = 0; i < hits; i++)
         {
             ball = NextBall(host, ball);
+            // By keys the ring goes round the ball in play.
+            if (keys)
+            {
+                host.Step();
+                var ring = host.Run(() => UISystem.For(host.Runtime).Selected!.RectTransform.ScreenRect);
+                Assert.True(ring.Contains(host.ScreenOf(host.Run(() => ball.Transform.Position))) && ring.Width >= 44, $"ring {ring}");
+            }
             if (keys) SteerByKeys(host, ball, i % 2 == 0 ? Key.Down : Key.Space);
             else ThrowByTap(host, ball);
             Assert.True(ball.done && ball.tick!.ActiveSelf, $"ball {i + 1} did not score");

@@ -101,7 +101,12 @@ public static class CostruttoreScene
         o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1, BarHeight); });
         o.Add<Draggable>(d => d.deadZone = 0.05f);
         // By keys the arrows move it freely (Shift for small steps); Enter twice, unmoved, selects it.
-        o.Add<KeyboardItem>(k => k.jumpsToPlaces = false);
+        // A bar made from another cannot move, and Enter selects it at once.
+        o.Add<KeyboardItem>(k =>
+        {
+            k.jumpsToPlaces = false;
+            k.tapsWhenFixed = true;
+        });
         var bar = SpriteFactory.Sprite(o, "Bar", TessereScene.White, Vector3.Zero, new Vector2(1, 1), 3);
         bar.Color = BarColors[0];
         bar.Transform.LocalScale = new Vector3(1, BarHeight, 1);

@@ -123,7 +123,11 @@ public static class TessereScene
         });
         sensor.Add<AttachSensor>();
         // Carried by keys or chosen by a tap, a tile goes onto the line when the row has room for it.
-        sensor.Add<DropPlace>(d => d.accepts = o => o.Get<FracTile>() is { } t && FracTilesController.instance?.Fits(t) != false);
+        sensor.Add<DropPlace>(d =>
+        {
+            d.accepts = o => o.Get<FracTile>() is { } t && FracTilesController.instance?.Fits(t) != false;
+            d.refused = _ => FracTilesController.instance?.SayNoRoom();
+        });
 
         // Numbers and ticks in world units: this child undoes the line's stretch.
         var marks = new SceneObject(rt, "Marks", o);

@@ -37,6 +37,9 @@ public sealed class KeyboardItem : Behaviour
 
     // A tap chooses it; off where a tap on it already means something else.
     public bool tapChooses = true;
+    // Reached by Tab even while its Draggable cannot move, and Enter then taps it (a bar made from
+    // another is fixed, but a tap still selects it); off: Tab passes a fixed thing by.
+    public bool tapsWhenFixed;
     // Chosen by a tap: the next tap on a place that takes it carries it there.
     public bool chosen;
     // Where the pointer pressed it and where it lay then; a release near both is a tap.
@@ -141,7 +144,11 @@ public sealed class KeyboardItem : Behaviour
             return;
         }
         chosen = false;
-        if (PlaceAt(tap) is not { } target) return;
+        if (PlaceAt(tap) is not { } target)
+        {
+            if (hit is null || hit.Get<Selectable>() is null) RefusingPlaceAt(tap)?.refused?.Invoke(Object);
+            return;
+        }
         // A control, or a panel over the place, takes its own press, unless it is part of the place. A
         // thing lying on the place (a comma already there) does not: the chosen one comes, and that tap
         // chooses nothing; but on a free area another thing to move is chosen in its turn.
@@ -154,14 +161,19 @@ public sealed class KeyboardItem : Behaviour
     }
 
     // The place whose tap area holds a screen point, the nearest to it when several do.
-    private DropPlace? PlaceAt(Vector2 screen)
+    private DropPlace? PlaceAt(Vector2 screen) => PlaceAt(screen, p => p.Accepts(Object));
+
+    // A place there that does not take it and says why.
+    private DropPlace? RefusingPlaceAt(Vector2 screen) => PlaceAt(screen, p => p.refused != null && !p.Accepts(Object));
+
+    private DropPlace? PlaceAt(Vector2 screen, Func<DropPlace, bool> which)
     {
         DropPlace? best = null;
         float bestDistance = float.MaxValue;
         float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
         foreach (var p in Runtime.FindBehaviours<DropPlace>())
         {
-            if (!p.IsActiveAndEnabled || !p.Accepts(Object) || p.ScreenTapArea(Object) is not { } rect) continue;
+            if (!p.IsActiveAndEnabled || !which(p) || p.ScreenTapArea(Object) is not { } rect) continue;
             var area = AtLeast(rect, floor);
             if (!area.Contains(screen)) continue;
             float d = Vector2.Distance(area.Center, screen);
@@ -378,7 +390,7 @@ public sealed class KeyboardItem : Behaviour
         var collider = Object.Get<Collider2D>();
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
-            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove))
+            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && (d.canMove || tapsWhenFixed)))
             && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
         if (f.RectTransform.Canvas is not { } canvas) return;
         var r = ScreenBounds();

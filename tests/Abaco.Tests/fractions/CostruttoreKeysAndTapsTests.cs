@@ -93,6 +93,16 @@ public class CostruttoreKeysAndTapsTests : ShellTest
         Assert.Equal("1/2 di 1/1 = 1/2", Message(host));
         Assert.Equal(4, host.Run(() => manager.activeGroup!.tiles.Count));
 
+        // The made bar cannot move, but Enter on it, or a tap, selects it again.
+        if (keys)
+        {
+            TabTo(host, made.Object);
+            host.TapKey(Key.Enter);
+            host.Step(2);
+        }
+        else TapWorld(host, host.Run(() => made.image!.Transform.Position));
+        Assert.True(made.IsActive && !half.IsActive, "the made bar not selected");
+
         // The drawn bar moved (by keys a quarter of its length, by taps onto a free spot clear of the
         // menu beside it): the bar made from it goes with it.
         var by = keys ? new Vector3(TileGroup.TappedLength / 4, 0, 0) : new Vector3(7, 3, 0);

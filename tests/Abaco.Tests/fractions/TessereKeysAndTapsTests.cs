@@ -59,9 +59,20 @@ public class TessereKeysAndTapsTests : ShellTest
         Assert.Equal(TessereScene.LineAt.X + TessereScene.LineLength / 2, right, 3);
         Assert.DoesNotContain("Non c'è posto", Message(host));
 
-        // A full line takes no more tiles: keys offer only the table, and a tap on the line lets it be.
+        // A full line takes no more tiles: keys offer only the table, and a tap on the line says why.
         var extra = host.Run(() => C.sampleTile!);
         Assert.False(host.Run(() => sensor.Get<DropPlace>()!.Accepts(extra.Object)));
+        if (!keys)
+        {
+            var home = host.Run(() => extra.Transform.Position);
+            TapWorld(host, home);
+            TapWorld(host, TessereScene.LineAt + new Vector3(0, 0.2f, 0));
+            host.Step(4);
+            Assert.Equal("Non c'è posto: la tessera non sta sulla linea", Message(host));
+            Assert.Equal(home, host.Run(() => extra.Transform.Position));
+            Assert.False(extra.attached || host.Run(() => extra.Object.Get<KeyboardItem>()!.chosen));
+            Assert.Equal(3, C.attachedTiles.Count);
+        }
 
         Press("Manual Challenge Button");
         var marker = host.Run(() => C.marker!);

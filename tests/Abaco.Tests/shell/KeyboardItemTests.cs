@@ -228,4 +228,59 @@ public class KeyboardItemTests
         host.Step(3);
         AssertNear(new Vector3(1, -2, 0), b.Transform.Position);
     }
+
+    [Fact]
+    public void A_tap_that_brings_a_chosen_thing_to_a_place_that_refuses_it_tells_the_place()
+    {
+        Draggable tile = null!;
+        var told = new List<SceneObject>();
+        using var host = Start((rt, _) =>
+        {
+            tile = Tile(rt, "Tile", new Vector3(-3, 0, 0));
+            tile.Object.Add<KeyboardItem>();
+            var full = new SceneObject(rt, "Full");
+            full.Transform.Position = new Vector3(2, 1, 0);
+            full.Add<DropPlace>(d =>
+            {
+                d.accepts = _ => false;
+                d.refused = told.Add;
+            });
+        });
+        host.Step(2);
+        host.Click(host.ScreenOf(tile.Transform.Position));
+        host.Click(host.ScreenOf(new Vector3(0, -3, 0)));
+        Assert.Empty(told);
+        host.Click(host.ScreenOf(tile.Transform.Position));
+        host.Click(host.ScreenOf(new Vector3(2, 1, 0)));
+        host.Step(3);
+        Assert.Equal([tile.Object], told);
+        AssertNear(new Vector3(-3, 0, 0), tile.Transform.Position);
+        Assert.False(host.Run(() => tile.Object.Get<KeyboardItem>()!.chosen));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thing_that_cannot_move_is_passed_by_unless_it_still_takes_taps_and_then_Enter_taps_it(bool tapsWhenFixed)
+    {
+        var clicks = new Counter();
+        var (host, tile, events) = Scene();
+        using var _ = host;
+        host.Run(() =>
+        {
+            tile.canMove = false;
+            tile.OnClickWithoutDrag = clicks.List();
+            tile.Object.Get<KeyboardItem>()!.tapsWhenFixed = tapsWhenFixed;
+        });
+        host.Step();
+        bool reached = host.Run(() => UISystem.For(host.Runtime).FocusOrder().Any(s => s.Name == "Tile" + KeyboardItem.FocusSuffix));
+        Assert.Equal(tapsWhenFixed, reached);
+        if (!reached) return;
+        host.TapKey(Key.Tab);
+        host.TapKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal(1, clicks.Count);
+        Assert.Equal(0, events.Start.Count);
+        AssertNear(new Vector3(-3, 0, 0), tile.Transform.Position);
+    }
 }

@@ -81,6 +81,8 @@ public sealed class FracTrisController : GeneralController
         // Only the ball in play moves; it freezes, bounce and all, while a panel is open.
         bool paused = Paused;
         if (currentBall is { } ball && !ball.IsAbsent()) ball.Freeze(paused);
+        // The ball behind a panel is not reached by Tab.
+        if (gameFocus != null) gameFocus.Interactable = !paused;
         if (wasPaused && !paused) gameFocus?.TakeFocus();
         wasPaused = paused;
     }

@@ -159,12 +159,23 @@ public sealed class TileGroup : Behaviour
             float left = shown.Count > 0 ? shown.Min(t => t.BarLeft) : area.Left + MakeTile.SideMargin;
             wanted = new Vector3(left + TappedLength / 2, (area.Bottom + area.Top) / 2, wanted.Z);
         }
-        if (manager?.FreePlaceNear(tile, wanted) is { } at) tile.Transform.Position = at;
+        if (manager?.FreePlaceNear(tile, wanted) is { } at)
+        {
+            tile.Transform.Position = at;
+            if (manager.history?.fractionInput?.numeratore is { } field) StartRoutine(FocusWhenShown(field));
+        }
         else if (manager != null)
         {
             DestroyTile(tile);
             manager.history?.Say("Non c'è posto per una barra nuova", "There is no room for a new bar", Palette.Wrong);
         }
+    }
+
+    // The keys go on to the new bar's fraction, in the menu beside it once the menu shows.
+    private static IEnumerator FocusWhenShown(InputField field)
+    {
+        for (int frame = 0; frame < 5 && !field.Object.ActiveInHierarchy; frame++) yield return null;
+        if (field.Object.ActiveInHierarchy) field.Select();
     }
 
     // The nearest point to `at` where the whole bar lies within the play area.

@@ -66,6 +66,8 @@ public class CostruttoreKeysAndTapsTests : ShellTest
         // By keys it starts where the bars shown start; by a tap, where the tap fell.
         Assert.Equal(keys ? BarLeft(host, first) : tapped.X, BarLeft(host, drawn), 1);
         Assert.True(drawn.IsActive);
+        // By keys the focus goes on to the new bar's fraction.
+        if (keys) Assert.Equal(host.Run(() => Obj(host, "Tile Menu").GetInChildren<FractionInput>()!.numeratore!.Object), host.Run(() => UISystem.For(host.Runtime).Selected?.Object));
 
         Write("2", "3");
         Press("Make Button");

@@ -394,7 +394,9 @@ public sealed class KeyboardItem : Behaviour
             && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
         if (f.RectTransform.Canvas is not { } canvas) return;
         var r = ScreenBounds();
-        f.RectTransform.SizeDelta = r.Size / canvas.ScaleFactor;
+        // Never under a finger's size, as its touch area: the ring of a narrow tile stays clear to see.
+        float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        f.RectTransform.SizeDelta = Vector2.Max(r.Size, new Vector2(floor)) / canvas.ScaleFactor;
         f.RectTransform.SetScreenPosition(r.Center);
     }
 

@@ -24,8 +24,9 @@ public static class EquivalenzeScene
     // The table of units and the boxes that copy them.
     private const float CellWidth = 176, CellHeight = 120, CellGap = 16, TableLeft = 76, TableTop = 600;
     private const float BoxTop = 836;
-    // Digits a number field keeps: as many as it shows whole, with a comma.
-    public const int MaxDigits = 7;
+    // Digits a number field keeps (10 km is 10000000 mm, and a comma may follow): all shown whole, the
+    // digits growing smaller to fit, never below what a child reads.
+    public const int MaxDigits = 10;
 
     public static void Build(Runtime rt)
     {

@@ -39,7 +39,12 @@ public sealed class CanadianFeedback : Behaviour
 
     public override void OnFrame()
     {
-        if (Time.TimeF < until) return;
+        if (Time.TimeF < until)
+        {
+            // The word follows a change of language while it shows.
+            if (word != null && LastShown is { } right) word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
+            return;
+        }
         foreach (var child in Object.Children) if (child.ActiveSelf) child.SetActive(false);
     }
 }

@@ -27,7 +27,7 @@ public static class LatticeScene
     {
         var canvas = ShellUI.ToolFrame(rt, "Moltiplicazione a gelosia", "Lattice multiplication").Canvas;
 
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 400), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
@@ -35,10 +35,12 @@ public static class LatticeScene
             "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
             "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
             30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(20, 14, 20, 104);
+        helpText.RectTransform.Stretch(20, 12, 20, 100);
         helpText.Overflow = TextOverflow.Shrink;
+        // Closer lines, so the three steps fit at a size a child reads.
+        helpText.LineSpacing = 0.8f;
         helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 380 - 96, 400, 80));
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 400 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);

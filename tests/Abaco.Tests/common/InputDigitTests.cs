@@ -110,6 +110,27 @@ public class InputDigitTests
         Assert.Null(NumericKeyboard.activeInputField);
     }
 
+    // A scene asks for the next answer in the same field the pupil just confirmed with Enter: the field
+    // is still selected, but its edit has ended. Activation must start a new edit.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Activation_after_Enter_ended_the_edit_takes_typed_keys_again(bool phone)
+    {
+        using var host = Start(phone);
+        var field = host.Field("First");
+        host.ClickUi(field.Object);
+        host.Type("42");
+        host.TapKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        host.Run(() => field.Text = "");
+        host.Run(field.ActivateInput);
+        host.Step();
+        Assert.True(field.IsFocused);
+        host.Type("7");
+        Assert.Equal("7", field.Text);
+    }
+
     [Fact]
     public void Clicking_the_keyboard_keeps_the_field_active_tinted_and_taking_typed_keys()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Abaco.Assessment;
 using Abaco.Engine;
 using MiniExcelLibs;
+using MiniExcelLibs.Attributes;
 using MiniExcelLibs.OpenXml;
 
 namespace Abaco.Results;
@@ -95,9 +96,12 @@ public static class ClassWorkbook
             for (int n = 2; !used.Add(name); n++) name = SheetName(code, gameId)[..Math.Min(28, SheetName(code, gameId).Length)] + " " + n;
             sheets[name] = rows;
         }
+        // Every header readable whole: each column at least as wide as its name.
+        var widths = summary[0].Keys.Concat(TestHeader).Distinct()
+            .Select(h => new DynamicExcelColumn(h) { Width = Math.Max(10, h.Length + 2) }).ToArray();
         using var buffer = new MemoryStream();
         buffer.SaveAs(sheets, excelType: ExcelType.XLSX,
-            configuration: new OpenXmlConfiguration { AutoFilter = false, FastMode = true, EnableAutoWidth = true });
+            configuration: new OpenXmlConfiguration { AutoFilter = false, FastMode = true, DynamicColumns = widths });
         return buffer.ToArray();
     }
 

@@ -98,7 +98,7 @@ public static class ClassWorkbook
         }
         // Every header readable whole: each column at least as wide as its name.
         var widths = summary[0].Keys.Concat(TestHeader).Distinct()
-            .Select(h => new DynamicExcelColumn(h) { Width = Math.Max(10, h.Length + 2) }).ToArray();
+            .Select(h => new DynamicExcelColumn(h) { Width = Math.Max(h == TestHeader[1] ? 18 : 12, h.Length + 2) }).ToArray();
         using var buffer = new MemoryStream();
         buffer.SaveAs(sheets, excelType: ExcelType.XLSX,
             configuration: new OpenXmlConfiguration { AutoFilter = false, FastMode = true, DynamicColumns = widths });

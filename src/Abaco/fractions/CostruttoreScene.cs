@@ -30,10 +30,9 @@ public static class CostruttoreScene
 
     private static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Costruttore di barre", "Bar builder").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.builder.title")).Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
-            "Tocca una barra, scrivi una frazione e premi Fai: sotto nasce la barra che è quella frazione della barra toccata.",
-            "Tap a bar, write a fraction and press Make: below it comes the bar that is that fraction of the bar you tapped.",
+            Phrase.Of("fractions.builder.hint"),
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
@@ -79,16 +78,16 @@ public static class CostruttoreScene
         make.fractionInput = Menu(rt, canvas, manager, make, menuArea);
 
         float y = 976, h = 84;
-        Button(canvas, "Draw Button", "Disegna una barra", "Draw a bar", () => manager.activeGroup?.DrawNewTile(template),
+        Button(canvas, "Draw Button", Phrase.Of("fractions.builder.draw"), () => manager.activeGroup?.DrawNewTile(template),
             new RectF(24, y, 330, h), Palette.Accent, dark: true);
-        Button(canvas, "Copy Button", "Copia", "Copy", manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
-        Button(canvas, "Delete Button", "Elimina", "Delete", manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
-        make.undoButton = Button(canvas, "Undo Button", "Annulla", "Undo", make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
+        Button(canvas, "Copy Button", Phrase.Of("fractions.builder.copy"), manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
+        Button(canvas, "Delete Button", Phrase.Of("fractions.builder.delete"), manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
+        make.undoButton = Button(canvas, "Undo Button", Phrase.Of("fractions.builder.undo"), make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
     }
 
-    private static UIButton Button(SceneObject parent, string name, string it, string en, Action onClick, RectF rect, Color color, bool dark = false)
+    private static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color, bool dark = false)
     {
-        var b = ShellUI.Button(parent, name, it, en, onClick, rect, color);
+        var b = ShellUI.Button(parent, name, text, onClick, rect, color);
         if (dark) b.Label!.Color = Palette.Text;
         b.Label!.Overflow = TextOverflow.Shrink;
         return b;
@@ -146,7 +145,7 @@ public static class CostruttoreScene
         panel.OutlineWidth = UIStyle.OutlineWidth;
         panel.RectTransform.Pivot = new Vector2(0, 0.5f);
         var input = FractionBuilder.Input(panel.Object, "Fraction", new RectF(12, 12, 190, 212), fontSize: 48);
-        var makeButton = ShellUI.Button(panel.Object, "Make Button", "Fai ▼", "Make ▼", make.Make, new RectF(214, 12, 214, 100), Palette.Right);
+        var makeButton = ShellUI.Button(panel.Object, "Make Button", Phrase.Of("fractions.builder.make"), make.Make, new RectF(214, 12, 214, 100), Palette.Right);
         makeButton.Label!.Overflow = TextOverflow.Shrink;
         var shorter = UIFactory.Button(panel.Object, "Shorter Button", "◀", () => Resize(manager, -1), new RectF(214, 124, 102, 100), Palette.Primary);
         shorter.Label!.FontSize = 44;

@@ -233,7 +233,7 @@ public sealed class FracBall : Behaviour
         Transform.LocalScale *= 0.5f;
         tick?.SetActive(true);
         done = true;
-        Controller?.Say("Giusto! " + Numerator + "/" + Denominator, "Right! " + Numerator + "/" + Denominator);
+        Controller?.Say(Phrase.Of("fractions.balls.right", ("fraction", Numerator + "/" + Denominator)));
         Runtime.Remove(Object, 5);
     }
 }

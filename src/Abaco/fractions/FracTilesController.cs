@@ -84,7 +84,7 @@ public sealed class FracTilesController : GeneralController
     private void SayWhyLineLocked()
     {
         if (currentChallenge != null)
-            Say("Finisci prima la sfida, poi cambia la linea", "Finish the challenge first, then change the line", Palette.Wrong);
+            Say(Phrase.Of("fractions.tiles.finish_first"), Palette.Wrong);
         else
             Say("Togli prima tutte le tessere, poi cambia la linea", "Take all the tiles away first, then change the line", Palette.Wrong);
     }
@@ -177,7 +177,7 @@ public sealed class FracTilesController : GeneralController
     public void SayNoRoom()
     {
         Utils.PlayEffectSound("Wrong1");
-        Say("Non c'è posto: la tessera non sta sulla linea", "No room: the tile does not fit on the line", Palette.Wrong);
+        Say(Phrase.Of("fractions.tiles.no_room"), Palette.Wrong);
     }
 
     // The nearest point to `at` where the whole tile lies in the play area.
@@ -303,7 +303,7 @@ public sealed class FracTilesController : GeneralController
         // The marker lights when the row reaches the fraction it marks.
         marker.targetFraction = markedFraction;
         marker.Setup(TilesReachMarker);
-        Say("Metti le tessere fino al segno", "Lay tiles up to the marker", Palette.Text);
+        Say(Phrase.Of("fractions.tiles.lay_to_marker"), Palette.Text);
         yield return Wait.Until(() => placedTilesSum == markedFraction);
         yield return AskFraction(marker.Transform, 0);
         Log.Info("Correct");
@@ -319,7 +319,7 @@ public sealed class FracTilesController : GeneralController
         if (attachedTiles.Count == 0)
         {
             marker.Object.SetActive(false);
-            Say("Metti prima qualche tessera sulla linea", "Put some tiles on the line first", Palette.Wrong);
+            Say(Phrase.Of("fractions.tiles.put_first"), Palette.Wrong);
             yield break;
         }
         marker.Transform.Position = tileHookPosition;
@@ -327,14 +327,14 @@ public sealed class FracTilesController : GeneralController
         marker.Object.SetActive(true);
         marker.targetFraction = placedTilesSum;
         marker.Setup(TilesReachMarker);
-        Say("Tocca il segno e scrivi la frazione", "Tap the marker and write the fraction", Palette.Text);
+        Say(Phrase.Of("fractions.tiles.tap_marker"), Palette.Text);
         yield return null;
     }
 
     public IEnumerator AskFraction(Transform hook, float offset)
     {
         marker?.Object.SetActive(false);
-        Say("Che frazione hai fatto? Scrivila", "Which fraction did you make? Write it", Palette.Text);
+        Say(Phrase.Of("fractions.tiles.which_fraction"), Palette.Text);
         askedInput = Utils.AskFraction(fractionInput, canvas, hook, 0, 1);
         if (askedInput is null) yield break;
         var input = askedInput;
@@ -366,21 +366,20 @@ public sealed class FracTilesController : GeneralController
         }
         else return null;
         var verdict = FractionAnswer.Judge(input, solution);
-        var (it, en) = FractionAnswer.Words(verdict);
+        var words = FractionAnswer.Words(verdict);
         if (verdict == FractionAnswer.Verdict.Right)
         {
-            Say(it, en, Palette.Right);
+            Say(words, Palette.Right);
             return verdict;
         }
-        Say(it, en, Palette.Wrong);
+        Say(words, Palette.Wrong);
         if (verdict == FractionAnswer.Verdict.Wrong) ShowWrong();
         return verdict;
     }
 
     public void ShowRight()
     {
-        var (it, en) = FractionAnswer.Words(FractionAnswer.Verdict.Right);
-        Say(it, en, Palette.Right);
+        Say(FractionAnswer.Words(FractionAnswer.Verdict.Right), Palette.Right);
         Utils.PlayEffectSound("Success2");
         Flash(tick);
     }
@@ -399,11 +398,13 @@ public sealed class FracTilesController : GeneralController
         Runtime.Remove(copy, 1.5);
     }
 
-    public void Say(string italian, string english, Color color)
+    public void Say(string italian, string english, Color color) => Say(Phrase.Pair(italian, english), color);
+
+    // The message line, in the chosen language now and after a switch.
+    public void Say(Phrase text, Color color)
     {
         if (message is null) return;
-        message.translations = ShellUI.Texts(italian, english);
-        message.Translate();
-        if (message.textElement is UIText text) text.Color = color;
+        message.Show(text);
+        if (message.textElement is UIText label) label.Color = color;
     }
 }

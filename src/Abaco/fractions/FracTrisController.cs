@@ -113,8 +113,8 @@ public sealed class FracTrisController : GeneralController
     {
         if (currentLevel == before) return;
         ShowLevel();
-        if (currentLevel > before) Say("Bravo! Livello " + (currentLevel + 1), "Well done! Level " + (currentLevel + 1));
-        else Say("Proviamo il livello " + (currentLevel + 1), "Let's try level " + (currentLevel + 1));
+        if (currentLevel > before) Say(Phrase.Of("fractions.balls.level_up", ("level", currentLevel + 1)));
+        else Say(Phrase.Of("fractions.balls.try_level", ("level", currentLevel + 1)));
     }
 
     // A miss of the ball in play: counted, and after too many in a row the level drops at once; the
@@ -188,7 +188,7 @@ public sealed class FracTrisController : GeneralController
         Log.Info("Ball left the screen");
         Utils.PlayEffectSound("Wrong1");
         EndBall(ball);
-        Say("Palla persa!", "Ball lost!");
+        Say(Phrase.Of("fractions.balls.lost"));
         Miss(ball);
     }
 
@@ -211,27 +211,23 @@ public sealed class FracTrisController : GeneralController
     {
         if (levelText is null) return;
         string number = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        SetTexts(levelText, "Livello " + number, "Level " + number);
-    }
-
-    private static void SetTexts(MultilanguageText label, string italian, string english)
-    {
-        label.translations = ShellUI.Texts(italian, english);
-        label.Translate();
+        levelText.Show(Phrase.Of("fractions.balls.level", ("level", number)));
     }
 
     // A short line in the middle of the screen for two seconds.
-    public void Say(string italian, string english)
+    public void Say(string italian, string english) => Say(Phrase.Pair(italian, english));
+
+    public void Say(Phrase text)
     {
         if (message is null) return;
         StopRoutine(messageRoutine);
-        messageRoutine = StartRoutine(SayFor(italian, english, 2.5));
+        messageRoutine = StartRoutine(SayFor(text, 2.5));
     }
 
-    private IEnumerator SayFor(string italian, string english, double seconds)
+    private IEnumerator SayFor(Phrase text, double seconds)
     {
         var label = message!;
-        SetTexts(label, italian, english);
+        label.Show(text);
         var holder = label.Object.Parent!;
         holder.SetActive(true);
         yield return Wait.Seconds(seconds);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Abaco.Common;
+using Abaco.Shell;
 
 namespace Abaco.Fractions;
 
@@ -32,15 +33,15 @@ public static class FractionAnswer
     public static Verdict Judge(FractionInput input, Fraction solution) =>
         Judge(input.numeratore?.Text, input.denominatore?.Text, solution);
 
-    // Italian and English words shown for a verdict.
-    public static (string It, string En) Words(Verdict verdict) => verdict switch
+    // The words shown for a verdict, from the text table.
+    public static Phrase Words(Verdict verdict) => verdict switch
     {
-        Verdict.Right => ("Giusto! ✓", "Right! ✓"),
-        Verdict.Wrong => ("Non è giusto ✗ Riprova", "Not right ✗ Try again"),
-        Verdict.Empty => ("Scrivi il numeratore e il denominatore", "Write the numerator and the denominator"),
-        Verdict.Negative => ("Le parti non possono essere negative", "The parts cannot be negative"),
-        Verdict.Zero => ("Scrivi una frazione più grande di 0", "Write a fraction larger than 0"),
-        _ => ("Il denominatore non può essere 0", "The denominator cannot be 0"),
+        Verdict.Right => Phrase.Of("fractions.answer.right"),
+        Verdict.Wrong => Phrase.Of("fractions.answer.wrong"),
+        Verdict.Empty => Phrase.Of("fractions.answer.write_both"),
+        Verdict.Negative => Phrase.Of("fractions.answer.negative"),
+        Verdict.Zero => Phrase.Of("fractions.answer.above_zero"),
+        _ => Phrase.Of("fractions.answer.zero_denominator"),
     };
 
     // Whether the text is a whole number; negative tells a leading minus apart from other junk.

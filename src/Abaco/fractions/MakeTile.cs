@@ -41,14 +41,13 @@ public sealed class MakeTile : Behaviour
         var group = tileManager?.activeGroup;
         if (group is null || group.IsRemoved || group.activeTile is not { } tile)
         {
-            Say("Tocca prima una barra", "Tap a bar first", Palette.Wrong);
+            Say(Phrase.Of("fractions.builder.tap_bar_first"), Palette.Wrong);
             return;
         }
         var verdict = FractionAnswer.JudgePart(fractionInput?.numeratore?.Text, fractionInput?.denominatore?.Text, out var f);
         if (verdict != FractionAnswer.Verdict.Right)
         {
-            var (it, en) = FractionAnswer.Words(verdict);
-            Say(it, en, Palette.Wrong);
+            Say(FractionAnswer.Words(verdict), Palette.Wrong);
             return;
         }
         Tile made;
@@ -57,7 +56,7 @@ public sealed class MakeTile : Behaviour
             var child = linked.childrenTiles.Keys.First();
             if (RefusalDownChain(linked.Fraction, f, child) is { } why)
             {
-                Say(why.It, why.En, Palette.Wrong);
+                Say(why, Palette.Wrong);
                 return;
             }
             var before = linked.childrenTiles[child];
@@ -69,7 +68,7 @@ public sealed class MakeTile : Behaviour
                 linked.Link(child, before);
                 child.Fraction = linked.Fraction * before;
                 LayOutChain(linked.Root);
-                Say(NoRoom.It, NoRoom.En, Palette.Wrong);
+                Say(NoRoom, Palette.Wrong);
                 return;
             }
             made = child;
@@ -78,13 +77,13 @@ public sealed class MakeTile : Behaviour
         {
             if (Refusal(tile.Fraction, f, tile.originalScale.X, out var value) is { } why)
             {
-                Say(why.It, why.En, Palette.Wrong);
+                Say(why, Palette.Wrong);
                 return;
             }
             var (at, column) = PlaceFor(tile);
             if (!OnScreen(at.X, tile.originalScale.X, value, at.Z))
             {
-                Say(NoRoom.It, NoRoom.En, Palette.Wrong);
+                Say(NoRoom, Palette.Wrong);
                 return;
             }
             made = group.CloneTile(tile);
@@ -108,7 +107,7 @@ public sealed class MakeTile : Behaviour
         group.ActivateTile(made);
         tilesHistory.Add(made);
         undoSteps.Add(new Made());
-        Say(f + " di " + tile.fraction + " = " + made.fraction, f + " of " + tile.fraction + " = " + made.fraction, Palette.Text);
+        Say(Phrase.Of("fractions.builder.made", ("part", f.ToString()), ("of", tile.fraction.ToString()), ("made", made.fraction.ToString())), Palette.Text);
     }
 
     // Shortest bar a pupil can see, in world units.
@@ -118,16 +117,13 @@ public sealed class MakeTile : Behaviour
     // World units a bar keeps from the window's sides.
     public const float SideMargin = 0.2f;
 
-    private static readonly (string It, string En) TooLargeNumbers =
-        ("Numeri troppo grandi: questa barra non si può fare esatta", "Numbers too large: this bar cannot be made exactly");
-    private static readonly (string It, string En) TooThin =
-        ("Barra troppo sottile: non si vedrebbe", "Bar too thin: it could not be seen");
-    private static readonly (string It, string En) NoRoom =
-        ("La barra non sta nello schermo", "The bar does not fit on the screen");
+    private static readonly Phrase TooLargeNumbers = Phrase.Of("fractions.builder.too_large");
+    private static readonly Phrase TooThin = Phrase.Of("fractions.builder.too_thin");
+    private static readonly Phrase NoRoom = Phrase.Of("fractions.builder.no_room_screen");
 
     // Why the bar `part` of a bar of value `of` and whole length `length` cannot be made, or absent
     // when it can; `value` is then its exact value.
-    private static (string It, string En)? Refusal(Fraction of, Fraction part, float length, out Fraction value)
+    private static Phrase? Refusal(Fraction of, Fraction part, float length, out Fraction value)
     {
         value = of;
         if (ExactProduct(of, part) is not { } exact) return TooLargeNumbers;
@@ -137,7 +133,7 @@ public sealed class MakeTile : Behaviour
     }
 
     // The same for every bar down the chain when the link to `child` becomes `part`.
-    private static (string It, string En)? RefusalDownChain(Fraction of, Fraction part, LinkedTile child)
+    private static Phrase? RefusalDownChain(Fraction of, Fraction part, LinkedTile child)
     {
         for (LinkedTile? t = child; t != null; t = t.childrenTiles.Keys.FirstOrDefault())
         {
@@ -215,14 +211,14 @@ public sealed class MakeTile : Behaviour
         root.SetOriginalScale(length);
         if (root is not LinkedTile chain) return;
         LayOutChain(chain);
-        (string It, string En)? why = null;
+        Phrase? why = null;
         for (LinkedTile? t = chain; t != null && why is null; t = t.childrenTiles.Keys.FirstOrDefault())
             if ((double)t.Fraction * t.originalScale.X < MinBarLength) why = TooThin;
         if (why is null && !ChainOnScreen(chain)) why = NoRoom;
         if (why is not { } reason) return;
         root.SetOriginalScale(before);
         LayOutChain(chain);
-        Say(reason.It, reason.En, Palette.Wrong);
+        Say(reason, Palette.Wrong);
     }
 
     private PlayArea.Bounds? Area(float z) => PlayArea.At(Runtime, tileManager?.playArea, z);
@@ -269,11 +265,13 @@ public sealed class MakeTile : Behaviour
 
     public void RememberDelete(TileGroup group) => undoSteps.Add(new DeletedGroup(group));
 
-    public void Say(string italian, string english, Color color)
+    public void Say(string italian, string english, Color color) => Say(Phrase.Pair(italian, english), color);
+
+    // The message line, in the chosen language now and after a switch.
+    public void Say(Phrase text, Color color)
     {
         if (message is null) return;
-        message.translations = ShellUI.Texts(italian, english);
-        message.Translate();
-        if (message.textElement is UIText text) text.Color = color;
+        message.Show(text);
+        if (message.textElement is UIText label) label.Color = color;
     }
 }

@@ -39,7 +39,7 @@ public static class PallineScene
 
     private static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Palline", "Fraction balls").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.balls.name")).Canvas;
         var white = TessereScene.White;
         var levels = Levels();
 
@@ -57,9 +57,9 @@ public static class PallineScene
 
         // The heads-up row: belt and level, the ball's fraction, the score, the two buttons.
         var beltImage = UIFactory.Image(canvas, "Belt", Sprite.Load("cintura_1"), new RectF(24, 136, 144, 90));
-        var levelText = ShellUI.Label(canvas, "Level", "Livello 1", "Level 1", 56, Palette.Text, TextAlign.MiddleLeft, new RectF(184, 132, 330, 100));
+        var levelText = ShellUI.Label(canvas, "Level", Phrase.Of("fractions.balls.level1"), 56, Palette.Text, TextAlign.MiddleLeft, new RectF(184, 132, 330, 100));
         levelText.Bold = true;
-        var ballCaption = ShellUI.Label(canvas, "Ball Caption", "La palla:", "The ball:", 44, Palette.Text, TextAlign.MiddleRight,
+        var ballCaption = ShellUI.Label(canvas, "Ball Caption", Phrase.Of("fractions.balls.ball"), 44, Palette.Text, TextAlign.MiddleRight,
             new RectF(560, 132, 330, 100));
         ballCaption.Overflow = TextOverflow.Shrink;
         var num = UIFactory.Text(canvas, "Ball Numerator", "", 50, Palette.Text, TextAlign.Center, new RectF(900, 124, 130, 56));
@@ -67,7 +67,7 @@ public static class PallineScene
         UIFactory.Panel(canvas, "Ball Bar", new RectF(925, 180, 80, 6), Palette.Text, 0);
         var den = UIFactory.Text(canvas, "Ball Denominator", "", 50, Palette.Text, TextAlign.Center, new RectF(900, 186, 130, 56));
         den.Bold = true;
-        ShellUI.Label(canvas, "Score Caption", "Punti:", "Points:", 44, Palette.Text, TextAlign.MiddleRight, new RectF(1050, 132, 200, 100));
+        ShellUI.Label(canvas, "Score Caption", Phrase.Of("fractions.balls.points"), 44, Palette.Text, TextAlign.MiddleRight, new RectF(1050, 132, 200, 100));
         var score = UIFactory.Text(canvas, "Score", "0", 56, Palette.Text, TextAlign.MiddleLeft, new RectF(1262, 132, 130, 100));
         score.Bold = true;
 
@@ -89,9 +89,9 @@ public static class PallineScene
             levelButtons[i].OnClick.Add(() => belt.ChangeLevel(level));
         }
 
-        var levelsButton = ShellUI.Button(canvas, "Levels Button", "Livelli", "Levels", belt.TrigLevelChoice, new RectF(1420, 138, 220, 84), Palette.Accent);
+        var levelsButton = ShellUI.Button(canvas, "Levels Button", Phrase.Of("fractions.balls.levels"), belt.TrigLevelChoice, new RectF(1420, 138, 220, 84), Palette.Accent);
         levelsButton.Label!.Color = Palette.Text;
-        ShellUI.Button(canvas, "Pause Button", "Pausa", "Pause", () => instructions.SetActive(true), new RectF(1660, 138, 236, 84), Palette.PrimaryDark);
+        ShellUI.Button(canvas, "Pause Button", Phrase.Of("fractions.balls.pause"), () => instructions.SetActive(true), new RectF(1660, 138, 236, 84), Palette.PrimaryDark);
 
         var controller = controllerObject.Add<FracTrisController>(c =>
         {
@@ -205,7 +205,7 @@ public static class PallineScene
     {
         var shade = UIFactory.Panel(canvas, "Instructions Panel", new RectF(0, 120, 1920, 960), Palette.Overlay, 0);
         var card = UIFactory.Panel(shade.Object, "Card", new RectF(360, 120, 1200, 640), Palette.Panel);
-        var title = ShellUI.Label(card.Object, "Title", "Come si gioca", "How to play", 56, Palette.Text, TextAlign.Center, new RectF(40, 30, 1120, 80));
+        var title = ShellUI.Label(card.Object, "Title", Phrase.Of("fractions.balls.how_to_play"), 56, Palette.Text, TextAlign.Center, new RectF(40, 30, 1120, 80));
         title.Bold = true;
         var text = ShellUI.Label(card.Object, "Instructions",
             "Ogni palla porta una frazione. Guidala con le frecce sinistra e destra, o tocca a sinistra o a destra, "
@@ -215,7 +215,7 @@ public static class PallineScene
             38, Palette.Text, TextAlign.MiddleLeft, new RectF(60, 130, 1080, 330));
         text.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(card.Object, Catalogue.InstructionsOf(Definition), new RectF(60, 510, 260, 96));
-        ShellUI.Button(card.Object, "Play Button", "Gioca", "Play", () => shade.Object.SetActive(false), new RectF(800, 500, 340, 110),
+        ShellUI.Button(card.Object, "Play Button", Phrase.Of("fractions.balls.play"), () => shade.Object.SetActive(false), new RectF(800, 500, 340, 110),
             Palette.PrimaryDark).Label!.FontSize = 48;
         return shade.Object;
     }
@@ -225,7 +225,7 @@ public static class PallineScene
     {
         var shade = UIFactory.Panel(canvas, "Level Choice Panel", new RectF(0, 120, 1920, 960), Palette.Overlay, 0);
         var card = UIFactory.Panel(shade.Object, "Card", new RectF(310, 90, 1300, 760), Palette.Panel);
-        var title = ShellUI.Label(card.Object, "Title", "Scegli il livello", "Choose the level", 56, Palette.Text, TextAlign.Center,
+        var title = ShellUI.Label(card.Object, "Title", Phrase.Of("fractions.balls.choose_level"), 56, Palette.Text, TextAlign.Center,
             new RectF(40, 24, 1220, 80));
         title.Bold = true;
         buttons = new List<UIButton>();
@@ -244,7 +244,7 @@ public static class PallineScene
             picture.RaycastTarget = false;
             buttons.Add(b);
         }
-        ShellUI.Button(card.Object, "Close Button", "Chiudi", "Close", () => shade.Object.SetActive(false), new RectF(1020, 650, 230, 90),
+        ShellUI.Button(card.Object, "Close Button", Phrase.Of("shell.close"), () => shade.Object.SetActive(false), new RectF(1020, 650, 230, 90),
             Palette.PrimaryDark);
         shade.Object.SetActive(false);
         return shade.Object;

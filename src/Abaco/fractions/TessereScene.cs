@@ -39,10 +39,9 @@ public static class TessereScene
 
     private static void Build(Runtime rt)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Tessere sulla linea", "Tiles on the line").Canvas;
+        var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.tiles.title")).Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
-            "Scegli la tessera con − e +, trascinala sulla linea. Le tessere si mettono in fila da 0.",
-            "Choose the tile with − and +, drag it onto the line. Tiles line up from 0.",
+            Phrase.Of("fractions.tiles.hint"),
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1150, 84));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
@@ -85,19 +84,19 @@ public static class TessereScene
         controller.tipoLineaSelector = slider;
 
         float y = 976, h = 84;
-        Button(canvas, "Random Challenge Button", "Trova il segno", "Find the marker", controller.StartRandomMarkerChallenge,
+        Button(canvas, "Random Challenge Button", Phrase.Of("fractions.tiles.find_marker"), controller.StartRandomMarkerChallenge,
             new RectF(420, y, 300, h), Palette.Accent, dark: true);
-        Button(canvas, "Manual Challenge Button", "Segna la fila", "Mark the row", controller.StartManualMarkerChallenge,
+        Button(canvas, "Manual Challenge Button", Phrase.Of("fractions.tiles.mark_row"), controller.StartManualMarkerChallenge,
             new RectF(736, y, 260, h), Palette.Primary);
-        Button(canvas, "Reset Button", "Svuota la linea", "Clear the line", controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
-        Button(canvas, "Clear Button", "Togli tutte", "Take all away", controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
-        Button(canvas, "Color Button", "Colore", "Colour", controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
+        Button(canvas, "Reset Button", Phrase.Of("fractions.tiles.clear_line"), controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
+        Button(canvas, "Clear Button", Phrase.Of("fractions.tiles.take_all"), controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
+        Button(canvas, "Color Button", Phrase.Of("fractions.tiles.colour"), controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
     }
 
-    private static UIButton Button(SceneObject canvas, string name, string it, string en, Action onClick, RectF rect, Color color,
+    private static UIButton Button(SceneObject canvas, string name, Phrase text, Action onClick, RectF rect, Color color,
         bool dark = false)
     {
-        var b = ShellUI.Button(canvas, name, it, en, onClick, rect, color);
+        var b = ShellUI.Button(canvas, name, text, onClick, rect, color);
         if (dark) b.Label!.Color = Palette.Text;
         b.Label!.Overflow = TextOverflow.Shrink;
         return b;
@@ -188,7 +187,7 @@ public static class TessereScene
 
         // − d + under the sample, at the left of the bottom row.
         float y = 976, h = 84;
-        ShellUI.Label(canvas, "Denominator Caption", "Tessera 1 /", "Tile 1 /", 30, Palette.Text, TextAlign.MiddleRight,
+        ShellUI.Label(canvas, "Denominator Caption", Phrase.Of("fractions.tiles.tile"), 30, Palette.Text, TextAlign.MiddleRight,
             new RectF(24, y - 64, 360, 56));
         var minus = UIFactory.Button(canvas, "Minus Button", "−", () => generator.changeDenominatore(-1), new RectF(24, y, 96, h), Palette.Primary);
         minus.Label!.FontSize = 52;
@@ -256,7 +255,7 @@ public static class TessereScene
     private static FractionInput AnswerInput(SceneObject canvas, FracTilesController controller)
     {
         var input = FractionBuilder.Input(canvas, "Answer", new RectF(0, 0, 190, 210), fontSize: 48);
-        var check = ShellUI.Button(input.Object, "Check Button", "Controlla", "Check", () => controller.CheckAnswer(),
+        var check = ShellUI.Button(input.Object, "Check Button", Phrase.Of("shell.check"), () => controller.CheckAnswer(),
             new RectF(0, 218, 190, 72), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         input.Object.SetActive(false);
@@ -266,7 +265,7 @@ public static class TessereScene
     // Which line: up to 1 or up to 2. It can be changed only while no tiles are out.
     private static Slider LineSelector(SceneObject canvas, FracTilesController controller)
     {
-        ShellUI.Label(canvas, "Line Caption", "Linea fino a:", "Line up to:", 30, Palette.Text, TextAlign.MiddleLeft, new RectF(1560, 136, 336, 44));
+        ShellUI.Label(canvas, "Line Caption", Phrase.Of("fractions.tiles.line_to"), 30, Palette.Text, TextAlign.MiddleLeft, new RectF(1560, 136, 336, 44));
         UIFactory.Text(canvas, "Line One", "1", 36, Palette.Text, TextAlign.Center, new RectF(1560, 184, 48, 56)).Bold = true;
         var slider = UIFactory.Slider(canvas, "Line Selector", 0, LineEnds.Length - 1, 0, new RectF(1612, 184, 232, 56), wholeNumbers: true);
         UIFactory.Text(canvas, "Line Two", "2", 36, Palette.Text, TextAlign.Center, new RectF(1848, 184, 48, 56)).Bold = true;

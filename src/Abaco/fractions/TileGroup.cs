@@ -167,7 +167,7 @@ public sealed class TileGroup : Behaviour
         else if (manager != null)
         {
             DestroyTile(tile);
-            manager.history?.Say("Non c'è posto per una barra nuova", "There is no room for a new bar", Palette.Wrong);
+            manager.history?.Say(Phrase.Of("fractions.builder.no_room_new"), Palette.Wrong);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Fractions;
 
@@ -56,7 +57,7 @@ public sealed class TileManager : Behaviour
         if (FreePlaceNear(copy, wanted) is not { } at)
         {
             group.DestroyTile(copy);
-            history?.Say("Non c'è posto per la copia", "There is no room for the copy", Palette.Wrong);
+            history?.Say(Phrase.Of("fractions.builder.no_room_copy"), Palette.Wrong);
             return;
         }
         copy.Transform.Position = at;

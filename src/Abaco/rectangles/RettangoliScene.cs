@@ -341,7 +341,7 @@ public static class RettangoliScene
         p.OutlineColor = Palette.Accent;
         p.OutlineWidth = 6;
         p.Object.Add<FocusGroup>();
-        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much to cut? How much is left?", 30,
+        var title = ShellUI.Label(p.Object, "Title", Phrase.Of("rectangles.how_much"), 30,
             Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 604, 68));
         title.Bold = true;
         title.RaycastTarget = false;

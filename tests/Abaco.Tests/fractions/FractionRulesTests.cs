@@ -79,7 +79,7 @@ public class FractionRulesTests
     {
         Assert.Equal(verdict, JudgePart(n, d, out var part));
         if (verdict == Verdict.Right) Assert.Equal(new Fraction(long.Parse(n), long.Parse(d), true), part);
-        Assert.NotEqual(Words(verdict).It, Words(verdict).En);
+        Assert.NotEqual(Words(verdict).In(Abaco.Shell.MultilanguageText.Language.ITA), Words(verdict).In(Abaco.Shell.MultilanguageText.Language.ENG));
     }
 
     [Theory]

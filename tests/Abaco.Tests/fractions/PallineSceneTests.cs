@@ -150,7 +150,7 @@ public class PallineSceneTests : ShellTest
         Assert.NotSame(ball, next);
         Assert.InRange(host.Run(() => next.Denominator), 2, 4);
         Assert.Equal(2, host.Run(() => C.numbersLine!.rightNumber));
-        Assert.Equal("Level 4", host.Run(() => C.levelText!.translations[1].text));
+        Assert.Equal("Level 4", host.Run(() => C.levelText!.Current!.In(Abaco.Shell.MultilanguageText.Language.ENG)));
         Assert.Equal("2", host.Run(() => host.Runtime.Find(NumbersLine.RightNumberName)!.Get<WorldText>()!.Text));
         // One ball and one target in play.
         Assert.Single(host.Run(() => host.Runtime.FindBehaviours<FracBall>().Where(b => !b.done && b.Object.ActiveInHierarchy).ToList()));

@@ -253,10 +253,8 @@ public static class CiambelleScene
                 area.value = c.decimale ? vd : vi;
                 template.value = area.value;
                 template.Object.Get<SpriteRenderer>()!.Sprite = Sprite.Load(c.decimale ? decPicture : picture);
-                label.Object.Get<MultilanguageText>()!.translations = ShellUI.Texts(
-                    (c.decimale ? VelmoraTexts.GrandezzeDecimali : VelmoraTexts.GrandezzeIntere)[k],
-                    Capital((c.decimale ? VelmoraTexts.EnglishDecimali : VelmoraTexts.EnglishIntere)[k]));
-                label.Object.Get<MultilanguageText>()!.Translate();
+                label.Object.Get<MultilanguageText>()!.Show(
+                    VelmoraTexts.PlaceTitle((c.decimale ? VelmoraTexts.GrandezzeDecimali : VelmoraTexts.GrandezzeIntere)[k]));
             });
             upper = area;
             c.dropAreas.Add(area);
@@ -270,7 +268,7 @@ public static class CiambelleScene
                 t.Color = Palette.Text;
                 t.SortingOrder = 60;
             });
-            name.Add<MultilanguageText>(m => { m.textElement = label; m.translations = ShellUI.Texts(VelmoraTexts.GrandezzeIntere[i], Capital(VelmoraTexts.EnglishIntere[i])); });
+            name.Add<MultilanguageText>(m => { m.textElement = label; m.phrase = VelmoraTexts.PlaceTitle(VelmoraTexts.GrandezzeIntere[i]); });
             if (i > 0)
             {
                 packUp = ShellUI.Button(work, "Pack Up " + i, Phrase.Of("division.donuts.pack"), () => c.PackUp(area),
@@ -291,7 +289,6 @@ public static class CiambelleScene
 
     private const int max4 = VelmoraController.max;
 
-    private static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
 
     private static DonutsBundle PackTemplate(Runtime rt, SceneObject world, string picture, float value, int place)
     {

@@ -23,6 +23,9 @@ public static class VelmoraTexts
 
     private static Phrase Place(string grandezza, string form) => Phrase.Of(PlaceKey(grandezza) + "." + form);
 
+    // A place's name as the title of its area: "Migliaia", "Thousands", "Mii".
+    public static Phrase PlaceTitle(string grandezza) => Phrase.Of("division." + PlaceKey(grandezza)["division.donuts.place.".Length..]);
+
     // Place names, highest first, of the four areas of each mode, and the words that agree with them.
     public static readonly string[] GrandezzeIntere = ["Migliaia", "Centinaia", "Decine", "Unità"];
     public static readonly string[] GrandezzeDecimali = ["Decine", "Unità", "Decimi", "Centesimi"];

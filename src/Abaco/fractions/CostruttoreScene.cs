@@ -36,7 +36,7 @@ public static class CostruttoreScene
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
-        var message = ShellUI.Label(canvas, "Message", "", "", 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
+        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
         message.Bold = true;
         message.Overflow = TextOverflow.Shrink;
 

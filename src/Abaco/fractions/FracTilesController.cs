@@ -86,7 +86,7 @@ public sealed class FracTilesController : GeneralController
         if (currentChallenge != null)
             Say(Phrase.Of("fractions.tiles.finish_first"), Palette.Wrong);
         else
-            Say("Togli prima tutte le tessere, poi cambia la linea", "Take all the tiles away first, then change the line", Palette.Wrong);
+            Say(Phrase.Of("fractions.tiles.clear_first"), Palette.Wrong);
     }
 
     public void SetNumberLine(float type)

@@ -246,7 +246,7 @@ public sealed class MakeTile : Behaviour
                 if (tileManager != null && !tileManager.spawnedGroups.Contains(g.Group)) tileManager.spawnedGroups.Add(g.Group);
                 break;
         }
-        Say("", "", Palette.Text);
+        Say(Phrase.Empty, Palette.Text);
     }
 
     // A deleted bar leaves its source's links, to come back with them on undo.

@@ -192,7 +192,7 @@ public static class PallineScene
         box.OutlineColor = Palette.Primary;
         box.OutlineWidth = UIStyle.OutlineWidth;
         box.RaycastTarget = false;
-        var text = ShellUI.Label(box.Object, "Message", "", "", 56, Palette.Text, TextAlign.Center, new RectF(16, 0, 768, 110));
+        var text = ShellUI.Label(box.Object, "Message", Phrase.Empty, 56, Palette.Text, TextAlign.Center, new RectF(16, 0, 768, 110));
         text.Bold = true;
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;

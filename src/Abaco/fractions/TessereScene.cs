@@ -46,7 +46,7 @@ public static class TessereScene
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
 
-        var message = ShellUI.Label(canvas, "Message", "", "", 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
+        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
         message.Bold = true;
         message.Overflow = TextOverflow.Shrink;
         var tick = UIFactory.Image(canvas, "Tick", Sprite.Load("tick"), new RectF(1330, 222, 64, 64));

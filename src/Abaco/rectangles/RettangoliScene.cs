@@ -356,7 +356,7 @@ public static class RettangoliScene
         rest.OnValueChanged.Add(panel.RestTyped);
         var ok = ShellUI.Button(p.Object, "Cut Button", Phrase.Of("rectangles.cut"), panel.Confirm, new RectF(416, 84, 288, 90), Palette.Right);
         ok.Label!.FontSize = 38;
-        var close = ShellUI.Button(p.Object, "Close Button", "✕", "✕", panel.Close, new RectF(630, 6, 74, 70), Palette.PrimaryDark);
+        var close = ShellUI.Button(p.Object, "Close Button", Phrase.Literal("✕"), panel.Close, new RectF(630, 6, 74, 70), Palette.PrimaryDark);
         close.Label!.FontSize = 36;
         var reset = ShellUI.Button(p.Object, "Reset Cuts Button", Phrase.Of("rectangles.reset_cuts"), panel.ResetCuts,
             new RectF(16, 184, 240, 68), Palette.PrimaryDark);

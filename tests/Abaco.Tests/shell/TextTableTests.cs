@@ -162,6 +162,7 @@ public sealed partial class TextTableTests : ShellTest
     [GeneratedRegex(@"\{[A-Za-z0-9_]+\|[^{}]*\}")]
     private static partial Regex Choice();
 
-    [GeneratedRegex(@"Phrase\.Of\(""([^""]+)""")]
+    // A whole key written in the call (a key put together in code is not a literal).
+    [GeneratedRegex(@"Phrase\.Of\(""([^""]+)""\s*[,)]")]
     private static partial Regex KeyInCode();
 }

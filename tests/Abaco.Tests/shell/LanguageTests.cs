@@ -123,6 +123,31 @@ public sealed class LanguageTests : ShellTest
         Assert.Equal(before + 3, Warnings());
     }
 
+    // A label holding a key turns at a switch; one the code has since written over (a number, a name)
+    // keeps what the code wrote, until the code gives it a phrase again; a phrase's slots follow too.
+    [Fact]
+    public void A_keyed_label_follows_a_switch_unless_the_code_wrote_over_it()
+    {
+        UIText? keyed = null, written = null, template = null;
+        using var host = new HeadlessHost(new SceneDefinition("S", rt =>
+        {
+            var canvas = UIFactory.Canvas(rt).Object;
+            keyed = ShellUI.Label(canvas, "Keyed", Phrase.Of("shell.listen"), 30, Color.Black, TextAlign.Center);
+            written = ShellUI.Label(canvas, "Written", Phrase.Of("shell.start"), 30, Color.Black, TextAlign.Center);
+            template = ShellUI.Label(canvas, "Template", Phrase.Of("balance.at_most_digits", ("count", 7)), 30, Color.Black, TextAlign.Center);
+        }));
+        host.Step();
+        host.Run(() => written!.Text = "12");
+        chosenLanguage = Language.RON;
+        host.Step();
+        Assert.Equal(("Ascultă", "12", "Cel mult 7 cifre"), (keyed!.Text, written!.Text, template!.Text));
+        host.Run(() => MultilanguageText.Show(written!, Phrase.Of("shell.start")));
+        Assert.Equal("Începe", written!.Text);
+        chosenLanguage = Language.ENG;
+        host.Step();
+        Assert.Equal(("Listen", "Start", "At most 7 digits"), (keyed.Text, written.Text, template!.Text));
+    }
+
     private static Translation[] Texts(string it, string en) => ShellUI.Texts(it, en);
 
     public override void Dispose()

@@ -39,9 +39,9 @@ public sealed class KeyboardItem : Behaviour
     public bool tapChooses = true;
     // Chosen by a tap: the next tap on a place that takes it carries it there.
     public bool chosen;
-    // Where the pointer pressed it and where it lay then; a release near both is a tap.
+    // Where the pointer pressed it and where it lay on its parent then; a release near both is a tap.
     private Vector2 pressScreen;
-    private Vector3 pressWorld;
+    private Vector3 pressOnParent;
     private bool pointerOnMe;
     // Pixels the pointer may slip between press and release and still tap, on a 720-pixel-high screen.
     private const float TapSlop = 12;
@@ -55,6 +55,8 @@ public sealed class KeyboardItem : Behaviour
 
     // Where it lies, in the space pickedAt is kept in.
     private Vector3 Here => IsUI ? Object.Get<DragUI>()?.Position() ?? Vector3.Zero : Transform.Position;
+    // Where it lies on what carries it: a thing riding a swinging pan keeps it still while tapped.
+    private Vector3 HereOnParent => IsUI ? Here : Transform.LocalPosition;
 
     public override void OnFirstFrame()
     {
@@ -98,7 +100,7 @@ public sealed class KeyboardItem : Behaviour
         // Asked before the tap's own meaning runs (a cut prompt that opens on the release).
         pointerOnMe = Object.Behaviours.OfType<ITapChoice>().All(t => t.TapChooses);
         pressScreen = e.ScreenPosition;
-        pressWorld = Here;
+        pressOnParent = HereOnParent;
     }
 
     public override void OnPointerRelease(PointerEvent e)
@@ -106,7 +108,7 @@ public sealed class KeyboardItem : Behaviour
         if (!pointerOnMe) return;
         pointerOnMe = false;
         float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
-        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Here, pressWorld) < 1e-3f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(HereOnParent, pressOnParent) < 1e-3f;
         if (!tap || carrying || settling || !tapChooses) return;
         if (chosen) chosen = false;
         else if (Movable) Choose();

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Abaco.Caterpillar;
+using Abaco.Engine;
+using Abaco.Shell;
+using Abaco.Tests.Shell;
+
+namespace Abaco.Tests.Caterpillar;
+
+// The caterpillar tools played to their end without a drag: by keys alone (a bundle picked up with
+// Enter jumps with the arrows to the one place of the body that takes it), and by taps alone (the
+// bundle, then anywhere on its place; the digits from the on-screen keys).
+[Collection(ShellStatics.Name)]
+public class BrucoKeysAndTapsTests
+{
+    // The tenths' 0 is 00 too: the place tells them apart.
+    private static BrucoBundle SetBundle(HeadlessHost host, Bruco bruco, string number, int place) =>
+        host.Run(() => bruco.bundleSets.First(b => b.number == number && b.Place == place && !b.attached));
+
+    // The tile the bundle's first square goes on, and the tile its digit goes on (where a pupil taps).
+    private static (BrucoTile First, BrucoTile Digit) Place(HeadlessHost host, Bruco bruco, int place) => host.Run(() =>
+        (bruco.tiles.Single(t => t.place == place && t.Object.Get<DropPlace>() != null),
+            bruco.tiles.Single(t => t.place == place && t.numberText != "")));
+
+    private static void Put(HeadlessHost host, NoDragHands hands, Bruco bruco, string number, int place)
+    {
+        var bundle = SetBundle(host, bruco, number, place);
+        var (first, digit) = Place(host, bruco, place);
+        hands.Carry(bundle.Object, host.Run(() => digit.Transform.Position), () =>
+        {
+            var (a, b) = (bundle.Transform.Position, first.Transform.Position);
+            return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) < 0.01f;
+        });
+        host.Step(6);
+        Assert.True(host.Run(() => bundle.attached && bundle.AttachedBruco == bruco), $"{number} not on its place");
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void Compose_305_2_is_played_to_its_end_without_a_drag(string way)
+    {
+        using var host = AppHost.Start(ComponiBrucoScene.Name);
+        host.Step(5);
+        var hands = new NoDragHands(host, way == "keys");
+        hands.Write(hands.Find("Number Field"), "305,2");
+        hands.Press(hands.Find("Build Button"));
+        var bruco = host.Run(() => host.Runtime.FindBehaviour<ComponiBrucoStarter>()!.Current!);
+        Assert.Equal("305,2", bruco.Number);
+
+        foreach (var (number, place) in new[] { ("300", 2), ("00", 1), ("5", 0), ("02", -1) }) Put(host, hands, bruco, number, place);
+        Assert.Equal("305.2", host.Run(bruco.GetBundlesNumber));
+
+        hands.Write(hands.Find("Answer Field"), "305,2");
+        hands.Press(hands.Find("Check Button"));
+        Assert.StartsWith("✓ Giusto!", host.Run(() => hands.Find("Verdict").Get<UIText>()!.Text));
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void A_sum_on_the_balance_is_played_to_its_end_without_a_drag(string way)
+    {
+        using var host = AppHost.Start(OperazioniBrucoScene.Name);
+        host.Step(5);
+        var hands = new NoDragHands(host, way == "keys");
+        hands.Write(hands.Find("Operand 1"), "28");
+        hands.Write(hands.Find("Operand 2"), "15");
+        hands.Press(hands.Find("Start Button"));
+        // Open, the keys lie over the right pan.
+        hands.HideKeys();
+        var result = host.Run(() => hands.Find("Bruco Risultato").Get<Bruco>()!);
+        var sums = host.Run(() => host.Runtime.FindBehaviour<BrucoSumsController>()!);
+        host.Step(10);
+        Assert.Equal(43f, sums.leftTotal);
+        Assert.False(host.Run(() => sums.equal!.ActiveInHierarchy));
+
+        Put(host, hands, result, "40", 1);
+        Assert.False(host.Run(() => sums.equal!.ActiveInHierarchy));
+        Put(host, hands, result, "3", 0);
+        Assert.True(host.Run(() => sums.equal!.ActiveInHierarchy));
+        Assert.Equal("= ✓ Uguale!", host.Run(() => sums.equal!.Get<UIText>()!.Text));
+    }
+}

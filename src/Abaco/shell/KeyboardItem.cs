@@ -39,9 +39,12 @@ public sealed class KeyboardItem : Behaviour
     public bool tapChooses = true;
     // Chosen by a tap: the next tap on a place that takes it carries it there.
     public bool chosen;
-    // Where the pointer pressed it and where it lay on its parent then; a release near both is a tap.
+    // Where the pointer pressed it, and whether the pointer has dragged it since; a release near the
+    // press that dragged nothing is a tap, even on a thing that moves by itself (a pan that swings, a
+    // pack gliding to its place).
     private Vector2 pressScreen;
-    private Vector3 pressOnParent;
+    private Vector3 pressAt;
+    private bool pointerDragged;
     private bool pointerOnMe;
     // Pixels the pointer may slip between press and release and still tap, on a 720-pixel-high screen.
     private const float TapSlop = 12;
@@ -55,8 +58,6 @@ public sealed class KeyboardItem : Behaviour
 
     // Where it lies, in the space pickedAt is kept in.
     private Vector3 Here => IsUI ? Object.Get<DragUI>()?.Position() ?? Vector3.Zero : Transform.Position;
-    // Where it lies on what carries it: a thing riding a swinging pan keeps it still while tapped.
-    private Vector3 HereOnParent => IsUI ? Here : Transform.LocalPosition;
 
     public override void OnFirstFrame()
     {
@@ -100,7 +101,14 @@ public sealed class KeyboardItem : Behaviour
         // Asked before the tap's own meaning runs (a cut prompt that opens on the release).
         pointerOnMe = Object.Behaviours.OfType<ITapChoice>().All(t => t.TapChooses);
         pressScreen = e.ScreenPosition;
-        pressOnParent = HereOnParent;
+        pressAt = Here;
+        pointerDragged = false;
+    }
+
+    public override void OnPointerDrag(PointerEvent e)
+    {
+        // A world thing counts once beyond its dead zone; a UI one as soon as it moves.
+        if (Object.Get<Draggable>() is { dragged: true } || (IsUI && Vector3.Distance(Here, pressAt) >= 1e-3f)) pointerDragged = true;
     }
 
     public override void OnPointerRelease(PointerEvent e)
@@ -108,7 +116,7 @@ public sealed class KeyboardItem : Behaviour
         if (!pointerOnMe) return;
         pointerOnMe = false;
         float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
-        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(HereOnParent, pressOnParent) < 1e-3f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && !pointerDragged;
         if (!tap || carrying || settling || !tapChooses) return;
         if (chosen) chosen = false;
         else if (Movable) Choose();

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Abaco.Division;
+using Abaco.Engine;
+using Abaco.Shell;
+using Abaco.Tests.Shell;
+
+namespace Abaco.Tests.Division;
+
+// The donut division played on one's own to its end without a drag: 10 shared between 2, the ten
+// opened into ten donuts, five given to each child, the result written and checked; once by keys
+// alone, once by taps alone.
+[Collection(ShellStatics.Name)]
+public class CiambelleKeysAndTapsTests
+{
+    private static bool Over(Transform a, Transform b) =>
+        Vector2.Distance(new Vector2(a.Position.X, a.Position.Y), new Vector2(b.Position.X, b.Position.Y)) < 0.01f;
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void A_division_with_a_pack_opened_is_played_to_its_end_without_a_drag(string way)
+    {
+        using var host = AppHost.Start(CiambelleScene.Name, rt => { rt.ScreenWidth = 1280; rt.ScreenHeight = 720; });
+        host.Step(3);
+        var hands = new NoDragHands(host, way == "keys");
+        var c = host.Run(() => VelmoraController.Instance!);
+        hands.Write(c.dividendo!.Object, "10");
+        hands.Write(c.divisore!.Object, "2");
+        hands.Press(hands.Find("Free Button"));
+        Assert.True(c.started);
+        var (tens, units) = (c.dropAreas[0], c.dropAreas[1]);
+        Assert.Equal((1, 0), (tens.content.Count, units.content.Count));
+
+        // The ten opens on the units.
+        var ten = tens.content[0];
+        hands.Carry(ten.Object, host.Run(() => units.Transform.Position), () => Over(ten.Transform, units.Transform));
+        Assert.True(ten.IsRemoved);
+        Assert.Equal(10, units.content.Count);
+
+        foreach (var child in c.contenitori)
+            for (int i = 0; i < 5; i++)
+            {
+                // The others close up first.
+                host.StepSeconds(0.5);
+                var pack = host.Run(() => units.Lying[^1]);
+                hands.Carry(pack.Object, host.Run(() => child.Transform.Position), () => Over(pack.Transform, child.Transform));
+                Assert.True(pack.IsRemoved, $"a donut not given to {child.Name}");
+            }
+        Assert.All(c.contenitori, k => Assert.Equal("5", k.txtValue));
+        Assert.Empty(units.content);
+
+        hands.Write(hands.Find("Division Result"), "5");
+        hands.Write(hands.Find("Division Rest"), "0");
+        hands.Press(hands.Find("Division Check Button"));
+        Assert.True(host.Run(() => c.tick!.ActiveInHierarchy));
+    }
+}

@@ -258,6 +258,9 @@ public sealed class Bruco : Behaviour
             bundle.ChangeDigit(text(j));
             bundleSets.Add(bundle);
         }
+        // Tab goes down each column, 0 to 4 then 5 to 9.
+        for (int j = 0; j < 10; j++)
+            bundleSets[^(10 - j)].Object.Get<BrucoBundleDrag>()?.LaidInSet($"{Name} {first.Place}/{j / 5}");
         foreach (var label in unused) label.SetParent(first.Object, keepWorldPlacement: false);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Abaco.Engine;
 using Abaco.Shell;
 
@@ -28,6 +29,18 @@ public sealed class BrucoBundleDrag : Behaviour
     // The caterpillar the bundle was taken off in this drag, if any.
     private Bruco? takenFrom;
 
+    // A bundle of a set: its group in the Tab order (its place's column) and where it lies in the set,
+    // in its parent's space. It is in that group only while it lies there.
+    private string? setGroup;
+    private Vector3 setPlace;
+
+    public void LaidInSet(string group)
+    {
+        setGroup = group;
+        setPlace = Transform.LocalPosition;
+        if (Object.Get<KeyboardItem>() is { } keys) keys.focusGroup = group;
+    }
+
     private IEnumerator Drop(BrucoBundle bundle)
     {
         yield return bundle.Attach(attachDelay);
@@ -35,5 +48,7 @@ public sealed class BrucoBundleDrag : Behaviour
         if (bundle.WentBack && takenFrom is { IsRemoved: false }) bundle.Attach();
         takenFrom = null;
         bundle.ScaleDown();
+        if (Object.Get<KeyboardItem>() is { } keys)
+            keys.focusGroup = !bundle.attached && Vector3.Distance(Transform.LocalPosition, setPlace) < 0.01f ? setGroup : null;
     }
 }

@@ -229,6 +229,8 @@ public static class BrucoSceneKit
                 {
                     var p = new Vector3(x + (j / rows) * step + scale / 2, y - (j % rows) * (scale + gap) - scale / 2, 0);
                     set[j].Transform.Position = p;
+                    // Tab goes down each column of a place, 0 to 9.
+                    set[j].Object.Get<BrucoBundleDrag>()?.LaidInSet($"{bruco.Name} {set[0].Place}/{j / rows}");
                 }
                 x += BlockWidth(set, columns) + setGap;
             }

@@ -301,7 +301,8 @@ public static class CiambelleScene
         obj.Add<AttachSensor>(s => s.targetName = "Drop");
         obj.Add<Draggable>(d => d.deadZone = 0.05f);
         var bundle = obj.Add<DonutsBundle>(b => b.value = value);
-        obj.Add<KeyboardItem>();
+        // Tab goes through the packs of one place before the next place's.
+        obj.Add<KeyboardItem>(k => k.focusGroup = "Area " + place);
         obj.SetActive(false);
         return bundle;
     }

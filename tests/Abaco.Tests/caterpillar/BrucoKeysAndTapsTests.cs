@@ -80,4 +80,22 @@ public class BrucoKeysAndTapsTests
         Assert.True(host.Run(() => sums.equal!.ActiveInHierarchy));
         Assert.Equal("= ✓ Uguale!", host.Run(() => sums.equal!.Get<UIText>()!.Text));
     }
+
+    [Fact]
+    public void Tab_goes_down_each_places_set_from_0_to_9_one_place_after_another()
+    {
+        using var host = AppHost.Start(ComponiBrucoScene.Name, rt => { rt.ScreenWidth = 1280; rt.ScreenHeight = 720; });
+        host.Step(5);
+        var hands = new NoDragHands(host, keys: true);
+        hands.Write(hands.Find("Number Field"), "305,2");
+        hands.Press(hands.Find("Build Button"));
+        host.Step(5);
+        var order = host.Run(() => UISystem.For(host.Runtime).FocusOrder().OfType<WorldFocus>()
+            .Select(w => w.item!.Object.Get<BrucoBundle>()!).Select(b => b.number + (b.IsDecimale ? "d" : "")).ToList());
+        var expected = Enumerable.Range(0, 10).Select(j => j + "00")
+            .Concat(Enumerable.Range(0, 10).Select(j => j + "0"))
+            .Concat(Enumerable.Range(0, 10).Select(j => j.ToString()))
+            .Concat(Enumerable.Range(0, 10).Select(j => "0" + j + "d"));
+        Assert.Equal(expected, order);
+    }
 }

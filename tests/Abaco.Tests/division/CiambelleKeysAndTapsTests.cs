@@ -54,4 +54,19 @@ public class CiambelleKeysAndTapsTests
         hands.Press(hands.Find("Division Check Button"));
         Assert.True(host.Run(() => c.tick!.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void Tab_goes_through_the_packs_of_one_place_before_the_next_places()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name, rt => { rt.ScreenWidth = 1280; rt.ScreenHeight = 720; });
+        host.Step(3);
+        var hands = new NoDragHands(host, keys: true);
+        hands.Write(hands.Find("Dividendo"), "1234");
+        hands.Write(hands.Find("Divisore"), "2");
+        hands.Press(hands.Find("Free Button"));
+        host.Step(5);
+        var order = host.Run(() => UISystem.For(host.Runtime).FocusOrder().OfType<WorldFocus>()
+            .Select(w => w.item!.Object.Get<DonutsBundle>()!.value).ToList());
+        Assert.Equal([1000f, 100, 100, 10, 10, 10, 1, 1, 1, 1], order);
+    }
 }

@@ -15,6 +15,9 @@ public sealed class BrucoBundleDrag : Behaviour
 
     public override void OnCreate()
     {
+        // A copy lies in no set until it is laid in one.
+        home = null;
+        setGroup = null;
         if (Object.Get<Draggable>() is not { } drag || Object.Get<BrucoBundle>() is not { } bundle) return;
         drag.OnStartDrag = new EventList().Add(() =>
         {
@@ -34,11 +37,35 @@ public sealed class BrucoBundleDrag : Behaviour
     private string? setGroup;
     private Vector3 setPlace;
 
+    // Its spot in the set, where keys or a tap can bring it back from the body or the floor.
+    private DropPlace? home;
+
     public void LaidInSet(string group)
     {
         setGroup = group;
         setPlace = Transform.LocalPosition;
         if (Object.Get<KeyboardItem>() is { } keys) keys.focusGroup = group;
+        if (home is null || home.IsRemoved)
+        {
+            var spot = new SceneObject(Runtime, Name + " Home", Transform.Parent?.Object);
+            home = spot.Add<DropPlace>(d => d.accepts = o => o == Object && !AtHome);
+        }
+        home.Transform.LocalPosition = setPlace;
+        // As large as the bundle lying there, its first square on the spot.
+        if (Object.Get<BrucoBundle>() is { } bundle)
+        {
+            float size = bundle.smallSize;
+            home.tapSize = new Vector2(size * Math.Max(1, bundle.number.Length), size);
+            home.tapCentre = new Vector3(size * (Math.Max(1, bundle.number.Length) - 1) / 2, 0, 0);
+        }
+    }
+
+    private bool AtHome => Object.Get<BrucoBundle>() is { attached: false } && Transform.Parent?.Object == home?.Object.Parent
+        && Vector3.Distance(Transform.LocalPosition, setPlace) < 0.01f;
+
+    public override void OnRemove()
+    {
+        if (home is { IsRemoved: false }) Runtime.Remove(home.Object);
     }
 
     private IEnumerator Drop(BrucoBundle bundle)
@@ -48,7 +75,6 @@ public sealed class BrucoBundleDrag : Behaviour
         if (bundle.WentBack && takenFrom is { IsRemoved: false }) bundle.Attach();
         takenFrom = null;
         bundle.ScaleDown();
-        if (Object.Get<KeyboardItem>() is { } keys)
-            keys.focusGroup = !bundle.attached && Vector3.Distance(Transform.LocalPosition, setPlace) < 0.01f ? setGroup : null;
+        if (Object.Get<KeyboardItem>() is { } keys) keys.focusGroup = AtHome ? setGroup : null;
     }
 }

@@ -21,9 +21,12 @@ public class BrucoKeysAndTapsTests
         (bruco.tiles.Single(t => t.place == place && t.Object.Get<DropPlace>() != null),
             bruco.tiles.Single(t => t.place == place && t.numberText != "")));
 
-    private static void Put(HeadlessHost host, NoDragHands hands, Bruco bruco, string number, int place)
+    private static void Put(HeadlessHost host, NoDragHands hands, Bruco bruco, string number, int place) =>
+        Put(host, hands, bruco, SetBundle(host, bruco, number, place), place);
+
+    private static void Put(HeadlessHost host, NoDragHands hands, Bruco bruco, BrucoBundle bundle, int place)
     {
-        var bundle = SetBundle(host, bruco, number, place);
+        string number = bundle.number;
         var (first, digit) = Place(host, bruco, place);
         hands.Carry(bundle.Object, host.Run(() => digit.Transform.Position), () =>
         {
@@ -97,5 +100,52 @@ public class BrucoKeysAndTapsTests
             .Concat(Enumerable.Range(0, 10).Select(j => j.ToString()))
             .Concat(Enumerable.Range(0, 10).Select(j => "0" + j + "d"));
         Assert.Equal(expected, order);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) < 0.01f;
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void A_bundle_on_the_body_goes_back_to_its_set_without_a_drag_and_frees_its_place(string way)
+    {
+        using var host = AppHost.Start(ComponiBrucoScene.Name);
+        host.Step(5);
+        var hands = new NoDragHands(host, way == "keys");
+        hands.Write(hands.Find("Number Field"), "305");
+        hands.Press(hands.Find("Build Button"));
+        var bruco = host.Run(() => host.Runtime.FindBehaviour<ComponiBrucoStarter>()!.Current!);
+        var three = SetBundle(host, bruco, "300", 2);
+        var home = host.Run(() => three.Transform.Position);
+        Put(host, hands, bruco, three, 2);
+
+        hands.Carry(three.Object, home, () => Near(three.Transform.Position, home));
+        Assert.False(three.attached);
+        Assert.Empty(bruco.attachedBundles);
+        Assert.True(Near(host.Run(() => three.Transform.Position), home));
+        // The hundreds are free for another bundle.
+        Put(host, hands, bruco, "400", 2);
+        Assert.Equal("400.", host.Run(bruco.GetBundlesNumber));
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void In_the_workshop_bundles_made_with_the_arrows_go_onto_the_caterpillar_without_a_drag(string way)
+    {
+        using var host = AppHost.Start(BrucoWorkshopScene.Name);
+        host.Step(5);
+        var hands = new NoDragHands(host, way == "keys");
+        hands.Write(hands.Find("Number Field"), "35");
+        hands.Press(hands.Find("Build Button"));
+        var customizer = host.Run(() => host.Runtime.FindBehaviour<BrucoCustomizer>()!);
+        var maker = host.Run(() => host.Runtime.FindBehaviour<BundleCustomizer>()!);
+        hands.HideKeys();
+        foreach (var (arrows, place) in new[] { (new[] { "Up", "Up", "Up", "Right" }, 1), (new[] { "Up", "Up", "Up", "Up", "Up" }, 0) })
+        {
+            foreach (var a in arrows) hands.Press(hands.Find("Arrow " + a));
+            Put(host, hands, customizer.bruco!, maker.bundle!, place);
+        }
+        Assert.Equal("35.", host.Run(customizer.bruco!.GetBundlesNumber));
     }
 }

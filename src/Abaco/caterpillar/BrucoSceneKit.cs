@@ -136,6 +136,8 @@ public static class BrucoSceneKit
         bin.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         bin.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1.6f, 1.6f); c.PointerTarget = false; });
         bin.Add<BrucoWaste>(w => w.wastableTags = [BundleTag]);
+        // Keys and taps can bring any of these tools' bundles to it.
+        bin.Add<DropPlace>(d => d.accepts = o => o.Get<BrucoBundle>() is { } b && b.tags.Contains(BundleTag));
         return bin;
     }
 

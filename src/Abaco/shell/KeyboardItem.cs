@@ -39,8 +39,8 @@ public sealed class KeyboardItem : Behaviour
 
     // Set down, waiting for the physics to see where it lies before the release.
     private bool settling;
-    // The drop place it was last jumped to, in reading order; -1 before the first jump.
-    private int place = -1;
+    // The drop place it was last jumped to; absent before the first jump.
+    private DropPlace? place;
 
     // A tap chooses it; off where a tap on it already means something else.
     public bool tapChooses = true;
@@ -240,7 +240,7 @@ public sealed class KeyboardItem : Behaviour
             return;
         }
         pickedAt = Here;
-        place = -1;
+        place = null;
         carrying = true;
         Send(b => b.OnPointerPress(Event()));
     }
@@ -309,8 +309,20 @@ public sealed class KeyboardItem : Behaviour
         var places = Places();
         if (places.Count == 0) return;
         int n = places.Count;
-        place = place < 0 ? (direction > 0 ? 0 : n - 1) : ((place + direction) % n + n) % n;
-        MoveTo(places[place]);
+        int at = place is null ? -1 : places.IndexOf(place);
+        int to;
+        if (place is null) to = direction > 0 ? 0 : n - 1;
+        else if (at >= 0) to = ((at + direction) % n + n) % n;
+        else
+        {
+            // The last place no longer takes it (its spot in a set, now that it lies there): on from
+            // where it lies, among the places that do.
+            var here = Event().ScreenPosition;
+            int before = places.Count(p => p.ScreenPointFor(Object) is { } s && (s.X < here.X || (s.X == here.X && s.Y < here.Y)));
+            to = direction > 0 ? before % n : ((before - 1) % n + n) % n;
+        }
+        place = places[to];
+        MoveTo(place);
     }
 
     // The active drop places that take it, from left to right on the screen (then from the top): the

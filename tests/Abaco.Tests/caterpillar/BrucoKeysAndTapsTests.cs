@@ -148,4 +148,55 @@ public class BrucoKeysAndTapsTests
         }
         Assert.Equal("35.", host.Run(customizer.bruco!.GetBundlesNumber));
     }
+
+    // The workshop's bin: a bundle carried over it on its way elsewhere stays; let go on it, it goes.
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    [InlineData("drag")]
+    public void A_bundle_passes_over_the_bin_on_its_way_and_goes_only_when_let_go_there(string way)
+    {
+        using var host = AppHost.Start(BrucoWorkshopScene.Name);
+        host.Step(5);
+        var maker = host.Run(() => host.Runtime.FindBehaviour<BundleCustomizer>()!);
+        var bin = host.Run(() => host.Runtime.Find("Cestino")!);
+        var binAt = host.Run(() => bin.Transform.Position);
+        var hands = new NoDragHands(host, way == "keys");
+        var kept = maker.bundle!;
+        if (way == "keys")
+        {
+            // Right past the units place to the bin, a while there, back to the units, set down.
+            hands.TabTo(kept.Object);
+            host.TapKey(Key.Enter);
+            for (int i = 0; i < 4; i++) host.TapKey(Key.Right);
+            host.StepSeconds(0.5);
+            host.TapKey(Key.Left);
+            host.TapKey(Key.Enter);
+        }
+        else if (way == "drag")
+        {
+            // Over the bin, a while there, then on to the floor left of it.
+            host.MovePointer(host.ScreenOf(host.Run(() => kept.Transform.Position)));
+            host.Step();
+            host.PressPointer();
+            host.Step();
+            foreach (var to in new[] { binAt, binAt, binAt + new Vector3(-4, 1, 0) })
+            {
+                host.MovePointer(host.ScreenOf(to));
+                host.StepSeconds(0.3);
+            }
+            host.ReleasePointer();
+            host.Step();
+        }
+        host.StepSeconds(0.5);
+        if (way != "taps") Assert.False(host.Run(() => kept.IsRemoved), "a bundle carried over the bin went");
+
+        var thrown = host.Run(() => maker.bundle!);
+        host.Step(2);
+        if (way == "drag") host.Drag(host.ScreenOf(host.Run(() => thrown.Transform.Position)), host.ScreenOf(binAt), 12);
+        else hands.Carry(thrown.Object, binAt, () =>
+            Vector2.Distance(new Vector2(thrown.Transform.Position.X, thrown.Transform.Position.Y), new Vector2(binAt.X, binAt.Y)) < 0.01f);
+        host.StepSeconds(0.5);
+        Assert.True(host.Run(() => thrown.IsRemoved), "a bundle let go on the bin stayed");
+    }
 }

@@ -210,4 +210,37 @@ public class KeyboardItemTests
         host.Step(3);
         AssertNear(new Vector2(2, 1), new Vector2(tile.Transform.Position.X, tile.Transform.Position.Y), 0.1f);
     }
+
+    [Fact]
+    public void A_place_that_takes_it_only_while_it_is_away_is_jumped_to_and_from_in_order()
+    {
+        Draggable tile = null!;
+        var home = new Vector3(-3, 0, 0);
+        var host = Start((rt, _) =>
+        {
+            tile = Tile(rt, "Tile", home);
+            tile.Object.Add<KeyboardItem>();
+            foreach (var (name, x) in new[] { ("Home", -3f), ("A", 0f), ("B", 3f) })
+            {
+                var place = new SceneObject(rt, name);
+                place.Transform.Position = new Vector3(x, 0, 0);
+                // Its own spot, as a bundle's in its set: offered only while it lies elsewhere.
+                if (name == "Home") place.Add<DropPlace>(d => d.accepts = o => Vector3.Distance(o.Transform.Position, home) > 0.01f);
+                else place.Add<DropPlace>();
+            }
+        });
+        using var _ = host;
+        host.Step(2);
+        host.TapKey(Key.Tab);
+        host.TapKey(Key.Enter);
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.TapKey(Key.Right);
+            seen.Add(MathF.Round(host.Run(() => tile.Transform.Position.X)));
+        }
+        Assert.Equal([0f, 3f, -3f, 0f], seen);
+        host.TapKey(Key.Escape);
+        host.Step(3);
+    }
 }

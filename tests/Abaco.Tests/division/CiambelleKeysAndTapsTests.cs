@@ -69,4 +69,28 @@ public class CiambelleKeysAndTapsTests
             .Select(w => w.item!.Object.Get<DonutsBundle>()!.value).ToList());
         Assert.Equal([1000f, 100, 100, 10, 10, 10, 1, 1, 1, 1], order);
     }
+
+    [Fact]
+    public void A_pack_picked_up_by_keys_and_put_back_unmoved_still_closes_up_with_the_others()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name, rt => { rt.ScreenWidth = 1280; rt.ScreenHeight = 720; });
+        host.Step(3);
+        var hands = new NoDragHands(host, keys: true);
+        var c = host.Run(() => VelmoraController.Instance!);
+        hands.Write(c.dividendo!.Object, "30");
+        hands.Write(c.divisore!.Object, "2");
+        hands.Press(hands.Find("Free Button"));
+        var tens = c.dropAreas[0];
+        var (first, last) = host.Run(() => (tens.Lying[0], tens.Lying[^1]));
+        hands.TabTo(last.Object);
+        host.TapKey(Key.Enter);
+        host.TapKey(Key.Escape);
+        host.Step(3);
+        var before = host.Run(() => last.Transform.Position);
+        var child = c.contenitori[0];
+        hands.Carry(first.Object, host.Run(() => child.Transform.Position), () => Over(first.Transform, child.Transform));
+        Assert.True(first.IsRemoved);
+        host.StepSeconds(1);
+        Assert.NotEqual(before, host.Run(() => last.Transform.Position));
+    }
 }

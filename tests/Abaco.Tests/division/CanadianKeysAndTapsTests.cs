@@ -18,18 +18,26 @@ public class CanadianKeysAndTapsTests
         return (host, host.Run(() => host.Runtime.FindBehaviour<T>()!), new NoDragHands(host, way == "keys"));
     }
 
-    // By keys the numbers are typed over the ones shown; the selector has no on-screen keys, so by
-    // taps the division is the one it opens with.
+    // The numbers written over the ones shown: typed after Backspace, or on the selector's own keys
+    // after their delete key.
     private static void Choose(HeadlessHost host, CanadianDivision game, NoDragHands hands, int dividend, int divisor)
     {
-        if (hands.Keys)
-            foreach (var (name, value) in new[] { ("Dividend Field", dividend), ("Divisor Field", divisor) })
+        foreach (var (name, value) in new[] { ("Dividend Field", dividend), ("Divisor Field", divisor) })
+        {
+            var field = host.Run(() => game.numbersSelector!.FindChild(name)!);
+            if (hands.Keys)
             {
-                var field = host.Run(() => game.numbersSelector!.FindChild(name)!);
                 hands.TabTo(field);
                 for (int i = 0; i < 3; i++) host.TapKey(Key.Backspace);
-                hands.Write(field, value.ToString());
             }
+            else
+            {
+                hands.Tap(field);
+                if (host.Runtime.Find("Keys") is not { ActiveInHierarchy: true }) hands.Tap(hands.Find("Show Button"));
+                for (int i = 0; i < 3; i++) hands.Tap(hands.Find("Delete"));
+            }
+            hands.Write(field, value.ToString());
+        }
         hands.Press(host.Run(() => game.numbersSelector!.FindChild("Start")!));
     }
 
@@ -50,13 +58,13 @@ public class CanadianKeysAndTapsTests
     {
         var (host, game, hands) = Open<CanadianDivision>(CanadianDivisionScene.Name, way);
         using var _ = host;
-        Choose(host, game, hands, 13, 4);
-        Assert.Equal((13, 4), (game.dividend, game.divisor));
+        Choose(host, game, hands, 17, 5);
+        Assert.Equal((17, 5), (game.dividend, game.divisor));
         // A wrong first answer is asked again.
-        foreach (var a in new[] { "4", "3", "12", "1", "3" }) Answer(host, game, hands, a);
+        foreach (var a in new[] { "4", "3", "15", "2", "3" }) Answer(host, game, hands, a);
         host.StepUntil(() => game.IsFinished, 600, "the summary");
-        Assert.Equal("Si possono dare 3 ciambelle a ogni bambino e ne resta 1", game.ptxt!.Shown);
-        Assert.Equal("13 = (3) + 1", game.steps[^1]);
+        Assert.Equal("Si possono dare 3 ciambelle a ogni bambino e ne restano 2", game.ptxt!.Shown);
+        Assert.Equal("17 = (3) + 2", game.steps[^1]);
         Assert.StartsWith("Distribuzione di troppe ciambelle: 4", game.steps[1]);
         host.StepUntil(() => host.Runtime.Find("Again Button") != null, 60, "the button for another division");
     }
@@ -70,10 +78,8 @@ public class CanadianKeysAndTapsTests
         using var _ = host;
         Choose(host, game, hands, 7, 2);
         var (dividend, divisor) = (game.dividend, game.divisor);
-        Assert.True(hands.Keys ? (dividend, divisor) == (7, 2) : divisor > 0, $"{dividend} : {divisor}");
+        Assert.Equal((7, 2), (dividend, divisor));
         int each = dividend / divisor, left = dividend % divisor;
-        // One donut left, to cut: 7 : 2 by keys, 13 : 4 by taps.
-        Assert.Equal(1, left);
         foreach (var a in new[] { each, each * divisor, left }) Answer(host, game, hands, a.ToString());
         for (int i = 0; i < 2; i++)
         {

@@ -69,8 +69,8 @@ public class BrucoKeysAndTapsTests
         hands.Write(hands.Find("Operand 1"), "28");
         hands.Write(hands.Find("Operand 2"), "15");
         hands.Press(hands.Find("Start Button"));
-        // Open, the keys lie over the right pan.
-        hands.HideKeys();
+        // The keys are put away: open, they would lie over the right pan.
+        Assert.False(host.Run(() => host.Runtime.Find("Keys") != null));
         var result = host.Run(() => hands.Find("Bruco Risultato").Get<Bruco>()!);
         var sums = host.Run(() => host.Runtime.FindBehaviour<BrucoSumsController>()!);
         host.Step(10);
@@ -140,7 +140,6 @@ public class BrucoKeysAndTapsTests
         hands.Press(hands.Find("Build Button"));
         var customizer = host.Run(() => host.Runtime.FindBehaviour<BrucoCustomizer>()!);
         var maker = host.Run(() => host.Runtime.FindBehaviour<BundleCustomizer>()!);
-        hands.HideKeys();
         foreach (var (arrows, place) in new[] { (new[] { "Up", "Up", "Up", "Right" }, 1), (new[] { "Up", "Up", "Up", "Up", "Up" }, 0) })
         {
             foreach (var a in arrows) hands.Press(hands.Find("Arrow " + a));

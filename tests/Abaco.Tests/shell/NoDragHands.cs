@@ -53,12 +53,6 @@ internal sealed class NoDragHands(HeadlessHost host, bool keys)
         host.Step(2);
     }
 
-    // The on-screen keys put away, as a pupil does when they lie over what comes next.
-    public void HideKeys()
-    {
-        if (host.Runtime.Find("Keys") is { ActiveInHierarchy: true }) Tap(Find("Hide Button"));
-    }
-
     public void Press(SceneObject button)
     {
         if (keys)

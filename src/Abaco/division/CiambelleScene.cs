@@ -302,7 +302,11 @@ public static class CiambelleScene
         obj.Add<Draggable>(d => d.deadZone = 0.05f);
         var bundle = obj.Add<DonutsBundle>(b => b.value = value);
         // Tab goes through the packs of one place before the next place's.
-        obj.Add<KeyboardItem>(k => k.focusGroup = "Area " + place);
+        obj.Add<KeyboardItem>(k =>
+        {
+            k.focusGroup = "Area " + place;
+            k.reachable = o => o.Get<DonutsBundle>() is not { ownerArea: { } area } pack || area.OnTop(pack);
+        });
         obj.SetActive(false);
         return bundle;
     }

@@ -27,6 +27,9 @@ public sealed class KeyboardItem : Behaviour
     // things of one group follow one another, in reading order; "a/b" nests group b inside group a
     // (a column of a set). Absent: in reading order among everything else.
     public string? focusGroup;
+    // Whether Tab reaches it now, besides its being free to move: the top pack of a stack, not those
+    // under it, which the pointer cannot take either. Absent: whenever it may move.
+    public Func<SceneObject, bool>? reachable;
     private const string GroupSuffix = " (focus group)";
     private string? placedGroup;
 
@@ -430,7 +433,8 @@ public sealed class KeyboardItem : Behaviour
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
             && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove))
-            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
+            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove))
+            && (reachable is null || reachable(Object));
         if (f.RectTransform.Canvas is not { } canvas) return;
         var r = ScreenBounds();
         f.RectTransform.SizeDelta = r.Size / canvas.ScaleFactor;

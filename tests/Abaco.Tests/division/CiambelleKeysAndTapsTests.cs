@@ -93,4 +93,35 @@ public class CiambelleKeysAndTapsTests
         host.StepSeconds(1);
         Assert.NotEqual(before, host.Run(() => last.Transform.Position));
     }
+
+    [Fact]
+    public void Tab_reaches_only_the_top_pack_of_each_stack()
+    {
+        using var host = AppHost.Start(CiambelleScene.Name, rt => { rt.ScreenWidth = 1280; rt.ScreenHeight = 720; });
+        host.Step(3);
+        var hands = new NoDragHands(host, keys: true);
+        var c = host.Run(() => VelmoraController.Instance!);
+        hands.Write(c.dividendo!.Object, "99");
+        hands.Write(c.divisore!.Object, "9");
+        hands.Press(hands.Find("Free Button"));
+        var (tens, units) = (c.dropAreas[0], c.dropAreas[1]);
+        // Nine tens opened by keys: 99 units, lying in ten stacks.
+        for (int n = 0; n < 9; n++)
+        {
+            var ten = host.Run(() => tens.Lying[^1]);
+            hands.Carry(ten.Object, host.Run(() => units.Transform.Position), () => Over(ten.Transform, units.Transform));
+            host.StepSeconds(0.5);
+        }
+        Assert.Equal(99, host.Run(() => units.Lying.Count));
+        var reached = host.Run(() => UISystem.For(host.Runtime).FocusOrder().OfType<WorldFocus>()
+            .Select(w => w.item!.Object.Get<DonutsBundle>()!).ToList());
+        Assert.Equal(10, reached.Count);
+        // The first one Tab reaches is the one a press there takes: it goes to a child, and the one under it stays.
+        var top = reached[0];
+        var child = c.contenitori[0];
+        hands.Carry(top.Object, host.Run(() => child.Transform.Position), () => Over(top.Transform, child.Transform));
+        Assert.True(top.IsRemoved);
+        Assert.Equal("1", child.txtValue);
+        Assert.Equal(98, host.Run(() => units.Lying.Count));
+    }
 }

@@ -7,7 +7,8 @@ namespace Abaco.Caterpillar;
 
 // Wires a bundle's drag to the bundle itself, on every copy: picking it up detaches it and makes it
 // full size, dropping it tries to attach it (after the sensors have seen where it lies) and shrinks
-// it if it stays free, a tap turns it to its other form.
+// it if it stays free, a tap turns it to its other form (unless the tap chose it for a second tap
+// on its place).
 public sealed class BrucoBundleDrag : Behaviour
 {
     // Seconds between the drop and the attach attempt: time for a physics step or two.
@@ -18,16 +19,27 @@ public sealed class BrucoBundleDrag : Behaviour
         // A copy lies in no set until it is laid in one.
         home = null;
         setGroup = null;
+        tapTurned = false;
         if (Object.Get<Draggable>() is not { } drag || Object.Get<BrucoBundle>() is not { } bundle) return;
         drag.OnStartDrag = new EventList().Add(() =>
         {
+            // The tap that chose it for a tap on its place was a choice: it goes as it was.
+            if (tapTurned && Object.Get<KeyboardItem>() is { CarriedByTap: true }) bundle.InvertFlip();
+            tapTurned = false;
             takenFrom = bundle.AttachedBruco;
             bundle.Detach();
             bundle.ScaleUp();
         });
         drag.OnEndDrag = new EventList().Add(() => StartRoutine(Drop(bundle)));
-        drag.OnClickWithoutDrag = new EventList().Add(bundle.InvertFlip);
+        drag.OnClickWithoutDrag = new EventList().Add(() =>
+        {
+            bundle.InvertFlip();
+            tapTurned = true;
+        });
     }
+
+    // The last tap turned it over, and it has not moved since.
+    private bool tapTurned;
 
     // The caterpillar the bundle was taken off in this drag, if any.
     private Bruco? takenFrom;

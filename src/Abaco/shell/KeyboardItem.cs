@@ -60,6 +60,8 @@ public sealed class KeyboardItem : Behaviour
     private const float TapSlop = 12;
 
     public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
+    // Being carried to a place by CarryTo (a tap on the place, a control), until its release.
+    public bool CarriedByTap { get; private set; }
 
     private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
     private DragUI? UiDrag => Object.Get<DragUI>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
@@ -83,7 +85,7 @@ public sealed class KeyboardItem : Behaviour
 
     public override void OnDeactivate()
     {
-        carrying = settling = chosen = false;
+        carrying = settling = chosen = CarriedByTap = false;
         if (Mine(focus) is { } f) f.Object.SetActive(false);
     }
 
@@ -200,6 +202,7 @@ public sealed class KeyboardItem : Behaviour
         // Still chosen on a track, for the next nudge.
         chosen = chosen && target.alongTap;
         pickedAt = Here;
+        CarriedByTap = true;
         Send(b => b.OnPointerPress(Event()));
         if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)
             drag.DragTo(cam.ScreenToWorldAtZ(t, Transform.Position.Z));
@@ -373,6 +376,7 @@ public sealed class KeyboardItem : Behaviour
         yield return null;
         settling = false;
         if (release) Send(b => b.OnPointerRelease(Event()));
+        CarriedByTap = false;
     }
 
     // --- The control that stands for it ---

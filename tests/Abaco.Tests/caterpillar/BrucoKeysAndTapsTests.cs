@@ -27,6 +27,7 @@ public class BrucoKeysAndTapsTests
     private static void Put(HeadlessHost host, NoDragHands hands, Bruco bruco, BrucoBundle bundle, int place)
     {
         string number = bundle.number;
+        bool flipped = host.Run(() => bundle.IsFlipped);
         var (first, digit) = Place(host, bruco, place);
         hands.Carry(bundle.Object, host.Run(() => digit.Transform.Position), () =>
         {
@@ -35,6 +36,8 @@ public class BrucoKeysAndTapsTests
         });
         host.Step(6);
         Assert.True(host.Run(() => bundle.attached && bundle.AttachedBruco == bruco), $"{number} not on its place");
+        // The tap that chose it did not turn it over.
+        Assert.Equal(flipped, host.Run(() => bundle.IsFlipped));
     }
 
     [Theory]

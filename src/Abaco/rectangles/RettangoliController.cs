@@ -85,11 +85,11 @@ public class RettangoliController : GeneralController
 
     // Our own additions. The line under the operands that says why start is hidden.
     public MultilanguageText? refusalLine;
-    public Dictionary<RettangoliMath.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
+    public Dictionary<RettangoliMath.Refusal, Phrase> refusalTexts = new();
     // The cross beside a total that is not the product, or that stands on wrong areas; its line says which.
     public SceneObject? wrongSign;
     public MultilanguageText? wrongLine;
-    public MultilanguageText.Translation[] wrongTotalTexts = [], wrongAreasTexts = [];
+    public Phrase wrongTotalTexts = Phrase.Empty, wrongAreasTexts = Phrase.Empty;
     // The praise of a finished multiplication, hidden again by every change of the pieces.
     public SceneObject? completedSign;
     // Set up once per scene: a second start does nothing (a new rectangle starts the scene again).
@@ -238,8 +238,7 @@ public class RettangoliController : GeneralController
         refusalLine.Object.SetActive(show);
         if (show)
         {
-            refusalLine.translations = refusalTexts[refusal];
-            refusalLine.Translate();
+            refusalLine.Show(refusalTexts[refusal]);
         }
     }
 
@@ -528,8 +527,7 @@ public class RettangoliController : GeneralController
         wrongSign?.SetActive(wrong);
         if (wrong && wrongLine != null)
         {
-            wrongLine.translations = product ? wrongAreasTexts : wrongTotalTexts;
-            wrongLine.Translate();
+            wrongLine.Show(product ? wrongAreasTexts : wrongTotalTexts);
         }
         if (!ResultRight)
         {

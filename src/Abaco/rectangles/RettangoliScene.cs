@@ -407,12 +407,12 @@ public static class RettangoliScene
         int most = RettangoliMath.MaxWholeDigits;
         controller.refusalTexts = new()
         {
-            [RettangoliMath.Refusal.Empty] = ShellUI.Texts(Phrase.Of("rectangles.refusal.both")),
-            [RettangoliMath.Refusal.NotANumber] = ShellUI.Texts(Phrase.Of("rectangles.refusal.digits")),
-            [RettangoliMath.Refusal.Zero] = ShellUI.Texts(Phrase.Of("rectangles.refusal.zero")),
-            [RettangoliMath.Refusal.TooManyDigits] = ShellUI.Texts(Phrase.Of("rectangles.refusal.digits_each", ("count", most))),
-            [RettangoliMath.Refusal.TooManyDecimals] = ShellUI.Texts(Phrase.Of("rectangles.refusal.one_decimal")),
-            [RettangoliMath.Refusal.DecimalTooBig] = ShellUI.Texts(Phrase.Of("rectangles.refusal.up_to_four")),
+            [RettangoliMath.Refusal.Empty] = Phrase.Of("rectangles.refusal.both"),
+            [RettangoliMath.Refusal.NotANumber] = Phrase.Of("rectangles.refusal.digits"),
+            [RettangoliMath.Refusal.Zero] = Phrase.Of("rectangles.refusal.zero"),
+            [RettangoliMath.Refusal.TooManyDigits] = Phrase.Of("rectangles.refusal.digits_each", ("count", most)),
+            [RettangoliMath.Refusal.TooManyDecimals] = Phrase.Of("rectangles.refusal.one_decimal"),
+            [RettangoliMath.Refusal.DecimalTooBig] = Phrase.Of("rectangles.refusal.up_to_four"),
         };
 
         controller.randomGenerator = Generator(panel.Object, op1, op2);
@@ -517,8 +517,8 @@ public static class RettangoliScene
         wrong.Object.SetActive(false);
         controller.wrongSign = wrong.Object;
         controller.wrongLine = wrongText.Object.Get<MultilanguageText>();
-        controller.wrongTotalTexts = ShellUI.Texts(Phrase.Of("rectangles.total_wrong"));
-        controller.wrongAreasTexts = ShellUI.Texts(Phrase.Of("rectangles.check_areas"));
+        controller.wrongTotalTexts = Phrase.Of("rectangles.total_wrong");
+        controller.wrongAreasTexts = Phrase.Of("rectangles.check_areas");
         var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
         done.OutlineColor = Palette.Right;
         done.OutlineWidth = 4;

@@ -98,7 +98,20 @@ public static class RettangoliScene
         var handle = new SceneObject(rt, "Drawing Handle");
         SpriteFactory.Draw(handle, Sprite.FromTexture(ShapeTexture.Circle(64, Color.White, Palette.Accent, 10)), Vector2.One, 3);
         handle.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        // Carried by keys a cell for each arrow, or by two taps (the handle, then where the corner goes
+        // on the grid); the pen makes the corner follow it.
+        handle.Add<Draggable>(d => d.canClick = false);
+        handle.Add<KeyboardItem>(k =>
+        {
+            k.jumpsToPlaces = false;
+            k.keyStep = DrawingCell;
+        });
         handle.SetActive(false);
+        grid.Add<DropPlace>(d =>
+        {
+            d.alongTap = true;
+            d.accepts = o => o == handle;
+        });
         var pen = new SceneObject(rt, "Drawing").Add<DrawRectangle>(d =>
         {
             d.texture = drawn;
@@ -107,6 +120,9 @@ public static class RettangoliScene
             d.handle = handle;
             d.drawArea = controller.frameArea;
         });
+        // Enter on the grid draws a cell, for a pupil who cannot drag.
+        grid.Add<KeyboardItem>();
+        grid.Add<DrawingGridKeys>(g => g.pen = pen);
 
         var size = LabelBox(labels, "Drawn Size", 150, 38);
 
@@ -192,6 +208,8 @@ public static class RettangoliScene
         // Each hook fills its gap along the edge and reaches out from it, so the row of hooks is one strip.
         hook.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(TileSize, 1.4f); });
         hook.Add<CutHook>(h => h.scissors = scissors);
+        // Reached by Tab, cut by Enter; the scissors show on the focused hook.
+        hook.Add<KeyboardItem>();
         return hook;
     }
 
@@ -314,6 +332,8 @@ public static class RettangoliScene
         var knob = SpriteFactory.Sprite(obj, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
         if (type == RettangoliController.CutType.Horizontal) knob.Transform.Rotate(new Vector3(0, 0, 90));
         obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
+        // Reached by Tab; Enter opens the cut panel, or cuts by place value.
+        obj.Add<KeyboardItem>();
         var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
         return obj.Add<AdvancedCutHook>(h =>
         {

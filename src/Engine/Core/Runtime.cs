@@ -28,6 +28,8 @@ public sealed class Runtime
     private readonly List<Behaviour> firstFrameQueue = new();
     private readonly List<Behaviour> createQueue = new();
     private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> removals = new();
+    // Walked by index: a system added during a walk (a physics world made by the first body that a
+    // press of Enter builds) takes its turn at once rather than break the walk.
     private readonly List<IRuntimeSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
     private double fixedAccumulator;
@@ -531,7 +533,7 @@ public sealed class Runtime
         Input.BeginFrame();
         // Input, or something due now (a routine's wait ends), sets what follows it going.
         if (Input.Changed || changeDue <= Time.FrameTime + 1e-6) lastChange = Time.FrameTime;
-        foreach (var s in systems) Guard(s.BeforePointer, "input system");
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeforePointer, "input system");
         Pointer.Route();
 
         // 2
@@ -562,7 +564,7 @@ public sealed class Runtime
 
         // 4
         RunList(frameList, static b => b.OnFrame(), "OnFrame");
-        foreach (var s in systems) Guard(s.AfterFrameHooks, "frame system");
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].AfterFrameHooks, "frame system");
 
         // 5
         Routines.Resume(fixedStep: false);
@@ -576,7 +578,7 @@ public sealed class Runtime
         Time.Time = Time.FixedTime;
         RunList(fixedList, static b => b.OnFixedStep(), "OnFixedStep");
         Routines.Resume(fixedStep: true);
-        foreach (var s in systems) Guard(s.FixedStep, "fixed-step system");
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].FixedStep, "fixed-step system");
         Time.InFixedStep = false;
     }
 
@@ -620,7 +622,7 @@ public sealed class Runtime
         fixedList.RemoveAll(static b => b.IsRemoved);
         lateList.RemoveAll(static b => b.IsRemoved);
         Routines.Compact();
-        foreach (var s in systems) Guard(s.EndOfFrame, "end-of-frame system");
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i].EndOfFrame, "end-of-frame system");
         if (Scenes.ApplyPendingLoad()) lastChange = Time.FrameTime;
         UpdateRest();
     }

@@ -15,6 +15,8 @@ public static class RettangoliScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public const float TileSize = 1f;
+    // The Tab order's group of the cut hooks, and of the drawing grid with its handle.
+    private const string HooksGroup = "Cut Hooks", DrawingGroup = "Drawing";
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
     private static readonly RectF CutPanelRect = new(480, 800, 720, 260);
@@ -103,6 +105,7 @@ public static class RettangoliScene
         handle.Add<Draggable>(d => d.canClick = false);
         handle.Add<KeyboardItem>(k =>
         {
+            k.focusGroup = DrawingGroup;
             k.jumpsToPlaces = false;
             k.keyStep = DrawingCell;
         });
@@ -121,7 +124,7 @@ public static class RettangoliScene
             d.drawArea = controller.frameArea;
         });
         // Enter on the grid draws a cell, for a pupil who cannot drag.
-        grid.Add<KeyboardItem>();
+        grid.Add<KeyboardItem>(k => k.focusGroup = DrawingGroup);
         grid.Add<DrawingGridKeys>(g => g.pen = pen);
 
         var size = LabelBox(labels, "Drawn Size", 150, 38);
@@ -208,8 +211,9 @@ public static class RettangoliScene
         // Each hook fills its gap along the edge and reaches out from it, so the row of hooks is one strip.
         hook.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(TileSize, 1.4f); });
         hook.Add<CutHook>(h => h.scissors = scissors);
-        // Reached by Tab, cut by Enter; the scissors show on the focused hook.
-        hook.Add<KeyboardItem>();
+        // Reached by Tab, cut by Enter; the scissors show on the focused hook. The hooks come together,
+        // down the left edge and along the bottom, before the areas.
+        hook.Add<KeyboardItem>(k => k.focusGroup = HooksGroup);
         return hook;
     }
 
@@ -333,7 +337,7 @@ public static class RettangoliScene
         if (type == RettangoliController.CutType.Horizontal) knob.Transform.Rotate(new Vector3(0, 0, 90));
         obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
         // Reached by Tab; Enter opens the cut panel, or cuts by place value.
-        obj.Add<KeyboardItem>();
+        obj.Add<KeyboardItem>(k => k.focusGroup = HooksGroup);
         var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
         return obj.Add<AdvancedCutHook>(h =>
         {

@@ -26,6 +26,13 @@ public sealed class KeyboardItem : Behaviour
     // The control that stands for an object is named after it, with this after the name.
     public const string FocusSuffix = " (focus)";
 
+    // Keeps it with others in the Tab order (the ten bundles of one place, the packs of one area):
+    // things of one group follow one another, in reading order; "a/b" nests group b inside group a
+    // (a column of a set). Absent: in reading order among everything else.
+    public string? focusGroup;
+    private const string GroupSuffix = " (focus group)";
+    private string? placedGroup;
+
     // The control that stands for it; made on the first frame (a clone makes its own).
     public WorldFocus? focus;
     // Picked up by keys and not yet set down.
@@ -89,6 +96,7 @@ public sealed class KeyboardItem : Behaviour
     public override void OnFrame()
     {
         EnsureFocus();
+        Group();
         Follow();
         if (carrying && !settling) CarryKeys();
         if (chosen) WaitForPlace();
@@ -368,7 +376,31 @@ public sealed class KeyboardItem : Behaviour
         obj.Add<RectTransform>();
         focus = obj.Add<WorldFocus>(f => f.item = this);
         obj.SetActive(Object.ActiveInHierarchy);
+        placedGroup = null;
+        Group();
         Follow();
+    }
+
+    // Puts the control in the FocusGroup of focusGroup (made at need under the layer), or back on
+    // the layer itself, when that changed.
+    private void Group()
+    {
+        if (Mine(focus) is not { } f || placedGroup == (focusGroup ?? "") || f.Object.Parent is not { } current) return;
+        var layer = current;
+        while (layer.Get<FocusGroup>() != null && layer.Parent != null) layer = layer.Parent;
+        var parent = layer;
+        foreach (var name in (focusGroup ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var group = parent.FindChild(name + GroupSuffix);
+            if (group is null)
+            {
+                group = UIFactory.Element(parent, name + GroupSuffix).Object;
+                group.Add<FocusGroup>();
+            }
+            parent = group;
+        }
+        if (parent != current) f.Object.SetParent(parent, keepWorldPlacement: false);
+        placedGroup = focusGroup ?? "";
     }
 
     // Over the object's picture, reachable while the pointer could take it.

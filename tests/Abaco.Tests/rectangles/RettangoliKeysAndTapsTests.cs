@@ -106,4 +106,71 @@ public class RettangoliKeysAndTapsTests : ShellTest
         Assert.True(host.IsShown("Completed"));
         Assert.False(host.IsShown("Wrong Total"));
     }
+
+    private static (string, string) Operands(HeadlessHost host) =>
+        host.Run(() => (host.Runtime.Find("Operand1")!.Get<InputField>()!.Text, host.Runtime.Find("Operand2")!.Get<InputField>()!.Text));
+
+    private static Vector3 HandleAt(HeadlessHost host) => host.Run(() => Obj(host, "Drawing Handle").Transform.Position);
+
+    // Keys: Enter on the grid draws a cell in its middle; its handle, picked up with Enter, goes a cell
+    // for each arrow and is set down with Enter, or put back with Escape.
+    [Fact]
+    public void A_rectangle_is_drawn_by_keys_from_a_cell_on_the_grid_and_its_handle()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: true);
+        hands.Press(Obj(host, "Drawing Grid"));
+        Assert.Equal(("1", "1"), Operands(host));
+        var handle = Obj(host, "Drawing Handle");
+        hands.TabTo(handle);
+        host.TapKey(Key.Enter);
+        for (int i = 0; i < 5; i++) host.TapKey(Key.Right);
+        for (int i = 0; i < 3; i++) host.TapKey(Key.Up);
+        host.Step(2);
+        // The corner follows as it is carried; Enter leaves it there.
+        Assert.Equal(("6", "4"), Operands(host));
+        host.TapKey(Key.Enter);
+        host.Step(3);
+        Assert.Equal("6 × 4", host.TextIn("Drawn Size"));
+        // Picked up again, a side never goes below one cell; Escape puts it back.
+        host.TapKey(Key.Enter);
+        for (int i = 0; i < 8; i++) host.TapKey(Key.Down);
+        host.Step(2);
+        Assert.Equal(("6", "1"), Operands(host));
+        host.TapKey(Key.Escape);
+        host.Step(3);
+        Assert.Equal(("6", "4"), Operands(host));
+        Assert.False(host.Run(() => handle.Get<KeyboardItem>()!.HoldsKeys));
+
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        Assert.Equal((6f, 4f), (C.rectangleX, C.rectangleY));
+        Assert.False(host.IsShown("Drawing Grid"));
+    }
+
+    // Taps: a tap on the grid draws a cell there; a tap on its handle chooses it (its ring), a tap on
+    // the grid puts the corner there.
+    [Fact]
+    public void A_rectangle_is_drawn_by_taps_from_a_cell_on_the_grid_and_its_handle()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: false);
+        host.Click(host.ScreenOf(new Vector3(-3, -2, 0)));
+        Assert.Equal(("1", "1"), Operands(host));
+        var handle = Obj(host, "Drawing Handle");
+        hands.Tap(handle);
+        Assert.True(host.Run(() => handle.Get<KeyboardItem>()!.chosen), "the handle is not chosen by its tap");
+        // A little off the grid's point: the corner goes to the nearest one.
+        host.Click(host.ScreenOf(new Vector3(4, 1, 0)) + new Vector2(5, -4));
+        host.Step(3);
+        Assert.Equal(("7", "3"), Operands(host));
+        Assert.Equal(new Vector2(4, 1), host.Run(() => new Vector2(HandleAt(host).X, HandleAt(host).Y)));
+
+        // Not chosen, a tap on the grid draws a new rectangle in place of the old.
+        host.Click(host.ScreenOf(new Vector3(0, 2, 0)));
+        Assert.Equal(("1", "1"), Operands(host));
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        Assert.Equal((1f, 1f), (C.rectangleX, C.rectangleY));
+    }
 }

@@ -51,7 +51,10 @@ public class RettangoliKeysAndTapsTests : ShellTest
         {
             if (keys)
             {
+                // What the field held (a drawn side) taken away first.
                 TabTo(field);
+                host.TapKey(Key.End);
+                for (int i = host.Run(() => field.Get<InputField>()!.Text.Length); i > 0; i--) host.TapKey(Key.Backspace);
                 host.Type(text);
             }
             else
@@ -173,4 +176,144 @@ public class RettangoliKeysAndTapsTests : ShellTest
         host.StepSeconds(3);
         Assert.Equal((1f, 1f), (C.rectangleX, C.rectangleY));
     }
+
+    // The pointer rests on the drawn rectangle, whose arrows resize it, while the keys carry its
+    // handle or move a field's caret; after the start a field's caret takes them, not the camera.
+    [Fact]
+    public void An_arrow_the_focus_takes_acts_once()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: true);
+        hands.Press(Obj(host, "Drawing Grid"));
+        hands.TabTo(Obj(host, "Drawing Handle"));
+        void Carry(params Key[] arrows)
+        {
+            host.TapKey(Key.Enter);
+            foreach (var k in arrows) host.TapKey(k);
+            host.TapKey(Key.Enter);
+            host.Step(3);
+        }
+        Carry(Key.Right, Key.Right, Key.Up, Key.Up);
+        Assert.Equal(("3", "3"), Operands(host));
+        // The pointer on the middle cell, clear of the handle.
+        host.MovePointer(host.ScreenOf(host.Run(() => C.drawing!.rect!.Transform.Position)));
+        host.Step(2);
+        Assert.True(host.Run(() => C.drawing!.rect!.Get<SizeEditable>()!.mouseOver));
+        Carry(Key.Right);
+        Assert.Equal(("4", "3"), Operands(host));
+        // In a field the arrows move the caret; the rectangle under the pointer keeps its size.
+        hands.TabTo(Obj(host, "Operand1"));
+        host.TapKey(Key.Left);
+        host.TapKey(Key.Down);
+        host.Step(2);
+        Assert.Equal(("4", "3"), Operands(host));
+
+        hands.Write(Obj(host, "Operand1"), "3");
+        Assert.Equal(("3", "3"), Operands(host));
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        var label = host.Run(() => C.subRects[0].areaLabel!.Object);
+        hands.Write(label, "12");
+        var camera = host.Run(() => host.Runtime.MainCamera!.Transform.Position);
+        host.PressKey(Key.Left);
+        host.Step(20);
+        host.ReleaseKey(Key.Left);
+        host.Type("3");
+        host.Step(2);
+        Assert.Equal(camera, host.Run(() => host.Runtime.MainCamera!.Transform.Position));
+        Assert.Equal("132", host.Run(() => label.Get<InputField>()!.Text));
+    }
+
+    // A block's hook by keys: Enter opens the panel with the focus in the cut's field; the two
+    // lengths typed, Enter on the cut button cuts.
+    [Fact]
+    public void A_block_is_cut_by_keys_through_its_panel()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: true);
+        hands.Write(Obj(host, "Operand1"), "30");
+        hands.Write(Obj(host, "Operand2"), "14");
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        Assert.Equal(RettangoliController.Mode.Large, C.mode);
+        var block = (LargeSubRect)host.Run(() => C.subRects.Single());
+        hands.Press(block.verticalHook!.Object);
+        Assert.True(host.IsShown("Cut Panel"));
+        Assert.Equal("Cut Length", Focused(host));
+        host.Type("20");
+        hands.Write(Obj(host, "Rest Length"), "10");
+        hands.Press(Obj(host, "Cut Button"));
+        host.StepSeconds(2);
+        Assert.Equal([(1f, 20f), (21f, 30f)], host.Run(() => C.subRects.Select(r => (r.startX, r.endX)).ToList()));
+        Assert.False(host.IsShown("Cut Panel"));
+    }
+
+    // Tab walked round the scene before the start (with a drawn rectangle) and after two cuts: every
+    // stop shows the ring round it and is at least a finger's size; the hooks come together, down
+    // the left edge, then along the bottom, before the areas and the total.
+    [Fact]
+    public void Every_stop_of_Tab_shows_its_ring_and_the_hooks_come_before_the_areas()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: true);
+        hands.Press(Obj(host, "Drawing Grid"));
+        WalkRings(host);
+        hands.Write(Obj(host, "Operand1"), "23");
+        hands.Write(Obj(host, "Operand2"), "14");
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        Assert.Equal((23f, 14f), (C.rectangleX, C.rectangleY));
+        hands.Press(Hook(host, CutType.Vertical, 20));
+        host.StepSeconds(2);
+        hands.Press(Hook(host, CutType.Horizontal, 10));
+        host.StepSeconds(2);
+        var walked = WalkRings(host);
+        var order = host.Run(() => UISystem.For(host.Runtime).FocusOrder().Select(f => f.Name.Replace(KeyboardItem.FocusSuffix, "")).ToList());
+        Assert.Equal(order.Order(), walked.Order());
+
+        int Index(string name) => order.IndexOf(name);
+        var hooks = order.Where(n => n.StartsWith("Cut Hook", StringComparison.Ordinal)).ToList();
+        var shown = host.Run(() => C.hooks.Where(h => h.Object.ActiveInHierarchy).ToList());
+        var expected = shown.Where(h => h.cutType == CutType.Horizontal).OrderByDescending(h => h.y)
+            .Concat(shown.Where(h => h.cutType == CutType.Vertical).OrderBy(h => h.x)).Select(h => h.Object.Name).ToList();
+        Assert.Equal(expected, hooks);
+        Assert.Equal(Index(hooks[0]) + hooks.Count - 1, Index(hooks[^1]));
+        var areas = Enumerable.Range(0, order.Count).Where(i => order[i] == "Area Label").ToList();
+        Assert.Equal(4, areas.Count);
+        Assert.True(Index(hooks[^1]) < areas[0] && areas[^1] < Index("Undo Button"), string.Join(", ", order));
+    }
+
+    // Tabs once round, from the stop after the focused one; returns the names of the stops.
+    private static List<string> WalkRings(HeadlessHost host)
+    {
+        host.CollectDrawList = true;
+        var ui = host.Run(() => UISystem.For(host.Runtime));
+        int count = host.Run(() => ui.FocusOrder().Count);
+        var names = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            host.TapKey(Key.Tab);
+            host.Step();
+            var s = host.Run(() => ui.Selected!);
+            names.Add(s.Name.Replace(KeyboardItem.FocusSuffix, ""));
+            var r = host.Run(() => FocusRing.Measure(s.RectTransform).Rect);
+            Assert.True(r.Width >= 44 - 0.5f && r.Height >= 44 - 0.5f, $"{s.Name} is {r.Width} x {r.Height} px");
+            // The ring's dark band all round, just outside the stop.
+            var near = Grow(r, 16);
+            var ring = host.LastDrawList.Quads.Where(q => q.Color == UIStyle.Text).Select(Box)
+                .Where(b => near.Contains(b.Min) && near.Contains(new Vector2(b.Right, b.Bottom))).ToList();
+            Assert.True(ring.Count > 0, $"no ring round {s.Name}");
+            var union = ring.Aggregate((a, b) => RectF.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(new(a.Right, a.Bottom), new(b.Right, b.Bottom))));
+            var round = Grow(r, 3);
+            Assert.True(union.Contains(round.Min) && union.Contains(new Vector2(round.Right, round.Bottom)),
+                $"the ring round {s.Name} ({union}) does not go round {r}");
+        }
+        host.CollectDrawList = false;
+        return names;
+    }
+
+    private static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static RectF Box(DrawQuad q) =>
+        RectF.FromMinMax(Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3)), Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3)));
 }

@@ -46,9 +46,16 @@ public class SceneFuzzTests : ShellTest
     [Fact]
     public void The_seed_of_a_scene_is_fixed_and_a_replay_picks_its_scene_and_seed()
     {
-        // FNV-1a of the name, the same in every process and every run.
-        Assert.Equal(1668511807, SceneFuzz.StableSeed("Main Menu"));
-        Assert.Equal(1668511807, SceneFuzz.SeedFor("Main Menu", _ => null));
+        // Made from the name alone: the same each time it is asked, never negative, one of its own for
+        // every scene, and what a run without a replay uses.
+        var names = AbacoApp.AllScenes.Select(s => s.Name).ToList();
+        var seeds = names.Select(SceneFuzz.StableSeed).ToList();
+        Assert.Equal(seeds, names.Select(SceneFuzz.StableSeed));
+        Assert.All(seeds, s => Assert.True(s >= 0));
+        Assert.Equal(seeds.Count, seeds.Distinct().Count());
+        Assert.Equal(SceneFuzz.StableSeed("Main Menu"), SceneFuzz.SeedFor("Main Menu", _ => null));
+        // Not the process's own string hash, which changes from one run of the tests to the next.
+        Assert.NotEqual(names.Select(n => n.GetHashCode() & 0x7fffffff), seeds);
 
         var replay = new Dictionary<string, string> { [SceneFuzz.SceneVariable] = "Gelosia", [SceneFuzz.SeedVariable] = " 42 " };
         Assert.Equal(42, SceneFuzz.SeedFor("Gelosia", name => replay.GetValueOrDefault(name)));

@@ -31,6 +31,21 @@ public abstract class Game : Behaviour
     public bool actualResult;
     public UIText? titleText;
 
+    // The practice trials that open a test with trials.
+    public const int PracticeTrials = 3;
+
+    // The answers given in the trial now running, numbered when the trial is recorded.
+    private readonly List<AnswerAttempt> trialAttempts = new();
+
+    // The index of the first timed trial.
+    public int FirstTimedTrial => withTrials ? PracticeTrials : 0;
+
+    // Whether the trial of this index is timed and recorded, not practice.
+    public bool IsTimed(int itemIndex) => itemIndex >= FirstTimedTrial;
+
+    // The number a timed trial has in the results, from 1, by its place among the timed trials.
+    public static int TrialNumber(int timedIndex) => timedIndex + 1;
+
     protected static GameController Runner =>
         GameController.instance ?? throw new InvalidOperationException("No test runner in this scene.");
 
@@ -57,7 +72,7 @@ public abstract class Game : Behaviour
         if (withTrials)
         {
             runner.practice?.SetActive(true);
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < PracticeTrials; i++)
             {
                 yield return LoopSetup(i);
                 yield return CustomLogic(i);
@@ -85,7 +100,7 @@ public abstract class Game : Behaviour
             runner.trueTest?.SetActive(false);
             runner.timer?.SetActive(true);
         }
-        for (int i = withTrials ? 3 : 0; i < iterations; i++)
+        for (int i = FirstTimedTrial; i < iterations; i++)
         {
             yield return LoopSetup(i);
             yield return CustomLogic(i);
@@ -135,14 +150,21 @@ public abstract class Game : Behaviour
     {
         float elapsed = Time.TimeF - startTime;
         actualResult = condition;
-        if (itemIndex > 2 || !withTrials)
+        if (IsTimed(itemIndex))
         {
             times.Add(elapsed);
             outcomes.Add(condition);
+            attempts.AddRange(trialAttempts.Select(a => a with { trial = TrialNumber(times.Count - 1) }));
         }
+        trialAttempts.Clear();
         Utils.Log("Time: " + NumberText.General(elapsed) + "\n Result: " + (condition ? "True" : "False"));
         yield return null;
     }
+
+    // One answer given inside the trial now running: kept with the trial when it is timed, dropped
+    // with it when it is practice.
+    protected void RecordAnswer(int step, int question, string answer, bool right, float seconds) =>
+        trialAttempts.Add(new AnswerAttempt(0, step, question, answer, right, seconds));
 
     public virtual IEnumerator LoopFinish(int itemIndex)
     {

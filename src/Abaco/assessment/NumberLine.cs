@@ -63,7 +63,7 @@ public sealed class NumberLine : Game
         // Without a line nothing was answered: the trial is wrong and its distance is not a number,
         // so the distances stay in step with the times.
         float delta = line != null ? line.value - target : float.NaN;
-        if (itemIndex > 2 || !withTrials) deltaErrors.Add(delta);
+        if (IsTimed(itemIndex)) deltaErrors.Add(delta);
         bool right = line != null && line.value + maxDelta > target && line.value - maxDelta < target;
         yield return base.CheckResults(itemIndex, right);
     }

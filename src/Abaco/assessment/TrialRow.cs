@@ -57,11 +57,12 @@ public sealed record TrialRow(
             var code = gameCodes.FirstOrDefault(c => c.Value == result.label).Key ?? "";
             for (int i = 0; i < result.times.Length; i++)
             {
+                int trial = Game.TrialNumber(i);
                 bool right = i < result.outcomes.Length && result.outcomes[i];
                 float? distance = i < result.deltaErrors.Length ? result.deltaErrors[i] : null;
-                yield return new TrialRow(pupil, code, result.label, i + 1, right, result.times[i], distance);
-                foreach (var attempt in result.attempts.Where(a => a.trial == i + 1))
-                    yield return new TrialRow(pupil, code, result.label, i + 1, attempt.right, attempt.seconds, null, attempt);
+                yield return new TrialRow(pupil, code, result.label, trial, right, result.times[i], distance);
+                foreach (var attempt in result.attempts.Where(a => a.trial == trial))
+                    yield return new TrialRow(pupil, code, result.label, trial, attempt.right, attempt.seconds, null, attempt);
             }
         }
     }

@@ -5,6 +5,8 @@ using Abaco.Assessment;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
+using Question = Abaco.Division.CanadianPlan.Question;
+using Refusal = Abaco.Division.CanadianPlan.Refusal;
 
 namespace Abaco.Division;
 
@@ -17,8 +19,8 @@ namespace Abaco.Division;
 public class CanadianDecimalDivision : CanadianDivision
 {
     // The pieces a donut may be cut into: fewer cannot be shared, more do not fit on the table.
-    public const int MinParts = 2;
-    public const int MaxParts = 20;
+    public const int MinParts = CanadianPlan.MinParts;
+    public const int MaxParts = CanadianPlan.MaxParts;
 
     public YesNo? yesNo;
     // The fractions each child got, after the whole-number total.
@@ -40,16 +42,6 @@ public class CanadianDecimalDivision : CanadianDivision
     // Voices of the go-on question, the pieces question, the three fraction questions and the final one.
     public string[] decimalVoiceIds = { "decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final", "decimal_nothing_left" };
 
-    // 1 over the number of pieces a donut is cut into.
-    public Fraction pieceFraction = new(1, 1, true);
-    // Donut left on the table, unreduced: its numerator counts the pieces.
-    public Fraction decimalRemains = new(0, 1, false);
-    // Donut given to each child in pieces.
-    public Fraction totalGivenEachFraction = new(0, 1, true);
-    public Fraction answer1Fraction = new(0, 1, false);
-    public Fraction answer2Fraction = new(0, 1, false);
-    public Fraction answer3Fraction = new(0, 1, false);
-    public int numeroParti;
     // " + " and each step's fraction in formula form.
     public string counterEquation = "";
     // The formula log's lines, at most two.
@@ -78,86 +70,34 @@ public class CanadianDecimalDivision : CanadianDivision
     // with fewer pieces than children can say so and is never stuck.
     private bool zeroAllowed;
     private bool waitingForOk;
-    private bool keyboardHiddenByMove;
-    private Fraction lastFraction = new(0, 1, false);
     // The texts of the formula log's lines, in the language chosen now.
     private readonly List<Func<string>> formulaLogTexts = new();
 
-    // ---- Pure rules ----
-
-    // Whether a typed fraction can be taken, and why not. Zero is refused where a share must be
-    // something; a negative part cannot be typed as digits only.
-    public static Refusal CheckFraction(string numerator, string denominator, bool zeroAllowed)
-    {
-        if (numerator.Length == 0 || denominator.Length == 0) return Refusal.Empty;
-        if (!numerator.All(char.IsAsciiDigit) || !denominator.All(char.IsAsciiDigit)) return Refusal.NotDigits;
-        if (numerator.TrimStart('0').Length > MaxAnswerDigits || denominator.TrimStart('0').Length > MaxAnswerDigits) return Refusal.TooBig;
-        if (denominator.TrimStart('0').Length == 0) return Refusal.ZeroDenominator;
-        if (!zeroAllowed && numerator.TrimStart('0').Length == 0) return Refusal.Zero;
-        return Refusal.None;
-    }
-
-    // Whether the number of pieces can be taken.
-    public static Refusal CheckParts(string text)
-    {
-        var refusal = Check(text);
-        if (refusal != Refusal.None) return refusal;
-        int parts = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-        return parts < MinParts || parts > MaxParts ? Refusal.PartsOutOfRange : Refusal.None;
-    }
-
-    // The pieces each child gets when each gets share of a donut, with the table's pieces of size
-    // 1/remains.Denominator: right when every child can have it and it is a whole number of pieces.
-    // Worked out exactly, so no rounding can let a wrong share through.
-    public static bool FitsShare(Fraction share, int divisor, Fraction remains, out long piecesEach)
-    {
-        piecesEach = 0;
-        if (share.Denominator <= 0 || remains.Denominator <= 0 || share.Numerator < 0) return false;
-        BigInteger pieces = (BigInteger)share.Numerator * remains.Denominator;
-        bool whole = pieces % share.Denominator == 0;
-        bool fits = (BigInteger)share.Numerator * divisor * remains.Denominator <= (BigInteger)remains.Numerator * share.Denominator;
-        if (whole) piecesEach = (long)(pieces / share.Denominator);
-        return whole && fits;
-    }
-
-    // The option of ugualeCirca the final form needs: "=" when nothing is left, else approximately equal.
-    public static int FinalSign(Fraction remains) => remains.Numerator == 0 ? 0 : 1;
-
     // ---- Buttons and fields ----
 
+    // A refused fraction gives its field the keys again.
     public override void Confirm()
     {
-        if (confirmed) return;
-        if (waitingForOk)
-        {
-            confirmed = true;
-            return;
-        }
-        if (IsWaitingForFraction)
-        {
-            var refusal = CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed);
-            if (refusal != Refusal.None)
-            {
-                Refuse(refusal);
-                FocusFraction(fractionInput);
-                return;
-            }
-            confirmed = true;
-            return;
-        }
-        if (IsAskingParts && IsWaitingForAnswer && Check(inputField?.Text ?? "") == Refusal.None
-            && CheckParts(inputField!.Text) is var parts && parts != Refusal.None)
-        {
-            Refuse(parts);
-            return;
-        }
         base.Confirm();
+        if (IsWaitingForFraction && !confirmed) FocusFraction(fractionInput);
+    }
+
+    protected override bool AwaitsOk => base.AwaitsOk || IsWaitingForFraction || waitingForOk;
+
+    protected override bool TakesEnter => base.TakesEnter || IsWaitingForFraction || waitingForOk;
+
+    protected override Refusal RefusalNow()
+    {
+        if (waitingForOk) return Refusal.None;
+        if (IsWaitingForFraction)
+            return CanadianPlan.CheckFraction(fractionInput?.numeratore?.Text ?? "", fractionInput?.denominatore?.Text ?? "", zeroAllowed);
+        return IsAskingParts && IsWaitingForAnswer ? CanadianPlan.CheckParts(inputField?.Text ?? "") : base.RefusalNow();
     }
 
     // The change event of a fraction field: only digits stay, and 0 below the line is pointed out.
     public void KeepFractionDigits(InputField field, bool isDenominator, string text)
     {
-        var kept = DigitsOf(text);
+        var kept = CanadianPlan.DigitsOf(text);
         if (kept != text)
         {
             field.SetTextWithoutNotify(kept);
@@ -189,22 +129,31 @@ public class CanadianDecimalDivision : CanadianDivision
         return base.WaitForAnswer();
     }
 
+    // The questions about pieces are answered in the fraction field, where 0 is taken only where
+    // nothing can be given.
+    protected override IEnumerator WaitForAnswerTo(Question q)
+    {
+        if (!Plan.InPieces) return base.WaitForAnswerTo(q);
+        zeroAllowed = Plan.ZeroAllowed(q);
+        return WaitForAnswerFraction();
+    }
+
+    // A fraction is read as typed, unreduced.
+    protected override (Fraction Value, string Typed) ReadAnswer()
+    {
+        if (!Plan.InPieces) return base.ReadAnswer();
+        var answer = fractionInput?.GetFraction(false) ?? new Fraction(0, 1, false);
+        fractionInput?.Clear();
+        return (answer, answer.ToString());
+    }
+
     public IEnumerator WaitForAnswerFraction()
     {
         inputField?.Object.SetActive(false);
         fractionInput?.Object.SetActive(true);
         FocusFraction(fractionInput);
         IsWaitingForFraction = true;
-        while (true)
-        {
-            if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) Confirm();
-            if (confirmed)
-            {
-                confirmed = false;
-                break;
-            }
-            yield return null;
-        }
+        yield return WaitForOk();
         IsWaitingForFraction = false;
         ClearRefusal();
     }
@@ -228,25 +177,24 @@ public class CanadianDecimalDivision : CanadianDivision
         cut = false;
         // 1. What the whole donuts came to.
         inputField?.Object.SetActive(false);
-        int given = totalGivenEach * divisor, each = totalGivenEach;
-        yield return Ask(() => DecimalTexts.WholeGiven(given), (string?)null);
+        int each = Plan.totalGivenEach, given = each * Plan.divisor;
+        yield return Ask(() => DecimalTexts.WholeGiven(given), null);
         yield return WaitForOkPress();
-        yield return Ask(() => DecimalTexts.WholeEach(each), (string?)null);
+        yield return Ask(() => DecimalTexts.WholeEach(each), null);
         yield return WaitForOkPress();
 
         // 2. The whole donuts are the start of each child's share.
         if (commonItemCount != null)
         {
-            commonItemCount.Text = totalGivenEach.ToString(CultureInfo.InvariantCulture);
+            commonItemCount.Text = each.ToString(CultureInfo.InvariantCulture);
             commonItemCount.Object.SetActive(true);
         }
-        decimalRemains = new Fraction(remains, 1, false);
+        Plan.StartPieces();
         formulaLogPosition = Vector2.Zero;
-        totalGivenEachFraction = new Fraction(0, 1, true);
         fractionInput?.Object.SetActive(false);
 
         // Nothing left to cut: say so, and on to the result without a fraction.
-        bool nothingLeft = remains == 0;
+        bool nothingLeft = Plan.NothingLeft;
         if (nothingLeft)
         {
             ok?.Object.SetActive(true);
@@ -273,7 +221,7 @@ public class CanadianDecimalDivision : CanadianDivision
             inputField?.Object.SetActive(true);
             ok?.Object.SetActive(true);
             Feedback(positiveFeedbacks);
-            risultatoFinale?.Setup(dividend.ToString(CultureInfo.InvariantCulture), divisor.ToString(CultureInfo.InvariantCulture));
+            risultatoFinale?.Setup(Plan.dividend.ToString(CultureInfo.InvariantCulture), Plan.divisor.ToString(CultureInfo.InvariantCulture));
             if (!goOn) break;
 
             // 4. Into how many pieces.
@@ -282,14 +230,12 @@ public class CanadianDecimalDivision : CanadianDivision
             IsAskingParts = true;
             yield return WaitForAnswer();
             IsAskingParts = false;
-            numeroParti = int.TryParse(inputField?.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MinParts;
+            Plan.Cut(int.TryParse(inputField?.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MinParts);
             if (inputField != null) inputField.Text = "";
 
             // 5. Cut every donut or piece left on the table.
-            decimalRemains = new Fraction(numeroParti * decimalRemains.Numerator, numeroParti * decimalRemains.Denominator, false);
-            pieceFraction = new Fraction(1, decimalRemains.Denominator, true);
             RemoveTable();
-            if (donutPieceTemplate != null) DisposeDonuts(donutPieceTemplate, (int)decimalRemains.Numerator);
+            if (donutPieceTemplate != null) DisposeDonuts(donutPieceTemplate, (int)Plan.decimalRemains.Numerator);
             cut = true;
             // Now there is something to take back.
             undoButton?.Object.SetActive(true);
@@ -298,80 +244,39 @@ public class CanadianDecimalDivision : CanadianDivision
             {
                 fractionPieceFormula.Object.Parent?.SetActive(true);
                 fractionPieceFormula.Clear();
-                fractionPieceFormula.CreateEquation("= " + pieceFraction.ToFormula());
+                fractionPieceFormula.CreateEquation("= " + Plan.pieceFraction.ToFormula());
             }
 
             do
             {
-                currentStep++;
+                Plan.NextStep();
                 // 6. How much to each child.
-                yield return Ask(() => DecimalTexts.question1, decimalVoiceIds[2]);
-                long piecesEach;
-                while (true)
-                {
-                    zeroAllowed = decimalRemains.Numerator < divisor;
-                    yield return TakeFraction(1, timesQ1);
-                    answer1Fraction = lastFraction;
-                    bool right = FitsShare(answer1Fraction, divisor, decimalRemains, out piecesEach);
-                    Log.Warning("Pieces per child: " + piecesEach);
-                    Record(1, answer1Fraction, right);
-                    if (right) break;
-                    steps.Add("Distribuzione di troppe ciambelle: " + answer1Fraction + " --> tempo: " + TimeText(lastTime));
-                    Feedback(negativeFeedbacks);
-                }
-                Feedback(positiveFeedbacks);
-                totalGivenEachFraction += answer1Fraction;
-                yield return MoveItemsFraction((int)piecesEach, answer1Fraction.ToFormula());
-                steps.Add(answer1Fraction + " --> tempo: " + TimeText(lastTime));
+                yield return AskUntilRight(Question.Each, () => DecimalTexts.question1, decimalVoiceIds[2]);
+                Log.Warning("Pieces per child: " + Plan.PiecesEach);
+                var given1 = Plan.answer1;
+                yield return MoveItemsFraction((int)Plan.PiecesEach, given1.ToFormula());
 
                 // 7. How much in all in this step.
-                yield return Ask(() => DecimalTexts.question2, decimalVoiceIds[3]);
-                while (true)
-                {
-                    zeroAllowed = answer1Fraction.Numerator == 0;
-                    yield return TakeFraction(2, timesQ2);
-                    answer2Fraction = lastFraction;
-                    bool right = answer2Fraction == answer1Fraction * divisor;
-                    Record(2, answer2Fraction, right);
-                    if (right) break;
-                    steps.Add("Errore nel calcolo delle fette totali distribuite in questo passaggio: " + answer2Fraction + " --> tempo: " + TimeText(lastTime));
-                    Feedback(negativeFeedbacks);
-                }
-                Feedback(positiveFeedbacks);
+                yield return AskUntilRight(Question.Given, () => DecimalTexts.question2, decimalVoiceIds[3]);
                 ResetItemsHeadCount();
-                var (given1, given2) = (answer1Fraction, answer2Fraction);
+                var given2 = Plan.answer2;
+                int divisor = Plan.divisor;
                 LogFormula(() => given2.ToFormula() + " " + DecimalTexts.because2 + " " + divisor + " x " + given1.ToFormula()
                     + " = " + given2.ToFormula());
-                steps.Add(divisor + " X " + answer1Fraction + " = " + answer2Fraction + " --> tempo: " + TimeText(lastTime));
-                var previous = decimalRemains;
-                decimalRemains = decimalRemains - answer2Fraction.GetSimplified();
-                if (decimalRemains.Numerator == 0)
+                if (Plan.NothingLeft)
                 {
                     nothingLeft = true;
                     break;
                 }
 
                 // 8. How much is left.
-                yield return Ask(() => DecimalTexts.question3, decimalVoiceIds[4]);
-                while (true)
-                {
-                    zeroAllowed = false;
-                    yield return TakeFraction(3, timesQ3);
-                    answer3Fraction = lastFraction;
-                    bool right = answer3Fraction == decimalRemains;
-                    Record(3, answer3Fraction, right);
-                    if (right) break;
-                    steps.Add("Errore nel calcolo delle fette rimanenti: " + answer3Fraction + " --> tempo: " + TimeText(lastTime));
-                    Feedback(negativeFeedbacks);
-                }
-                Feedback(positiveFeedbacks);
-                var left3 = answer3Fraction;
+                var previous = Plan.previousRemains;
+                yield return AskUntilRight(Question.Left, () => DecimalTexts.question3, decimalVoiceIds[4]);
+                var left3 = Plan.answer3;
                 LogFormula(() => left3.ToFormula() + " " + DecimalTexts.because3 + " " + previous.ToFormula() + " - " + given2.ToFormula()
                     + " = " + left3.ToFormula());
-                steps.Add(previous + " - " + answer2Fraction + " = " + answer3Fraction + " --> tempo: " + TimeText(lastTime));
-                relativeStep += 1;
                 // 9. Again while every child can still have a piece.
-            } while (decimalRemains.Numerator >= divisor);
+            } while (Plan.MorePiecesSteps);
             // 10. Fewer pieces than children: the pupil may cut them again.
             fractionInput?.Object.SetActive(false);
         }
@@ -388,7 +293,7 @@ public class CanadianDecimalDivision : CanadianDivision
         ok?.Object.SetActive(false);
         yield return Ask(() => DecimalTexts.finalQuestion, decimalVoiceIds[5]);
         // With nothing ever cut there is no fraction to write.
-        bool withFraction = cut || distributedDonutsFraction.Count > 0 || decimalRemains.Numerator != 0;
+        bool withFraction = cut || distributedDonutsFraction.Count > 0 || Plan.decimalRemains.Numerator != 0;
         fractionGiven?.Object.SetActive(withFraction);
         finalFormPlus?.SetActive(withFraction);
         risultatoFinale?.Object.SetActive(true);
@@ -397,14 +302,12 @@ public class CanadianDecimalDivision : CanadianDivision
         while (true)
         {
             var wholeText = risultatoFinale?.result.FirstOrDefault()?.Text ?? "";
-            int whole = int.TryParse(wholeText, NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w : 0;
-            bool rightWhole = wholeText.Length > 0 && whole == totalGivenEach;
+            int? whole = wholeText.Length == 0 ? null : int.TryParse(wholeText, NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w : 0;
             // An emptied or unreadable fraction is not right, whatever it was before.
-            bool rightFraction = !withFraction || fractionGiven != null
-                && CheckFraction(fractionGiven.numeratore?.Text ?? "", fractionGiven.denominatore?.Text ?? "", zeroAllowed: true) == Refusal.None
-                && fractionGiven.GetFraction(true) == totalGivenEachFraction;
-            bool rightSign = ugualeCirca != null && ugualeCirca.Value == FinalSign(decimalRemains);
-            if (rightWhole && rightFraction && rightSign) break;
+            var fraction = fractionGiven != null
+                && CanadianPlan.CheckFraction(fractionGiven.numeratore?.Text ?? "", fractionGiven.denominatore?.Text ?? "", zeroAllowed: true) == Refusal.None
+                ? fractionGiven.GetFraction(true) : null;
+            if (Plan.IsFinalForm(whole, fraction, withFraction, ugualeCirca?.Value ?? -1)) break;
             yield return null;
         }
         Feedback(positiveFeedbacks);
@@ -420,24 +323,7 @@ public class CanadianDecimalDivision : CanadianDivision
     // Hands out number pieces to each child, child by child, as whole donuts are handed out.
     public IEnumerator MoveItemsFraction(int number, string formulaFraction)
     {
-        keyboardHiddenByMove = keyboard != null && keyboard.IsOn;
-        if (keyboardHiddenByMove) keyboard!.Show(false);
-        var children = characters?.Children.ToList() ?? new List<SceneObject>();
-        bool flies = Flies(number, divisor, smoothDistributionLimit);
-        for (int r = 0; r < number; r++)
-        {
-            for (int c = 0; c < divisor && c < children.Count; c++)
-            {
-                var child = children[c];
-                var pile = donuts?.Children.Where(d => !d.IsAbsent() && !d.RemovalPending).ToList() ?? new List<SceneObject>();
-                if (pile.Count == 0) break;
-                var piece = pile[Random.Range(0, pile.Count)];
-                yield return GiveTo(piece, child, flies);
-                distributedDonutsFraction.Add(piece);
-            }
-        }
-        if (keyboardHiddenByMove) keyboard!.Show(true);
-        keyboardHiddenByMove = false;
+        yield return HandOut(number, (piece, _, _) => distributedDonutsFraction.Add(piece));
         commonItemCount?.Object.SetActive(true);
         counterEquation += " + " + formulaFraction;
         if (formulaCounter != null)
@@ -445,7 +331,6 @@ public class CanadianDecimalDivision : CanadianDivision
             formulaCounter.Clear();
             formulaCounter.CreateEquation(counterEquation);
         }
-        if (inputField != null) NumericKeyboard.activeInputField = inputField;
         yield return null;
     }
 
@@ -493,13 +378,12 @@ public class CanadianDecimalDivision : CanadianDivision
         risultatoFinale?.Object.SetActive(false);
         yesNo?.Object.SetActive(false);
         ok?.Object.SetActive(true);
-        if (keyboardHiddenByMove) keyboard?.Show(true);
-        keyboardHiddenByMove = false;
+        ShowKeyboardAgain();
         IsWaitingForFraction = IsWaitingForAnswer = IsAskingParts = IsAskingGoOn = IsInFinalForm = false;
         waitingForOk = false;
         confirmed = false;
         ClearRefusal();
-        if (donutTemplate != null) DisposeDonuts(donutTemplate, remains);
+        if (donutTemplate != null) DisposeDonuts(donutTemplate, Plan.remains);
         undoButton?.Object.SetActive(false);
         fractionPieceFormula?.Object.Parent?.SetActive(false);
         decimalLoopRoutine = StartRoutine(DecimalLoopQuestions());
@@ -507,33 +391,11 @@ public class CanadianDecimalDivision : CanadianDivision
 
     // ---- Helpers ----
 
-    // One fraction answer: timed, read as typed (unreduced) and the fields emptied.
-    private IEnumerator TakeFraction(int question, List<float> times)
-    {
-        float noted = Time.TimeF;
-        yield return WaitForAnswerFraction();
-        lastTime = Time.TimeF - noted;
-        times.Add(lastTime);
-        lastFraction = fractionInput?.GetFraction(false) ?? new Fraction(0, 1, false);
-        fractionInput?.Clear();
-    }
-
-    private void Record(int question, Fraction answer, bool right)
-    {
-        bool timed = !withTrials || currentItem > 2;
-        if (timed) attempts.Add(new AnswerAttempt(withTrials ? currentItem - 2 : currentItem + 1, currentStep, question, answer.ToString(), right, lastTime));
-    }
-
     // Waits for OK (or Enter) after a message that asks nothing.
     private IEnumerator WaitForOkPress()
     {
         waitingForOk = true;
-        while (!confirmed)
-        {
-            if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) confirmed = true;
-            else yield return null;
-        }
-        confirmed = false;
+        yield return WaitForOk();
         waitingForOk = false;
     }
 

@@ -5,6 +5,9 @@ using Abaco.Assessment;
 using Abaco.Common;
 using Abaco.Engine;
 using Abaco.Shell;
+using static Abaco.Division.CanadianCircle;
+using Question = Abaco.Division.CanadianPlan.Question;
+using Refusal = Abaco.Division.CanadianPlan.Refusal;
 
 namespace Abaco.Division;
 
@@ -13,15 +16,10 @@ namespace Abaco.Division;
 // many were handed out in the step and how many are left; the donuts fly to the children after the
 // first answer. When fewer donuts are left than children, the last question asks how many each
 // child got in all, and the log sums the division up. Every answer is timed and kept as a result
-// line. A test of the runner, or a tool when sendResults is off (the pupil picks the numbers).
+// line. A test of the runner, or a tool when sendResults is off (the pupil picks the numbers). The
+// sharing itself, the judging and the result lines are the plan's; this behaviour shows them.
 public class CanadianDivision : Game
 {
-    // Why a typed answer is not taken.
-    public enum Refusal { None, Empty, NotDigits, TooBig, Zero, ZeroDenominator, PartsOutOfRange }
-
-    // The longest answer taken, in digits: more is surely a slip of the finger.
-    public const int MaxAnswerDigits = 6;
-
     public SceneObject? characterTemplate;
     public SceneObject? tableTemplate;
     public SceneObject? donutTemplate;
@@ -65,27 +63,9 @@ public class CanadianDivision : Game
     // The test's own interface, shown while it runs in the runner; absent in the tool.
     public SceneObject? playArea;
 
-    public int dividend;
-    public int divisor;
-    public int remains;
-    public int totalGivenEach;
-    public int answer1;
-    public int answer2;
-    public int answer3;
-    public bool answerCondition;
+    // Where the sharing of this run stands: the division now shared and the lines of every one so far.
+    public CanadianPlan Plan { get; private set; } = new();
     public bool confirmed;
-    public int relativeStep;
-    public int resizings;
-    public int resizedTotal;
-    public List<int> stepsGivenEach = new();
-    public List<int> stepsGivenEachRelative = new();
-    public List<string> steps = new();
-    // The result lines of the divisions of this run before the current one, in order: the teacher's
-    // data file keeps every division, each from its head line.
-    public List<string> earlierSteps = new();
-    public List<float> timesQ1 = new();
-    public List<float> timesQ2 = new();
-    public List<float> timesQ3 = new();
     public string firstLog = "";
     public ProgressiveText? ptxt;
     public SceneObject? destructables;
@@ -102,8 +82,10 @@ public class CanadianDivision : Game
     // The reason last shown for a refused answer; None once it has gone.
     public Refusal LastRefusal { get; private set; }
 
-    protected int currentItem;
-    protected int currentStep;
+    // The keys were put aside by a hand-out still running.
+    private bool keyboardHiddenByMove;
+    // The numbers chosen on the sliders, outside the runner.
+    private int chosenDividend, chosenDivisor;
     private float refusalUntil;
     private readonly List<SceneObject> titleNumerals = new();
     // The question on show, typed in the chosen language.
@@ -121,56 +103,6 @@ public class CanadianDivision : Game
     public static CanadianDivisionTexts Texts =>
         MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDivisionTexts.English : CanadianDivisionTexts.Italian;
 
-    // ---- Pure rules, kept apart so they can be checked without a scene ----
-
-    // A number right-aligned in three characters.
-    public static string R3(int n) => Utils.Rightify(n.ToString(CultureInfo.InvariantCulture), 3, " ");
-
-    // A time in seconds as the float's own text.
-    public static string TimeText(float seconds) => seconds.ToString(CultureInfo.InvariantCulture);
-
-    public static string HeadLine(int dividend, int divisor) => dividend + "    | " + divisor;
-
-    public static string FinalLine(int dividend, IEnumerable<int> stepsGivenEach, int remains) =>
-        dividend + " = (" + string.Join(" + ", stepsGivenEach) + ") + " + remains;
-
-    // Whether the typed text can be taken as an answer, and why not.
-    public static Refusal Check(string text)
-    {
-        if (text.Length == 0) return Refusal.Empty;
-        if (!text.All(char.IsAsciiDigit)) return Refusal.NotDigits;
-        if (text.TrimStart('0').Length > MaxAnswerDigits) return Refusal.TooBig;
-        return Refusal.None;
-    }
-
-    // What the answer field may hold: the digits of what was typed.
-    public static string DigitsOf(string typed) => new(typed.Where(char.IsAsciiDigit).ToArray());
-
-    // Where child i of n stands, its turn (degrees about z) to face the centre, and its scale factor.
-    public static (Vector3 position, float degrees, float scale) ChildPlacement(int i, int n, Vector3 centre, float radius)
-    {
-        double theta = 2 * Math.PI * i / n;
-        var position = centre + radius * new Vector3((float)Math.Cos(theta), (float)Math.Sin(theta), 0);
-        var v = centre - position;
-        float degrees = (float)(Math.Atan2(v.Y, v.X) * 180 / Math.PI) + 90;
-        return (position, degrees, n > 5 ? 5f / n : 1f);
-    }
-
-    public static float DonutScale(int quantity) => quantity > 75 ? 0.5f : 1f;
-
-    public static bool Flies(int number, int divisor, int smoothLimit) => number * divisor < smoothLimit;
-
-    public static bool CountersShown(int divisor, int visibilityLimit) => divisor < visibilityLimit;
-
-    // The per-child running total while donuts are handed out: pass r of the step, the steps so far.
-    public static string CommonCountText(int pass, IReadOnlyList<int> all, IReadOnlyList<int> relative, int resizings, int resizedTotal)
-    {
-        if (all.Count <= 1) return (pass + 1).ToString(CultureInfo.InvariantCulture);
-        var text = (resizings >= 1 ? resizedTotal.ToString(CultureInfo.InvariantCulture) : "")
-            + string.Concat(relative.Select(e => " + <color=yellow>" + e + "</color>"));
-        return resizings == 0 && text.Length >= 2 ? text[2..] : text;
-    }
-
     // ---- Buttons ----
 
     // The OK button, the Enter key and the "Start" button. An answer that cannot be taken shows its
@@ -178,25 +110,23 @@ public class CanadianDivision : Game
     // is taken, does nothing.
     public virtual void Confirm()
     {
-        if (confirmed) return;
-        if (IsWaitingForAnswer)
-        {
-            var refusal = Check(inputField?.Text ?? "");
-            if (refusal != Refusal.None)
-            {
-                Refuse(refusal);
-                return;
-            }
-        }
-        else if (!IsChoosingNumbers) return;
-        confirmed = true;
+        if (confirmed || !AwaitsOk) return;
+        var refusal = RefusalNow();
+        if (refusal != Refusal.None) Refuse(refusal);
+        else confirmed = true;
     }
+
+    // Whether anything waits for OK now.
+    protected virtual bool AwaitsOk => IsWaitingForAnswer || IsChoosingNumbers;
+
+    // Why what is typed now cannot be taken, or None.
+    protected virtual Refusal RefusalNow() => IsWaitingForAnswer ? CanadianPlan.Check(inputField?.Text ?? "") : Refusal.None;
 
     // The answer field's change event: only digits stay; anything else shows why it went.
     public void KeepDigits(string text)
     {
         if (inputField is null) return;
-        var kept = DigitsOf(text);
+        var kept = CanadianPlan.DigitsOf(text);
         if (kept == text) return;
         inputField.SetTextWithoutNotify(kept);
         inputField.CaretPosition = kept.Length;
@@ -207,7 +137,6 @@ public class CanadianDivision : Game
     {
         LastRefusal = refusal;
         refusalUntil = Time.TimeF + refusalSeconds;
-        var t = Texts;
         if (refusalLabel != null)
         {
             refusalLabel.Text = RefusalText(refusal);
@@ -254,8 +183,7 @@ public class CanadianDivision : Game
         // Outside the runner there is no configuration to read.
         if (GameController.instance != null) yield return base.MainSetup();
         ptxt = mainText?.FindChild("Text")?.Get<ProgressiveText>();
-        earlierSteps.Clear();
-        steps.Clear();
+        Plan = new CanadianPlan();
         if (!sendResults) yield return ChooseNumbers();
         else iterations = items.Length;
         if (downloadResults) GameController.instance?.downloadResultsButton?.SetActive(true);
@@ -275,25 +203,25 @@ public class CanadianDivision : Game
         IsChoosingNumbers = true;
         while (true)
         {
-            if (confirmed && dividend != 0 && divisor != 0)
+            if (confirmed && chosenDividend != 0 && chosenDivisor != 0)
             {
                 confirmed = false;
                 IsChoosingNumbers = false;
                 numbersSelector.SetActive(false);
                 yield break;
             }
-            dividend = (int)(dividendSlider?.Value ?? 0);
-            divisor = (int)(divisorSlider?.Value ?? 0);
+            chosenDividend = (int)(dividendSlider?.Value ?? 0);
+            chosenDivisor = (int)(divisorSlider?.Value ?? 0);
             confirmed = false;
-            if (start != null) start.Interactable = dividend != 0 && divisor != 0;
+            if (start != null) start.Interactable = chosenDividend != 0 && chosenDivisor != 0;
             yield return null;
         }
     }
 
     public override IEnumerator LoopSetup(int itemIndex)
     {
-        currentItem = itemIndex;
         IsFinished = false;
+        int dividend = chosenDividend, divisor = chosenDivisor;
         if (sendResults && itemIndex < items.Length)
         {
             var fields = items[itemIndex].Split('|');
@@ -316,52 +244,14 @@ public class CanadianDivision : Game
         itemsCountContainer.Add<RectTransform>();
         itemsCountContainer.SetAsFirstSibling();
 
-        stepsGivenEach.Clear();
-        stepsGivenEachRelative.Clear();
-        earlierSteps.AddRange(steps);
-        steps.Clear();
-        steps.Add(HeadLine(dividend, divisor));
+        Plan.Start(dividend, divisor);
         Utils.Log("Disposing objects in circle");
 
-        var camera = Runtime.MainCamera;
-        for (int i = 0; i < divisor; i++)
-        {
-            var (position, degrees, scale) = ChildPlacement(i, divisor, startPos, radius);
-            if (characterTemplate is null) break;
-            var child = Runtime.Clone(characterTemplate, position, Quaternion.Identity, characters);
-            child.SetActive(true);
-            child.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, degrees));
-            child.Transform.LocalScale *= scale;
-            if (itemCountTextTemplate is null) continue;
-            var count = Runtime.Clone(itemCountTextTemplate, itemsCountContainer);
-            count.Name = "Count_" + i;
-            count.SetActive(true);
-            if (camera != null) ScreenPlacement.Place(count, CounterPoint(camera, child, i, divisor, count));
-            if (count.Get<UIText>() is { } label) label.Text = "";
-        }
+        if (characterTemplate != null)
+            LayChildren(Runtime, characterTemplate, characters, itemCountTextTemplate, itemsCountContainer, divisor, startPos, radius);
         if (tableTemplate != null) Runtime.Clone(tableTemplate, startPos, Quaternion.Identity, destructables).SetActive(true);
         if (donutTemplate != null) DisposeDonuts(donutTemplate, dividend);
         if (commonItemCount != null) commonItemCount.Text = "";
-    }
-
-    // Where a child's counter stands on the screen: beside the child along the circle, clear of its
-    // body and of the donuts it is given, which lie between it and the table.
-    private static Vector2 CounterPoint(Camera camera, SceneObject child, int i, int n, SceneObject counter)
-    {
-        double theta = 2 * Math.PI * i / n;
-        var tangent = new Vector3(-(float)Math.Sin(theta), (float)Math.Cos(theta), 0);
-        float half = (child.Get<SpriteRenderer>()?.Size?.X ?? 1) * child.Transform.LossyScale.X / 2;
-        var c = camera.WorldToScreenPoint(child.Transform.Position);
-        var e = camera.WorldToScreenPoint(child.Transform.Position + tangent * half);
-        var centre = new Vector2(c.X, c.Y);
-        var towards = new Vector2(e.X, e.Y) - centre;
-        float reach = towards.Length();
-        if (reach <= 0) return centre;
-        var dir = towards / reach;
-        var size = counter.Get<RectTransform>()?.ScreenRect.Size ?? Vector2.Zero;
-        float own = MathF.Abs(dir.X) * size.X / 2 + MathF.Abs(dir.Y) * size.Y / 2;
-        // The picture has a margin round the child: a share of it is room enough.
-        return centre + dir * (0.8f * reach + own);
     }
 
     public void DisposeDonuts(SceneObject template, int quantity)
@@ -387,119 +277,62 @@ public class CanadianDivision : Game
 
     public virtual IEnumerator LoopQuestions()
     {
+        int dividend = Plan.dividend, divisor = Plan.divisor;
         titleWords = () => Texts.Title(dividend, divisor);
         SetTitle(titleWords());
-        firstLog = "     <color=lime>" + R3(dividend) + "</color>          | <color=orange>" + R3(divisor) + "</color>";
+        firstLog = CanadianPlan.BoardHead(dividend, divisor);
         SetLog(firstLog + "\n");
         yield return Wait.Seconds(0.5);
-        totalGivenEach = 0;
-        relativeStep = 0;
-        resizings = 0;
-        resizedTotal = 0;
-        remains = dividend;
-        currentStep = 0;
 
         do
         {
-            currentStep++;
-            if (relativeStep > linesBeforeResize)
+            if (Plan.NextWholeStep(linesBeforeResize))
             {
-                int still = remains;
-                SetLog(firstLog + "\n\n<color=aqua>" + R3(still) + "</color> ", () => Texts.stillToShare);
-                relativeStep = 0;
-                resizings += 1;
-                resizedTotal += stepsGivenEachRelative.Sum();
+                int still = Plan.remains;
+                SetLog(firstLog + "\n\n<color=aqua>" + CanadianPlan.R3(still) + "</color> ", () => Texts.stillToShare);
                 if (commonItemCount != null)
                 {
-                    commonItemCount.Text = resizedTotal.ToString(CultureInfo.InvariantCulture);
+                    commonItemCount.Text = Plan.resizedTotal.ToString(CultureInfo.InvariantCulture);
                     commonItemCount.Object.SetActive(true);
                 }
-                stepsGivenEachRelative.Clear();
             }
 
             // How many to each child now: any number the pile can still give to every child, 0 too.
-            yield return Ask(() => Texts.question1, 1);
-            while (true)
-            {
-                yield return TakeAnswer(1, timesQ1, a => a * (long)divisor <= remains);
-                answer1 = lastAnswer;
-                if (answerCondition) break;
-                steps.Add("Distribuzione di troppe ciambelle: " + answer1 + " --> tempo: " + TimeText(lastTime));
-                Feedback(negativeFeedbacks);
-            }
-            Feedback(positiveFeedbacks);
-            stepsGivenEach.Add(answer1);
-            stepsGivenEachRelative.Add(answer1);
-            yield return MoveItems(answer1);
-            totalGivenEach += answer1;
-            steps.Add(answer1 + " --> tempo: " + TimeText(lastTime));
+            yield return AskUntilRight(Question.Each, () => Texts.question1, VoiceOf(Question.Each));
+            int a1 = Donuts(Plan.answer1);
+            yield return MoveItems(a1);
 
             // How many in all in this step.
-            yield return Ask(() => Texts.question2, 2);
-            while (true)
-            {
-                yield return TakeAnswer(2, timesQ2, a => a == answer1 * (long)divisor);
-                answer2 = lastAnswer;
-                if (answerCondition) break;
-                steps.Add("Errore nel calcolo delle ciambelle totali distribuite in questo passaggio: " + answer2 + " --> tempo: " + TimeText(lastTime));
-                Feedback(negativeFeedbacks);
-            }
-            Feedback(positiveFeedbacks);
+            yield return AskUntilRight(Question.Given, () => Texts.question2, VoiceOf(Question.Given));
             ResetItemsHeadCount();
-            int a1 = answer1, a2 = answer2;
-            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpGiven + "</size>" : "")
-                + R3(a2) + "    " + Texts.because + "  <color=orange>" + R3(divisor) + "</color>  X <color=yellow>" + R3(a1) + "</color>  = " + R3(a2));
-            steps.Add(divisor + " X " + answer1 + " = " + answer2 + " --> tempo: " + TimeText(lastTime));
+            int a2 = Donuts(Plan.answer2);
+            AppendLog(() => CanadianPlan.BoardGiven(Texts.because, help ? Texts.helpGiven : null, divisor, a1, a2));
 
             // How many are left.
-            yield return Ask(() => Texts.question3, 3);
-            while (true)
-            {
-                yield return TakeAnswer(3, timesQ3, a => a == remains - (long)answer2);
-                answer3 = lastAnswer;
-                if (answerCondition) break;
-                steps.Add("Errore nel calcolo delle ciambelle rimanenti: " + answer3 + " --> tempo: " + TimeText(lastTime));
-                Feedback(negativeFeedbacks);
-            }
-            Feedback(positiveFeedbacks);
-            int a3 = answer3, before = remains;
-            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpLeft + "</size>" : "")
-                + "<color=aqua>" + R3(a3) + "</color>    " + Texts.because + "  " + R3(before) + "  - " + R3(a2) + "  = " + R3(a3));
-            steps.Add(remains + " - " + answer2 + " = " + answer3 + " --> tempo: " + TimeText(lastTime));
-            remains = answer3;
-            relativeStep += 1;
-        } while (remains / divisor > 0);
+            int before = Plan.remains;
+            yield return AskUntilRight(Question.Left, () => Texts.question3, VoiceOf(Question.Left));
+            int a3 = Plan.remains;
+            AppendLog(() => CanadianPlan.BoardLeft(Texts.because, help ? Texts.helpLeft : null, before, a2, a3));
+        } while (Plan.MoreWholeSteps);
         yield return null;
     }
 
     public virtual IEnumerator FinalQuestions()
     {
-        currentStep++;
-        yield return Ask(() => Texts.finalQuestion, 4);
-        while (true)
-        {
-            yield return TakeAnswer(4, null, a => a == totalGivenEach);
-            answer1 = lastAnswer;
-            if (answerCondition) break;
-        }
-        Feedback(positiveFeedbacks);
-        var coloured = string.Join(" + ", stepsGivenEach.Select(e => "<color=yellow>" + e + "</color>"));
-        steps.Add(FinalLine(dividend, stepsGivenEach, remains));
-        if (relativeStep > 2) SetLog(firstLog);
-        int each = totalGivenEach, left = remains;
-        AppendLog(() => "\n\n<color=yellow>" + R3(each) + "</color>    " + Texts.because + "  " + coloured + " = " + each);
-        AppendLog("\n\n <color=lime>" + dividend + "</color> = (<color=orange>" + divisor + "</color> X <color=yellow>" + totalGivenEach
-            + "</color>) + <color=aqua>" + remains + "</color>");
-        yield return Ask(() => Texts.Summary(each, left));
+        Plan.NextStep();
+        yield return AskUntilRight(Question.Final, () => Texts.finalQuestion, VoiceOf(Question.Final));
+        var steps = Plan.stepsGivenEach.ToArray();
+        if (Plan.relativeStep > 2) SetLog(firstLog);
+        int each = Plan.totalGivenEach, left = Plan.remains;
+        AppendLog(() => CanadianPlan.BoardTotal(Texts.because, steps, each));
+        AppendLog(CanadianPlan.BoardSum(Plan.dividend, Plan.divisor, each, left));
+        yield return Ask(() => Texts.Summary(each, left), null);
         IsFinished = true;
     }
 
-    // Types a prompt on the message box and waits until it is written; a question is also said. The
-    // prompt is asked for its text in the language chosen at each letter, and again when it changes.
-    protected IEnumerator Ask(Func<string> text, int question = 0) =>
-        Ask(text, question >= 1 && question <= questionVoiceIds.Length ? questionVoiceIds[question - 1] : null);
-
-    // Types a prompt and says it with the voice of that id; absent for a prompt said by nobody.
+    // Types a prompt on the message box and waits until it is written; a prompt with a voice is also
+    // said. The prompt is asked for its text in the language chosen at each letter, and again when it
+    // changes.
     protected IEnumerator Ask(Func<string> text, string? voiceId)
     {
         if (questionVoice != null && voiceId != null)
@@ -510,25 +343,41 @@ public class CanadianDivision : Game
         return prompt.Type(text);
     }
 
-    protected int lastAnswer;
-    protected float lastTime;
+    private string? VoiceOf(Question q) => (int)q <= questionVoiceIds.Length ? questionVoiceIds[(int)q - 1] : null;
 
-    // One attempt: time noted, an answer waited for, timed, read, judged and the field emptied. Final
-    // answers that are wrong keep no time in the lists, but every attempt of a timed trial is kept for
-    // the results file.
-    private IEnumerator TakeAnswer(int question, List<float>? times, Func<long, bool> isRight)
+    // A whole-donut answer as its number.
+    private static int Donuts(Fraction f) => (int)f.Numerator;
+
+    // Asks q until it is answered right. Every attempt is waited for, timed, judged by the plan (which
+    // keeps its time and its line) and kept with the trial; a wrong one gets the negative feedback and
+    // is asked again at once, without a new prompt. Wrong answers to the last question get none.
+    protected IEnumerator AskUntilRight(Question q, Func<string> text, string? voiceId)
     {
-        float noted = Time.TimeF;
-        yield return WaitForAnswer();
-        lastTime = Time.TimeF - noted;
-        times?.Add(lastTime);
+        yield return Ask(text, voiceId);
+        while (true)
+        {
+            float noted = Time.TimeF;
+            yield return WaitForAnswerTo(q);
+            float seconds = Time.TimeF - noted;
+            var (answer, typed) = ReadAnswer();
+            bool right = Plan.Answer(q, answer, seconds);
+            RecordAnswer(Plan.step, (int)q, typed, right, seconds);
+            if (right) break;
+            if (q != Question.Final) Feedback(negativeFeedbacks);
+        }
+        Feedback(positiveFeedbacks);
+    }
+
+    // Waits for an answer to q in the field it is typed in.
+    protected virtual IEnumerator WaitForAnswerTo(Question q) => WaitForAnswer();
+
+    // The answer waited for, as a number and as typed; the field is emptied.
+    protected virtual (Fraction Value, string Typed) ReadAnswer()
+    {
         var typed = inputField?.Text ?? "";
-        lastAnswer = int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var a) ? a : 0;
+        int a = int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
         if (inputField != null) inputField.Text = "";
-        answerCondition = isRight(lastAnswer);
-        bool timed = !withTrials || currentItem > 2;
-        if (timed)
-            attempts.Add(new AnswerAttempt(withTrials ? currentItem - 2 : currentItem + 1, currentStep, question, typed, answerCondition, lastTime));
+        return (CanadianPlan.Whole(a), typed);
     }
 
     public virtual IEnumerator WaitForAnswer()
@@ -543,11 +392,14 @@ public class CanadianDivision : Game
         ClearRefusal();
     }
 
+    // Whether Enter stands for OK now.
+    protected virtual bool TakesEnter => IsWaitingForAnswer;
+
     public virtual IEnumerator WaitForOk()
     {
         while (true)
         {
-            if (IsWaitingForAnswer && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
+            if (TakesEnter && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
             if (confirmed)
             {
                 confirmed = false;
@@ -560,58 +412,54 @@ public class CanadianDivision : Game
     // Hands out number donuts to each child, child by child, pass by pass.
     public virtual IEnumerator MoveItems(int number)
     {
-        bool keyboardWasOn = keyboard != null && keyboard.IsOn;
-        if (keyboardWasOn) keyboard!.Show(false);
+        bool counters = Plan.divisor < itemsCountVisibilityLimit;
+        yield return HandOut(number, (_, r, c) =>
+        {
+            if (counters && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
+                counter.Text = (r + 1).ToString(CultureInfo.InvariantCulture);
+            if (commonItemCount != null)
+            {
+                commonItemCount.Object.SetActive(true);
+                commonItemCount.Text = CanadianPlan.CommonCountText(r, Plan.stepsGivenEach, Plan.stepsGivenEachRelative, Plan.resizings, Plan.resizedTotal);
+            }
+        });
+        yield return null;
+    }
+
+    // Gives number donuts or pieces from the table to each child, child by child, pass by pass, and
+    // tells given of each (the thing, the pass, the child). The keys step aside meanwhile.
+    protected IEnumerator HandOut(int number, Action<SceneObject, int, int> given)
+    {
+        keyboardHiddenByMove = keyboard != null && keyboard.IsOn;
+        if (keyboardHiddenByMove) keyboard!.Show(false);
         var children = characters?.Children.ToList() ?? new List<SceneObject>();
+        int divisor = Plan.divisor;
         bool flies = Flies(number, divisor, smoothDistributionLimit);
         for (int r = 0; r < number; r++)
         {
             for (int c = 0; c < divisor && c < children.Count; c++)
             {
-                var child = children[c];
-                var pile = donuts?.Children.Where(d => !d.IsAbsent()).ToList() ?? new List<SceneObject>();
+                var pile = donuts?.Children.Where(d => !d.IsAbsent() && !d.RemovalPending).ToList() ?? new List<SceneObject>();
                 if (pile.Count == 0) break;
-                var donut = pile[Random.Range(0, pile.Count)];
-                yield return GiveTo(donut, child, flies);
-                if (CountersShown(divisor, itemsCountVisibilityLimit)
-                    && itemsCountContainer?.FindChild("Count_" + c)?.Get<UIText>() is { } counter)
-                    counter.Text = (r + 1).ToString(CultureInfo.InvariantCulture);
-                if (commonItemCount != null)
-                {
-                    commonItemCount.Object.SetActive(true);
-                    commonItemCount.Text = CommonCountText(r, stepsGivenEach, stepsGivenEachRelative, resizings, resizedTotal);
-                }
+                var item = pile[Random.Range(0, pile.Count)];
+                yield return GiveTo(item, children[c], flies);
+                given(item, r, c);
             }
         }
-        if (keyboardWasOn) keyboard!.Show(true);
+        ShowKeyboardAgain();
         if (inputField != null) NumericKeyboard.activeInputField = inputField;
-        yield return null;
     }
 
-    // One donut (or piece) to one child: it flies there when flights are on, then lies beside the
-    // child on the side it came from, greyed, as the child's own.
-    protected static IEnumerator GiveTo(SceneObject item, SceneObject child, bool flies)
+    // The keys back, if a hand-out put them aside.
+    protected void ShowKeyboardAgain()
     {
-        var u = Vector3.Normalize(item.Transform.Position - child.Transform.Position);
-        if (flies)
-        {
-            while (true)
-            {
-                var towards = child.Transform.Position - item.Transform.Position;
-                float distance = towards.Length();
-                if (distance > 0) item.Transform.Position += Vector3.Normalize(towards) * 0.3f;
-                yield return null;
-                if (distance <= 1) break;
-            }
-        }
-        var jitter = Utils.RandomVector3();
-        item.Transform.Position = child.Transform.Position + 0.8f * u + 0.1f * new Vector3(jitter.X, jitter.Y, 0);
-        item.SetParent(child, keepWorldPlacement: true);
-        if (item.Get<SpriteRenderer>() is { } sprite) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1);
+        if (keyboardHiddenByMove) keyboard?.Show(true);
+        keyboardHiddenByMove = false;
     }
 
     public void ResetItemsHeadCount()
     {
+        int divisor = Plan.divisor;
         if (divisor <= 0 || divisor >= itemsCountVisibilityLimit || itemsCountContainer is null) return;
         for (int i = 0; i < divisor; i++)
             if (itemsCountContainer.FindChild("Count_" + i)?.Get<UIText>() is { } counter) counter.Text = "";
@@ -633,7 +481,7 @@ public class CanadianDivision : Game
         if (NumericKeyboard.activeInputField == inputField) NumericKeyboard.activeInputField = null;
         ClearRefusal();
         yield return null;
-        if (GameController.instance is { } runner && (!withTrials || itemIndex > 2)) yield return runner.Wait(null);
+        if (GameController.instance is { } runner && IsTimed(itemIndex)) yield return runner.Wait(null);
     }
 
     // In the runner the next test gets a clear screen: the circle, the counters, the numerals and
@@ -664,7 +512,7 @@ public class CanadianDivision : Game
     }
 
     // Every division of the run, in order, each from its head line.
-    public override string ResultsData() => string.Concat(earlierSteps.Concat(steps).Select(s => s + "\n"));
+    public override string ResultsData() => Plan.ResultsData();
 
     // ---- Helpers ----
 

@@ -45,6 +45,13 @@ public static class CostruttoreScene
 
         // Bars lie under the texts at the top and above the bottom buttons; the menu may reach up to the top bar.
         var playArea = UIFactory.Element(canvas, "Play Area", new RectF(0, PlayAreaTop, 1920, PlayAreaBottom - PlayAreaTop));
+        // A bar chosen by a tap goes where the next tap on the free room falls.
+        playArea.Object.Add<DropPlace>(d =>
+        {
+            d.accepts = o => o.Get<Tile>() != null && o.Get<Draggable>() is { canMove: true };
+            d.alongTap = true;
+            d.keepsChoice = false;
+        });
         var menuArea = UIFactory.Element(canvas, "Menu Area", new RectF(0, ShellUI.TopBarHeight, 1920, PlayAreaBottom - ShellUI.TopBarHeight));
         var managerObject = new SceneObject(rt, "Tile Manager");
         var manager = managerObject.Add<TileManager>(m => m.playArea = playArea);
@@ -93,6 +100,13 @@ public static class CostruttoreScene
         var o = new SceneObject(rt, "Barra");
         o.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1, BarHeight); });
         o.Add<Draggable>(d => d.deadZone = 0.05f);
+        // By keys the arrows move it freely (Shift for small steps); Enter twice, unmoved, selects it.
+        // A bar made from another cannot move, and Enter selects it at once.
+        o.Add<KeyboardItem>(k =>
+        {
+            k.jumpsToPlaces = false;
+            k.tapsWhenFixed = true;
+        });
         var bar = SpriteFactory.Sprite(o, "Bar", TessereScene.White, Vector3.Zero, new Vector2(1, 1), 3);
         bar.Color = BarColors[0];
         bar.Transform.LocalScale = new Vector3(1, BarHeight, 1);

@@ -44,6 +44,8 @@ public sealed class FracTile : Behaviour
     // The numbers do not fit inside and the fraction is written above the tile.
     public bool LabelOutside { get; private set; }
     private bool labelsHidden;
+    // Let go (by the pointer, or set down by keys or a tap) since it last met the line.
+    private bool letGo;
 
     public Color Color => (face ?? Object.Get<SpriteRenderer>())?.Color ?? Color.White;
 
@@ -125,12 +127,13 @@ public sealed class FracTile : Behaviour
         if (controller is null) return;
         controller.attachedTiles.Add(this);
         attached = true;
+        letGo = false;
         StartRoutine(WaitAndAttach());
     }
 
     private IEnumerator WaitAndAttach()
     {
-        while (!Input.PointerUp()) yield return null;
+        while (!Input.PointerUp() && !letGo) yield return null;
         if (!attached) yield break;
         // A tile that would carry the row past the end of the line is given back, with the reason.
         if (FracTilesController.instance is { } controller && !controller.Fits(this))
@@ -156,6 +159,7 @@ public sealed class FracTile : Behaviour
     // A tile of the row let go anywhere over the line goes back to its place in the row.
     public override void OnPointerRelease(PointerEvent e)
     {
+        letGo = true;
         // One that does not fit is given back where it was let go.
         if (attached && FracTilesController.instance is { } controller && controller.Fits(this)) controller.PlaceTiles();
     }

@@ -170,6 +170,12 @@ public sealed class FracTilesController : GeneralController
         var p = tile.Transform.Position;
         tile.Transform.Position = InPlayArea(tile, new Vector3(p.X, refusedTileY, p.Z));
         PlaceTiles();
+        SayNoRoom();
+    }
+
+    // Why a tile is not taken on the line: the row would run past its end.
+    public void SayNoRoom()
+    {
         Utils.PlayEffectSound("Wrong1");
         Say("Non c'è posto: la tessera non sta sulla linea", "No room: the tile does not fit on the line", Palette.Wrong);
     }

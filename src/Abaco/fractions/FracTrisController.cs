@@ -49,6 +49,10 @@ public sealed class FracTrisController : GeneralController
     public SceneObject[] pausePanels = [];
     // Balls sent since the game started (each bounce keeps its ball).
     public int ballsSent;
+    // Takes the keyboard's focus when a panel closes; absent for none.
+    public BallGameFocus? gameFocus;
+
+    private bool wasPaused;
 
     private RoutineHandle? messageRoutine;
 
@@ -75,7 +79,12 @@ public sealed class FracTrisController : GeneralController
         // A pupil who leaves the window finds the game waiting on its instructions panel.
         if (!Input.WindowFocused && !Paused && pausePanels.FirstOrDefault(p => !p.IsAbsent()) is { } panel) panel.SetActive(true);
         // Only the ball in play moves; it freezes, bounce and all, while a panel is open.
-        if (currentBall is { } ball && !ball.IsAbsent()) ball.Freeze(Paused);
+        bool paused = Paused;
+        if (currentBall is { } ball && !ball.IsAbsent()) ball.Freeze(paused);
+        // The ball behind a panel is not reached by Tab.
+        if (gameFocus != null) gameFocus.Interactable = !paused;
+        if (wasPaused && !paused) gameFocus?.TakeFocus();
+        wasPaused = paused;
     }
 
     public void StartBallsGame(int startLevel)

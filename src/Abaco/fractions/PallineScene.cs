@@ -71,6 +71,8 @@ public static class PallineScene
         var score = UIFactory.Text(canvas, "Score", "0", 56, Palette.Text, TextAlign.MiddleLeft, new RectF(1262, 132, 130, 100));
         score.Bold = true;
 
+        // Under the panels, over the ball in play: where the keys go while the balls fall.
+        var gameFocus = UIFactory.Element(canvas, "Game Focus", new RectF(900, 300, 120, 120)).Object.Add<BallGameFocus>();
         var message = Message(canvas);
         var instructions = InstructionsPanel(canvas);
         var choice = LevelChoicePanel(canvas, levels.Length, out var levelButtons);
@@ -103,7 +105,9 @@ public static class PallineScene
             c.ballDenominator = den;
             c.message = message;
             c.pausePanels = [instructions, choice];
+            c.gameFocus = gameFocus;
         });
+        gameFocus.controller = controller;
         line.Object.Add<Clickable>(k => k.clickCallback = new EventList().Add(controller.TouchedNumbersLine));
     }
 

@@ -21,6 +21,7 @@ public static class TessereScene
     // Where the sample tile stands (its middle), under the line.
     public static readonly Vector3 SampleAt = new(-2f, -1.9f, 0);
     public const string SensorName = "Line Sensor";
+    public const string TableName = "Table";
     // Canvas y (of 1080) where the bottom row of captions and buttons begins.
     public const float PlayAreaBottom = 900;
 
@@ -78,6 +79,7 @@ public static class TessereScene
 
         var generator = Generator(rt, canvas, controller);
         controller.sampleTile = generator.sampleTile;
+        Table(rt, controller);
 
         var slider = LineSelector(canvas, controller);
         controller.tipoLineaSelector = slider;
@@ -120,6 +122,12 @@ public static class TessereScene
             c.Size = new Vector2(1.1f, 1.4f);
         });
         sensor.Add<AttachSensor>();
+        // Carried by keys or chosen by a tap, a tile goes onto the line when the row has room for it.
+        sensor.Add<DropPlace>(d =>
+        {
+            d.accepts = o => o.Get<FracTile>() is { } t && FracTilesController.instance?.Fits(t) != false;
+            d.refused = _ => FracTilesController.instance?.SayNoRoom();
+        });
 
         // Numbers and ticks in world units: this child undoes the line's stretch.
         var marks = new SceneObject(rt, "Marks", o);
@@ -175,6 +183,8 @@ public static class TessereScene
             d.deadZone = 0.05f;
             d.OnStartDrag = new EventList().Add(() => generator.CloneSampleTile());
         });
+        // Every tile, the sample and those made from it, moves by keys and by two taps too.
+        o.Add<KeyboardItem>();
 
         // − d + under the sample, at the left of the bottom row.
         float y = 976, h = 84;
@@ -204,6 +214,18 @@ public static class TessereScene
         });
     }
 
+    // The table under the sample, where a tile taken off the line is set down by keys or by a tap.
+    private static void Table(Runtime rt, FracTilesController controller)
+    {
+        var o = new SceneObject(rt, TableName);
+        o.Transform.Position = new Vector3(SampleAt.X, controller.refusedTileY, 0);
+        o.Add<DropPlace>(d =>
+        {
+            d.accepts = t => t.Get<FracTile>() != null;
+            d.tapSize = new Vector2(LineLength, FracTile.Height);
+        });
+    }
+
     // The marker: a pin above the line, lit when the row reaches it; tapped, it asks its fraction.
     private static FractionMarker Marker(Runtime rt, SceneObject canvas, FractionInput answer, FracTilesController controller)
     {
@@ -223,6 +245,8 @@ public static class TessereScene
             m.correctAnswerEvents = [new EventList().Add(controller.ShowRight)];
         });
         o.Add<Clickable>(c => c.clickCallback = new EventList().Add(marker.TriggerFractionInput));
+        // Tab reaches it and Enter taps it.
+        o.Add<KeyboardItem>();
         o.Add<TargetCursor>(c => { c.lerpMultiplier = new Vector3(0, 0.004f, 0); c.speed = 1f; });
         o.SetActive(false);
         return marker;

@@ -155,6 +155,12 @@ public class Tile : Behaviour
 
     public void ChangeOriginalScale(float value) => SetOriginalScale(originalScale.X + value);
 
+    // A release that moved nothing selects it: a tap, or a bar picked up by keys and set down unmoved.
+    public override void OnFirstFrame()
+    {
+        if (Object.Get<Draggable>() is { } d) d.OnClickWithoutDrag = new EventList().Add(SelectInGroup);
+    }
+
     public override void OnPointerEnter(PointerEvent e) => PointerEnterEvent?.Invoke();
 
     public override void OnPointerLeave(PointerEvent e) => PointerExitEvent?.Invoke();
@@ -164,7 +170,14 @@ public class Tile : Behaviour
     // A tap (not a drag) selects the tile in its group and makes that group the active one.
     public override void OnPointerClick(PointerEvent e)
     {
-        if (Vector2.Distance(e.ScreenPosition, pressedAt) > 12 || group is null) return;
+        if (Vector2.Distance(e.ScreenPosition, pressedAt) > 12) return;
+        SelectInGroup();
+    }
+
+    // Selected in its group, and that group made the active one.
+    public void SelectInGroup()
+    {
+        if (group is null || IsRemoved) return;
         group.Object.GetInParents<TileManager>()?.ActivateGroup(group);
         group.ActivateTile(this);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Abaco.Assessment;
 using Abaco.Engine;
 using MiniExcelLibs;
+using MiniExcelLibs.Attributes;
 using MiniExcelLibs.OpenXml;
 
 namespace Abaco.Results;
@@ -44,20 +45,27 @@ public static class ClassWorkbook
         return name.Length > 31 ? name[..31].TrimEnd() : name;
     }
 
+    // The start of a test's columns in the summary: "10 Moltiplicazioni".
+    public static string ColumnName(string code, string gameId) => code + " " + TestNames.Italian.GetValueOrDefault(gameId, gameId);
+
     public static byte[] Bytes(ClassOverview.View view)
     {
         var sheets = new Dictionary<string, object>();
         var summary = new List<Dictionary<string, object?>>();
         foreach (var row in view.rows)
         {
-            var line = new Dictionary<string, object?> { ["Alunno"] = row.pupil };
-            foreach (var (code, _) in view.tests)
+            var line = new Dictionary<string, object?>
+            {
+                ["Alunno"] = row.pupil,
+                ["Ultima prova"] = row.runs[0].when.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            };
+            foreach (var (code, gameId) in view.tests)
             {
                 row.cells.TryGetValue(code, out var cell);
-                line[code + " giuste %"] = cell is null ? null : Math.Round((double)cell.percentRight, 1);
-                line[code + " secondi"] = cell is null ? null : Math.Round((double)cell.meanSeconds, 2);
-                line[code + " andamento"] = cell is null ? null : TrendWord(cell.Trend);
-                line[code + " data"] = cell?.run.when.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+                string name = ColumnName(code, gameId);
+                line[name + " giuste %"] = cell is null ? null : Math.Round((double)cell.percentRight, 1);
+                line[name + " secondi"] = cell is null ? null : Math.Round((double)cell.meanSeconds, 2);
+                line[name + " andamento"] = cell is null ? null : TrendWord(cell.Trend);
             }
             summary.Add(line);
         }
@@ -88,9 +96,12 @@ public static class ClassWorkbook
             for (int n = 2; !used.Add(name); n++) name = SheetName(code, gameId)[..Math.Min(28, SheetName(code, gameId).Length)] + " " + n;
             sheets[name] = rows;
         }
+        // Every header readable whole: each column at least as wide as its name.
+        var widths = summary[0].Keys.Concat(TestHeader).Distinct()
+            .Select(h => new DynamicExcelColumn(h) { Width = Math.Max(h == TestHeader[1] ? 18 : 12, h.Length + 2) }).ToArray();
         using var buffer = new MemoryStream();
         buffer.SaveAs(sheets, excelType: ExcelType.XLSX,
-            configuration: new OpenXmlConfiguration { AutoFilter = false, FastMode = true, EnableAutoWidth = true });
+            configuration: new OpenXmlConfiguration { AutoFilter = false, FastMode = true, DynamicColumns = widths });
         return buffer.ToArray();
     }
 

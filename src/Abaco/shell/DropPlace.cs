@@ -23,6 +23,12 @@ public sealed class DropPlace : Behaviour
     // A track (the counterweight's beam): a tap sets the object down where the tap falls, within the
     // object's own bounds, rather than on the drop point.
     public bool alongTap;
+    // Along a track the object stays chosen after a tap, so the next tap nudges it again; off for a
+    // free area (a table), where one tap sets it down and lets it be.
+    public bool keepsChoice = true;
+    // Told when a tap brings a chosen thing here that the place does not take, so the pupil sees why
+    // (a tile past the line's end); absent: the tap only lets the thing be.
+    public Action<SceneObject>? refused;
 
     public bool Accepts(SceneObject carried) => accepts is null || accepts(carried);
 

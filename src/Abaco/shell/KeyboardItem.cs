@@ -47,6 +47,9 @@ public sealed class KeyboardItem : Behaviour
 
     // A tap chooses it; off where a tap on it already means something else.
     public bool tapChooses = true;
+    // Reached by Tab even while its Draggable cannot move, and Enter then taps it (a bar made from
+    // another is fixed, but a tap still selects it); off: Tab passes a fixed thing by.
+    public bool tapsWhenFixed;
     // Chosen by a tap: the next tap on a place that takes it carries it there.
     public bool chosen;
     // Where the pointer pressed it and where it lay then; a release near both is a tap.
@@ -146,30 +149,42 @@ public sealed class KeyboardItem : Behaviour
         if (hit == Object)
         {
             // On a track a tap on its own edge nudges it there; elsewhere its release lets it be.
-            if (PlaceAt(tap) is not { alongTap: true } track) return;
+            if (PlaceAt(tap) is not { alongTap: true, keepsChoice: true } track) return;
             pointerOnMe = false;
             CarryTo(track, tap);
             return;
         }
         chosen = false;
-        if (PlaceAt(tap) is not { } target) return;
-        // A control takes its own press, unless it is part of the place. A thing lying on the place
-        // (a comma already there) does not: the chosen one comes, and that tap chooses nothing.
-        bool theirs = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit) && hit.Get<Selectable>() != null;
+        if (PlaceAt(tap) is not { } target)
+        {
+            if (hit is null || hit.Get<Selectable>() is null) RefusingPlaceAt(tap)?.refused?.Invoke(Object);
+            return;
+        }
+        // A control, or a panel over the place, takes its own press, unless it is part of the place. A
+        // thing lying on the place (a comma already there) does not: the chosen one comes, and that tap
+        // chooses nothing; but on a free area another thing to move is chosen in its turn.
+        bool outside = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit);
+        bool theirs = outside && (hit!.Get<Selectable>() != null || (hit.Get<RectTransform>() != null && hit.Get<KeyboardItem>() == null));
         if (theirs) return;
+        if (target.alongTap && hit?.Get<KeyboardItem>() is { tapChooses: true, Movable: true } next && next != this) return;
         if (hit?.Get<KeyboardItem>() is { } other) other.pointerOnMe = false;
         CarryTo(target, tap);
     }
 
     // The place whose tap area holds a screen point, the nearest to it when several do.
-    private DropPlace? PlaceAt(Vector2 screen)
+    private DropPlace? PlaceAt(Vector2 screen) => PlaceAt(screen, p => p.Accepts(Object));
+
+    // A place there that does not take it and says why.
+    private DropPlace? RefusingPlaceAt(Vector2 screen) => PlaceAt(screen, p => p.refused != null && !p.Accepts(Object));
+
+    private DropPlace? PlaceAt(Vector2 screen, Func<DropPlace, bool> which)
     {
         DropPlace? best = null;
         float bestDistance = float.MaxValue;
         float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
         foreach (var p in Runtime.FindBehaviours<DropPlace>())
         {
-            if (!p.IsActiveAndEnabled || !p.Accepts(Object) || p.ScreenTapArea(Object) is not { } rect) continue;
+            if (!p.IsActiveAndEnabled || !which(p) || p.ScreenTapArea(Object) is not { } rect) continue;
             var area = AtLeast(rect, floor);
             if (!area.Contains(screen)) continue;
             float d = Vector2.Distance(area.Center, screen);
@@ -188,7 +203,7 @@ public sealed class KeyboardItem : Behaviour
     {
         if (!Movable || carrying || settling) return;
         // Still chosen on a track, for the next nudge.
-        chosen = chosen && target.alongTap;
+        chosen = chosen && target.alongTap && target.keepsChoice;
         pickedAt = Here;
         Send(b => b.OnPointerPress(Event()));
         if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)
@@ -411,11 +426,13 @@ public sealed class KeyboardItem : Behaviour
         var collider = Object.Get<Collider2D>();
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
-            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove))
+            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && (d.canMove || tapsWhenFixed)))
             && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
         if (f.RectTransform.Canvas is not { } canvas) return;
         var r = ScreenBounds();
-        f.RectTransform.SizeDelta = r.Size / canvas.ScaleFactor;
+        // Never under a finger's size, as its touch area: the ring of a narrow tile stays clear to see.
+        float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        f.RectTransform.SizeDelta = Vector2.Max(r.Size, new Vector2(floor)) / canvas.ScaleFactor;
         f.RectTransform.SetScreenPosition(r.Center);
     }
 

@@ -1,6 +1,6 @@
 using Abaco.Common;
 using Abaco.Division;
-using Refusal = Abaco.Division.CanadianDivision.Refusal;
+using Refusal = Abaco.Division.CanadianPlan.Refusal;
 
 namespace Abaco.Tests.Division;
 
@@ -26,7 +26,7 @@ public class CanadianDecimalDivisionRulesTests
     [Theory]
     [MemberData(nameof(Typed))]
     public void A_typed_fraction_is_refused_for_zero_a_zero_denominator_letters_signs_or_an_empty_field(string n, string d, bool zeroAllowed, Refusal expected) =>
-        Assert.Equal(expected, CanadianDecimalDivision.CheckFraction(n, d, zeroAllowed));
+        Assert.Equal(expected, CanadianPlan.CheckFraction(n, d, zeroAllowed));
 
     [Theory]
     [InlineData("2", Refusal.None)]
@@ -37,7 +37,7 @@ public class CanadianDecimalDivisionRulesTests
     [InlineData("", Refusal.Empty)]
     [InlineData("x", Refusal.NotDigits)]
     public void The_pieces_of_a_donut_go_from_two_to_twenty(string typed, Refusal expected) =>
-        Assert.Equal(expected, CanadianDecimalDivision.CheckParts(typed));
+        Assert.Equal(expected, CanadianPlan.CheckParts(typed));
 
     public static TheoryData<string, int, string, bool, long> Shares => new()
     {
@@ -61,7 +61,7 @@ public class CanadianDecimalDivisionRulesTests
     [MemberData(nameof(Shares))]
     public void A_share_is_right_when_every_child_can_have_it_in_whole_pieces(string share, int divisor, string remains, bool right, long pieces)
     {
-        Assert.Equal(right, CanadianDecimalDivision.FitsShare(new Fraction(share, false), divisor, new Fraction(remains, false), out long each));
+        Assert.Equal(right, CanadianPlan.FitsShare(new Fraction(share, false), divisor, new Fraction(remains, false), out long each));
         Assert.Equal(pieces, each);
     }
 
@@ -71,5 +71,5 @@ public class CanadianDecimalDivisionRulesTests
     [InlineData(1, 10, 1)]
     [InlineData(3, 12, 1)]
     public void The_final_form_needs_the_approximate_sign_whenever_some_donut_is_left(long numerator, long denominator, int option) =>
-        Assert.Equal(option, CanadianDecimalDivision.FinalSign(new Fraction(numerator, denominator, false)));
+        Assert.Equal(option, CanadianPlan.FinalSign(new Fraction(numerator, denominator, false)));
 }

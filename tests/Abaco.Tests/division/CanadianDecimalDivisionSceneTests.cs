@@ -38,8 +38,8 @@ public class CanadianDecimalDivisionSceneTests
     private static void WholeStep(HeadlessHost host, CanadianDecimalDivision game, int each)
     {
         Answer(host, game, each.ToString());
-        Answer(host, game, (each * game.divisor).ToString());
-        Answer(host, game, (game.dividend - each * game.divisor).ToString());
+        Answer(host, game, (each * game.Plan.divisor).ToString());
+        Answer(host, game, (game.Plan.dividend - each * game.Plan.divisor).ToString());
     }
 
     // The two messages about the whole donuts, each closed with OK.
@@ -117,7 +117,7 @@ public class CanadianDecimalDivisionSceneTests
         host.StepUntil(() => game.IsFinished, 600, "the summary");
         Assert.False(game.decimalFinal);
         Assert.Equal("Si possono dare 3 ciambelle a ogni bambino e ne resta 1", game.ptxt!.Shown);
-        Assert.Equal("7 = (3) + 1", game.steps[^1]);
+        Assert.Equal("7 = (3) + 1", game.Plan.steps[^1]);
         Assert.False(game.risultatoFinale!.Object.ActiveSelf);
         Assert.False(game.undoButton!.Object.ActiveInHierarchy);
     }
@@ -166,13 +166,13 @@ public class CanadianDecimalDivisionSceneTests
         GoOn(host, game, yes: true);
         Answer(host, game, "2");
         Fraction(host, game, "1", "2");
-        int q3 = game.timesQ3.Count;
+        int q3 = game.Plan.timesQ3.Count;
         Fraction(host, game, "2", "2");
         Assert.Single(game.formulaLogs);
         Assert.Equal(["2", "2", "perché 2 x", "1", "2", "=", "2", "2"], LogTexts(game)[0]);
 
         host.StepUntil(() => game.IsInFinalForm, 3000, "the final form");
-        Assert.Equal(q3, game.timesQ3.Count);
+        Assert.Equal(q3, game.Plan.timesQ3.Count);
         Assert.Equal("7", game.risultatoFinale!.num1!.Text);
         Assert.Equal("2", game.risultatoFinale.num2!.Text);
         host.ClickUi(game.risultatoFinale.result[0].Object);
@@ -185,7 +185,7 @@ public class CanadianDecimalDivisionSceneTests
         Assert.Equal(
             ["7    | 2", "3 --> tempo: t", "2 X 3 = 6 --> tempo: t", "7 - 6 = 1 --> tempo: t",
              "1/2 --> tempo: t", "1/2 --> tempo: t", "2 X 1/2 = 2/2 --> tempo: t"],
-            game.steps.Select(WithoutTimes));
+            game.Plan.steps.Select(WithoutTimes));
         host.StepUntil(() => host.Runtime.Find("Again Button") != null, 60, "the button for another division");
     }
 
@@ -205,7 +205,7 @@ public class CanadianDecimalDivisionSceneTests
         Fraction(host, game, "1", "10");
         Assert.Equal(2, game.formulaLogs.Count);
         Assert.Equal(["1", "10", "perchè", "10", "10", "-", "9", "10", "=", "1", "10"], LogTexts(game)[1]);
-        Assert.Contains("Errore nel calcolo delle fette rimanenti: 2/10 --> tempo: t", game.steps.Select(WithoutTimes));
+        Assert.Contains("Errore nel calcolo delle fette rimanenti: 2/10 --> tempo: t", game.Plan.steps.Select(WithoutTimes));
 
         // One tenth for three children: asked again whether to go on, and cut again into tenths.
         GoOn(host, game, yes: true);
@@ -228,7 +228,7 @@ public class CanadianDecimalDivisionSceneTests
         Assert.False(game.IsFinished);
         ChooseSign(host, game.ugualeCirca!, 1);
         host.StepUntil(() => game.IsFinished, 600, "the end");
-        Assert.Equal(new Abaco.Common.Fraction(33, 100, true), game.totalGivenEachFraction);
+        Assert.Equal(new Abaco.Common.Fraction(33, 100, true), game.Plan.totalGivenEachFraction);
         Assert.False(game.fractionGiven!.numeratore!.Interactable);
     }
 
@@ -245,7 +245,7 @@ public class CanadianDecimalDivisionSceneTests
         Fraction(host, game, "1", "3");
         Assert.Equal(
             ["Distribuzione di troppe ciambelle: 1/2 --> tempo: t", "Distribuzione di troppe ciambelle: 1/3 --> tempo: t"],
-            game.steps.Skip(4).Select(WithoutTimes));
+            game.Plan.steps.Skip(4).Select(WithoutTimes));
         Assert.Equal(2, OnTable(game, game.donutPieceTemplate));
         // Two halves for three children: nothing each is the answer, and it is taken.
         Fraction(host, game, "0", "2");
@@ -255,7 +255,7 @@ public class CanadianDecimalDivisionSceneTests
         host.StepUntil(() => game.IsInFinalForm, 3000, "the final form");
         Assert.Equal(2, OnTable(game, game.donutPieceTemplate));
         Assert.Empty(game.distributedDonutsFraction);
-        Assert.Equal(0, game.totalGivenEachFraction.Numerator);
+        Assert.Equal(0, game.Plan.totalGivenEachFraction.Numerator);
     }
 
     // Undo after the cut (0), after question 1 (1), 2 (2), 3 (3), and in the final form (4).
@@ -344,16 +344,16 @@ public class CanadianDecimalDivisionSceneTests
         host.Type("-a");
         Assert.Equal("", game.fractionInput.numeratore.Text);
         Assert.Equal("Solo cifre, per favore", game.refusalLabel.Text);
-        Assert.Single(game.timesQ1);
+        Assert.Single(game.Plan.timesQ1);
 
         // OK twice answers once.
         Fill(host, game.fractionInput, "1", "2");
         host.ClickUi(game.ok!.Object);
         host.ClickUi(game.ok.Object);
         host.StepUntil(() => game.IsWaitingForFraction, 3000, "question 2");
-        Assert.Equal(2, game.timesQ1.Count);
+        Assert.Equal(2, game.Plan.timesQ1.Count);
         // The whole-number question's time, and none yet for the fraction one.
-        Assert.Single(game.timesQ2);
+        Assert.Single(game.Plan.timesQ2);
     }
 
     [Fact]

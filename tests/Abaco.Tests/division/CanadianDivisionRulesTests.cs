@@ -15,17 +15,17 @@ public class CanadianDivisionRulesTests
         Assert.Equal(expected, CanadianDivisionTexts.Italian.Summary(3, remains));
 
     [Theory]
-    [InlineData("", CanadianDivision.Refusal.Empty)]
-    [InlineData(",", CanadianDivision.Refusal.NotDigits)]
-    [InlineData("tre", CanadianDivision.Refusal.NotDigits)]
-    [InlineData("-3", CanadianDivision.Refusal.NotDigits)]
-    [InlineData("1234567", CanadianDivision.Refusal.TooBig)]
-    [InlineData("99999999999999999999", CanadianDivision.Refusal.TooBig)]
-    [InlineData("0", CanadianDivision.Refusal.None)]
-    [InlineData("000012", CanadianDivision.Refusal.None)]
-    [InlineData("999999", CanadianDivision.Refusal.None)]
-    public void An_answer_is_taken_only_as_a_whole_number_of_digits(string typed, CanadianDivision.Refusal refusal) =>
-        Assert.Equal(refusal, CanadianDivision.Check(typed));
+    [InlineData("", CanadianPlan.Refusal.Empty)]
+    [InlineData(",", CanadianPlan.Refusal.NotDigits)]
+    [InlineData("tre", CanadianPlan.Refusal.NotDigits)]
+    [InlineData("-3", CanadianPlan.Refusal.NotDigits)]
+    [InlineData("1234567", CanadianPlan.Refusal.TooBig)]
+    [InlineData("99999999999999999999", CanadianPlan.Refusal.TooBig)]
+    [InlineData("0", CanadianPlan.Refusal.None)]
+    [InlineData("000012", CanadianPlan.Refusal.None)]
+    [InlineData("999999", CanadianPlan.Refusal.None)]
+    public void An_answer_is_taken_only_as_a_whole_number_of_digits(string typed, CanadianPlan.Refusal refusal) =>
+        Assert.Equal(refusal, CanadianPlan.Check(typed));
 
     [Theory]
     [InlineData(4, 0, 1f)]
@@ -35,7 +35,7 @@ public class CanadianDivisionRulesTests
     public void Children_face_the_centre_and_shrink_by_five_over_the_divisor_above_five(int n, int i, float scale)
     {
         var centre = new Vector3(-2, 1, 0);
-        var (position, degrees, s) = CanadianDivision.ChildPlacement(i, n, centre, 3);
+        var (position, degrees, s) = CanadianCircle.ChildPlacement(i, n, centre, 3);
         Assert.Equal(3, (position - centre).Length(), 4);
         Assert.Equal(scale, s, 5);
         // The sprite's bottom (its hands) turned by the angle points at the centre.
@@ -48,22 +48,22 @@ public class CanadianDivisionRulesTests
     [InlineData(75, 1f)]
     [InlineData(76, 0.5f)]
     [InlineData(999, 0.5f)]
-    public void Donuts_are_halved_above_seventy_five(int quantity, float scale) => Assert.Equal(scale, CanadianDivision.DonutScale(quantity));
+    public void Donuts_are_halved_above_seventy_five(int quantity, float scale) => Assert.Equal(scale, CanadianCircle.DonutScale(quantity));
 
     [Theory]
     [InlineData(3, 4, 30, true)]
     [InlineData(5, 6, 30, false)] // exactly the limit: no flight
     [InlineData(8, 4, 30, false)]
     public void Donuts_fly_only_below_the_smooth_limit(int number, int divisor, int limit, bool flies) =>
-        Assert.Equal(flies, CanadianDivision.Flies(number, divisor, limit));
+        Assert.Equal(flies, CanadianCircle.Flies(number, divisor, limit));
 
     [Fact]
     public void The_common_count_shows_the_pass_then_the_steps_and_the_folded_total()
     {
-        Assert.Equal("2", CanadianDivision.CommonCountText(1, [3], [3], 0, 0));
+        Assert.Equal("2", CanadianPlan.CommonCountText(1, [3], [3], 0, 0));
         // Without a compaction the leading " +" is cut, leaving its space.
-        Assert.Equal(" <color=yellow>3</color> + <color=yellow>2</color>", CanadianDivision.CommonCountText(0, [3, 2], [3, 2], 0, 0));
-        Assert.Equal("9 + <color=yellow>1</color>", CanadianDivision.CommonCountText(0, [3, 3, 3, 1], [1], 1, 9));
+        Assert.Equal(" <color=yellow>3</color> + <color=yellow>2</color>", CanadianPlan.CommonCountText(0, [3, 2], [3, 2], 0, 0));
+        Assert.Equal("9 + <color=yellow>1</color>", CanadianPlan.CommonCountText(0, [3, 3, 3, 1], [1], 1, 9));
     }
 
     [Theory]

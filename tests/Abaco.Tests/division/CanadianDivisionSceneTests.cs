@@ -94,13 +94,35 @@ public class CanadianDivisionSceneTests
         Choose(host, game, dividend, divisor);
         foreach (var a in answers) Answer(host, game, a);
         host.StepUntil(() => game.IsFinished, 600, "the summary");
-        Assert.Equal(lines, game.steps.Select(WithoutTimes));
+        Assert.Equal(lines, game.Plan.steps.Select(WithoutTimes));
         Assert.Equal(summary, game.ptxt!.Shown);
-        Assert.Equal(string.Concat(game.steps.Select(s => s + "\n")), game.ResultsData());
+        Assert.Equal(string.Concat(game.Plan.steps.Select(s => s + "\n")), game.ResultsData());
         Assert.Contains($"<color=lime>{dividend}</color> = (<color=orange>{divisor}</color> X", game.resultsLog!.Text);
         // Every donut left the pile but the remainder.
-        Assert.Equal(game.remains, game.donuts!.Children.Count);
+        Assert.Equal(game.Plan.remains, game.donuts!.Children.Count);
         host.StepUntil(() => host.Runtime.Find("Again Button") != null, 60, "the button for another division");
+    }
+
+    [Fact]
+    public void A_final_answer_above_or_below_each_childs_total_is_not_taken()
+    {
+        var (host, game) = OpenTool();
+        using var _ = host;
+        Choose(host, game, 7, 2);
+        foreach (var a in new[] { "3", "6", "1" }) Answer(host, game, a);
+        // Each child got 3: 4 (one more than the pile could give) and 7 (the whole dividend) are not it, nor is 2.
+        foreach (var wrong in new[] { "4", "7", "2" })
+        {
+            Answer(host, game, wrong);
+            host.Step(5);
+            Assert.False(game.IsFinished, wrong + " was taken as each child's total");
+            Assert.True(game.IsWaitingForAnswer);
+            Assert.Equal("Quante ciambelle ha preso in totale ciascun bambino dall'inizio?", game.ptxt!.Shown);
+            Assert.Equal(4, game.Plan.steps.Count);
+        }
+        Answer(host, game, "3");
+        host.StepUntil(() => game.IsFinished, 600, "the summary");
+        Assert.Equal("7 = (3) + 1", game.Plan.steps[^1]);
     }
 
     [Fact]
@@ -178,15 +200,15 @@ public class CanadianDivisionSceneTests
         host.Step(2);
         Assert.Equal("Numero troppo grande", game.refusalLabel.Text);
         Assert.True(game.IsWaitingForAnswer);
-        Assert.Empty(game.timesQ1);
-        Assert.Single(game.steps);
+        Assert.Empty(game.Plan.timesQ1);
+        Assert.Single(game.Plan.steps);
 
         host.Run(() => game.inputField.Text = "3");
         host.ClickUi(game.ok.Object);
         host.ClickUi(game.ok.Object);
         host.Step(5);
-        Assert.Single(game.timesQ1);
-        Assert.Equal(new[] { 3 }, game.stepsGivenEach);
+        Assert.Single(game.Plan.timesQ1);
+        Assert.Equal(new[] { 3 }, game.Plan.stepsGivenEach);
     }
 
     [Fact]
@@ -258,9 +280,9 @@ public class CanadianDivisionSceneTests
         Choose(host, game, 9, 2);
         foreach (var a in new[] { "1", "2", "7", "1", "2", "5" }) Answer(host, game, a);
         WaitForQuestion(host, game);
-        Assert.Equal(0, game.relativeStep);
-        Assert.Equal(1, game.resizings);
-        Assert.Equal(2, game.resizedTotal);
+        Assert.Equal(0, game.Plan.relativeStep);
+        Assert.Equal(1, game.Plan.resizings);
+        Assert.Equal(2, game.Plan.resizedTotal);
         Assert.Equal(game.firstLog + "\n\n<color=aqua>  5</color> ciambelle ancora da dividere", game.resultsLog!.Text);
         Assert.Equal("2", game.commonItemCount!.Text);
         Answer(host, game, "1");
@@ -319,10 +341,10 @@ public class CanadianDivisionSceneTests
             "13    | 4", "Distribuzione di troppe ciambelle: 4 --> tempo: t", "3 --> tempo: t",
             "Errore nel calcolo delle ciambelle totali distribuite in questo passaggio: 11 --> tempo: t", "4 X 3 = 12 --> tempo: t",
             "Errore nel calcolo delle ciambelle rimanenti: 2 --> tempo: t", "13 - 12 = 1 --> tempo: t", "13 = (3) + 1",
-        }, game.steps.Select(WithoutTimes));
-        Assert.Equal(2, game.timesQ1.Count);
-        Assert.Equal(2, game.timesQ2.Count);
-        Assert.Equal(2, game.timesQ3.Count);
+        }, game.Plan.steps.Select(WithoutTimes));
+        Assert.Equal(2, game.Plan.timesQ1.Count);
+        Assert.Equal(2, game.Plan.timesQ2.Count);
+        Assert.Equal(2, game.Plan.timesQ3.Count);
 
         var result = runner.gameResults.Single();
         Assert.Equal("canadiandivision", result.label);
@@ -352,6 +374,51 @@ public class CanadianDivisionSceneTests
     }
 
     [Fact]
+    public void Practice_divisions_leave_no_trial_row_and_no_answer_in_the_results()
+    {
+        var folder = TestData.NewFolder();
+        var (host, runner, panel) = TeacherPanelDriver.Open(folder);
+        using var _ = host;
+        var game = host.Run(() => runner.games!.FindChild("canadiandivision")!.Get<CanadianDivision>()!);
+        host.Run(() =>
+        {
+            game.items = ["3|5", "3|5", "3|5", "7|2"];
+            game.withTrials = true;
+        });
+        host.StartWith(panel, "Anna", 3, "01");
+        // Each practice division with a wrong first answer, then the timed one with a wrong first answer.
+        string[] practice = ["1", "0", "0", "3", "0"];
+        var answers = new Queue<string>([.. practice, .. practice, .. practice, "4", "3", "6", "1", "3"]);
+        host.StepUntil(() =>
+        {
+            if (game.IsWaitingForAnswer && answers.Count > 0)
+            {
+                host.Type(answers.Dequeue());
+                host.TapKey(Key.Enter);
+            }
+            else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
+            else if (host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying && p.Clip?.Length > 3)) host.TapKey(Key.Space);
+            return RunnerTests.ClosingPanelShown(host, runner);
+        }, 30000, "the closing panel");
+        Assert.Empty(answers);
+
+        var result = runner.gameResults.Single();
+        Assert.Equal(new[] { true }, result.outcomes);
+        Assert.Single(result.times);
+        Assert.Equal(new[] { (1, 1, 1, false), (1, 1, 1, true), (1, 1, 2, true), (1, 1, 3, true), (1, 2, 4, true) },
+            result.attempts.Select(a => (a.trial, a.step, a.question, a.right)));
+
+        var csv = Directory.GetFiles(Path.Combine(folder, "risultati"), "*.csv").Single();
+        using var reader = CsvReader.FromFile(csv, CsvReaderOptions.Default);
+        var rows = new List<string[]>();
+        while (reader.Read()) rows.Add(Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray());
+        // The timed division's row and its five answers, all numbered as the first timed trial.
+        Assert.Equal(6, rows.Count);
+        Assert.All(rows, r => Assert.Equal("1", r[8]));
+        Assert.Equal(new[] { "", "4", "3", "6", "1", "3" }, rows.Select(r => r[14]));
+    }
+
+    [Fact]
     public void The_battery_of_class_3_runs_canadian_division_in_its_place()
     {
         var (host, runner, panel) = TeacherPanelDriver.Open(null, null, "multiply", "mentalcalculation", "numberline100", "numberline1000");
@@ -371,7 +438,7 @@ public class CanadianDivisionSceneTests
             if (runner.currentGame is StandInGame { WaitingForAnswer: true } standIn) standIn.Answer(true);
             else if (runner.currentGame == game && game.IsWaitingForAnswer)
             {
-                host.Type(game.stepsGivenEach.Count == 0 ? "0" : game.steps.Count == 3 ? "0" : game.steps.Count == 4 ? "3" : "0");
+                host.Type(game.Plan.stepsGivenEach.Count == 0 ? "0" : game.Plan.steps.Count == 3 ? "0" : game.Plan.steps.Count == 4 ? "3" : "0");
                 host.TapKey(Key.Enter);
             }
             else if (runner.wait && runner.forwardButton!.Object.ActiveInHierarchy) host.ClickUi(runner.forwardButton.Object);
@@ -379,7 +446,7 @@ public class CanadianDivisionSceneTests
         }, 60000, "the closing panel");
         Assert.Equal(new[] { "multiply", "mentalcalculation", "canadiandivision", "numberline100", "numberline1000" }, order);
         Assert.Equal(order, runner.gameResults.Select(r => r.label));
-        Assert.Equal("3 = (0) + 3", game.steps[^1]);
+        Assert.Equal("3 = (0) + 3", game.Plan.steps[^1]);
         // The next test does not inherit the circle.
         Assert.Null(game.characters);
         Assert.False(game.playArea!.ActiveSelf);

@@ -284,7 +284,7 @@ public class CanadianPupilTests
         host.Type("2");
         host.StepUntil(() => game.IsFinished, 600, "the end");
         Assert.Equal(0, game.ugualeCirca!.Value);
-        Assert.DoesNotContain(game.steps, s => s.Contains('/'));
+        Assert.DoesNotContain(game.Plan.steps, s => s.Contains('/'));
     }
 
     [Fact]

@@ -101,15 +101,16 @@ public sealed class ClassOverviewTests : ShellTest
         var summary = MiniExcel.Query(path, useHeaderRow: true, sheetName: ClassWorkbook.SummarySheet).Cast<IDictionary<string, object>>().ToList();
         Assert.Equal(20, summary.Count);
         var anna = summary.Single(r => (string)r["Alunno"] == ClassFixture.Name(0));
-        Assert.IsType<double>(anna["10 giuste %"]);
-        Assert.Equal(100.0 * ClassFixture.Right(0, 2, 1) / 4, (double)anna["10 giuste %"], 3);
-        Assert.Equal("↑ migliora", anna["10 andamento"]);
+        Assert.IsType<double>(anna["10 Moltiplicazioni giuste %"]);
+        Assert.Equal(100.0 * ClassFixture.Right(0, 2, 1) / 4, (double)anna["10 Moltiplicazioni giuste %"], 3);
+        Assert.Equal("↑ migliora", anna["10 Moltiplicazioni andamento"]);
+        Assert.Equal("2026-10-19", anna["Ultima prova"]);
 
         var multiply = MiniExcel.Query(path, useHeaderRow: true, sheetName: "10 Moltiplicazioni").Cast<IDictionary<string, object>>().ToList();
         Assert.Equal(20 * ClassFixture.TrialsPerTest, multiply.Count);
         Assert.All(multiply, r => Assert.IsType<double>(r["Secondi"]));
         Assert.Equal(ClassWorkbook.TestHeader, multiply[0].Keys);
-        // The code column of the first sheet's header is text: "00" stays 00.
-        Assert.Contains("00 giuste %", summary[0].Keys);
+        // A test's code leads its columns as written: "00" stays 00.
+        Assert.Contains("00 Trova il gatto giuste %", summary[0].Keys);
     }
 }

@@ -16,19 +16,30 @@ public sealed class CatalogueTests
         return dir?.FullName ?? throw new InvalidOperationException("The repository's root was not found");
     }
 
-    // The consent screen first, the menu next, then the catalogue's scenes; development scenes apart.
+    // The consent screen first, the menu next, then every scene of the catalogue once; development
+    // scenes only in a development build, and every scene of either list opens by its name.
     [Fact]
     public void The_build_list_is_the_consent_screen_the_menu_and_the_catalogue()
     {
-        Assert.Equal(
-            [ConsentScene.Name, MainMenuScene.Name, AssessmentScene.Name, "Equivalenze", "Gelosia", "Rettangoli", "Bilancia", "Due piatti",
-                "Il bruco dei numeri", "Componi il numero", "Addizioni e sottrazioni col bruco", "Divisione canadese", "Divisione canadese decimale", "Risultati", "Ciambelle", "Tessere", "Costruttore", "Palline"],
-            AbacoApp.Scenes.Select(s => s.Name));
-        Assert.Equal(["Demo", "Gallery", "Bruco"], AbacoApp.DevScenes.Select(s => s.Name));
-        foreach (var entry in Catalogue.Entries)
-            Assert.Contains(entry.scene, entry.development ? AbacoApp.DevScenes : AbacoApp.Scenes);
+        var scenes = AbacoApp.Scenes.ToList();
+        Assert.Equal(ConsentScene.Name, scenes[0].Name);
+        Assert.Equal(MainMenuScene.Name, scenes[1].Name);
+        var tools = Catalogue.Entries.Where(e => !e.development).Select(e => e.scene).Distinct().ToList();
+        Assert.Equal(tools.Count + 2, scenes.Count);
+        Assert.All(tools, s => Assert.Single(scenes, s));
+        foreach (var entry in Catalogue.Entries.Where(e => e.development))
+        {
+            Assert.Contains(entry.scene, AbacoApp.DevScenes);
+            Assert.DoesNotContain(entry.scene, scenes);
+        }
         var names = AbacoApp.AllScenes.Select(s => s.Name).ToList();
         Assert.Equal(names.Distinct(), names);
+        foreach (var name in names)
+        {
+            using var host = AppHost.Start(name, dev: true);
+            host.Step();
+            Assert.Equal(name, host.Run(() => host.Runtime.Scenes.ActiveSceneName));
+        }
     }
 
     // The codes are those the teachers know, each once, and the runner and the result names read them.

@@ -201,4 +201,109 @@ public class KeyboardItemTests
         Assert.False(host.Run(() => tile.Object.Get<KeyboardItem>()!.chosen));
         Assert.Equal(1, events.End.Count);
     }
+
+    [Fact]
+    public void On_a_free_area_a_tap_sets_the_chosen_thing_down_once_and_a_tap_on_another_thing_or_a_panel_is_theirs()
+    {
+        Draggable a = null!, b = null!;
+        RectTransform panel = null!;
+        using var host = Start((rt, canvas) =>
+        {
+            a = Tile(rt, "A", new Vector3(-3, 0, 0));
+            a.Object.Add<KeyboardItem>();
+            b = Tile(rt, "B", new Vector3(3, 0, 0));
+            b.Object.Add<KeyboardItem>();
+            var area = new SceneObject(rt, "Table");
+            area.Add<DropPlace>(d =>
+            {
+                d.alongTap = true;
+                d.keepsChoice = false;
+                d.tapSize = new Vector2(12, 8);
+            });
+            panel = UIFactory.Panel(canvas.Object, "Panel", new RectF(0, 0, 120, 120), Color.White).RectTransform;
+        });
+        host.Step(2);
+        var (ka, kb) = host.Run(() => (a.Object.Get<KeyboardItem>()!, b.Object.Get<KeyboardItem>()!));
+        host.Run(() => panel.SetScreenPosition(host.ScreenOf(new Vector3(0, 2.5f, 0))));
+        host.Step();
+
+        host.Click(host.ScreenOf(a.Transform.Position));
+        Assert.True(ka.chosen);
+        // Another thing tapped: that one is chosen, the first stays where it was.
+        host.Click(host.ScreenOf(b.Transform.Position));
+        host.Step(3);
+        Assert.Equal((false, true), (ka.chosen, kb.chosen));
+        AssertNear(new Vector3(-3, 0, 0), a.Transform.Position);
+        AssertNear(new Vector3(3, 0, 0), b.Transform.Position);
+        // A panel over the area takes its own tap.
+        host.Click(host.ScreenOf(new Vector3(0, 2.5f, 0)));
+        host.Step(3);
+        Assert.False(kb.chosen);
+        AssertNear(new Vector3(3, 0, 0), b.Transform.Position);
+
+        // Chosen again, a tap on the free area sets it down there, once.
+        host.Click(host.ScreenOf(b.Transform.Position));
+        host.Click(host.ScreenOf(new Vector3(1, -2, 0)));
+        host.Step(3);
+        AssertNear(new Vector3(1, -2, 0), b.Transform.Position);
+        Assert.False(kb.chosen);
+        host.Click(host.ScreenOf(new Vector3(-1, -3, 0)));
+        host.Step(3);
+        AssertNear(new Vector3(1, -2, 0), b.Transform.Position);
+    }
+
+    [Fact]
+    public void A_tap_that_brings_a_chosen_thing_to_a_place_that_refuses_it_tells_the_place()
+    {
+        Draggable tile = null!;
+        var told = new List<SceneObject>();
+        using var host = Start((rt, _) =>
+        {
+            tile = Tile(rt, "Tile", new Vector3(-3, 0, 0));
+            tile.Object.Add<KeyboardItem>();
+            var full = new SceneObject(rt, "Full");
+            full.Transform.Position = new Vector3(2, 1, 0);
+            full.Add<DropPlace>(d =>
+            {
+                d.accepts = _ => false;
+                d.refused = told.Add;
+            });
+        });
+        host.Step(2);
+        host.Click(host.ScreenOf(tile.Transform.Position));
+        host.Click(host.ScreenOf(new Vector3(0, -3, 0)));
+        Assert.Empty(told);
+        host.Click(host.ScreenOf(tile.Transform.Position));
+        host.Click(host.ScreenOf(new Vector3(2, 1, 0)));
+        host.Step(3);
+        Assert.Equal([tile.Object], told);
+        AssertNear(new Vector3(-3, 0, 0), tile.Transform.Position);
+        Assert.False(host.Run(() => tile.Object.Get<KeyboardItem>()!.chosen));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thing_that_cannot_move_is_passed_by_unless_it_still_takes_taps_and_then_Enter_taps_it(bool tapsWhenFixed)
+    {
+        var clicks = new Counter();
+        var (host, tile, events) = Scene();
+        using var _ = host;
+        host.Run(() =>
+        {
+            tile.canMove = false;
+            tile.OnClickWithoutDrag = clicks.List();
+            tile.Object.Get<KeyboardItem>()!.tapsWhenFixed = tapsWhenFixed;
+        });
+        host.Step();
+        bool reached = host.Run(() => UISystem.For(host.Runtime).FocusOrder().Any(s => s.Name == "Tile" + KeyboardItem.FocusSuffix));
+        Assert.Equal(tapsWhenFixed, reached);
+        if (!reached) return;
+        host.TapKey(Key.Tab);
+        host.TapKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal(1, clicks.Count);
+        Assert.Equal(0, events.Start.Count);
+        AssertNear(new Vector3(-3, 0, 0), tile.Transform.Position);
+    }
 }

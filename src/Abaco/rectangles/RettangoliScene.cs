@@ -112,7 +112,9 @@ public static class RettangoliScene
         handle.SetActive(false);
         grid.Add<DropPlace>(d =>
         {
+            // The corner goes where the tap falls, and the handle is let be.
             d.alongTap = true;
+            d.keepsChoice = false;
             d.accepts = o => o == handle;
         });
         var pen = new SceneObject(rt, "Drawing").Add<DrawRectangle>(d =>

@@ -168,6 +168,14 @@ public class RettangoliKeysAndTapsTests : ShellTest
         host.Step(3);
         Assert.Equal(("7", "3"), Operands(host));
         Assert.Equal(new Vector2(4, 1), host.Run(() => new Vector2(HandleAt(host).X, HandleAt(host).Y)));
+        Assert.False(host.Run(() => handle.Get<KeyboardItem>()!.chosen));
+        // Chosen again, a second tap on it lets it be, the rectangle as it was.
+        hands.Tap(handle);
+        Assert.True(host.Run(() => handle.Get<KeyboardItem>()!.chosen));
+        hands.Tap(handle);
+        host.Step(3);
+        Assert.False(host.Run(() => handle.Get<KeyboardItem>()!.chosen));
+        Assert.Equal(("7", "3"), Operands(host));
 
         // Not chosen, a tap on the grid draws a new rectangle in place of the old.
         host.Click(host.ScreenOf(new Vector3(0, 2, 0)));

@@ -232,6 +232,27 @@ public class RettangoliKeysAndTapsTests : ShellTest
         Assert.Equal("132", host.Run(() => label.Get<InputField>()!.Text));
     }
 
+    // On a touch device Enter on a hook shows the scissors' confirm button, which Tab reaches next.
+    [Fact]
+    public void On_a_touch_device_a_hook_cut_by_keys_waits_for_the_confirm_button()
+    {
+        using var host = AppHost.Start(RettangoliScene.Name, dev: true, platform: "Mobile_Device", width: 1280, height: 720);
+        host.Run(() => Abaco.Common.Utils.simulatedPlatform = "Mobile_Device");
+        host.Step(3);
+        var hands = new Hands(host, keys: true);
+        hands.Write(Obj(host, "Operand1"), "12");
+        hands.Write(Obj(host, "Operand2"), "3");
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        hands.Press(Hook(host, CutType.Vertical, 10));
+        Assert.Single(host.Pieces());
+        var confirm = Obj(host, "Confirm Cut Button");
+        hands.Press(confirm);
+        host.Step(2);
+        Assert.Equal([(1f, 10f), (11f, 12f)], host.Run(() => C.subRects.Select(r => (r.startX, r.endX)).ToList()));
+        Assert.False(host.IsShown("Confirm Cut Button"));
+    }
+
     // A block's hook by keys: Enter opens the panel with the focus in the cut's field; the two
     // lengths typed, Enter on the cut button cuts.
     [Fact]

@@ -232,6 +232,21 @@ public class RettangoliKeysAndTapsTests : ShellTest
         Assert.Equal("132", host.Run(() => label.Get<InputField>()!.Text));
     }
 
+    // A grid with hooks every two cells still has one on a side of two rows, as Tab reaches it.
+    [Fact]
+    public void A_side_of_two_rows_keeps_its_hook()
+    {
+        using var host = Open();
+        var hands = new Hands(host, keys: true);
+        hands.Write(Obj(host, "Operand1"), "12");
+        hands.Write(Obj(host, "Operand2"), "2");
+        hands.Press(Obj(host, "Start Button"));
+        host.StepSeconds(3);
+        Assert.False(host.Run(() => Hook(host, CutType.Vertical, 1).ActiveInHierarchy), "the grid has a hook at every cell");
+        hands.Press(Hook(host, CutType.Horizontal, 1));
+        Assert.Equal([(1f, 1f), (2f, 2f)], host.Run(() => C.subRects.Select(r => (r.startY, r.endY)).ToList()));
+    }
+
     // On a touch device Enter on a hook shows the scissors' confirm button, which Tab reaches next.
     [Fact]
     public void On_a_touch_device_a_hook_cut_by_keys_waits_for_the_confirm_button()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Caterpillar;
 
@@ -143,7 +144,35 @@ public sealed class Bruco : Behaviour
                 commaPlaced = true;
             }
         }
+        MarkBundlePlaces();
     }
+
+    // Each place of the body is a place a bundle carried by keys or chosen by a tap can go: its
+    // first square on the place's first tile, taken only as a drop would take it. A tap anywhere on
+    // the place's tiles chooses it.
+    private void MarkBundlePlaces()
+    {
+        foreach (int place in tiles.Where(t => t.place is not null && t.numberText != "").Select(t => t.place!.Value).Distinct())
+        {
+            if (TilesFor(place, Math.Abs(place) + 1) is not { } run) continue;
+            var first = run[0].Transform.Position;
+            var group = tiles.Where(t => t.place == place).Select(t => t.Transform.Position).ToList();
+            float left = group.Min(p => p.X) - tileWidth / 2, right = group.Max(p => p.X) + tileWidth / 2;
+            int p = place;
+            run[0].Object.Add<DropPlace>(d =>
+            {
+                d.accepts = o => o.Get<BrucoBundle>() is { } b && b.Place == p && Takes(b);
+                d.tapSize = new Vector2(right - left, tileWidth);
+                d.tapCentre = new Vector3((left + right) / 2 - first.X, 0, 0);
+            });
+        }
+    }
+
+    // Whether a bundle set on its own place would attach now: the body lies open, accepts its tags,
+    // has its place and holds no other bundle there.
+    public bool Takes(BrucoBundle bundle) =>
+        !bending && !bent && tiles.Count > 0 && bundle.CheckTags(this)
+        && TilesFor(bundle.Place, bundle.bundleNumbers.Count) != null && BundleAt(bundle.Place, bundle) == null;
 
     private BrucoTile CreateTile(BrucoTile template, BrucoShape.TileSpec spec, ref Vector3 cursor,
         ref Transform parentJoint, ref int sorting, bool writeNumbers)
@@ -229,6 +258,9 @@ public sealed class Bruco : Behaviour
             bundle.ChangeDigit(text(j));
             bundleSets.Add(bundle);
         }
+        // Tab goes down each column, 0 to 4 then 5 to 9.
+        for (int j = 0; j < 10; j++)
+            bundleSets[^(10 - j)].Object.Get<BrucoBundleDrag>()?.LaidInSet($"{Name} {first.Place}/{j / 5}");
         foreach (var label in unused) label.SetParent(first.Object, keepWorldPlacement: false);
     }
 

@@ -134,6 +134,8 @@ public static class BrucoParts
             b.smallSize = 0.6f;
         });
         obj.Add<BrucoBundleDrag>();
+        // Carried by keys or by two taps onto its place on a body.
+        obj.Add<Shell.KeyboardItem>();
         obj.SetActive(false);
         return bundle;
     }

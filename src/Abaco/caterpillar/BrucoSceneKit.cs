@@ -136,6 +136,8 @@ public static class BrucoSceneKit
         bin.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         bin.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1.6f, 1.6f); c.PointerTarget = false; });
         bin.Add<BrucoWaste>(w => w.wastableTags = [BundleTag]);
+        // Keys and taps can bring any of these tools' bundles to it.
+        bin.Add<DropPlace>(d => d.accepts = o => o.Get<BrucoBundle>() is { } b && b.tags.Contains(BundleTag));
         return bin;
     }
 
@@ -229,6 +231,8 @@ public static class BrucoSceneKit
                 {
                     var p = new Vector3(x + (j / rows) * step + scale / 2, y - (j % rows) * (scale + gap) - scale / 2, 0);
                     set[j].Transform.Position = p;
+                    // Tab goes down each column of a place, 0 to 9.
+                    set[j].Object.Get<BrucoBundleDrag>()?.LaidInSet($"{bruco.Name} {set[0].Place}/{j / rows}");
                 }
                 x += BlockWidth(set, columns) + setGap;
             }

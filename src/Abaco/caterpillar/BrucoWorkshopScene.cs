@@ -58,12 +58,16 @@ public static class BrucoWorkshopScene
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
         field.CharacterLimit = 10;
+        NumericKeyboard? keys = null;
         void Make()
         {
             if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy.It, BrucoSceneKit.Busy.En); return; }
             var problem = BrucoShape.Check(field.Text, MaxTiles);
             BrucoSceneKit.Say(message, problem, MaxTiles, Longest);
-            if (problem == BrucoShape.Problem.None) customizer.RenewBruco(field.Text.Trim().Replace('.', ','));
+            if (problem != BrucoShape.Problem.None) return;
+            customizer.RenewBruco(field.Text.Trim().Replace('.', ','));
+            // Open, the keys would lie over a long caterpillar's right end.
+            keys?.Show(false);
         }
         ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", Make, new RectF(305, 30, 300, 90), Palette.Primary);
         void Edit(Action edit)
@@ -120,7 +124,7 @@ public static class BrucoWorkshopScene
             b.Label!.Color = Palette.Text;
         }
         BrucoSceneKit.Bin(rt, new Vector3(10.6f, -3.0f, 0));
-        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
+        keys = NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
     private static bool Folded(BrucoCustomizer c) => c.bruco is { } b && (b.IsBending || b.IsBent);

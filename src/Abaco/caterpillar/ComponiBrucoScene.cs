@@ -15,6 +15,8 @@ public static class ComponiBrucoScene
 
     // As long as the fixed shape (000,000) and 9999,99: 25 tiles, the tail included.
     public const int MaxTiles = 25;
+    // Three columns of keys a finger wide, low enough to leave the body clear.
+    public static readonly NumericKeyboardBuilder.Layout Keys = new(3, 80, 80, 10, 14, 64);
 
     private static void Build(Runtime rt)
     {
@@ -53,8 +55,10 @@ public static class ComponiBrucoScene
             BrucoSceneKit.Say(verdict, "", "");
             BrucoSceneKit.Say(message, p, MaxTiles, BrucoWorkshopScene.Longest);
         });
+        NumericKeyboard? keys = null;
         starter.startedCallback = new EventList<Bruco>().Add(b =>
         {
+            keys?.Show(false);
             BrucoSceneKit.Say(message, "", "");
             BrucoSceneKit.Say(verdict, "", "");
             Frame(camera, b, instructions.Object.Get<RectTransform>()!.ScreenRect.Bottom,
@@ -90,8 +94,10 @@ public static class ComponiBrucoScene
         })];
         ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
             Palette.Right);
-        // The keyboard's button among the controls: the caterpillar runs under the instructions.
-        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1690, 960, 200, 90), withComma: true);
+        // The keyboard's button among the controls: the caterpillar runs under the instructions, and
+        // the keys open below it, over the end of the sets, so that the body stays in view while the
+        // answer is typed. Put away once the caterpillar is made: the sets are taken next.
+        keys = NumericKeyboardBuilder.Build(canvas, new Vector2(1600, 330), new RectF(1690, 960, 200, 90), withComma: true, layout: Keys);
     }
 
     // The camera backs off only as far as the body needs; the body lies just under the

@@ -127,8 +127,11 @@ public static class OperazioniBrucoScene
             BrucoSceneKit.Say(message, (r.Index == 0 ? "Primo numero: " : "Secondo numero: ") + it,
                 (r.Index == 0 ? "First number: " : "Second number: ") + en);
         });
+        NumericKeyboard? keys = null;
         starter.startedCallback = new EventList().Add(() =>
         {
+            // Open, the keys would lie over the right pan, where the result goes.
+            keys?.Show(false);
             BrucoSceneKit.Say(message, "", "");
             result.ClearBundleSets();
             result.Setup(ResultShape(f1.Text, f2.Text, sums.operatore), false, false);
@@ -143,7 +146,7 @@ public static class OperazioniBrucoScene
         });
         // In the top left corner, beside the operands: the result's bundle sets take the width below.
         BrucoSceneKit.Bin(rt, new Vector3(-12.6f, 3.3f, 0));
-        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
+        keys = NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1640, 225, 250, 84), withComma: true);
     }
 
     // The result's sets lie in a band under both trays, across the window, low enough

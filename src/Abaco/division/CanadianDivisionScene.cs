@@ -265,6 +265,8 @@ public static class CanadianDivisionScene
 
         var start = ShellUI.Button(p, "Start", "Inizia ▶", "Start ▶", game.Confirm, new RectF(400, 720, 400, 110), Palette.Right);
         start.Label!.FontSize = 48;
+        // On-screen keys right of the panel, so that a pupil who only taps can write the numbers too.
+        NumericKeyboardBuilder.Build(p, new Vector2(1228, 100), new RectF(1228, 740, 300, 96), withComma: false, layout: Keys);
         p.SetActive(false);
         return p;
     }

@@ -251,6 +251,9 @@ public static class CiambelleScene
                     Capital((c.decimale ? VelmoraTexts.EnglishDecimali : VelmoraTexts.EnglishIntere)[k]));
                 label.Object.Get<MultilanguageText>()!.Translate();
             });
+            // By keys or two taps a pack opens here only from the place just above, as a drop does.
+            obj.Add<DropPlace>(d => d.accepts = o => c.PupilMayMove && o.Get<DonutsBundle>() is { inFlight: false } p
+                && p.ownerArea != null && p.ownerArea == area.upperArea);
             upper = area;
             c.dropAreas.Add(area);
 
@@ -298,6 +301,12 @@ public static class CiambelleScene
         obj.Add<AttachSensor>(s => s.targetName = "Drop");
         obj.Add<Draggable>(d => d.deadZone = 0.05f);
         var bundle = obj.Add<DonutsBundle>(b => b.value = value);
+        // Tab goes through the packs of one place before the next place's.
+        obj.Add<KeyboardItem>(k =>
+        {
+            k.focusGroup = "Area " + place;
+            k.reachable = o => o.Get<DonutsBundle>() is not { ownerArea: { } area } pack || area.OnTop(pack);
+        });
         obj.SetActive(false);
         return bundle;
     }
@@ -326,6 +335,8 @@ public static class CiambelleScene
             t.SortingOrder = 60;
         });
         c.contenitoreTemplate = obj.Add<DonutsContainer>(d => { d.text = text; d.prefissi = VelmoraTexts.Prefixes(false); });
+        // Every child takes any pack the pupil may move.
+        obj.Add<DropPlace>(d => d.accepts = o => c.PupilMayMove && o.Get<DonutsBundle>() is { inFlight: false });
         var container = c.contenitoreTemplate;
         c.onSetup.Add(() =>
         {

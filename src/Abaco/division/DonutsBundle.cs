@@ -35,6 +35,8 @@ public sealed class DonutsBundle : Behaviour
     public override void OnFrame()
     {
         if (drag != null) drag.canMove = !inFlight && (VelmoraController.Instance?.PupilMayMove ?? true);
+        // Picked up by keys and put back unmoved there is no release: let go once nothing holds it.
+        if (held && Runtime.Pointer.Pressed?.Object != Object && Object.Get<KeyboardItem>() is not { HoldsKeys: true }) held = false;
     }
 
     public override void OnPointerPress(PointerEvent e) => held = true;

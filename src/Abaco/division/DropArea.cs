@@ -35,6 +35,12 @@ public sealed class DropArea : Behaviour
     public const float StackFill = 0.95f;
 
     private BoxCollider2D? areaCollider;
+    // The packs on top of their stacks (all of them where none are stacked), as last laid out.
+    private readonly HashSet<DonutsBundle> tops = new();
+    private readonly Dictionary<int, DonutsBundle> topAt = new();
+
+    // A pack the pupil can take now: one on top of its stack, or any before the first layout.
+    public bool OnTop(DonutsBundle pack) => tops.Count == 0 || tops.Contains(pack);
 
     public void Setup()
     {
@@ -150,6 +156,11 @@ public sealed class DropArea : Behaviour
         float scale = templateScale * packScale * side / FullSize;
         int order = contentTemplate.Object.Get<SpriteRenderer>()?.SortingOrder ?? 0;
         int levels = Math.Min(per, 10);
+        // The last pack laid at each place is drawn, and taken, first.
+        tops.Clear();
+        topAt.Clear();
+        for (int i = 0; i < lying.Count; i++) topAt[piles.Of(i).place] = lying[i];
+        tops.UnionWith(topAt.Values);
         for (int i = 0; i < lying.Count; i++)
         {
             var pack = lying[i];

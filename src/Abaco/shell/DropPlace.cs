@@ -20,6 +20,9 @@ public sealed class DropPlace : Behaviour
     // The area a tap chooses this place in, world units about the drop point; zero: the place's own
     // collider or picture, else a unit square. On the screen it is never under a finger's size.
     public Vector2 tapSize;
+    // Where that area is centred, world units from the drop point (a body's place group, whose
+    // bundle is set down at its first tile).
+    public Vector3 tapCentre;
     // A track (the counterweight's beam): a tap sets the object down where the tap falls, within the
     // object's own bounds, rather than on the drop point.
     public bool alongTap;
@@ -59,7 +62,7 @@ public sealed class DropPlace : Behaviour
 
     public Bounds TapArea(SceneObject carried)
     {
-        if (tapSize != Vector2.Zero) return new Bounds(PointFor(carried), new Vector3(tapSize, 0));
+        if (tapSize != Vector2.Zero) return new Bounds(PointFor(carried) + tapCentre, new Vector3(tapSize, 0));
         if (Object.Get<Collider2D>() is { HasValidSize: true } c) return c.Bounds;
         if (Object.Get<SpriteRenderer>() is { } r) return r.Bounds;
         return new Bounds(PointFor(carried), Vector3.One);

@@ -30,6 +30,9 @@ public sealed class KeyboardItem : Behaviour
     // things of one group follow one another, in reading order; "a/b" nests group b inside group a
     // (a column of a set). Absent: in reading order among everything else.
     public string? focusGroup;
+    // Whether Tab reaches it now, besides its being free to move: the top pack of a stack, not those
+    // under it, which the pointer cannot take either. Absent: whenever it may move.
+    public Func<SceneObject, bool>? reachable;
     private const string GroupSuffix = " (focus group)";
     private string? placedGroup;
 
@@ -42,8 +45,8 @@ public sealed class KeyboardItem : Behaviour
 
     // Set down, waiting for the physics to see where it lies before the release.
     private bool settling;
-    // The drop place it was last jumped to, in reading order; -1 before the first jump.
-    private int place = -1;
+    // The drop place it was last jumped to; absent before the first jump.
+    private DropPlace? place;
 
     // A tap chooses it; off where a tap on it already means something else.
     public bool tapChooses = true;
@@ -52,14 +55,19 @@ public sealed class KeyboardItem : Behaviour
     public bool tapsWhenFixed;
     // Chosen by a tap: the next tap on a place that takes it carries it there.
     public bool chosen;
-    // Where the pointer pressed it and where it lay then; a release near both is a tap.
+    // Where the pointer pressed it, and whether the pointer has dragged it since; a release near the
+    // press that dragged nothing is a tap, even on a thing that moves by itself (a pan that swings, a
+    // pack gliding to its place).
     private Vector2 pressScreen;
-    private Vector3 pressWorld;
+    private Vector3 pressAt;
+    private bool pointerDragged;
     private bool pointerOnMe;
     // Pixels the pointer may slip between press and release and still tap, on a 720-pixel-high screen.
     private const float TapSlop = 12;
 
     public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
+    // Being carried to a place by CarryTo (a tap on the place, a control), until its release.
+    public bool CarriedByTap { get; private set; }
 
     private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
     private DragUI? UiDrag => Object.Get<DragUI>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
@@ -83,7 +91,7 @@ public sealed class KeyboardItem : Behaviour
 
     public override void OnDeactivate()
     {
-        carrying = settling = chosen = false;
+        carrying = settling = chosen = CarriedByTap = false;
         if (Mine(focus) is { } f) f.Object.SetActive(false);
     }
 
@@ -112,7 +120,14 @@ public sealed class KeyboardItem : Behaviour
         // Asked before the tap's own meaning runs (a cut prompt that opens on the release).
         pointerOnMe = Object.Behaviours.OfType<ITapChoice>().All(t => t.TapChooses);
         pressScreen = e.ScreenPosition;
-        pressWorld = Here;
+        pressAt = Here;
+        pointerDragged = false;
+    }
+
+    public override void OnPointerDrag(PointerEvent e)
+    {
+        // A world thing counts once beyond its dead zone; a UI one as soon as it moves.
+        if (Object.Get<Draggable>() is { dragged: true } || (IsUI && Vector3.Distance(Here, pressAt) >= 1e-3f)) pointerDragged = true;
     }
 
     public override void OnPointerRelease(PointerEvent e)
@@ -120,7 +135,7 @@ public sealed class KeyboardItem : Behaviour
         if (!pointerOnMe) return;
         pointerOnMe = false;
         float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
-        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Here, pressWorld) < 1e-3f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && !pointerDragged;
         if (!tap || carrying || settling || !tapChooses) return;
         if (chosen) chosen = false;
         else if (Movable) Choose();
@@ -205,6 +220,7 @@ public sealed class KeyboardItem : Behaviour
         // Still chosen on a track, for the next nudge.
         chosen = chosen && target.alongTap && target.keepsChoice;
         pickedAt = Here;
+        CarriedByTap = true;
         Send(b => b.OnPointerPress(Event()));
         if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)
             drag.DragTo(cam.ScreenToWorldAtZ(t, Transform.Position.Z));
@@ -248,7 +264,7 @@ public sealed class KeyboardItem : Behaviour
             return;
         }
         pickedAt = Here;
-        place = -1;
+        place = null;
         carrying = true;
         Send(b => b.OnPointerPress(Event()));
     }
@@ -318,8 +334,20 @@ public sealed class KeyboardItem : Behaviour
         var places = Places();
         if (places.Count == 0) return;
         int n = places.Count;
-        place = place < 0 ? (direction > 0 ? 0 : n - 1) : ((place + direction) % n + n) % n;
-        MoveTo(places[place]);
+        int at = place is null ? -1 : places.IndexOf(place);
+        int to;
+        if (place is null) to = direction > 0 ? 0 : n - 1;
+        else if (at >= 0) to = ((at + direction) % n + n) % n;
+        else
+        {
+            // The last place no longer takes it (its spot in a set, now that it lies there): on from
+            // where it lies, among the places that do.
+            var here = Event().ScreenPosition;
+            int before = places.Count(p => p.ScreenPointFor(Object) is { } s && (s.X < here.X || (s.X == here.X && s.Y < here.Y)));
+            to = direction > 0 ? before % n : ((before - 1) % n + n) % n;
+        }
+        place = places[to];
+        MoveTo(place);
     }
 
     // The active drop places that take it, from left to right on the screen (then from the top): the
@@ -367,6 +395,7 @@ public sealed class KeyboardItem : Behaviour
         yield return null;
         settling = false;
         if (release) Send(b => b.OnPointerRelease(Event()));
+        CarriedByTap = false;
     }
 
     // --- The control that stands for it ---
@@ -427,7 +456,8 @@ public sealed class KeyboardItem : Behaviour
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
             && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && (d.canMove || tapsWhenFixed)))
-            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
+            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove))
+            && (reachable is null || reachable(Object));
         if (f.RectTransform.Canvas is not { } canvas) return;
         var r = ScreenBounds();
         // Never under a finger's size, as its touch area: the ring of a narrow tile stays clear to see.

@@ -306,4 +306,69 @@ public class KeyboardItemTests
         Assert.Equal(0, events.Start.Count);
         AssertNear(new Vector3(-3, 0, 0), tile.Transform.Position);
     }
+
+    // Moves its object a little every frame, as a swinging pan moves what lies on it.
+    private sealed class Drift : Behaviour
+    {
+        public override bool IsMoving => true;
+        public override void OnFrame() => Transform.Position += new Vector3(0.01f, 0, 0);
+    }
+
+    [Fact]
+    public void A_tap_chooses_a_thing_that_moves_by_itself_and_a_place_is_tapped_anywhere_in_its_shifted_area()
+    {
+        Draggable tile = null!;
+        var host = Start((rt, _) =>
+        {
+            var pan = new SceneObject(rt, "Pan");
+            pan.Add<Drift>();
+            tile = Tile(rt, "Tile", new Vector3(-3, 0, 0), parent: pan);
+            tile.Object.Add<KeyboardItem>();
+            var place = new SceneObject(rt, "Place");
+            place.Transform.Position = new Vector3(2, 1, 0);
+            // The area lies right of the drop point, as a place's tiles lie after its first.
+            place.Add<DropPlace>(d => { d.tapSize = new Vector2(3, 1); d.tapCentre = new Vector3(1, 0, 0); });
+        });
+        using var _ = host;
+        host.Step(2);
+        host.Click(host.ScreenOf(host.Run(() => tile.Transform.Position)));
+        Assert.True(host.Run(() => tile.Object.Get<KeyboardItem>()!.chosen));
+        // Outside the area were it centred on the drop point.
+        host.Click(host.ScreenOf(new Vector3(4.2f, 1, 0)));
+        host.Step(3);
+        AssertNear(new Vector2(2, 1), new Vector2(tile.Transform.Position.X, tile.Transform.Position.Y), 0.1f);
+    }
+
+    [Fact]
+    public void A_place_that_takes_it_only_while_it_is_away_is_jumped_to_and_from_in_order()
+    {
+        Draggable tile = null!;
+        var home = new Vector3(-3, 0, 0);
+        var host = Start((rt, _) =>
+        {
+            tile = Tile(rt, "Tile", home);
+            tile.Object.Add<KeyboardItem>();
+            foreach (var (name, x) in new[] { ("Home", -3f), ("A", 0f), ("B", 3f) })
+            {
+                var place = new SceneObject(rt, name);
+                place.Transform.Position = new Vector3(x, 0, 0);
+                // Its own spot, as a bundle's in its set: offered only while it lies elsewhere.
+                if (name == "Home") place.Add<DropPlace>(d => d.accepts = o => Vector3.Distance(o.Transform.Position, home) > 0.01f);
+                else place.Add<DropPlace>();
+            }
+        });
+        using var _ = host;
+        host.Step(2);
+        host.TapKey(Key.Tab);
+        host.TapKey(Key.Enter);
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.TapKey(Key.Right);
+            seen.Add(MathF.Round(host.Run(() => tile.Transform.Position.X)));
+        }
+        Assert.Equal([0f, 3f, -3f, 0f], seen);
+        host.TapKey(Key.Escape);
+        host.Step(3);
+    }
 }

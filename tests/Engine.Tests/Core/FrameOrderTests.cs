@@ -32,6 +32,33 @@ public class FrameOrderTests
         Assert.Equal(new[] { "a sees b", "b" }, seen);
     }
 
+    // A system whose frame hook makes another (a press of Enter whose button builds the scene's first
+    // physics body): the walk goes on, and the new one runs its hooks in the same frame.
+    private sealed class Maker(Runtime runtime, List<string> seen) : IRuntimeSystem
+    {
+        public void AfterFrameHooks()
+        {
+            seen.Add("maker");
+            runtime.GetOrAddService(_ => new Made(seen));
+        }
+    }
+
+    private sealed class Made(List<string> seen) : IRuntimeSystem
+    {
+        public void AfterFrameHooks() => seen.Add("made");
+        public void EndOfFrame() => seen.Add("made end");
+    }
+
+    [Fact]
+    public void A_system_added_while_the_systems_run_takes_its_turn_in_that_frame()
+    {
+        var seen = new List<string>();
+        using var host = TestScenes.Host();
+        host.Runtime.AddService(new Maker(host.Runtime, seen));
+        host.Step();
+        Assert.Equal(["maker", "made", "made end"], seen);
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<string> Seen = new();

@@ -377,6 +377,8 @@ public static class RettangoliScene
         // Help mode writes "---" here.
         rest.CharacterValidation = InputField.Validation.None;
         var panel = p.Object.Add<CutPanel>();
+        // Escape closes it, as its cross does.
+        p.Object.Add<UICancel>().OnCancel.Add(panel.Close);
         cut.OnValueChanged.Add(panel.CutTyped);
         rest.OnValueChanged.Add(panel.RestTyped);
         var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(416, 84, 288, 90), Palette.Right);

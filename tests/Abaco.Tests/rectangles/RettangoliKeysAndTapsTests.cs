@@ -268,8 +268,8 @@ public class RettangoliKeysAndTapsTests : ShellTest
         Assert.False(host.IsShown("Confirm Cut Button"));
     }
 
-    // A block's hook by keys: Enter opens the panel with the focus in the cut's field; the two
-    // lengths typed, Enter on the cut button cuts.
+    // A block's hook by keys: Enter opens the panel with the focus in the cut's field, Escape closes
+    // it; the two lengths typed, Enter on the cut button cuts.
     [Fact]
     public void A_block_is_cut_by_keys_through_its_panel()
     {
@@ -281,6 +281,11 @@ public class RettangoliKeysAndTapsTests : ShellTest
         host.StepSeconds(3);
         Assert.Equal(RettangoliController.Mode.Large, C.mode);
         var block = (LargeSubRect)host.Run(() => C.subRects.Single());
+        // Escape closes the panel, as its cross does.
+        hands.Press(block.verticalHook!.Object);
+        Assert.True(host.IsShown("Cut Panel"));
+        host.TapKey(Key.Escape);
+        Assert.False(host.IsShown("Cut Panel"));
         hands.Press(block.verticalHook!.Object);
         Assert.True(host.IsShown("Cut Panel"));
         Assert.Equal("Cut Length", Focused(host));

@@ -101,8 +101,9 @@ public class RettangoliKeysAndTapsTests : ShellTest
         Assert.Equal([(1f, 20f, 1f, 10f), (1f, 20f, 11f, 14f), (21f, 23f, 1f, 10f), (21f, 23f, 11f, 14f)],
             host.Run(() => C.subRects.Select(r => (r.startX, r.endX, r.startY, r.endY)).ToList()));
 
-        foreach (var piece in host.Run(() => C.subRects.ToList()))
-            hands.Write(piece.areaLabel!.Object, ((int)piece.area).ToString());
+        var pieces = host.Run(() => C.subRects.ToList());
+        foreach (var (piece, area) in pieces.Zip(["200", "80", "30", "12"]))
+            hands.Write(piece.areaLabel!.Object, area);
         Assert.True(host.Run(() => C.equalSigns[1]!.ActiveSelf), "the areas are not all right");
         hands.Write(Obj(host, "Result"), "322");
         Assert.True(host.Run(() => C.equalSigns[2]!.ActiveSelf));

@@ -15,6 +15,9 @@ public sealed class OperazioniBrucoStarter : Behaviour
     public EventList<(int Index, BrucoShape.Problem Problem)>? refusedCallback;
     public EventList? startedCallback;
 
+    // Follows the typed operands, which change only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (startButton != null) startButton.Object.SetActive(operandi.All(f => f != null && f.Text.Trim() != ""));

@@ -199,7 +199,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 confirmed = false;
                 break;
             }
-            yield return null;
+            yield return Wait.Poll;
         }
         IsWaitingForFraction = false;
         ClearRefusal();
@@ -385,7 +385,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 && fractionGiven.GetFraction(true) == totalGivenEachFraction;
             bool rightSign = ugualeCirca != null && ugualeCirca.Value == FinalSign(decimalRemains);
             if (rightWhole && rightFraction && rightSign) break;
-            yield return null;
+            yield return Wait.Poll;
         }
         Feedback(positiveFeedbacks);
         Log.Warning("CORRECT!");
@@ -502,7 +502,7 @@ public class CanadianDecimalDivision : CanadianDivision
         while (!confirmed)
         {
             if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) confirmed = true;
-            else yield return null;
+            else yield return Wait.Poll;
         }
         confirmed = false;
         waitingForOk = false;

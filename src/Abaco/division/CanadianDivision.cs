@@ -217,9 +217,14 @@ public class CanadianDivision : Game
         refusalLabel?.Object.SetActive(false);
     }
 
+    // A refusal shown asks for the frame that takes it away, and nothing else here moves.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
-        if (LastRefusal != Refusal.None && Time.TimeF >= refusalUntil) ClearRefusal();
+        if (LastRefusal == Refusal.None) return;
+        if (Time.TimeF >= refusalUntil) ClearRefusal();
+        else Runtime.WakeAt(refusalUntil);
     }
 
     // ---- Phases ----
@@ -259,7 +264,7 @@ public class CanadianDivision : Game
             divisor = (int)(divisorSlider?.Value ?? 0);
             confirmed = false;
             if (start != null) start.Interactable = dividend != 0 && divisor != 0;
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 
@@ -506,7 +511,7 @@ public class CanadianDivision : Game
                 confirmed = false;
                 yield break;
             }
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 

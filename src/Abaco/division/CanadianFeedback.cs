@@ -37,9 +37,16 @@ public sealed class CanadianFeedback : Behaviour
         Utils.PlayEffectSound(right ? "Success2" : "Wrong1");
     }
 
+    // A mark shown asks for the frame that takes it away.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
-        if (Time.TimeF < until) return;
+        if (Time.TimeF < until)
+        {
+            Runtime.WakeAt(until);
+            return;
+        }
         foreach (var child in Object.Children) if (child.ActiveSelf) child.SetActive(false);
     }
 }

@@ -109,6 +109,9 @@ public sealed class VelmoraController : Behaviour
 
     public override void OnCreate() => Instance = this;
 
+    // Shows or hides the pupil's moves as the flow allows them, in the frames the flow brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         // The pupil's own moves show only while they are allowed, not greyed out under the dialogue.
@@ -423,7 +426,7 @@ public sealed class VelmoraController : Behaviour
         form.Object.SetActive(true);
         voice?.Ask(() => decimale ? VelmoraTexts.WriteTheDivisionDecimalVoice : VelmoraTexts.WriteTheDivisionVoice);
         yield return Utils.ProgessiveWrite(progressiveText, decimale ? VelmoraTexts.WriteTheDivisionDecimal : VelmoraTexts.WriteTheDivision, 0.01f, 1);
-        while (!FinalFormRight()) yield return null;
+        if (!FinalFormRight()) yield return Wait.Until(FinalFormRight);
         foreach (var f in form.result) f.Interactable = false;
         completed = true;
         Right();
@@ -466,7 +469,7 @@ public sealed class VelmoraController : Behaviour
                 answerField?.Clear();
                 Wrong(VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
             }
-            yield return null;
+            yield return Wait.Poll;
         }
         waitingForOk = false;
     }
@@ -475,7 +478,7 @@ public sealed class VelmoraController : Behaviour
     {
         confirmedAnswer = false;
         waitingForOk = true;
-        while (!confirmedAnswer) yield return null;
+        yield return Wait.Until(() => confirmedAnswer);
         confirmedAnswer = false;
         waitingForOk = false;
     }

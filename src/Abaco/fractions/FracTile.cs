@@ -86,7 +86,7 @@ public sealed class FracTile : Behaviour
 
     private IEnumerator WaitAndAttach()
     {
-        while (!Input.PointerUp()) yield return null;
+        if (!Input.PointerUp()) yield return Wait.Until(() => Input.PointerUp());
         if (!attached) yield break;
         Log.Info("Attaching tile: " + Name + " to numbers line");
         FracTilesController.instance?.PlaceTiles();

@@ -64,6 +64,9 @@ public sealed class FracTilesController : GeneralController
         PlaceTiles();
     }
 
+    // Follows the tiles made, which change only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (tipoLineaSelector != null) tipoLineaSelector.Interactable = generatedTiles.Count == 0;

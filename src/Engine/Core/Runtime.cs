@@ -473,6 +473,13 @@ public sealed class Runtime
         if (Routines.EarliestWake() is { } w) wake = Math.Min(wake, w);
         changeDue = wake;
         wake = Math.Min(wake, requestedWake);
+        foreach (var s in systems)
+        {
+            double? due;
+            try { due = s.WakeTime; }
+            catch (Exception e) { Log.Exception($"Asking {s.GetType().Name} when it wakes", e); due = Time.FrameTime; }
+            if (due is { } d) wake = Math.Min(wake, d);
+        }
         NextWakeTime = double.IsPositiveInfinity(wake) ? null : wake;
         frameRequested = false;
         requestedWake = double.PositiveInfinity;
@@ -566,6 +573,8 @@ public sealed class Runtime
 
         // 5
         Routines.Resume(fixedStep: false);
+        if (Routines.ConditionMet) lastChange = Time.FrameTime;
+        Routines.ConditionMet = false;
         RunList(lateList, static b => b.OnLateFrame(), "OnLateFrame");
     }
 

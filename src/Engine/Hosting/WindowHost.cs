@@ -58,6 +58,8 @@ public static class WindowHost
             var list = early.FirstFrame;
             bool firstAhead = list != null && early.Width == Raylib.GetRenderWidth() && early.Height == Raylib.GetRenderHeight();
             if (!firstAhead) list = new DrawList();
+            // The frame drawn before, to tell the runtime whether the picture changed.
+            var drawnBefore = new DrawList();
             bool steady = window.ScreenshotPath != null;
             // A run of a set number of frames or with scripted input draws every frame.
             bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
@@ -102,7 +104,9 @@ public static class WindowHost
                 if (!ahead)
                 {
                     runtime.Frame(dt);
-                    using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list!);
+                    (list, drawnBefore) = (drawnBefore, list!);
+                    using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
+                    runtime.PictureShown(!list.SameAs(drawnBefore.Quads));
                 }
 
                 Raylib.BeginDrawing();

@@ -74,17 +74,23 @@ public sealed class SceneFlowRestTests
         ["Palline"] = PallineFlow,
         ["Addizioni e sottrazioni col bruco"] = BrucoSumsFlow,
         ["Componi il numero"] = ComponiFlow,
+        ["Il bruco dei numeri"] = WorkshopFlow,
         ["Bilancia"] = BilanciaFlow,
         ["Due piatti"] = DuePiattiFlow,
         ["Equivalenze"] = EquivalenzeFlow,
         ["Assessment"] = RunnerFlow,
+        ["Risultati"] = ResultsFlow,
     };
 
     [Theory]
     [MemberData(nameof(Tools))]
     public void A_tool_played_to_its_end_rests_at_every_pause_and_stays_at_rest_when_finished(string scene)
     {
-        using var host = AppHost.Start(scene);
+        var data = TestData.NewFolder();
+        // The teacher's page reads the runs already saved.
+        Tests.Results.ResultsPageTests.WriteRun(Path.Combine(data, "risultati"), "2026-03-10_Anna-Rossi.csv", "Anna Rossi", "2026-03-10 09:30:00",
+            ("10", "multiply", true, 3.2f, ""), ("15", "numberline100", false, 4f, "12"));
+        using var host = AppHost.Start(scene, dataFolder: data);
         var watch = new RestWatch(host, scene);
         watch.UntilRest();
         Flows[scene](new Play(host, watch, scene));
@@ -300,6 +306,28 @@ public sealed class SceneFlowRestTests
         p.TypeInto("Answer Field", "305");
         p.Tap("Check Button");
         p.Until(() => p.Host.Run(() => p.Host.Runtime.FindBehaviour<BrucoBundlesChecker>()!.correct), "the number checked right");
+    }
+
+    // A longer caterpillar, then 305 built on it.
+    private static void WorkshopFlow(Play p)
+    {
+        var customizer = p.Host.Run(() => p.Host.Runtime.FindBehaviour<BrucoCustomizer>()!);
+        p.Tap("Add Left Button");
+        p.Until(() => customizer.bruco!.Number == "00", "a longer caterpillar");
+        p.TypeInto("Number Field", "305");
+        p.Tap("Build Button");
+        p.Until(() => customizer.bruco!.Number.TrimStart('0').StartsWith("305"), "305 built");
+    }
+
+    // A run opened, then the pupil's progress.
+    private static void ResultsFlow(Play p)
+    {
+        var page = p.Host.Run(() => p.Host.Runtime.FindBehaviour<Abaco.Results.ResultsPage>()!);
+        p.Until(() => page.runButtons.Count == 1, "the run listed");
+        p.Tap(page.runButtons[0].Object);
+        p.Until(() => page.selected != null, "the run opened");
+        p.Tap(page.progressTab!.Object);
+        p.Until(() => page.showingProgress, "the progress");
     }
 
     // An apple weighed and balanced by the counterweight.

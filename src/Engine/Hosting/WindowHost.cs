@@ -64,6 +64,7 @@ public static class WindowHost
             // A run of a set number of frames or with scripted input draws every frame.
             bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
             if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
+            if (mayRest && WindowShown.Install() is { } unshown) runtime.Log.Info($"A resting window uncovered is drawn again at the next input ({unshown})");
             long frames = 0;
             var marks = StartupMarks.FromEnvironment();
             var clock = Stopwatch.StartNew();
@@ -175,18 +176,20 @@ public static class WindowHost
         Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
         Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
 
-    // Sleeps until input comes, the window changes or closes, or the runtime's next wake time; returns
+    // Sleeps until input comes, the window is shown again, changes or closes, or the runtime's next wake time; returns
     // the seconds to add to the clock before the next frame. The input heard is in the runtime's Next.
     private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt)
     {
         // Seconds after the last frame began at which the next frame is due.
         double? dueAfter = runtime.NextWakeTime is { } wake ? wake - runtime.Time.FrameTime : null;
         double restStart = clock.Elapsed.TotalSeconds;
+        WindowShown.Remember();
         while (true)
         {
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             input.Read(runtime.Input.Next, Scale(w, h));
-            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose()) break;
+            // Shown again (uncovered, mapped, restored, focused): the frame after the rest draws it.
+            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose() || WindowShown.Asked) break;
             double now = clock.Elapsed.TotalSeconds;
             if (dueAfter is { } due && now - lastFrameAt >= due)
             {

@@ -32,4 +32,37 @@ public sealed class WindowRestTests
         });
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
     }
+
+    private static string XDoTool(string args)
+    {
+        using var run = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        string output = run.StandardOutput.ReadToEnd();
+        Assert.True(run.WaitForExit(5000), "xdotool " + args);
+        return output.Trim();
+    }
+
+    // Hidden (unmapped) and shown again, or given the focus, a resting window draws a frame and rests
+    // again: a window with no compositor has lost its pixels and would stay black until the pointer moved.
+    [Theory]
+    [InlineData("unmapped and mapped", "windowunmap --sync {0}", "windowmap --sync {0}")]
+    [InlineData("focused again", "windowfocus --sync {1}", "windowfocus --sync {0}")]
+    public void A_resting_window_draws_again_when_it_is_shown_again(string what, string before, string after)
+    {
+        using var window = new AppWindow("--scene", "Main Menu", "--size", "1280x720");
+        var id = window.WindowId();
+        Assert.True(id != null, "the window was not found\n" + window.Log);
+        Assert.True(window.WaitFor(() => window.Rests().Count > 0, FirstRestWithin), window.Log);
+        // Settled: nothing more to draw.
+        Thread.Sleep(1000);
+        // The display's root window takes the focus away.
+        string root = XDoTool("search --maxdepth 0 --name \"\"").Split('\n')[0];
+        if (before != null) XDoTool(string.Format(before, id, root));
+        Thread.Sleep(300);
+        double shownAt = window.Now;
+        XDoTool(string.Format(after, id, root));
+        Assert.True(window.WaitFor(() => window.Rests(after: shownAt).Count > 0, 3), $"{what}: no frame drawn\n{window.Log}");
+        // One wake-up, not a window that keeps drawing.
+        Thread.Sleep(1000);
+        Assert.True(window.Rests(after: shownAt).Sum(r => r.Frames) < 60, window.Log);
+    }
 }

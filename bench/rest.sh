@@ -34,7 +34,7 @@ bare="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"
 scenes=("$@")
 if [[ ${#scenes[@]} -eq 0 ]]; then
   # The build list, as Abaco names it when asked for a scene it does not have.
-  list=$("$abaco" --scene "?" 2>&1 | sed -n "s/.*the scenes are \(.*\)\.$/\1/p" | head -1)
+  list=$("$abaco" --scene "?" 2>&1 | sed -n "s/.*the scenes are \(.*\)\.$/\1/p" | head -1 || true)
   IFS=$'\n' read -r -d '' -a scenes < <(printf '%s' "$list" | sed 's/, /\n/g'; printf '\0') || true
 fi
 [[ ${#scenes[@]} -gt 0 ]] || { echo "rest.sh: no scenes" >&2; exit 1; }

@@ -73,6 +73,7 @@ public static class WindowHost
             long framesAtWake = 0;
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
+            var phases = FramePhases.FromEnvironment(runtime.Log);
             string? compactedFor = null, sceneShown = null;
             bool pruned = false;
             long sceneFrames = 0;
@@ -102,16 +103,20 @@ public static class WindowHost
                     runtime.Rest(rested);
                     rested = 0;
                 }
+                phases?.Begin();
                 if (!ahead)
                 {
                     runtime.Frame(dt);
+                    phases?.End(0);
                     (list, drawnBefore) = (drawnBefore, list!);
                     using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
                     runtime.PictureShown(!list.SameAs(drawnBefore.Quads));
+                    phases?.End(1);
                 }
 
                 Raylib.BeginDrawing();
                 renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
+                if (!ahead) phases?.End(2);
                 frames++;
                 string drawnScene = runtime.Scenes.ActiveSceneName;
                 bool last = window.Frames is { } n && frames >= n;
@@ -126,6 +131,7 @@ public static class WindowHost
                     }
                 }
                 Raylib.EndDrawing();
+                if (!ahead) phases?.End(3);
                 marks?.Presented(frames, drawnScene);
                 if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
                 sceneFrames++;
@@ -156,6 +162,7 @@ public static class WindowHost
                     // Counted for the log only when asked, so a long session's log does not grow at every rest.
                     if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
                     rested = RestUntilNews(runtime, input, clock, lastFrameAt);
+                    phases?.Rested();
                     inputRead = true;
                     framesAtWake = frames;
                     awakeSince = clock.Elapsed.TotalSeconds;

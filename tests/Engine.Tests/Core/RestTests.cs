@@ -168,6 +168,65 @@ public class RestTests
         Assert.True(host.Runtime.NeedsFrame);
     }
 
+    // Frames run from a routine's wake until the runtime rests again, in a host that compares pictures.
+    [Theory]
+    [InlineData(false, 0, 2)]
+    [InlineData(true, 29, 32)]
+    public void When_the_host_compares_pictures_a_change_that_shows_nothing_settles_in_two_frames_and_one_that_shows_in_half_a_second(
+        bool visible, int least, int most)
+    {
+        UIImage? box = null;
+        using var host = Settled(rt => box = UIFactory.Image(UIFactory.Canvas(rt, "Canvas").Object, "Box", null, new RectF(10, 10, 100, 100)));
+        host.CollectDrawList = true;
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        int unseen = 0;
+        IEnumerator Later()
+        {
+            yield return Wait.Seconds(1);
+            if (visible) box!.Color = Color.FromHex("#D64545");
+            else unseen++;
+        }
+        host.Run(() => host.AddObject<RoutineRunner>("r").StartRoutine(Later()));
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        RestToWake(host);
+        int frames = 0;
+        while (host.Runtime.NeedsFrame && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.Equal(visible ? 0 : 1, unseen);
+        Assert.InRange(frames, least, most);
+    }
+
+    // A body put back where it already is (a follower sets it every frame) leaves the physics at rest.
+    [Fact]
+    public void A_body_set_every_frame_to_where_it_is_lets_the_scene_rest()
+    {
+        Rigidbody2D? body = null;
+        using var host = Settled(rt =>
+        {
+            var o = new SceneObject(rt, "Box");
+            o.Add<BoxCollider2D>(b => b.Size = new Vector2(1, 1));
+            body = o.Add<Rigidbody2D>(b => { b.BodyType = BodyType2D.Kinematic; });
+            o.Add<Holder>();
+        });
+        host.StepSeconds(Runtime.SettleSeconds + 0.2);
+        Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
+    }
+
+    // Puts its object where it is, every frame, and says it rests.
+    private sealed class Holder : Behaviour
+    {
+        public override bool IsMoving => false;
+        public override void OnFrame()
+        {
+            Transform.Position = Transform.Position;
+            Transform.LocalScale = Transform.LocalScale;
+            Transform.Rotation = Transform.Rotation;
+        }
+    }
+
     [Fact]
     public void A_looping_voice_wakes_the_scene_once_a_round_only()
     {

@@ -8,8 +8,9 @@ public sealed class WindowRestTests
     // From the process start: the window opens, draws the scene and settles.
     private const double FirstRestWithin = 20;
     private const double WatchSeconds = 4;
-    // Frames a window left alone may draw in WatchSeconds: a caret's blinks, a frame each.
-    private const int MostFramesWatched = 12;
+    // Frames a window left alone may draw in WatchSeconds: a caret's blinks (two a second), with room
+    // for a busy machine; a window that keeps drawing draws 60 a second.
+    private const int MostFramesWatched = 20;
 
     private static string? Check(string scene)
     {

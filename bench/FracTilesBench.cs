@@ -4,11 +4,12 @@ using BenchmarkDotNet.Attributes;
 
 namespace Abaco.Bench;
 
-// One headless frame of the fraction tiles with 200 tiles laid on the line, draw list included.
+// One headless frame of the fraction tiles with the longest row laid on the line, draw list included.
 [MemoryDiagnoser]
 public class FracTilesBench
 {
     private HeadlessHost host = null!;
+    private const int Tiles = 48;
 
     [GlobalSetup]
     public void Setup()
@@ -19,8 +20,10 @@ public class FracTilesBench
         {
             var c = FracTilesController.instance!;
             var generator = host.Runtime.FindBehaviour<TilesGenerator>()!;
+            // The longest row there can be: the line to 2 full of 1/24 tiles.
+            c.SetNumberLine(1);
             for (int i = 0; i < 24; i++) generator.changeDenominatore(1);
-            for (int i = 0; i < 200; i++)
+            for (int i = 0; i < Tiles; i++)
             {
                 var tile = c.sampleTile!;
                 generator.CloneSampleTile();
@@ -35,7 +38,7 @@ public class FracTilesBench
         host.Step();
         host.ReleasePointer();
         host.Step(2);
-        if (FracTilesController.instance!.attachedTiles.Count != 200) throw new InvalidOperationException("The line holds no 200 tiles");
+        if (FracTilesController.instance!.attachedTiles.Count != Tiles) throw new InvalidOperationException($"The line holds no {Tiles} tiles");
         host.CollectDrawList = true;
     }
 

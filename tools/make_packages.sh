@@ -59,35 +59,8 @@ SH
   esac
   case "$rid" in
     linux-*)
-      cat >"$out/abaco.desktop" <<'DESKTOP'
-[Desktop Entry]
-Type=Application
-Name=Abaco
-Comment=Giochiamo con la matematica!
-Comment[en]=Let's play with maths!
-Exec=Abaco
-Icon=abaco
-Terminal=false
-Categories=Education;Math;
-DESKTOP
-      cat >"$out/install-desktop-entry.sh" <<'SH'
-#!/bin/sh
-# Puts Abaco in the applications menu (and on the desktop, when there is one) of this user, with the
-# paths of this folder: run it again after moving the folder.
-set -e
-here="$(cd "$(dirname "$0")" && pwd)"
-apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
-mkdir -p "$apps"
-sed -e "s|^Exec=.*|Exec=\"$here/Abaco\"|" -e "s|^Icon=.*|Icon=$here/abaco.svg|" "$here/abaco.desktop" >"$apps/abaco.desktop"
-chmod +x "$apps/abaco.desktop"
-desktop="$(xdg-user-dir DESKTOP 2>/dev/null || echo "$HOME/Desktop")"
-if [ -d "$desktop" ]; then
-  cp "$apps/abaco.desktop" "$desktop/abaco.desktop"
-  chmod +x "$desktop/abaco.desktop"
-  gio set "$desktop/abaco.desktop" metadata::trusted true 2>/dev/null || true
-fi
-echo "Abaco is in the applications menu."
-SH
+      cp "$root/tools/linux/abaco.desktop" "$out/abaco.desktop"
+      cp "$root/tools/linux/install-desktop-entry.sh" "$out/install-desktop-entry.sh"
       chmod +x "$out/install-desktop-entry.sh"
       ;;
   esac

@@ -27,6 +27,14 @@ public sealed record AbacoCommandLine
         var root = CommandLineSwitch.Root("Abaco: maths for primary-school classes, with the tests a teacher runs and the tools.");
         host.AddTo(root);
         assessment.AddTo(root);
+        var sharedResults = CommandLineSwitch.Make<string>("--results-folder", "DIR", "a full path, or none",
+            "Keep every computer's results in this shared folder (the school's file server), remembered from now on; none goes back to this computer's own",
+            (string t, out string v) =>
+            {
+                v = t.Trim();
+                return v == "none" || (Path.IsPathFullyQualified(v) && !v.Contains('\n'));
+            });
+        root.Options.Add(sharedResults);
 
         var parsed = CommandLineSwitch.Parse(root, args);
         if (CommandLineSwitch.Problem(parsed) is { } problem) return Refused(problem);
@@ -50,11 +58,26 @@ public sealed record AbacoCommandLine
                 StartScene = read.StartScene ?? (toAssessment ? Assessment.AssessmentScene.Name : null),
                 Setup = runtime =>
                 {
+                    if (parsed.GetResult(sharedResults) is not null && parsed.GetValue(sharedResults) is { } folder)
+                        SetSharedResults(runtime, folder == "none" ? null : folder);
                     AbacoApp.Setup(runtime);
                     if (launch != null) runtime.AddService(launch);
                 },
             },
         };
+    }
+
+    private static void SetSharedResults(Runtime runtime, string? folder)
+    {
+        try
+        {
+            Assessment.ResultsPlace.SetShared(runtime.Platform.DataFolder, folder);
+            runtime.Log.Info(folder is null ? "Results are kept on this computer" : "Results go to the shared folder " + folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error("The shared results folder was not set: " + e.Message);
+        }
     }
 
     private static AbacoCommandLine Refused(string problem) => new() { Problem = CommandLineSwitch.OneLine(problem) };

@@ -8,7 +8,7 @@ namespace Abaco.Tests;
 internal static class AppHost
 {
     public static HeadlessHost Start(string scene, Action<Runtime>? setup = null, bool dev = false, string? platform = null, string? dataFolder = null,
-        int seed = 1234)
+        int seed = 1234, int width = 1920, int height = 1080)
     {
         var options = AbacoApp.Options(Array.Empty<string>());
         return TestData.Track(new HeadlessHost(new HostOptions
@@ -20,6 +20,8 @@ internal static class AppHost
             PlatformWord = platform,
             DataFolder = dataFolder ?? TestData.NewFolder(),
             Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
             Setup = rt =>
             {
                 options.Setup?.Invoke(rt);

@@ -120,7 +120,7 @@ internal static class SceneFuzz
                 foreach (var k in Keys) host.ReleaseKey(k);
                 break;
             case 7:
-                host.Runtime.Input.Next.TypedText += Typed[random.Next(Typed.Length)];
+                host.Runtime.Input.Next.Type(Typed[random.Next(Typed.Length)]);
                 break;
         }
     }

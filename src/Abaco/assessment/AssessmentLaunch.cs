@@ -31,7 +31,7 @@ public sealed partial record AssessmentLaunch
     public sealed class Switches
     {
         public Option<string> Test { get; } = CommandLineSwitch.Make<string>("--test", "CODE", "a two-digit test code",
-            "Open the assessment and start this test at once: 00 find the cat, 10 multiplication, 11 mental calculation, 12 word problems, 15 and 16 the number line, 99 the class's battery",
+            "Open the assessment and start this test at once: " + Shell.Catalogue.TestCodes(),
             (string t, out string v) => Matches(TwoDigits(), t, out v));
         public Option<string> Grade { get; } = CommandLineSwitch.Make<string>("--grade", "N", "a class from 1 to 5",
             "The pupil's class, 1 to 5 (with --test)", (string t, out string v) => Matches(GradeDigit(), t, out v));

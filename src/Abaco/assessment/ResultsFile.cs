@@ -11,9 +11,11 @@ namespace Abaco.Assessment;
 // workbook for spreadsheets (the pupil's record on top, then one typed row per timed trial) and the
 // same trials as a CSV file beside it for programs, and on request the current test's own results
 // text. The files grow as each test of the run ends. A file is named from the date and the pupil's
-// name reduced to letters, digits and hyphens; a run never overwrites another run's file. Every write
-// goes to a hidden temporary file in the same folder, renamed over the target once it is whole, so a
-// crash or a full disk leaves the last whole version or nothing. Nothing is sent anywhere.
+// name reduced to letters, digits and hyphens; a run never overwrites another run's file, even when
+// two copies of Abaco save the same pupil at once (the names are claimed atomically). Every write
+// goes through AtomicFile, so a crash or a full disk leaves the last whole version or nothing; the
+// workbook is put in place before its CSV, so a CSV is never there without its workbook. Nothing is
+// sent anywhere.
 public sealed class ResultsFile : Behaviour
 {
     public const int MaxNameLength = 40;
@@ -28,7 +30,7 @@ public sealed class ResultsFile : Behaviour
     public Func<DateTime> clock = () => DateTime.Now;
 
     // Fills a temporary file with a file's bytes; a disk that fills up throws here.
-    public Action<FileStream, byte[]> fill = (stream, bytes) => stream.Write(bytes);
+    public Action<Stream, byte[]> fill = (stream, bytes) => stream.Write(bytes);
 
     // This run's CSV file; absent until the first test's rows have been written. Later writes replace it.
     public string? lastPath;
@@ -47,25 +49,55 @@ public sealed class ResultsFile : Behaviour
 
     public string Folder => Path.Combine(Runtime.Platform.DataFolder, folderName);
 
+    // The shared folder this run was meant for but could not reach: its files are in Folder instead,
+    // for "Invia i risultati" to send later. Absent when there is no shared folder or it was reached.
+    public string? unreachableShared;
+
     private static GameController? Runner => GameController.instance;
+
+    // Temporaries left by saves that were cut short (a crash, a power cut) go when the runner opens.
+    public override void OnCreate() => AtomicFile.RemoveStale(Folder);
 
     // Writes every finished test of the run so far, replacing this run's earlier version. Returns the
     // CSV file, or null when the files could not be written whole.
-    public string? Save(IReadOnlyList<GameController.GameResult> results)
+    public string? Save(IReadOnlyList<GameController.GameResult> results) =>
+        Runner is { } runner ? Save(runner.userInfo, runner.gameCodes, results) : null;
+
+    // The same for a pupil and the runner's table of test codes.
+    public string? Save(GameController.UserInfo pupil, IReadOnlyDictionary<string, string> gameCodes,
+        IReadOnlyList<GameController.GameResult> results)
     {
-        if (Runner is not { } runner) return null;
         if (LastSaveSucceeded && savedTests == results.Count && lastPath != null) return lastPath;
-        var pupil = runner.userInfo;
-        var rows = TrialRow.Of(pupil, runner.gameCodes, results).ToList();
+        var rows = TrialRow.Of(pupil, gameCodes, results).ToList();
         try
         {
             var csv = CsvBytes(rows);
             var workbook = WorkbookBytes(pupil, rows);
             Directory.CreateDirectory(Folder);
-            var path = lastPath ?? PlaceNew(Folder, BaseName(clock(), pupil.name), ".csv", csv, ".xlsx");
-            if (lastPath != null) Replace(path, csv);
+            string path;
+            if (lastPath != null)
+            {
+                try
+                {
+                    // The workbook first: a save cut short between the two leaves a whole pair, never a CSV alone.
+                    Replace(WorkbookPath!, workbook);
+                    Replace(path = lastPath, csv);
+                }
+                catch (Exception e) when ((e is IOException or UnauthorizedAccessException)
+                                          && Path.GetDirectoryName(Path.GetFullPath(lastPath)) != Path.GetFullPath(Folder))
+                {
+                    // The shared folder went away mid-run: the whole run so far stays on this computer.
+                    Log.Warning($"The shared results folder took no files ({e.Message}); the run goes on on this computer");
+                    unreachableShared = Path.GetDirectoryName(lastPath);
+                    Directory.CreateDirectory(Folder);
+                    path = PlaceNew(Folder, BaseName(clock(), pupil.name), [(".xlsx", workbook), (".csv", csv)]) + ".csv";
+                }
+            }
+            else
+            {
+                path = PlaceFirst(pupil, workbook, csv);
+            }
             lastPath = path;
-            Replace(WorkbookPath!, workbook);
             LastSaveSucceeded = true;
             savedTests = results.Count;
             Log.Info($"Results saved to {path} and {WorkbookPath} ({rows.Count} trials)");
@@ -77,6 +109,31 @@ public sealed class ResultsFile : Behaviour
             Log.Error("Results not saved: " + e.Message);
             return null;
         }
+    }
+
+    // The run's first files: in the shared folder when one is set and reached (named with this
+    // computer's name too), else here, noting the folder that could not be reached.
+    private string PlaceFirst(GameController.UserInfo pupil, byte[] workbook, byte[] csv)
+    {
+        unreachableShared = null;
+        var baseName = BaseName(clock(), pupil.name);
+        if (ResultsPlace.Shared(Runtime.Platform.DataFolder) is { } shared && Path.GetFullPath(shared) != Path.GetFullPath(Folder))
+        {
+            if (ResultsPlace.Reachable(shared))
+            {
+                try
+                {
+                    return PlaceNew(shared, baseName + "_" + ResultsPlace.ComputerName(), [(".xlsx", workbook), (".csv", csv)]) + ".csv";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"The shared results folder {shared} took no files ({e.Message}); the run stays on this computer");
+                }
+            }
+            unreachableShared = shared;
+        }
+        Directory.CreateDirectory(Folder);
+        return PlaceNew(Folder, baseName, [(".xlsx", workbook), (".csv", csv)]) + ".csv";
     }
 
     // True when the current test keeps a results text of its own to save.
@@ -100,7 +157,7 @@ public sealed class ResultsFile : Behaviour
             string path;
             if (lastDataPath != null) Replace(path = lastDataPath, bytes);
             else if (lastPath != null) Replace(path = Path.Combine(Folder, Path.GetFileNameWithoutExtension(lastPath) + "_dati.txt"), bytes);
-            else path = PlaceNew(Folder, BaseName(clock(), runner.userInfo.name) + "_dati", ".txt", bytes);
+            else path = PlaceNew(Folder, BaseName(clock(), runner.userInfo.name) + "_dati", [(".txt", bytes)]) + ".txt";
             lastDataPath = path;
             Log.Info($"Results data saved to {path}");
             return path;
@@ -183,84 +240,30 @@ public sealed class ResultsFile : Behaviour
         return clean.Length == 0 ? "alunno" : clean;
     }
 
-    // Writes the bytes whole under a name no other file has: the base name, then "_2", "_3", ... The
-    // rename refuses a name taken meanwhile, so two runs never share one. A name whose sibling with
-    // the other extension exists is skipped too, so the pair stays one run's.
-    private string PlaceNew(string folder, string baseName, string extension, byte[] bytes, string? sibling = null)
+    // Writes the files of one run whole under a name no other file has: the base name, then "_2",
+    // "_3", ... A name is free only when nothing at all is there under any of the extensions (an old
+    // workbook alone, or a folder, keeps it taken), and it is claimed atomically, so two copies saving
+    // at once never share one. Returns the path without extension.
+    private string PlaceNew(string folder, string baseName, (string Extension, byte[] Bytes)[] files)
     {
-        var root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
-        var temporary = WriteTemporary(root, baseName + extension, bytes);
-        bool placed = false;
+        var root = Path.GetFullPath(folder);
+        var stems = Enumerable.Range(1, 9999).Select(n =>
+        {
+            var stem = Path.GetFullPath(Path.Combine(root, baseName + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture))));
+            if (Path.GetDirectoryName(stem) != root) throw new IOException("A results file name left the results folder");
+            return stem;
+        });
+        var parts = files.Select(f => new AtomicFile.Part(f.Extension, stream => fill(stream, f.Bytes))).ToList();
         try
         {
-            for (int n = 1; n < 10000; n++)
-            {
-                var name = baseName + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture));
-                var path = Path.GetFullPath(Path.Combine(root, name + extension));
-                if (Path.GetDirectoryName(path) + Path.DirectorySeparatorChar != root)
-                    throw new IOException("A results file name left the results folder");
-                if (File.Exists(path) || (sibling != null && File.Exists(Path.ChangeExtension(path, sibling)))) continue;
-                try
-                {
-                    File.Move(temporary, path, overwrite: false);
-                    placed = true;
-                    return path;
-                }
-                catch (IOException) when (File.Exists(path))
-                {
-                }
-            }
-            throw new IOException("Every results file name of the day is taken");
+            return AtomicFile.PlaceNew(stems, parts);
         }
-        finally
+        catch (IOException e) when (e.Message == AtomicFile.EveryNameTaken)
         {
-            if (!placed) TryDelete(temporary);
+            throw new IOException("Every results file name of the day is taken");
         }
     }
 
     // Writes the bytes whole over this run's own file.
-    private void Replace(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))! + Path.DirectorySeparatorChar;
-        var temporary = WriteTemporary(folder, Path.GetFileName(path), bytes);
-        try
-        {
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    // A hidden, uniquely named file in the same folder, flushed to disk; removed again when it cannot be filled.
-    private string WriteTemporary(string folder, string fileName, byte[] bytes)
-    {
-        var temporary = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            fill(stream, bytes);
-            stream.Flush(flushToDisk: true);
-            return temporary;
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception)
-        {
-            // A stray temporary file is hidden and harmless.
-        }
-    }
+    private void Replace(string path, byte[] bytes) => AtomicFile.Replace(path, stream => fill(stream, bytes));
 }

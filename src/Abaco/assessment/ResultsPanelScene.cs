@@ -27,7 +27,7 @@ public static class ResultsPanelScene
         ShellUI.Translate(download.Label!, "Salva i dati", "Save the data");
 
         var rows = UIFactory.Element(panel, "Rows", new RectF(40, 150, RowWidth, 560)).Object;
-        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 714, RowWidth, 52));
+        var saved = UIFactory.Text(panel, "Saved", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(40, 706, RowWidth, 76));
         saved.Overflow = TextOverflow.Shrink;
 
         panel.Add<ResultsSummary>(s =>
@@ -49,6 +49,8 @@ public static class ResultsPanelScene
             s.classText = AssessmentScene.InLanguage("classe {0}", "class {0}");
             s.savedText = AssessmentScene.InLanguage("Risultati salvati in {0}.xlsx e .csv", "Results saved in {0}.xlsx and .csv");
             s.notSavedText = AssessmentScene.InLanguage("Non è stato possibile salvare i risultati su questo computer.", "The results could not be saved on this computer.");
+            s.sharedMissedText = AssessmentScene.InLanguage("La cartella condivisa {0} non si raggiunge: i risultati restano qui; «Invia i risultati» li porta là.",
+                "The shared folder {0} cannot be reached: the results stay here; “Send the results” takes them there.");
             s.dataSavedText = AssessmentScene.InLanguage("Dati salvati in {0}", "Data saved in {0}");
             s.dataNotSavedText = AssessmentScene.InLanguage("Non è stato possibile salvare i dati su questo computer.", "The data could not be saved on this computer.");
             s.noDataText = AssessmentScene.InLanguage("Questa prova non ha dati da salvare.", "This test has no data to save.");

@@ -39,6 +39,8 @@ public sealed class ResultsSummary : Behaviour
     public string classText = "";
     public string savedText = "";
     public string notSavedText = "";
+    // {0}: the shared folder a run could not reach.
+    public string sharedMissedText = "";
     public string dataSavedText = "";
     public string dataNotSavedText = "";
     public string noDataText = "";
@@ -75,7 +77,11 @@ public sealed class ResultsSummary : Behaviour
             }
         }
         // The workbook and the CSV share the base name: "…/2026-03-14_Anna.xlsx e .csv".
-        if (savedLine != null) savedLine.Text = savedPath != null ? Format(savedText, Path.ChangeExtension(savedPath, null)) : notSavedText;
+        if (savedLine != null)
+        {
+            savedLine.Text = savedPath != null ? Format(savedText, Path.ChangeExtension(savedPath, null)) : notSavedText;
+            if (savedPath != null && file?.unreachableShared is { } shared) savedLine.Text += "\n" + Format(sharedMissedText, shared);
+        }
     }
 
     // Rows area, saved line and panel follow the rows' height, so a single test leaves no empty card.

@@ -111,8 +111,17 @@ public static class BilanciaScene
             d.limitB = new Vector3(RomanoReach, 0, 0);
         });
         var romano = cw.Add<Romano>(r => r.peso = RomanoPeso);
-        // By keys it slides along the beam with the arrows.
+        // By keys it slides along the beam with the arrows; chosen by a tap, a tap where it hangs
+        // under the beam takes it there.
         cw.Add<KeyboardItem>(k => k.jumpsToPlaces = false);
+        var track = new SceneObject(rt, "Romano Track", beam);
+        track.Transform.LocalPosition = new Vector3(RomanoReach / 2, -0.55f, 0);
+        track.Add<DropPlace>(d =>
+        {
+            d.accepts = o => o.Get<Romano>() != null;
+            d.tapSize = new Vector2(RomanoReach + 0.6f, 0.9f);
+            d.alongTap = true;
+        });
         var pen = SpriteFactory.Sprite(cw, "Pennarello", Sprite.Load("pennarello"), new Vector3(0.45f, 0.75f, 0), new Vector2(0.7f, 0.7f), 4).Object;
         pen.SetActive(false);
 
@@ -203,20 +212,22 @@ public static class BilanciaScene
     // The prompt that asks into how many pieces to cut: 1 over the number the pupil writes.
     private static WeighableCutPrompt CutPrompt(SceneObject canvas)
     {
-        var panel = UIFactory.Panel(canvas, "Cut Prompt", new RectF(0, 0, 420, 260), Palette.Panel);
+        var panel = UIFactory.Panel(canvas, "Cut Prompt", new RectF(0, 0, 640, 260), Palette.Panel);
         panel.OutlineColor = UIStyle.Outline;
         panel.OutlineWidth = UIStyle.OutlineWidth;
         var p = panel.Object;
         var prompt = p.Add<WeighableCutPrompt>();
         // Escape closes it without cutting, as its cancel button does.
         p.Add<UICancel>().OnCancel.Add(prompt.Cancel);
-        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 400, 50));
+        ShellUI.Label(p, "Question", "In quante parti?", "Into how many parts?", 32, Palette.Text, TextAlign.Center, new RectF(10, 8, 620, 50));
         prompt.numeratore = NumericKeyboardBuilder.DigitField(p, "Numeratore", new RectF(30, 64, 120, 70), 44);
         prompt.numeratore.Interactable = false;
         UIFactory.Panel(p, "Bar", new RectF(30, 140, 120, 8), Palette.Text, 4);
         prompt.denominatore = NumericKeyboardBuilder.DigitField(p, "Denominatore", new RectF(30, 156, 120, 84), 44);
         ShellUI.Button(p, "Cut Button", "Taglia ✓", "Cut ✓", prompt.SetDone, new RectF(180, 70, 220, 80), BalanceColors.Right);
         ShellUI.Button(p, "Cancel Button", "Annulla ✗", "Cancel ✗", prompt.Cancel, new RectF(180, 160, 220, 80), BalanceColors.Wrong);
+        ShellUI.Button(p, "Whole Button", "Intero sul vassoio", "Whole onto the tray",
+            () => prompt.Whole(p.Runtime.Find(PreviewName)?.Get<DropPlace>()), new RectF(420, 70, 200, 170), BalanceColors.Action);
         prompt.Clear();
         p.SetActive(false);
         return prompt;

@@ -24,8 +24,9 @@ public static class EquivalenzeScene
     // The table of units and the boxes that copy them.
     private const float CellWidth = 176, CellHeight = 120, CellGap = 16, TableLeft = 76, TableTop = 600;
     private const float BoxTop = 836;
-    // Digits a number field keeps: as many as it shows whole, with a comma.
-    public const int MaxDigits = 7;
+    // Digits a number field keeps (10 km is 10000000 mm, and a comma may follow): all shown whole, the
+    // digits growing smaller to fit, never below what a child reads.
+    public const int MaxDigits = 10;
 
     public static void Build(Runtime rt)
     {
@@ -119,6 +120,8 @@ public static class EquivalenzeScene
             cell.OutlineWidth = 3;
             cell.RaycastTarget = false;
             cell.Object.Add<MeasureUnit>(u => u.ratio = EquivalenzeController.Ratios[i]);
+            // A frame carried by keys or taps goes from unit to unit.
+            cell.Object.Add<DropPlace>(d => d.accepts = o => o.Get<EquivalenceSelector>() != null);
             var label = UIFactory.Text(cell.Object, "Symbol", symbols[i], 60, Palette.Text, TextAlign.Center);
             label.Bold = true;
             label.RaycastTarget = false;
@@ -271,6 +274,7 @@ public static class EquivalenzeScene
         var tagRect = first ? new RectF(tagInset.X, tagInset.Y, 44, 44) : new RectF(size.X - 44 + tagInset.X, size.Y - 44 + tagInset.Y, 44, 44);
         Tag(frame.Object, "Tag", letter, tagRect, color);
         frame.Object.Add<DragUI>();
+        frame.Object.Add<KeyboardItem>();
         var selector = frame.Object.Add<EquivalenceSelector>(s =>
         {
             s.targetsParent = table;

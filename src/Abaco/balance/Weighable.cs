@@ -8,7 +8,7 @@ namespace Abaco.Balance;
 
 // An item the pupil weighs (an apple, a bag of rice, a glass of water): dragged from its shelf onto
 // the preview pan, and, on its shelf, cut into equal pieces through the cut prompt.
-public sealed class Weighable : Behaviour
+public sealed class Weighable : Behaviour, ITapChoice
 {
     public enum WeighableType { Mela = 0, Riso = 1, Acqua = 2 }
 
@@ -113,6 +113,10 @@ public sealed class Weighable : Behaviour
         RestoreScale();
     }
 
+    // A whole item on its shelf is asked how to cut when tapped, so the tap does not choose it;
+    // its prompt offers to put it whole on the tray.
+    public bool TapChooses => !(IsWhole && cutPrompt != null && Vector3.Distance(Transform.Position, originalPos) <= 0.5f);
+
     public void PromptCut()
     {
         if (promptingCut) return;
@@ -132,6 +136,7 @@ public sealed class Weighable : Behaviour
     public IEnumerator PromptCutRoutine()
     {
         var prompt = cutPrompt!;
+        prompt.item = this;
         prompt.done = false;
         prompt.cancelled = false;
         prompt.Clear();

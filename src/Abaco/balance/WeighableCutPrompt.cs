@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Balance;
 
@@ -32,6 +33,17 @@ public sealed class WeighableCutPrompt : FractionInput
     {
         numeratore?.SetText("1");
         denominatore?.Clear();
+    }
+
+    // The item it asks about; absent until it first opens.
+    public Weighable? item;
+
+    // Not cut: the item goes whole onto the tray, as a drop there (for a pupil who does not drag).
+    public void Whole(DropPlace? tray)
+    {
+        var w = item;
+        Cancel();
+        if (tray != null && w?.Object.Get<KeyboardItem>() is { } k) k.CarryTo(tray);
     }
 
     public void Cancel()

@@ -15,9 +15,9 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
     // The sign placed at the middle of the strip.
     public SceneObject? per;
 
-    // The fraction over the squares of the hidden zeros and the times sign in the right part of the
-    // last of them, clear of the square's edge, beside the digit that stays: nothing reaches into a
-    // neighbouring bundle.
+    // Every part inside one square, none across a border: 1/10 and the times sign share the
+    // first square of 02; from 005 on the fraction has the first square to itself and the sign
+    // stands in the square before the digit (1/100, x, 5). Nothing reaches into a neighbouring bundle.
     public override void Setup(BrucoBundle bundle)
     {
         int n = bundle.number.Length;
@@ -25,13 +25,14 @@ public sealed class AlternativeDecimal : BrucoBundleAlternativeText
             ? bundle.bundleNumbers[1].Transform.LocalPosition.X - bundle.bundleNumbers[0].Transform.LocalPosition.X
             : 1f;
         float first = bundle.bundleNumbers.Count > 0 ? bundle.bundleNumbers[0].Transform.LocalPosition.X : 0f;
-        // The hidden squares run from first - step/2 to first + step * (n - 1.5); the sign takes
-        // their last 0.36 of a step.
-        float start = first - step * 0.42f;
-        float end = first + step * (n - 1.5f - 0.36f);
+        // A square's card is 0.89 of a step wide. With two squares the sign takes the right third
+        // of the first card, the fraction the rest of it.
+        float start = first - step * 0.4f;
+        float end = n <= 2 ? first + step * 0.08f : first + step * 0.4f;
+        float sign = n <= 2 ? first + step * 0.25f : first + step * (n - 2);
         float centre = (start + end) / 2;
         float width = end - start;
-        if (per != null) per.Transform.LocalPosition = new Vector3(first + step * (n - 1.5f - 0.18f), per.Transform.LocalPosition.Y, 0);
+        if (per != null) per.Transform.LocalPosition = new Vector3(sign, per.Transform.LocalPosition.Y, 0);
         if (denominatore != null) denominatore.Text = BrucoShape.Denominator(n);
         if (line is null) return;
         var t = line.Transform;

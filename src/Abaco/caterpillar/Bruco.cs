@@ -31,6 +31,14 @@ public sealed class Bruco : Behaviour
     public EventList<float>? numberDetachCallback;
     public EventList<BrucoBundle>? bundleDetachCallback;
     public EventList<Bruco>? afterBendingCallback;
+    // Our addition: invoked when a bundle dropped on the body is sent back (off its place, on a
+    // place another bundle holds, or for a place this body does not have), so the scene can say why.
+    public EventList<BundleRefusal>? bundleRefusedCallback;
+
+    public enum RefusalKind { OffPlace, PlaceHeld, NoSuchPlace }
+
+    // A bundle sent back from the body: which, the place it stands for (2 the hundreds, -1 the tenths), why.
+    public readonly record struct BundleRefusal(BrucoBundle Bundle, int Place, RefusalKind Kind);
 
     // The number as given to Setup, with "," as decimal sign; "" before the first Setup.
     public string number = "";
@@ -145,6 +153,7 @@ public sealed class Bruco : Behaviour
         tile.Object.SetParent(parentJoint.Object, keepWorldPlacement: true);
         tile.parentBruco = this;
         tile.place = spec.Kind is BrucoShape.TileKind.Digit or BrucoShape.TileKind.White ? spec.Place : null;
+        tile.numberText = spec.NumberText;
         if (spec.Decimal && spec.Place == -1 && spec.NumberText != "") tenthsTile = tile;
         if (spec.Bendable)
         {
@@ -318,6 +327,43 @@ public sealed class Bruco : Behaviour
         }
         return BrucoShape.BundlePlace(bundle.number, bundle.IsDecimale);
     }
+
+    // The tiles a bundle of this place lies on, first square first: the tile carrying the place's
+    // number and the digit tiles after it (integers) or before it (decimals); absent when the body
+    // has no such place.
+    public List<BrucoTile>? TilesFor(int place, int squares)
+    {
+        int at = tiles.FindIndex(t => t.place == place && t.numberText != "");
+        if (at < 0) return null;
+        int first = place >= 0 ? at : at - squares + 1;
+        if (first < 0 || first + squares > tiles.Count) return null;
+        var run = tiles.GetRange(first, squares);
+        return run.All(t => t.place == place) ? run : null;
+    }
+
+    // The attached bundle that holds a place, other than the one asking.
+    public BrucoBundle? BundleAt(int place, BrucoBundle? except = null) =>
+        attachedBundles.FirstOrDefault(b => b != except && !b.IsRemoved && b.Place == place);
+
+    // The tile (or the head) a world point lies over, or none: the nearest whose square holds it.
+    public BrucoTile? TileUnder(Vector3 point)
+    {
+        float step = tiles.Count > 1 ? Vector2.Distance(Flat(tiles[0]), Flat(tiles[1])) : tileWidth;
+        BrucoTile? best = null;
+        float bestDistance = float.MaxValue;
+        var p = new Vector2(point.X, point.Y);
+        foreach (var tile in tiles.Append(head))
+        {
+            if (tile is null || tile.IsRemoved) continue;
+            float half = (tile == head ? 0.675f : 0.5f) * step;
+            var d = p - Flat(tile);
+            if (MathF.Abs(d.X) > half || MathF.Abs(d.Y) > half) continue;
+            if (d.Length() < bestDistance) (best, bestDistance) = (tile, d.Length());
+        }
+        return best;
+    }
+
+    private static Vector2 Flat(BrucoTile tile) => new(tile.Transform.Position.X, tile.Transform.Position.Y);
 
     // Removes the body and the attached bundles; the head, the comma and the bundle sets stay.
     public void Clear()

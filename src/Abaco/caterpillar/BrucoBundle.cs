@@ -108,25 +108,38 @@ public sealed class BrucoBundle : Behaviour
         shown?.DigitChanged(this);
     }
 
+    // Attaches only with its digit on its own place and that place free: the bundle then lies on
+    // that place's tiles, so the number read is always what the bundles are worth. Dropped over no
+    // caterpillar it stays where it lies; anywhere else on a body it goes back and the body says why.
     public void Attach()
     {
-        if (bundleNumbers.Count == 0 || bundleNumbers.Any(n => n.attachSensor is not { touching: true })) return;
-        var firstTile = bundleNumbers[0].attachSensor!.touchedObject?.Represented.Get<BrucoTile>();
-        var bruco = firstTile?.parentBruco;
-        if (bruco is null || bruco.IsRemoved) return;
+        WentBack = false;
+        if (bundleNumbers.Count == 0) return;
+        var relevant = RelevantSquare.Transform.Position;
+        var bruco = Landing();
+        if (bruco is null) return;
         if (bruco.bending || bruco.bent || !CheckTags(bruco))
         {
-            if (Object.Get<Draggable>() is { } drag) Transform.Position = drag.startPos;
+            GoBack();
             return;
         }
-        // Every square lies over a tile of this caterpillar, each its own.
-        var targets = bundleNumbers.Select(n => n.attachSensor!.touchedObject!.Represented).ToList();
-        if (targets.Any(t => t.Get<BrucoTile>()?.parentBruco != bruco) || targets.Distinct().Count() != targets.Count) return;
+        int place = Place;
+        var targets = bruco.TilesFor(place, bundleNumbers.Count);
+        Bruco.RefusalKind? why = targets is null ? Bruco.RefusalKind.NoSuchPlace
+            : bruco.TileUnder(relevant)?.place != place ? Bruco.RefusalKind.OffPlace
+            : bruco.BundleAt(place, this) != null ? Bruco.RefusalKind.PlaceHeld
+            : null;
+        if (why is { } kind)
+        {
+            GoBack();
+            bruco.bundleRefusedCallback?.Invoke(new Bruco.BundleRefusal(this, place, kind));
+            return;
+        }
         Log.Info("Attaching Bundle: " + number);
         attachedBruco = bruco;
         bruco.attachedBundles.Add(this);
         for (int i = 0; i < bundleNumbers.Count; i++)
-            bundleNumbers[i].Attach(targets[i].Transform, bruco.keepBundlesBackgrounds);
+            bundleNumbers[i].Attach(targets![i].Transform, bruco.keepBundlesBackgrounds);
         if (bruco.head != null) Object.SetParent(bruco.head.Object, keepWorldPlacement: true);
         attached = true;
         Transform.Position = bundleNumbers[0].Transform.Position;
@@ -134,6 +147,34 @@ public sealed class BrucoBundle : Behaviour
         bruco.numberAttachCallback?.Invoke(FloatNumber);
         bruco.bundleAttachCallback?.Invoke(this);
         Utils.PlayEffectSound("Tap Conga", 0.5f);
+    }
+
+    // The place this bundle stands for: 2 for 300, 0 for 7, -2 for 005.
+    public int Place => BrucoShape.BundlePlace(number, IsDecimale);
+
+    // The last attach attempt sent the bundle back to where its drag started.
+    public bool WentBack { get; private set; }
+
+    private BrucoNumber RelevantSquare => IsDecimale ? bundleNumbers[^1] : bundleNumbers[0];
+
+    // The caterpillar the bundle was dropped on: the one under its digit, else under any square
+    // (the head counts), else one a square's sensor touches; none over empty floor.
+    private Bruco? Landing()
+    {
+        var bodies = Runtime.FindBehaviours<Bruco>().Where(b => b.Object.ActiveInHierarchy && b.tiles.Count > 0).ToList();
+        foreach (var square in bundleNumbers.Prepend(RelevantSquare))
+            foreach (var body in bodies)
+                if (body.TileUnder(square.Transform.Position) != null) return body;
+        foreach (var square in bundleNumbers)
+            if (square.attachSensor is { touching: true } s && s.touchedObject?.Represented.Get<BrucoTile>()?.parentBruco is { IsRemoved: false } b)
+                return b;
+        return null;
+    }
+
+    private void GoBack()
+    {
+        if (Object.Get<Draggable>() is { } drag) Transform.Position = drag.startPos;
+        WentBack = true;
     }
 
     public IEnumerator Attach(float time)

@@ -15,14 +15,25 @@ public sealed class BrucoBundleDrag : Behaviour
     public override void OnCreate()
     {
         if (Object.Get<Draggable>() is not { } drag || Object.Get<BrucoBundle>() is not { } bundle) return;
-        drag.OnStartDrag = new EventList().Add(() => { bundle.Detach(); bundle.ScaleUp(); });
+        drag.OnStartDrag = new EventList().Add(() =>
+        {
+            takenFrom = bundle.AttachedBruco;
+            bundle.Detach();
+            bundle.ScaleUp();
+        });
         drag.OnEndDrag = new EventList().Add(() => StartRoutine(Drop(bundle)));
         drag.OnClickWithoutDrag = new EventList().Add(bundle.InvertFlip);
     }
 
+    // The caterpillar the bundle was taken off in this drag, if any.
+    private Bruco? takenFrom;
+
     private IEnumerator Drop(BrucoBundle bundle)
     {
         yield return bundle.Attach(attachDelay);
+        // Sent back: one taken off a body goes back onto its own place there.
+        if (bundle.WentBack && takenFrom is { IsRemoved: false }) bundle.Attach();
+        takenFrom = null;
         bundle.ScaleDown();
     }
 }

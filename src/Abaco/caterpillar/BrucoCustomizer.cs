@@ -19,6 +19,17 @@ public sealed class BrucoCustomizer : Behaviour
     public int maxTiles;
     public EventList? tooLongCallback;
     public EventList<Bruco>? renewedCallback;
+    // Our additions: what to do when an edit is refused (it would leave no whole place, or take a
+    // place away from a whole number), and the world point from which bundles whose place is gone
+    // are laid aside, small, left to right.
+    public EventList<EditRefusal>? refusedCallback;
+    public Vector3 spareOrigin;
+
+    public enum EditRefusal { NoWholePlace, NoDecimals }
+
+    // Where the next bundle laid aside goes: along its row (world units from the spare point), and which row.
+    private float spareX;
+    private int spareRow;
 
     private bool Busy => bruco is { } b && !b.IsRemoved && (b.IsBending || b.IsBent);
     private string Current => bruco?.Number ?? "0";
@@ -30,16 +41,22 @@ public sealed class BrucoCustomizer : Behaviour
 
     public void AddLeft() => Edit(BrucoEdits.AddLeft(Current));
 
+    // The units always stay: a caterpillar without a whole place carries no number.
     public void RemoveLeft()
     {
-        if (Current.Length > 1) Edit(BrucoEdits.RemoveLeft(Current));
+        if (Busy) return;
+        if (BrucoShape.Read(Current, false).Num.Length <= 1) refusedCallback?.Invoke(EditRefusal.NoWholePlace);
+        else Edit(BrucoEdits.RemoveLeft(Current));
     }
 
     public void AddRight() => Edit(BrucoEdits.AddRight(Current));
 
+    // Only decimals come off on the right: a whole number keeps all its places.
     public void RemoveRight()
     {
-        if (Current.Length > 1) Edit(BrucoEdits.RemoveRight(Current));
+        if (Busy) return;
+        if (BrucoShape.Read(Current, false).Dec == "") refusedCallback?.Invoke(EditRefusal.NoDecimals);
+        else Edit(BrucoEdits.RemoveRight(Current));
     }
 
     private void Edit(string number)
@@ -90,20 +107,44 @@ public sealed class BrucoCustomizer : Behaviour
         if (bruco != null) renewedCallback?.Invoke(bruco);
     }
 
-    // Bundles whose squares no longer lie over tiles stay where they were put, free.
+    // A bundle whose place the new body lacks is laid aside, small and clear of the body.
     public IEnumerator RestoreBundles(List<BrucoBundle> attachedBundles)
     {
         // A body without tiles (no integer digit left) has no units tile to put them back by.
-        if (bruco?.unitTile is not { } unit || bruco.tiles.Count == 0) yield break;
+        if (bruco?.unitTile is not { } unit || bruco.tiles.Count == 0)
+        {
+            foreach (var bundle in attachedBundles) LayAside(bundle);
+            yield break;
+        }
         var attaching = new List<RoutineHandle>();
         foreach (var bundle in attachedBundles)
         {
             if (bundle.IsRemoved) continue;
+            if (bruco.TilesFor(bundle.Place, bundle.bundleNumbers.Count) is null)
+            {
+                LayAside(bundle);
+                continue;
+            }
             bundle.RestorePosition(unit);
             attaching.Add(StartRoutine(bundle.Attach(0.1f)));
         }
         foreach (var a in attaching) yield return a;
     }
+
+    // Left to right from the spare point, a small gap apart; a row as wide as the body's room wraps
+    // onto the next, and after two rows they start over at the first.
+    private void LayAside(BrucoBundle bundle)
+    {
+        if (bundle.IsRemoved) return;
+        bundle.ScaleDown();
+        float width = bundle.bundleNumbers.Count * bundle.Transform.LocalScale.X;
+        if (spareX + width > SpareRowWidth) { spareX = 0; spareRow = (spareRow + 1) % 2; }
+        bundle.Transform.Position = spareOrigin + new Vector3(spareX, -spareRow * 1.4f, 0);
+        spareX += width + 0.5f;
+    }
+
+    // World width of a row of bundles laid aside.
+    private const float SpareRowWidth = 12;
 
     public IEnumerator AdjustPosition()
     {

@@ -40,11 +40,18 @@ public static class BrucoSceneKit
         line.Translate();
     }
 
-    public static void Say(MultilanguageText line, BrucoShape.Problem problem)
+    public static void Say(MultilanguageText line, BrucoShape.Problem problem, int maxTiles = 0, string example = "")
     {
-        var (it, en) = Reason(problem);
+        var (it, en) = Reason(problem, maxTiles, example);
         Say(line, it, en);
     }
+
+    // With the scene's limit, "too long" says it: the most pieces a body may have, and a number that long.
+    public static (string It, string En) Reason(BrucoShape.Problem problem, int maxTiles = 0, string example = "") =>
+        problem == BrucoShape.Problem.TooLong && maxTiles > 0
+            ? ($"Il numero è troppo lungo per lo schermo: il bruco può avere al massimo {maxTiles} pezzi, come {example}.",
+                $"That number is too long for the screen: the caterpillar can have at most {maxTiles} pieces, like {example}.")
+            : Reason(problem);
 
     public static (string It, string En) Reason(BrucoShape.Problem problem) => problem switch
     {
@@ -58,6 +65,60 @@ public static class BrucoSceneKit
 
     public static readonly (string It, string En) Busy =
         ("Il bruco è piegato: premi Piega per aprirlo.", "The caterpillar is folded: press Fold to open it.");
+
+    // The names of the places (2 the hundreds, -1 the tenths) with the article the hints need:
+    // Italian "delle"/"dei" (of the) and "sulle"/"sui" (on the), English as it is.
+    private static readonly Dictionary<int, (string It, bool Feminine, string En)> places = new()
+    {
+        [0] = ("unità", true, "units"), [1] = ("decine", true, "tens"), [2] = ("centinaia", true, "hundreds"),
+        [3] = ("migliaia", true, "thousands"), [4] = ("decine di migliaia", true, "ten thousands"),
+        [5] = ("centinaia di migliaia", true, "hundred thousands"), [6] = ("milioni", false, "millions"),
+        [7] = ("decine di milioni", true, "ten millions"), [8] = ("centinaia di milioni", true, "hundred millions"),
+        [9] = ("miliardi", false, "billions"),
+        [-1] = ("decimi", false, "tenths"), [-2] = ("centesimi", false, "hundredths"), [-3] = ("millesimi", false, "thousandths"),
+        [-4] = ("decimillesimi", false, "ten-thousandths"),
+    };
+
+    // Why a bundle dropped on a caterpillar went back: "Il mazzetto delle centinaia va sulle centinaia."
+    public static (string It, string En) Hint(Bruco.BundleRefusal refusal)
+    {
+        if (!places.TryGetValue(refusal.Place, out var p))
+            return ("Questo mazzetto va al suo posto sul bruco.", "This bundle goes on its own place on the caterpillar.");
+        string of = p.Feminine ? "delle " : "dei ", on = p.Feminine ? "sulle " : "sui ";
+        string on2 = p.Feminine ? "Sulle " : "Sui ";
+        return refusal.Kind switch
+        {
+            Bruco.RefusalKind.PlaceHeld => (on2 + p.It + " c'è già un mazzetto: toglilo prima di metterne un altro.",
+                "The " + p.En + " already hold a bundle: take it off before you put another one."),
+            Bruco.RefusalKind.NoSuchPlace => ("Questo bruco non ha " + (p.Feminine ? "le " : "i ") + p.It + ".",
+                "This caterpillar has no " + p.En + "."),
+            _ => ("Il mazzetto " + of + p.It + " va " + on + p.It + ".", "The " + p.En + " bundle goes on the " + p.En + "."),
+        };
+    }
+
+    // The caterpillars made from the template say on the line why a bundle went back (other lines
+    // sharing its place are cleared first), and the hint goes once another bundle attaches.
+    public static void ExplainRefusals(Bruco template, MultilanguageText line, params MultilanguageText[] others)
+    {
+        MultilanguageText.Translation[]? said = null;
+        BrucoBundle? refused = null;
+        template.bundleRefusedCallback = new EventList<Bruco.BundleRefusal>().Add(r =>
+        {
+            foreach (var other in others) Say(other, "", "");
+            var (it, en) = Hint(r);
+            Say(line, it, en);
+            said = line.translations;
+            refused = r.Bundle;
+        });
+        // The refused bundle itself going back onto the place it was taken from keeps the hint.
+        template.bundleAttachCallback = new EventList<BrucoBundle>().Add(b =>
+        {
+            if (b == refused) return;
+            if (said != null && line.translations == said) Say(line, "", "");
+            said = null;
+            refused = null;
+        });
+    }
 
     // A caterpillar template, inactive, whose bundles bear the bins' tag.
     public static Bruco Template(Runtime rt, string name)

@@ -12,6 +12,9 @@ public sealed class BrucoTile : Behaviour
     // Power of ten of the place group the tile belongs to (2 for the hundreds, -1 for the tenths);
     // absent for the head, the signs and the tail.
     public int? place;
+    // The number text of the tile where its place's bundle puts its digit (300 on the first hundreds
+    // tile, 005 on the last hundredths tile); "" on every other tile.
+    public string numberText = "";
 
     public SpriteRenderer? Sprite => Object.Get<SpriteRenderer>();
 

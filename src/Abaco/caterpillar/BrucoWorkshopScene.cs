@@ -12,8 +12,9 @@ public static class BrucoWorkshopScene
     public const string Name = "Il bruco dei numeri";
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    // 9999,99 is the longest number laid out here.
-    public const int MaxTiles = 22;
+    // 9999,99 is the longest number laid out here: 25 tiles, the tail included.
+    public const int MaxTiles = 25;
+    public const string Longest = "9999,99";
     public const float CameraDistance = 14;
     // The bundle maker's sample, twice the size of a free bundle: about 48 px a square at 1280 x 720.
     public const float SampleScale = 1.25f;
@@ -31,14 +32,29 @@ public static class BrucoWorkshopScene
         var customizerObj = new SceneObject(rt, "Bruco Customizer");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        BrucoSceneKit.ExplainRefusals(template, message);
+        // Once open again, the word about the fold has done its job.
+        template.afterBendingCallback = new EventList<Bruco>().Add(b =>
+        {
+            if (!b.IsBent && message.translations.Any(t => t.text == BrucoSceneKit.Busy.It)) BrucoSceneKit.Say(message, "", "");
+        });
         var customizer = customizerObj.Add<BrucoCustomizer>(c =>
         {
             c.brucoTemplate = template;
             c.origin = new Vector3(0, 1.6f, 0);
+            // Below the body, right of the bundle maker, left of the bin.
+            c.spareOrigin = new Vector3(-4.5f, -1.6f, 0);
             c.maxTiles = MaxTiles;
         });
-        customizer.tooLongCallback = new EventList().Add(() => BrucoSceneKit.Say(message, BrucoShape.Problem.TooLong));
+        customizer.tooLongCallback = new EventList().Add(() => BrucoSceneKit.Say(message, BrucoShape.Problem.TooLong, MaxTiles, Longest));
         customizer.renewedCallback = new EventList<Bruco>().Add(_ => { });
+        customizer.refusedCallback = new EventList<BrucoCustomizer.EditRefusal>().Add(r =>
+        {
+            var (it, en) = r == BrucoCustomizer.EditRefusal.NoWholePlace
+                ? ("Il bruco tiene sempre le unità: a sinistra non si può togliere altro.", "The caterpillar always keeps its units: nothing more comes off on the left.")
+                : ("− a destra toglie i decimali, e questo bruco non ne ha.", "− on the right takes decimals away, and this caterpillar has none.");
+            BrucoSceneKit.Say(message, it, en);
+        });
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
         field.CharacterLimit = 10;
@@ -46,7 +62,7 @@ public static class BrucoWorkshopScene
         {
             if (Folded(customizer)) { BrucoSceneKit.Say(message, BrucoSceneKit.Busy.It, BrucoSceneKit.Busy.En); return; }
             var problem = BrucoShape.Check(field.Text, MaxTiles);
-            BrucoSceneKit.Say(message, problem);
+            BrucoSceneKit.Say(message, problem, MaxTiles, Longest);
             if (problem == BrucoShape.Problem.None) customizer.RenewBruco(field.Text.Trim().Replace('.', ','));
         }
         ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", Make, new RectF(305, 30, 300, 90), Palette.Primary);
@@ -79,7 +95,10 @@ public static class BrucoWorkshopScene
         templates.SetActive(false);
         var bundleTemplate = BrucoParts.BundleTemplate(rt, templates);
         bundleTemplate.tags = [BrucoSceneKit.BundleTag];
+        // Lying free (dropped on the floor, or laid aside by an edit) a bundle stays fingertip-sized.
+        bundleTemplate.smallSize = BrucoSceneKit.FreeScale(frame.Camera);
         var maker = makerObj.Add<BundleCustomizer>(m => { m.bundleTemplate = bundleTemplate; m.maxLength = 4; m.sampleScale = SampleScale; });
+        template.bundleRefusedCallback!.Add(r => maker.TakeBack(r.Bundle));
         maker.tooLongCallback = new EventList().Add(() =>
             BrucoSceneKit.Say(message, "Il mazzetto non può diventare più lungo.", "The bundle cannot grow any longer."));
         // No backing panel: the world sample under the arrows must show through and be taken.

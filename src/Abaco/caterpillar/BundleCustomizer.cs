@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Abaco.Engine;
 using Abaco.Shell;
@@ -62,6 +63,27 @@ public sealed class BundleCustomizer : Behaviour
         // Taking the sample away hands it to the pupil and makes a fresh one.
         if (made.Object.Get<Draggable>() is { } drag)
             (drag.OnStartDrag ??= new EventList()).Add(() => { if (bundle == made) Clone(); });
+    }
+
+    // A sample taken away and sent straight back to the maker becomes the sample again, in place of
+    // the fresh 0 that replaced it (which is removed): nothing is left lying on the maker.
+    public void TakeBack(BrucoBundle returned)
+    {
+        if (bundle is null || returned == bundle || returned.IsRemoved || returned.attached) return;
+        if (Vector3.Distance(returned.Transform.Position, bundle.Transform.Position) > 0.01f) return;
+        Runtime.Remove(bundle.Object);
+        bundle = returned;
+        number = returned.number;
+        decimale = returned.IsDecimale;
+        state = decimale ? State.Decimale : State.Intero;
+        StartRoutine(ShowAsSample(returned));
+    }
+
+    // Once the drop is over (it leaves a free bundle small): the sample's own size again.
+    private IEnumerator ShowAsSample(BrucoBundle sample)
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        if (bundle == sample && sampleScale > 0) sample.Transform.LocalScale = new Vector3(sampleScale, sampleScale, 1);
     }
 
     public void Clone()

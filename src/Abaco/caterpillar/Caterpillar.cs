@@ -23,9 +23,14 @@ public class Caterpillar : Behaviour
     // Step between box centres.
     public float numberWidth;
     private string strNum = "";
+    // Our addition: the line of text the numeral stands in, which makes room for it when it opens;
+    // absent for a numeral placed on its own.
+    public CaterpillarLine? line;
     private float buttonWidth;
     private bool initialized;
     private float startWidth, startHeight;
+    // The outline of the template's box faces, taken once with its size; it grows with the boxes.
+    private float startOutline;
 
     public string StrNum => strNum;
 
@@ -52,18 +57,51 @@ public class Caterpillar : Behaviour
         {
             startWidth = template.Width;
             startHeight = template.Height;
+            startOutline = Faces(template.Object).Select(f => f.OutlineWidth).DefaultIfEmpty(0).Max();
             initialized = true;
         }
         Log.Info("Font size " + digitFontSize);
-        digitRatio = digitFontSize / 14f;
+        SizeBoxes(template);
         Log.Info(digitFontSize + " " + digitRatio);
-        template.Size = new Vector2(startWidth * digitRatio, startHeight * digitRatio);
-        numberBoxTemplate.FontSize = digitFontSize;
         expanded = false;
-        canvasScaleRatio = 1;
-        numberWidth = template.Width * canvasScaleRatio / 1.54f;
         strNum = number.ToString();
         Dispose(strNum, true);
+    }
+
+    private void SizeBoxes(RectTransform template)
+    {
+        digitRatio = digitFontSize / 14f;
+        template.Size = new Vector2(startWidth * digitRatio, startHeight * digitRatio);
+        numberBoxTemplate!.FontSize = digitFontSize;
+        canvasScaleRatio = 1;
+        numberWidth = template.Width * canvasScaleRatio / 1.54f;
+        // Faces one step wide and an outline more, so that neighbours share one line and nothing
+        // of the text shows between them; the outline grows with the boxes.
+        float outline = startOutline * MathF.Max(1, digitRatio);
+        float inset = MathF.Max(0, (template.Width - numberWidth - outline) / 2);
+        foreach (var face in Faces(template.Object))
+        {
+            face.OutlineWidth = outline;
+            if (face.Object != template.Object) face.RectTransform.Stretch(inset, 0, inset, 0);
+        }
+    }
+
+    private static IEnumerable<UIImage> Faces(SceneObject box) =>
+        box.GetAllInChildren<UIImage>(includeInactive: true).Where(f => f.OutlineWidth > 0 || f.Object != box);
+
+    // Our addition: boxes for another font size (the line around the numeral was made smaller or
+    // larger to fit its box); redraw shows them again as they were, open or closed.
+    public void Resize(float fontSize)
+    {
+        if (!initialized || BoxTemplate?.Get<RectTransform>() is not { } template) return;
+        digitFontSize = fontSize;
+        SizeBoxes(template);
+    }
+
+    public void Redraw()
+    {
+        Reset();
+        Dispose(expanded ? CaterpillarText.Expanded(strNum) : strNum, true);
     }
 
     public virtual Vector2[] Dispose(string strNum, bool moveNumbers)
@@ -86,9 +124,14 @@ public class Caterpillar : Behaviour
             copy.Get<RectTransform>()!.CanvasPosition = moveNumbers ? targets[i] : centre;
             var label = textPath is null ? copy.Get<UIText>()! : copy.FindChild(textPath)!.Get<UIText>()!;
             label.Text = strNum[i].ToString();
-            // A blank keeps its place in the row but draws no box.
+            // A blank or a plus keeps its face, without the outline of a digit's box: the open row
+            // is one strip, and nothing of the text beneath shows through it.
             if (strNum[i] is ' ' or '+')
-                foreach (var picture in copy.GetAllInChildren<UIImage>(includeInactive: true)) picture.Enabled = false;
+            {
+                foreach (var picture in copy.GetAllInChildren<UIImage>(includeInactive: true)) picture.OutlineWidth = 0;
+                // Drawn under the digits' boxes, so that it never hides their outlines.
+                copy.SetAsFirstSibling();
+            }
             digits.Add(label);
         }
         return targets;
@@ -107,10 +150,13 @@ public class Caterpillar : Behaviour
         Reset();
         if (expanded)
         {
+            line?.Reflow(this, strNum.Length);
             Setup();
             return;
         }
         string sum = CaterpillarText.Expanded(strNum);
+        // The line makes room first, so the row opens where the numeral then stands.
+        line?.Reflow(this, sum.Length);
         if (smooth)
         {
             var targets = Dispose(sum, false);

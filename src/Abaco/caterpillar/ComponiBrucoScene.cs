@@ -13,7 +13,8 @@ public static class ComponiBrucoScene
     public const string Name = "Componi il numero";
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public const int MaxTiles = 22;
+    // As long as the fixed shape (000,000) and 9999,99: 25 tiles, the tail included.
+    public const int MaxTiles = 25;
 
     private static void Build(Runtime rt)
     {
@@ -29,10 +30,11 @@ public static class ComponiBrucoScene
         // that the bundle sets have the height above it.
         var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60));
         var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60), "Verdict");
+        BrucoSceneKit.ExplainRefusals(template, message, verdict);
 
-        var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 260, 90), 46);
+        var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 210, 90), 46);
         field.CharacterLimit = 10;
-        var toggle = UIFactory.Toggle(panel, "Fixed Toggle", "Forma fissa", false, new RectF(305, 30, 270, 90));
+        var toggle = UIFactory.Toggle(panel, "Fixed Toggle", "Forma fissa", false, new RectF(250, 30, 260, 90));
         ShellUI.Translate(toggle.Object.GetInChildren<UIText>()!, "Forma fissa", "Fixed shape");
 
         var starterObj = new SceneObject(rt, "Componi Bruco");
@@ -49,7 +51,7 @@ public static class ComponiBrucoScene
         starter.refusedCallback = new EventList<BrucoShape.Problem>().Add(p =>
         {
             BrucoSceneKit.Say(verdict, "", "");
-            BrucoSceneKit.Say(message, p);
+            BrucoSceneKit.Say(message, p, MaxTiles, BrucoWorkshopScene.Longest);
         });
         starter.startedCallback = new EventList<Bruco>().Add(b =>
         {
@@ -59,18 +61,20 @@ public static class ComponiBrucoScene
                 message.Object.Get<RectTransform>()!.ScreenRect.Y);
         });
         ShellUI.Button(panel, "Build Button", "Crea il bruco", "Make the caterpillar", starter.StartComponiBruco,
-            new RectF(590, 30, 300, 90), Palette.Primary);
+            new RectF(520, 30, 300, 90), Palette.Primary);
 
-        var ask = ShellUI.Label(panel, "Answer Label", "Che numero hai fatto?", "Which number did you make?", 32, Palette.Text,
-            TextAlign.MiddleRight, new RectF(900, 30, 280, 90));
+        // Wide enough for the question on one line at full size, in either language.
+        var ask = ShellUI.Label(panel, "Answer Label", "Che numero hai fatto?", "What number did you make?", 32, Palette.Text,
+            TextAlign.MiddleRight, new RectF(828, 30, 430, 90));
         ask.Overflow = TextOverflow.Shrink;
-        var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1190, 30, 210, 90), 46);
+        var answer = NumericKeyboardBuilder.DigitField(panel, "Answer Field", new RectF(1266, 30, 200, 90), 46);
         answer.CharacterLimit = 10;
         checker.solution = answer;
         var feedback = verdict.Object.Get<UIText>()!;
         checker.rightCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.RightText;
+            BrucoSceneKit.Say(message, "", "");
             BrucoSceneKit.Say(verdict, "✓ Giusto! I mazzetti fanno proprio " + Shown(checker) + ".",
                 "✓ Right! The bundles make exactly " + Shown(checker) + ".");
             Utils.PlayEffectSound("Success2");
@@ -78,15 +82,16 @@ public static class ComponiBrucoScene
         checker.wrongCallback = [new EventList().Add(() =>
         {
             feedback.Color = BrucoSceneKit.WrongText;
+            BrucoSceneKit.Say(message, "", "");
             bool none = starter.Current is not { } b || b.attachedBundles.Count == 0;
             if (none) BrucoSceneKit.Say(verdict, "✗ Metti prima qualche mazzetto sul bruco.", "✗ Put some bundles on the caterpillar first.");
             else BrucoSceneKit.Say(verdict, "✗ Non ancora: guarda bene i mazzetti e riprova.", "✗ Not yet: look at the bundles again and try once more.");
             Utils.PlayEffectSound("Wrong1");
         })];
-        ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1410, 30, 230, 90),
+        ShellUI.Button(panel, "Check Button", "Controlla", "Check", () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
             Palette.Right);
         // The keyboard's button among the controls: the caterpillar runs under the instructions.
-        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1655, 958, 240, 90), withComma: true);
+        NumericKeyboardBuilder.Build(canvas, new Vector2(1480, 215), new RectF(1690, 960, 200, 90), withComma: true);
     }
 
     // The camera backs off only as far as the body needs; the body lies just under the

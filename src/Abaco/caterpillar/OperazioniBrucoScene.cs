@@ -45,6 +45,7 @@ public static class OperazioniBrucoScene
         bilancia.pesoDx = right;
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
+        BrucoSceneKit.ExplainRefusals(template, message);
         Bruco Make(string name, PesoBilancia pan, Vector3 at)
         {
             var b = rt.Clone(template, at, Quaternion.Identity, pan.Object);
@@ -91,7 +92,7 @@ public static class OperazioniBrucoScene
             s.operandi = [f1, f2];
             s.maxTiles = MaxOperandTiles;
         });
-        var warningText = ShellUI.Label(panel, "Warning", "Il secondo numero deve essere più piccolo del primo.",
+        var warningText = ShellUI.Label(panel, "Warning", "Il secondo numero non può essere più grande del primo.",
             "The second number must not be larger than the first.", 30, BrucoSceneKit.WrongText, TextAlign.MiddleLeft,
             new RectF(1010, 30, 880, 90));
         warningText.Overflow = TextOverflow.Shrink;
@@ -99,6 +100,7 @@ public static class OperazioniBrucoScene
         var warning = sumsObj.Add<WarningSottrazione>(w => { w.op1 = f1; w.op2 = f2; w.warningText = warningText.Object; });
         var start = ShellUI.Button(panel, "Start Button", "Via!", "Go!", () => { }, new RectF(570, 30, 200, 90), Palette.Primary);
         starter.startButton = start;
+        starter.canStart = () => sums.operatore != "-" || WarningSottrazione.Allows(f1.Text, f2.Text);
         warning.startButton = start.Object;
 
         void SetOperator(string op)
@@ -121,7 +123,7 @@ public static class OperazioniBrucoScene
 
         starter.refusedCallback = new EventList<(int Index, BrucoShape.Problem Problem)>().Add(r =>
         {
-            var (it, en) = BrucoSceneKit.Reason(r.Problem);
+            var (it, en) = BrucoSceneKit.Reason(r.Problem, MaxOperandTiles, "99");
             BrucoSceneKit.Say(message, (r.Index == 0 ? "Primo numero: " : "Secondo numero: ") + it,
                 (r.Index == 0 ? "First number: " : "Second number: ") + en);
         });

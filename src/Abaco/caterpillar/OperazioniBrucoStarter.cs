@@ -14,13 +14,17 @@ public sealed class OperazioniBrucoStarter : Behaviour
     public int maxTiles;
     public EventList<(int Index, BrucoShape.Problem Problem)>? refusedCallback;
     public EventList? startedCallback;
+    // Our addition: whether the typed operands may start at all (a subtraction whose second number is
+    // larger may not); absent allows any. The start button hides while they may not.
+    public Func<bool>? canStart;
 
     // Follows the typed operands, which change only in frames input brings.
     public override bool IsMoving => false;
 
     public override void OnFrame()
     {
-        if (startButton != null) startButton.Object.SetActive(operandi.All(f => f != null && f.Text.Trim() != ""));
+        if (startButton != null)
+            startButton.Object.SetActive(operandi.All(f => f != null && f.Text.Trim() != "") && (canStart?.Invoke() ?? true));
     }
 
     public void StartOperazione()

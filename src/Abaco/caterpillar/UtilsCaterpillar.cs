@@ -62,7 +62,10 @@ public static partial class Utils
         int at = text.Text.IndexOf(digits, StringComparison.Ordinal);
         if (at < 0) return null;
         var numeral = CaterpillarNumber(number, CharPosition(text, at + digits.Length - 1), text.Object, text.FontSize, template);
-        CentreOn(numeral, text, at, digits.Length);
+        if (numeral is null) return null;
+        CaterpillarLine.CentreOn(numeral, text, at, digits.Length);
+        var line = text.Object.Get<CaterpillarLine>() is { } kept && kept.label == text && kept.baseText == text.Text ? kept : CaterpillarLine.Start(text);
+        line.Add(numeral, at, digits.Length);
         return numeral;
     }
 
@@ -72,6 +75,7 @@ public static partial class Utils
     {
         var (newText, numbers) = CaterpillarPlaceholders(text.Text);
         text.Text = newText;
+        var line = CaterpillarLine.Start(text);
         var made = new List<Caterpillar.Caterpillar>();
         foreach (var (key, value) in numbers)
         {
@@ -79,9 +83,12 @@ public static partial class Utils
             if (at < 0 || !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) continue;
             var numeral = CaterpillarNumber(n, CharPosition(text, at + key.Length - 1), text.Object, text.FontSize, template);
             if (numeral is null) continue;
-            CentreOn(numeral, text, at, key.Length);
+            CaterpillarLine.CentreOn(numeral, text, at, key.Length);
+            line.Add(numeral, at, key.Length);
             made.Add(numeral);
         }
+        // Sized as the letters are drawn, should the label have made its text smaller to fit.
+        line.Reflow();
         return made.ToArray();
     }
 
@@ -106,16 +113,5 @@ public static partial class Utils
             else keys.Add(w);
         }
         return (string.Join(" ", keys), numbers);
-    }
-
-    // Moves the numeral onto the middle of the characters it covers, as the layout draws them (an
-    // even count of digits puts the middle between two characters).
-    private static void CentreOn(Caterpillar.Caterpillar? numeral, UIText text, int first, int count)
-    {
-        if (numeral?.Object.Get<RectTransform>() is not { } rect) return;
-        if (text.CharacterCenterCanvas(first) is not { } a || text.CharacterCenterCanvas(first + count - 1) is not { } b) return;
-        var shift = (a + b) / 2 - rect.CanvasPosition;
-        // The boxes are its children and move with it.
-        rect.CanvasPosition += shift;
     }
 }

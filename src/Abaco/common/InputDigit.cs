@@ -79,8 +79,10 @@ public class InputDigit : InputField
         Log.Info("Activating input on " + Name);
         isActive = true;
         NumericKeyboard.activeInputField = this;
-        // Activation from code also gives the field the physical keyboard.
+        // Activation from code also gives the field the physical keyboard, also when the field is still
+        // selected after Enter ended its edit: then only a new edit makes it take keys again.
         if (!IsSelected) Select();
+        else if (!IsFocused) ActivateInputField();
         // Typing on the physical keyboard replaces the old text too.
         if (deleteOldText && IsFocused) SelectAll();
         if (keyboard is null) return;

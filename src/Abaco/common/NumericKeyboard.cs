@@ -104,11 +104,14 @@ public sealed class NumericKeyboard : Behaviour
 
     public void Show(bool value)
     {
+        bool wasOn = IsOn;
         // A keyboard hidden after a key comes back whole.
         if (value && !Object.ActiveSelf) Object.SetActive(true);
         keyboards?.SetActive(value);
         showHideButton?.SetActive(!value);
-        if (!value) activeInputField = null;
+        // Put away, it lets go of its field; kept hidden (a field tapped on a desktop), the field
+        // stays its target, so that the keys opened next write into it.
+        if (!value && wasOn) activeInputField = null;
     }
 
     public override void OnPointerEnter(PointerEvent e) => PointerEnterKeyboard();

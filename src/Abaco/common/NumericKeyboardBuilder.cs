@@ -15,15 +15,29 @@ public static class NumericKeyboardBuilder
     public const float Margin = 24;
     public const float HeaderHeight = 80;
 
-    // Width and height of the panel of keys.
-    public static Vector2 PanelSize => new(3 * KeySize + 2 * KeyGap + 2 * Margin,
-        Margin + HeaderHeight + KeyGap + 4 * KeySize + 3 * KeyGap + Margin);
+    // The shape of a panel of keys, in canvas units: three columns of four rows (7 8 9 / 4 5 6 /
+    // 1 2 3 / , 0 delete), or four columns of three (7 8 9 delete / 4 5 6 , / 1 2 3 0) for a wide,
+    // low band. Each key is at least 44 px on a 1280 x 720 window (66 units) in the layouts used.
+    public sealed record Layout(int Columns, float KeyWidth, float KeyHeight, float Gap, float Margin, float Header)
+    {
+        public int Rows => Columns == 4 ? 3 : 4;
+
+        public Vector2 PanelSize => new(Columns * KeyWidth + (Columns - 1) * Gap + 2 * Margin,
+            Margin + Header + Gap + Rows * KeyHeight + (Rows - 1) * Gap + Margin);
+    }
+
+    public static readonly Layout Standard = new(3, KeySize, KeySize, KeyGap, Margin, HeaderHeight);
+
+    // Width and height of the standard panel of keys.
+    public static Vector2 PanelSize => Standard.PanelSize;
 
     // The keyboard, hidden, with its show button visible. Without a rectangle the panel sits at the
     // bottom right and the show button below it.
-    public static NumericKeyboard Build(SceneObject canvas, Vector2? panelAt = null, RectF? showButton = null, bool withComma = true)
+    public static NumericKeyboard Build(SceneObject canvas, Vector2? panelAt = null, RectF? showButton = null, bool withComma = true,
+        Layout? layout = null)
     {
-        var size = PanelSize;
+        layout ??= Standard;
+        var size = layout.PanelSize;
         var at = panelAt ?? new Vector2(1920 - size.X - Margin, 1080 - size.Y - Margin);
         var root = UIFactory.Element(canvas, "Numeric Keyboard");
         var keyboard = root.Object.Add<NumericKeyboard>();
@@ -33,15 +47,20 @@ public static class NumericKeyboardBuilder
         panel.OutlineWidth = UIStyle.OutlineWidth;
 
         string hideArrow = HasChar('▼') ? " ▼" : "";
+        float m = layout.Margin, gap = layout.Gap;
         ShellUI.Button(panel.Object, "Hide Button", "Nascondi" + hideArrow, "Hide" + hideArrow, () => keyboard.Show(false),
-            new RectF(Margin, Margin, size.X - 2 * Margin, HeaderHeight), Palette.PrimaryDark);
+            new RectF(m, m, size.X - 2 * m, layout.Header), Palette.PrimaryDark);
 
-        string[] keys = { "7", "8", "9", "4", "5", "6", "1", "2", "3", withComma ? "," : "", "0", "delete" };
-        float top = Margin + HeaderHeight + KeyGap;
+        string comma = withComma ? "," : "";
+        string[] keys = layout.Columns == 4
+            ? ["7", "8", "9", "delete", "4", "5", "6", comma, "1", "2", "3", "0"]
+            : ["7", "8", "9", "4", "5", "6", "1", "2", "3", comma, "0", "delete"];
+        float top = m + layout.Header + gap;
+        int columns = layout.Columns;
         for (int i = 0; i < keys.Length; i++)
         {
             if (keys[i].Length == 0) continue;
-            var rect = new RectF(Margin + i % 3 * (KeySize + KeyGap), top + i / 3 * (KeySize + KeyGap), KeySize, KeySize);
+            var rect = new RectF(m + i % columns * (layout.KeyWidth + gap), top + i / columns * (layout.KeyHeight + gap), layout.KeyWidth, layout.KeyHeight);
             if (keys[i] == "delete")
             {
                 DeleteKey(panel.Object, keyboard, rect);
@@ -89,7 +108,7 @@ public static class NumericKeyboardBuilder
         var key = Key(panel, "Delete", "", keyboard.DeleteLastCharacter, rect, Palette.Accent);
         key.Label!.Object.SetActive(false);
         // The picture is 4:3; it fills most of the key, centred.
-        float w = rect.Width * 0.72f, h = w * 0.75f;
+        float w = MathF.Min(rect.Width * 0.72f, rect.Height * 0.9f), h = w * 0.75f;
         var symbol = UIFactory.Image(key.Object, "Symbol", Sprite.Load("key_backspace"),
             new RectF((rect.Width - w) / 2, (rect.Height - h) / 2, w, h));
         symbol.RaycastTarget = false;
@@ -104,7 +123,7 @@ public static class NumericKeyboardBuilder
         bg.OutlineWidth = UIStyle.OutlineWidth;
         var text = key.Label!;
         text.Color = Palette.Text;
-        text.FontSize = 64;
+        text.FontSize = MathF.Min(64, rect.Height * 0.6f);
         return key;
     }
 

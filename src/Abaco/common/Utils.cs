@@ -85,7 +85,9 @@ public static partial class Utils
         }
         player.Clip = audioClip;
         player.Volume = volume;
+        // The loudspeaker is for voices only: an effect sound shows none.
         foreach (var icon in copy.GetAllInChildren<SpriteRenderer>(includeInactive: true)) icon.Enabled = notify;
+        foreach (var icon in copy.Children) icon.SetActive(notify);
         player.Play();
         rt.Remove(copy, audioClip.Length + 1);
         return player;

@@ -33,10 +33,12 @@ public class CanadianDecimalDivision : CanadianDivision
     // Option 0 "=", option 1 approximately equal.
     public Dropdown? ugualeCirca;
     public MyButton? undoButton;
+    // The "+" before the fraction of the final form: hidden with the fraction when nothing was cut.
+    public SceneObject? finalFormPlus;
     // Canvas units between two lines of the formula log (downwards).
     public float formulaLineStep = 70;
     // Voices of the go-on question, the pieces question, the three fraction questions and the final one.
-    public string[] decimalVoiceIds = { "decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final" };
+    public string[] decimalVoiceIds = { "decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final", "decimal_nothing_left" };
 
     // 1 over the number of pieces a donut is cut into.
     public Fraction pieceFraction = new(1, 1, true);
@@ -78,6 +80,8 @@ public class CanadianDecimalDivision : CanadianDivision
     private bool waitingForOk;
     private bool keyboardHiddenByMove;
     private Fraction lastFraction = new(0, 1, false);
+    // The texts of the formula log's lines, in the language chosen now.
+    private readonly List<Func<string>> formulaLogTexts = new();
 
     // ---- Pure rules ----
 
@@ -224,9 +228,10 @@ public class CanadianDecimalDivision : CanadianDivision
         cut = false;
         // 1. What the whole donuts came to.
         inputField?.Object.SetActive(false);
-        yield return Ask(DecimalTexts.WholeGiven(totalGivenEach * divisor), (string?)null);
+        int given = totalGivenEach * divisor, each = totalGivenEach;
+        yield return Ask(() => DecimalTexts.WholeGiven(given), (string?)null);
         yield return WaitForOkPress();
-        yield return Ask(DecimalTexts.WholeEach(totalGivenEach), (string?)null);
+        yield return Ask(() => DecimalTexts.WholeEach(each), (string?)null);
         yield return WaitForOkPress();
 
         // 2. The whole donuts are the start of each child's share.
@@ -240,11 +245,19 @@ public class CanadianDecimalDivision : CanadianDivision
         totalGivenEachFraction = new Fraction(0, 1, true);
         fractionInput?.Object.SetActive(false);
 
-        bool nothingLeft = false;
+        // Nothing left to cut: say so, and on to the result without a fraction.
+        bool nothingLeft = remains == 0;
+        if (nothingLeft)
+        {
+            ok?.Object.SetActive(true);
+            yield return Ask(() => DecimalTexts.nothingLeft, decimalVoiceIds.Length > 6 ? decimalVoiceIds[6] : null);
+            yield return WaitForOkPress();
+            decimalFinal = true;
+        }
         while (!nothingLeft)
         {
             // 3. Go on?
-            yield return Ask(DecimalTexts.goOn, decimalVoiceIds[0]);
+            yield return Ask(() => DecimalTexts.goOn, decimalVoiceIds[0]);
             inputField?.Object.SetActive(false);
             ok?.Object.SetActive(false);
             if (yesNo != null)
@@ -265,8 +278,7 @@ public class CanadianDecimalDivision : CanadianDivision
 
             // 4. Into how many pieces.
             decimalFinal = true;
-            undoButton?.Object.SetActive(true);
-            yield return Ask(DecimalTexts.howManyParts, decimalVoiceIds[1]);
+            yield return Ask(() => DecimalTexts.howManyParts, decimalVoiceIds[1]);
             IsAskingParts = true;
             yield return WaitForAnswer();
             IsAskingParts = false;
@@ -279,6 +291,8 @@ public class CanadianDecimalDivision : CanadianDivision
             RemoveTable();
             if (donutPieceTemplate != null) DisposeDonuts(donutPieceTemplate, (int)decimalRemains.Numerator);
             cut = true;
+            // Now there is something to take back.
+            undoButton?.Object.SetActive(true);
             SetLog(firstLog);
             if (fractionPieceFormula != null)
             {
@@ -291,7 +305,7 @@ public class CanadianDecimalDivision : CanadianDivision
             {
                 currentStep++;
                 // 6. How much to each child.
-                yield return Ask(DecimalTexts.question1, decimalVoiceIds[2]);
+                yield return Ask(() => DecimalTexts.question1, decimalVoiceIds[2]);
                 long piecesEach;
                 while (true)
                 {
@@ -311,7 +325,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 steps.Add(answer1Fraction + " --> tempo: " + TimeText(lastTime));
 
                 // 7. How much in all in this step.
-                yield return Ask(DecimalTexts.question2, decimalVoiceIds[3]);
+                yield return Ask(() => DecimalTexts.question2, decimalVoiceIds[3]);
                 while (true)
                 {
                     zeroAllowed = answer1Fraction.Numerator == 0;
@@ -325,8 +339,9 @@ public class CanadianDecimalDivision : CanadianDivision
                 }
                 Feedback(positiveFeedbacks);
                 ResetItemsHeadCount();
-                LogFormula(answer2Fraction.ToFormula() + " " + DecimalTexts.because2 + " " + divisor + " x " + answer1Fraction.ToFormula()
-                    + " = " + answer2Fraction.ToFormula());
+                var (given1, given2) = (answer1Fraction, answer2Fraction);
+                LogFormula(() => given2.ToFormula() + " " + DecimalTexts.because2 + " " + divisor + " x " + given1.ToFormula()
+                    + " = " + given2.ToFormula());
                 steps.Add(divisor + " X " + answer1Fraction + " = " + answer2Fraction + " --> tempo: " + TimeText(lastTime));
                 var previous = decimalRemains;
                 decimalRemains = decimalRemains - answer2Fraction.GetSimplified();
@@ -337,7 +352,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 }
 
                 // 8. How much is left.
-                yield return Ask(DecimalTexts.question3, decimalVoiceIds[4]);
+                yield return Ask(() => DecimalTexts.question3, decimalVoiceIds[4]);
                 while (true)
                 {
                     zeroAllowed = false;
@@ -350,8 +365,9 @@ public class CanadianDecimalDivision : CanadianDivision
                     Feedback(negativeFeedbacks);
                 }
                 Feedback(positiveFeedbacks);
-                LogFormula(answer3Fraction.ToFormula() + " " + DecimalTexts.because3 + " " + previous.ToFormula() + " - " + answer2Fraction.ToFormula()
-                    + " = " + answer3Fraction.ToFormula());
+                var left3 = answer3Fraction;
+                LogFormula(() => left3.ToFormula() + " " + DecimalTexts.because3 + " " + previous.ToFormula() + " - " + given2.ToFormula()
+                    + " = " + left3.ToFormula());
                 steps.Add(previous + " - " + answer2Fraction + " = " + answer3Fraction + " --> tempo: " + TimeText(lastTime));
                 relativeStep += 1;
                 // 9. Again while every child can still have a piece.
@@ -370,7 +386,11 @@ public class CanadianDecimalDivision : CanadianDivision
         fractionInput?.Object.SetActive(false);
         inputField?.Object.SetActive(false);
         ok?.Object.SetActive(false);
-        yield return Ask(DecimalTexts.finalQuestion, decimalVoiceIds[5]);
+        yield return Ask(() => DecimalTexts.finalQuestion, decimalVoiceIds[5]);
+        // With nothing ever cut there is no fraction to write.
+        bool withFraction = cut || distributedDonutsFraction.Count > 0 || decimalRemains.Numerator != 0;
+        fractionGiven?.Object.SetActive(withFraction);
+        finalFormPlus?.SetActive(withFraction);
         risultatoFinale?.Object.SetActive(true);
         IsInFinalForm = true;
         if (risultatoFinale?.result.FirstOrDefault() is { } first) FocusFraction(null, first);
@@ -380,7 +400,7 @@ public class CanadianDecimalDivision : CanadianDivision
             int whole = int.TryParse(wholeText, NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w : 0;
             bool rightWhole = wholeText.Length > 0 && whole == totalGivenEach;
             // An emptied or unreadable fraction is not right, whatever it was before.
-            bool rightFraction = fractionGiven != null
+            bool rightFraction = !withFraction || fractionGiven != null
                 && CheckFraction(fractionGiven.numeratore?.Text ?? "", fractionGiven.denominatore?.Text ?? "", zeroAllowed: true) == Refusal.None
                 && fractionGiven.GetFraction(true) == totalGivenEachFraction;
             bool rightSign = ugualeCirca != null && ugualeCirca.Value == FinalSign(decimalRemains);
@@ -431,9 +451,18 @@ public class CanadianDecimalDivision : CanadianDivision
 
     // One more line of the formula log; a third line starts the log again, so it shows the two lines
     // of the current step.
-    public void LogFormula(string formula)
+    public void LogFormula(string formula) => LogFormula(() => formula);
+
+    // A line whose words follow the language: it is drawn again when the language changes.
+    private void LogFormula(Func<string> formula)
     {
         if (formulaLogs.Count > 1) RemoveFormulaLog();
+        formulaLogTexts.Add(formula);
+        DrawFormulaLine(formula());
+    }
+
+    private void DrawFormulaLine(string formula)
+    {
         if (formulaLogTemplate is null || formulaLogContainer is null) return;
         var line = Runtime.Clone(formulaLogTemplate, formulaLogContainer.Object);
         line.Object.SetActive(true);
@@ -517,10 +546,24 @@ public class CanadianDecimalDivision : CanadianDivision
 
     private void RemoveFormulaLog()
     {
+        RemoveFormulaLines();
+        formulaLogTexts.Clear();
+    }
+
+    private void RemoveFormulaLines()
+    {
         foreach (var line in formulaLogs)
             if (!line.Object.IsAbsent()) Runtime.Remove(line.Object);
         formulaLogs.Clear();
         formulaLogPosition = Vector2.Zero;
+    }
+
+    protected override void Retranslate()
+    {
+        base.Retranslate();
+        // The formula log drawn again in the words of the language chosen now.
+        RemoveFormulaLines();
+        foreach (var line in formulaLogTexts) DrawFormulaLine(line());
     }
 
     // Gives the numerator field (or the given field) the keys, the on-screen ones too.

@@ -47,8 +47,8 @@ public static class CanadianDecimalDivisionScene
         var strip = column.FindChild("Each Child")!;
         game.formulaCounter = Formula(strip, "Formula Counter", new RectF(390, 0, ColumnWidth - 400, strip.Get<RectTransform>()!.Height), light, mono);
 
-        // The size of one piece, beside the circle.
-        var pieceSize = UIFactory.Panel(column, "Piece Size", new RectF(30, 250, 250, 150), Palette.Panel);
+        // The size of one piece, above the circle on the right, clear of the keys and of the children.
+        var pieceSize = UIFactory.Panel(column, "Piece Size", new RectF(800, 236, 250, 150), Palette.Panel);
         pieceSize.OutlineColor = Palette.Accent;
         pieceSize.OutlineWidth = UIStyle.OutlineWidth;
         pieceSize.RaycastTarget = false;
@@ -80,7 +80,7 @@ public static class CanadianDecimalDivisionScene
 
         game.risultatoFinale = FinalForm(column, game);
         column.SetActive(false);
-        game.decimalVoiceIds = ["decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final"];
+        game.decimalVoiceIds = ["decimal_go_on", "decimal_parts", "decimal_q1", "decimal_q2", "decimal_q3", "canadian_final", "decimal_nothing_left"];
     }
 
     // dividend : divisor [= or ≈] [whole] + [fraction], over the board.
@@ -104,7 +104,9 @@ public static class CanadianDecimalDivisionScene
         var whole = NumericKeyboardBuilder.DigitField(p, "Whole", new RectF(392, 100, 140, 120), 60);
         whole.CharacterValidation = InputField.Validation.Digits;
         form.result = [whole];
-        Big(p, "Plus", new RectF(534, 100, 44, 120)).Text = "+";
+        var plus = Big(p, "Plus", new RectF(534, 100, 44, 120));
+        plus.Text = "+";
+        game.finalFormPlus = plus.Object;
         var fraction = FractionBuilder.Input(p, "Fraction Given", new RectF(580, 48, 176, 224), fontSize: 56);
         WithoutSymbol(fraction);
         Filter(game, fraction);

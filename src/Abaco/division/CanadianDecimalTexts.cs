@@ -12,6 +12,8 @@ public sealed record CanadianDecimalTexts
     public required string question2 { get; init; }
     public required string question3 { get; init; }
     public required string finalQuestion { get; init; }
+    // Said when the whole donuts leave nothing to cut.
+    public required string nothingLeft { get; init; }
     // The word of the formula log's second and third lines.
     public required string because2 { get; init; }
     public required string because3 { get; init; }
@@ -36,6 +38,7 @@ public sealed record CanadianDecimalTexts
         question2 = "Quanta parte di ciambella hai distribuito in totale in questo passaggio?",
         question3 = "Quanta parte di ciambella resta ancora da distribuire?",
         finalQuestion = "Quante ciambelle ha preso in totale ciascun bambino dall'inizio?",
+        nothingLeft = "Non è rimasta nessuna ciambella da dividere: scriviamo il risultato.",
         because2 = "perché",
         because3 = "perchè",
         emptyFraction = "Scrivi sopra e sotto la linea",
@@ -54,6 +57,7 @@ public sealed record CanadianDecimalTexts
         question2 = "How much donut did you hand out in all in this step?",
         question3 = "How much donut is still left to share?",
         finalQuestion = "How many donuts did each child get in all since the start?",
+        nothingLeft = "No donuts are left to share: let's write the result.",
         because2 = "because",
         because3 = "because",
         emptyFraction = "Write above and below the line",

@@ -80,6 +80,9 @@ public class CanadianDivision : Game
     public List<int> stepsGivenEach = new();
     public List<int> stepsGivenEachRelative = new();
     public List<string> steps = new();
+    // The result lines of the divisions of this run before the current one, in order: the teacher's
+    // data file keeps every division, each from its head line.
+    public List<string> earlierSteps = new();
     public List<float> timesQ1 = new();
     public List<float> timesQ2 = new();
     public List<float> timesQ3 = new();
@@ -103,6 +106,17 @@ public class CanadianDivision : Game
     protected int currentStep;
     private float refusalUntil;
     private readonly List<SceneObject> titleNumerals = new();
+    // The question on show, typed in the chosen language.
+    protected FollowingPrompt prompt = null!;
+    // The title and the log as written, each part in the language chosen now; absent title before the first.
+    private Func<string>? titleWords;
+    private readonly List<Func<string>> logParts = new();
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        prompt = new FollowingPrompt(() => ptxt);
+    }
 
     public static CanadianDivisionTexts Texts =>
         MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG ? CanadianDivisionTexts.English : CanadianDivisionTexts.Italian;
@@ -222,9 +236,22 @@ public class CanadianDivision : Game
 
     public override void OnFrame()
     {
-        if (LastRefusal == Refusal.None) return;
-        if (Time.TimeF >= refusalUntil) ClearRefusal();
-        else Runtime.WakeAt(refusalUntil);
+        if (LastRefusal != Refusal.None)
+        {
+            if (Time.TimeF >= refusalUntil) ClearRefusal();
+            else Runtime.WakeAt(refusalUntil);
+        }
+        if (prompt.Stale) Retranslate();
+    }
+
+    // Every text this division wrote takes the language chosen now: the title, the question, the log
+    // and the reason of a refused answer.
+    protected virtual void Retranslate()
+    {
+        prompt.Refresh();
+        if (titleWords != null) SetTitle(titleWords());
+        ShowLog();
+        if (LastRefusal != Refusal.None && refusalLabel != null) refusalLabel.Text = RefusalText(LastRefusal);
     }
 
     // ---- Phases ----
@@ -234,6 +261,8 @@ public class CanadianDivision : Game
         // Outside the runner there is no configuration to read.
         if (GameController.instance != null) yield return base.MainSetup();
         ptxt = mainText?.FindChild("Text")?.Get<ProgressiveText>();
+        earlierSteps.Clear();
+        steps.Clear();
         if (!sendResults) yield return ChooseNumbers();
         else iterations = items.Length;
         if (downloadResults) GameController.instance?.downloadResultsButton?.SetActive(true);
@@ -296,6 +325,7 @@ public class CanadianDivision : Game
 
         stepsGivenEach.Clear();
         stepsGivenEachRelative.Clear();
+        earlierSteps.AddRange(steps);
         steps.Clear();
         steps.Add(HeadLine(dividend, divisor));
         Utils.Log("Disposing objects in circle");
@@ -313,17 +343,32 @@ public class CanadianDivision : Game
             var count = Runtime.Clone(itemCountTextTemplate, itemsCountContainer);
             count.Name = "Count_" + i;
             count.SetActive(true);
-            var at = position + (position - startPos) * 0.27f * child.Transform.LocalScale.Length();
-            if (camera != null)
-            {
-                var screen = camera.WorldToScreenPoint(at);
-                ScreenPlacement.Place(count, new Vector2(screen.X, screen.Y));
-            }
+            if (camera != null) ScreenPlacement.Place(count, CounterPoint(camera, child, i, divisor, count));
             if (count.Get<UIText>() is { } label) label.Text = "";
         }
         if (tableTemplate != null) Runtime.Clone(tableTemplate, startPos, Quaternion.Identity, destructables).SetActive(true);
         if (donutTemplate != null) DisposeDonuts(donutTemplate, dividend);
         if (commonItemCount != null) commonItemCount.Text = "";
+    }
+
+    // Where a child's counter stands on the screen: beside the child along the circle, clear of its
+    // body and of the donuts it is given, which lie between it and the table.
+    private static Vector2 CounterPoint(Camera camera, SceneObject child, int i, int n, SceneObject counter)
+    {
+        double theta = 2 * Math.PI * i / n;
+        var tangent = new Vector3(-(float)Math.Sin(theta), (float)Math.Cos(theta), 0);
+        float half = (child.Get<SpriteRenderer>()?.Size?.X ?? 1) * child.Transform.LossyScale.X / 2;
+        var c = camera.WorldToScreenPoint(child.Transform.Position);
+        var e = camera.WorldToScreenPoint(child.Transform.Position + tangent * half);
+        var centre = new Vector2(c.X, c.Y);
+        var towards = new Vector2(e.X, e.Y) - centre;
+        float reach = towards.Length();
+        if (reach <= 0) return centre;
+        var dir = towards / reach;
+        var size = counter.Get<RectTransform>()?.ScreenRect.Size ?? Vector2.Zero;
+        float own = MathF.Abs(dir.X) * size.X / 2 + MathF.Abs(dir.Y) * size.Y / 2;
+        // The picture has a margin round the child: a share of it is room enough.
+        return centre + dir * (0.8f * reach + own);
     }
 
     public void DisposeDonuts(SceneObject template, int quantity)
@@ -349,8 +394,8 @@ public class CanadianDivision : Game
 
     public virtual IEnumerator LoopQuestions()
     {
-        var t = Texts;
-        SetTitle(t.Title(dividend, divisor));
+        titleWords = () => Texts.Title(dividend, divisor);
+        SetTitle(titleWords());
         firstLog = "     <color=lime>" + R3(dividend) + "</color>          | <color=orange>" + R3(divisor) + "</color>";
         SetLog(firstLog + "\n");
         yield return Wait.Seconds(0.5);
@@ -366,7 +411,8 @@ public class CanadianDivision : Game
             currentStep++;
             if (relativeStep > linesBeforeResize)
             {
-                SetLog(firstLog + "\n\n<color=aqua>" + R3(remains) + "</color> " + t.stillToShare);
+                int still = remains;
+                SetLog(firstLog + "\n\n<color=aqua>" + R3(still) + "</color> ", () => Texts.stillToShare);
                 relativeStep = 0;
                 resizings += 1;
                 resizedTotal += stepsGivenEachRelative.Sum();
@@ -379,7 +425,7 @@ public class CanadianDivision : Game
             }
 
             // How many to each child now: any number the pile can still give to every child, 0 too.
-            yield return Ask(t.question1, 1);
+            yield return Ask(() => Texts.question1, 1);
             while (true)
             {
                 yield return TakeAnswer(1, timesQ1, a => a * (long)divisor <= remains);
@@ -396,7 +442,7 @@ public class CanadianDivision : Game
             steps.Add(answer1 + " --> tempo: " + TimeText(lastTime));
 
             // How many in all in this step.
-            yield return Ask(t.question2, 2);
+            yield return Ask(() => Texts.question2, 2);
             while (true)
             {
                 yield return TakeAnswer(2, timesQ2, a => a == answer1 * (long)divisor);
@@ -407,12 +453,13 @@ public class CanadianDivision : Game
             }
             Feedback(positiveFeedbacks);
             ResetItemsHeadCount();
-            AppendLog("\n" + (help ? "<size=12>" + t.helpGiven + "</size>" : "")
-                + R3(answer2) + "    " + t.because + "  <color=orange>" + R3(divisor) + "</color>  X <color=yellow>" + R3(answer1) + "</color>  = " + R3(answer2));
+            int a1 = answer1, a2 = answer2;
+            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpGiven + "</size>" : "")
+                + R3(a2) + "    " + Texts.because + "  <color=orange>" + R3(divisor) + "</color>  X <color=yellow>" + R3(a1) + "</color>  = " + R3(a2));
             steps.Add(divisor + " X " + answer1 + " = " + answer2 + " --> tempo: " + TimeText(lastTime));
 
             // How many are left.
-            yield return Ask(t.question3, 3);
+            yield return Ask(() => Texts.question3, 3);
             while (true)
             {
                 yield return TakeAnswer(3, timesQ3, a => a == remains - (long)answer2);
@@ -422,8 +469,9 @@ public class CanadianDivision : Game
                 Feedback(negativeFeedbacks);
             }
             Feedback(positiveFeedbacks);
-            AppendLog("\n" + (help ? "<size=12>" + t.helpLeft + "</size>" : "")
-                + "<color=aqua>" + R3(answer3) + "</color>    " + t.because + "  " + R3(remains) + "  - " + R3(answer2) + "  = " + R3(answer3));
+            int a3 = answer3, before = remains;
+            AppendLog(() => "\n" + (help ? "<size=12>" + Texts.helpLeft + "</size>" : "")
+                + "<color=aqua>" + R3(a3) + "</color>    " + Texts.because + "  " + R3(before) + "  - " + R3(a2) + "  = " + R3(a3));
             steps.Add(remains + " - " + answer2 + " = " + answer3 + " --> tempo: " + TimeText(lastTime));
             remains = answer3;
             relativeStep += 1;
@@ -433,9 +481,8 @@ public class CanadianDivision : Game
 
     public virtual IEnumerator FinalQuestions()
     {
-        var t = Texts;
         currentStep++;
-        yield return Ask(t.finalQuestion, 4);
+        yield return Ask(() => Texts.finalQuestion, 4);
         while (true)
         {
             yield return TakeAnswer(4, null, a => a == totalGivenEach);
@@ -446,26 +493,28 @@ public class CanadianDivision : Game
         var coloured = string.Join(" + ", stepsGivenEach.Select(e => "<color=yellow>" + e + "</color>"));
         steps.Add(FinalLine(dividend, stepsGivenEach, remains));
         if (relativeStep > 2) SetLog(firstLog);
-        AppendLog("\n\n<color=yellow>" + R3(totalGivenEach) + "</color>    " + t.because + "  " + coloured + " = " + totalGivenEach);
+        int each = totalGivenEach, left = remains;
+        AppendLog(() => "\n\n<color=yellow>" + R3(each) + "</color>    " + Texts.because + "  " + coloured + " = " + each);
         AppendLog("\n\n <color=lime>" + dividend + "</color> = (<color=orange>" + divisor + "</color> X <color=yellow>" + totalGivenEach
             + "</color>) + <color=aqua>" + remains + "</color>");
-        yield return Ask(t.Summary(totalGivenEach, remains));
+        yield return Ask(() => Texts.Summary(each, left));
         IsFinished = true;
     }
 
-    // Types a prompt on the message box and waits until it is written; a question is also said.
-    protected IEnumerator Ask(string prompt, int question = 0) =>
-        Ask(prompt, question >= 1 && question <= questionVoiceIds.Length ? questionVoiceIds[question - 1] : null);
+    // Types a prompt on the message box and waits until it is written; a question is also said. The
+    // prompt is asked for its text in the language chosen at each letter, and again when it changes.
+    protected IEnumerator Ask(Func<string> text, int question = 0) =>
+        Ask(text, question >= 1 && question <= questionVoiceIds.Length ? questionVoiceIds[question - 1] : null);
 
     // Types a prompt and says it with the voice of that id; absent for a prompt said by nobody.
-    protected IEnumerator Ask(string prompt, string? voiceId)
+    protected IEnumerator Ask(Func<string> text, string? voiceId)
     {
         if (questionVoice != null && voiceId != null)
         {
             questionVoice.voiceId = voiceId;
             questionVoice.Listen();
         }
-        return Utils.ProgessiveWrite(ptxt, prompt, 0.01f, 1, false, false);
+        return prompt.Type(text);
     }
 
     protected int lastAnswer;
@@ -621,7 +670,8 @@ public class CanadianDivision : Game
         titleNumerals.Clear();
     }
 
-    public override string ResultsData() => string.Concat(steps.Select(s => s + "\n"));
+    // Every division of the run, in order, each from its head line.
+    public override string ResultsData() => string.Concat(earlierSteps.Concat(steps).Select(s => s + "\n"));
 
     // ---- Helpers ----
 
@@ -630,14 +680,25 @@ public class CanadianDivision : Game
         foreach (var list in lists) list?.Invoke();
     }
 
-    protected void SetLog(string text)
+    // The log is kept as its parts, those with words asked for them in the language chosen now.
+    protected void SetLog(string text, Func<string>? words = null)
     {
-        if (resultsLog != null) resultsLog.Text = text;
+        logParts.Clear();
+        AppendLog(text);
+        if (words != null) AppendLog(words);
     }
 
-    protected void AppendLog(string text)
+    protected void AppendLog(string text) => AppendLog(() => text);
+
+    protected void AppendLog(Func<string> part)
     {
-        if (resultsLog != null) resultsLog.Text += text;
+        logParts.Add(part);
+        ShowLog();
+    }
+
+    private void ShowLog()
+    {
+        if (resultsLog != null && logParts.Count > 0) resultsLog.Text = string.Concat(logParts.Select(p => p()));
     }
 
     // The title, with its numbers of two or more digits as caterpillar numerals; the numerals of

@@ -19,8 +19,13 @@ public static class CanadianDivisionScene
     // The test's divisions: three for practice, then the timed ones.
     public static readonly string[] TestItems = { "7|2", "9|3", "5|4", "13|4", "17|5", "20|6", "23|3" };
 
-    // The table's centre in the world, left of the right-hand column.
-    private static readonly Vector3 TableCentre = new(-3.9f, -1.4f, 0);
+    // The table's centre in the world, between the band of the keys on the left and the right-hand column.
+    private static readonly Vector3 TableCentre = new(-3.5f, -1.4f, 0);
+    private const float CircleRadius = 2.8f;
+
+    // The keys, when open, stand in the band left of the circle of children, under the title.
+    public static readonly NumericKeyboardBuilder.Layout Keys = new(3, 80, 80, 10, 14, 64);
+    public static readonly Vector2 KeysAt = new(24, 240);
     private const float Column = 1120, ColumnWidth = 770;
 
     // The runner's test under its games.
@@ -63,6 +68,9 @@ public static class CanadianDivisionScene
     {
         var frame = ShellUI.ToolFrame(rt, titleItalian, titleEnglish);
         var canvas = frame.Canvas;
+        // The circle keeps its place between the keys and the column at any window size.
+        if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
+        frame.Camera.Object.Add<CanvasCamera>(k => k.worldPerCanvas = CiambelleScene.WorldPerCanvas);
         var holder = new SceneObject(rt, "Canadian Division");
         var game = holder.Add<T>(g =>
         {
@@ -105,8 +113,7 @@ public static class CanadianDivisionScene
         var templates = new SceneObject(rt, "Templates", game.Object);
         templates.SetActive(false);
 
-        // Drawn at 1.8 units through a scale of 0.6, so each counter (placed out from its child by a
-        // share of the scale) stands just beyond its child.
+        // Drawn at 1.8 units through a scale of 0.6; each child's counter stands beside it.
         var child = new SceneObject(rt, "Child", templates);
         child.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         child.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("child_1"); r.Size = new Vector2(3f, 3f); r.SortingOrder = 2; });
@@ -116,9 +123,11 @@ public static class CanadianDivisionScene
         var donut = new SceneObject(rt, "Donut", templates);
         donut.Add<SpriteRenderer>(r => { r.Sprite = Sprite.Load("canadian_donut"); r.Size = new Vector2(0.46f, 0.46f); r.SortingOrder = 3; });
 
-        var count = UIFactory.Text(ui, "Count Template", "", 40, Palette.Text, TextAlign.Center, new RectF(0, 0, 90, 60));
+        var count = UIFactory.Text(ui, "Count Template", "", 40, Palette.Text, TextAlign.Center, new RectF(0, 0, 70, 56));
         count.Bold = true;
         count.RaycastTarget = false;
+        // Placed by its centre.
+        count.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         count.Object.SetActive(false);
 
         // The log on a dark board: its coloured numbers read on it.
@@ -181,7 +190,7 @@ public static class CanadianDivisionScene
         field.OnValueChanged.Add(game.KeepDigits);
         var ok = UIFactory.Button(ui, "OK Button", "OK", game.Confirm, new RectF(Column + 320, 912, 200, 120), Palette.Right);
         ok.Label!.FontSize = 60;
-        var keyboard = NumericKeyboardBuilder.Build(ui, new Vector2(24, 400), new RectF(Column + 540, 912, 230, 120), withComma: false);
+        var keyboard = NumericKeyboardBuilder.Build(ui, KeysAt, new RectF(Column + 540, 912, 230, 120), withComma: false, layout: Keys);
         keyboard.showHideButton?.Get<UIButton>()?.OnClick.Add(field.ActivateInput);
 
         game.characterTemplate = child;
@@ -203,7 +212,7 @@ public static class CanadianDivisionScene
         game.smoothDistributionLimit = 30;
         game.itemsCountVisibilityLimit = 10;
         game.startPos = TableCentre;
-        game.radius = 3f;
+        game.radius = CircleRadius;
         game.donutConcentration = 2.4f;
         game.numeralTemplate = Caterpillar.CaterpillarParts.NumeralTemplate(ui);
 

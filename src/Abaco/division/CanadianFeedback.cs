@@ -45,6 +45,8 @@ public sealed class CanadianFeedback : Behaviour
         if (Time.TimeF < until)
         {
             Runtime.WakeAt(until);
+            // The word follows a change of language while it shows.
+            if (word != null && LastShown is { } right) word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
             return;
         }
         foreach (var child in Object.Children) if (child.ActiveSelf) child.SetActive(false);

@@ -25,17 +25,33 @@ public static class CiambelleScene
     public const float AreaTop = 136, AreaHeight = 300, AreaGap = 14;
     public const float ChildrenY = 640;
     public const float ChildWidth = 100;
+    // A child's total: its letters (18 px high on a 1280 x 720 window), its widest line, and the
+    // least room left between two children's totals, in canvas units.
+    public const float TotalFontSize = 28, TotalMaxWidth = 150, TotalGap = 10;
 
-    private static readonly (string picture, float it, float dec)[] Packs =
+    // The pack of each area, whole numbers and decimals. A donut is always one unit: in decimal mode
+    // the tens are packs of ten, a tenth is a slice of a donut and a hundredth a crumb, drawn smaller
+    // inside the same square so that it is still as easy to take.
+    private static readonly (string picture, float it, string decPicture, float dec)[] Packs =
     [
-        ("donut_crate", 1000, 10), ("donut_box", 100, 1), ("donut_pack", 10, 0.1f), ("donut", 1, 0.01f),
+        ("donut_crate", 1000, "donut_pack", 10), ("donut_box", 100, "donut", 1), ("donut_pack", 10, "donut_slice", 0.1f),
+        ("donut", 1, "donut_crumb", 0.01f),
     ];
+
+    // The keys after the start: four columns over the instructions, clear of the times table and
+    // its buttons, of the areas and of the written division.
+    public static readonly NumericKeyboardBuilder.Layout WorkKeys = new(4, 94, 77, 8, 16, 56);
+    public static readonly RectF WorkKeysRect = new(40, 716, 440, 340);
 
     public static void Build(Runtime rt) => Build(rt, decimale: false);
 
     public static void Build(Runtime rt, bool decimale)
     {
-        var canvas = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division").Canvas;
+        var frame = ShellUI.ToolFrame(rt, "Divisione con le ciambelle", "Donut division");
+        var canvas = frame.Canvas;
+        // The areas and the children are laid out in canvas units: the camera keeps them on the canvas.
+        if (frame.Camera.Object.Get<ForceAspectRatio>() is { } letterbox) letterbox.Enabled = false;
+        frame.Camera.Object.Add<CanvasCamera>(k => k.worldPerCanvas = WorldPerCanvas);
         var controllerObj = new SceneObject(rt, "Velmora Controller");
         var c = controllerObj.Add<VelmoraController>(v =>
         {
@@ -60,10 +76,10 @@ public static class CiambelleScene
         SideTable(work, c);
         // On the right while the numbers are chosen; then on the left, over the instructions, so that
         // the written division on the right stays in view.
-        var keyboard = c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 416), withComma: true);
+        var keyboard = c.keyboard = NumericKeyboardBuilder.Build(canvas, panelAt: new Vector2(1476, 380), withComma: true, layout: WorkKeys);
         c.onSetup.Add(() =>
         {
-            keyboard.keyboards?.Get<RectTransform>()?.Place(Vector2.Zero, new Vector2(40, 416), NumericKeyboardBuilder.PanelSize);
+            keyboard.keyboards?.Get<RectTransform>()?.Place(Vector2.Zero, new Vector2(WorkKeysRect.X, WorkKeysRect.Y), WorkKeys.PanelSize);
         });
         work.SetActive(false);
     }
@@ -87,9 +103,12 @@ public static class CiambelleScene
         var title = ShellUI.Label(panel.Object, "Title", "Ciambelle e bambini", "Donuts and children", 32, Palette.Text,
             TextAlign.Center, new RectF(16, 10, 408, 48));
         title.Bold = true;
-        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 26, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
-        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 26, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
+        ShellUI.Label(panel.Object, "Dividend Label", "Ciambelle", "Donuts", 28, Palette.TextSoft, TextAlign.Center, new RectF(16, 58, 220, 34));
+        ShellUI.Label(panel.Object, "Divisor Label", "Bambini", "Children", 28, Palette.TextSoft, TextAlign.Center, new RectF(296, 58, 128, 34));
         c.dividendo = NumericKeyboardBuilder.DigitField(panel.Object, "Dividendo", new RectF(16, 94, 220, 96), 46);
+        // Digits and one comma: what else is typed goes, with its reason.
+        c.dividendo.CharacterValidation = InputField.Validation.None;
+        c.dividendo.OnValueChanged.Add(c.KeepDividend);
         var by = UIFactory.Text(panel.Object, "By", ":", 64, Palette.Text, TextAlign.Center, new RectF(236, 94, 60, 96));
         by.RaycastTarget = false;
         c.divisore = NumericKeyboardBuilder.DigitField(panel.Object, "Divisore", new RectF(296, 94, 128, 96), 46);
@@ -105,8 +124,8 @@ public static class CiambelleScene
             Choose(whole!, !d);
             Choose(dec!, d);
         }
-        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 80), Palette.Primary);
-        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 80), Palette.Primary);
+        whole = ShellUI.Button(panel.Object, "Whole Button", "Numeri interi", "Whole numbers", () => Mode(false), new RectF(16, 206, 200, 96), Palette.Primary);
+        dec = ShellUI.Button(panel.Object, "Decimal Button", "Con la virgola", "With decimals", () => Mode(true), new RectF(224, 206, 200, 96), Palette.Primary);
         foreach (var b in new[] { whole, dec }) b.Label!.Overflow = TextOverflow.Shrink;
         Words(c);
         Choose(whole, true);
@@ -121,12 +140,12 @@ public static class CiambelleScene
             gen.decimali = c.decimale ? 1 : 0;
             gen.Generate();
             genDivisor.Generate();
-        }, new RectF(16, 302, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
+        }, new RectF(16, 318, 408, 76), Palette.Accent).Label!.Color = Palette.Text;
 
-        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 394, 200, 84), Palette.Right);
+        var start = ShellUI.Button(panel.Object, "Start Button", "Inizia", "Start", c.Setup, new RectF(16, 410, 200, 96), Palette.Right);
         start.Label!.FontSize = 38;
         var alone = ShellUI.Button(panel.Object, "Free Button", "Prova da solo", "On your own", c.SetupWithoutQuestions,
-            new RectF(224, 394, 200, 84), Palette.PrimaryDark);
+            new RectF(224, 410, 200, 96), Palette.PrimaryDark);
         alone.Label!.Overflow = TextOverflow.Shrink;
 
         var refusal = ShellUI.Label(panel.Object, "Refusal", "", "", 27, Palette.Wrong, TextAlign.Center, new RectF(16, 482, 408, 88));
@@ -189,7 +208,7 @@ public static class CiambelleScene
                 b.Offset = new Vector2(0, -20 * WorldPerCanvas);
             });
             obj.Add<AttachSensor>();
-            var (picture, vi, vd) = Packs[i];
+            var (picture, vi, decPicture, vd) = Packs[i];
             WorldText label = null!;
             var template = PackTemplate(rt, world, picture, c.decimale ? vd : vi, i);
             var area = obj.Add<DropArea>(a =>
@@ -198,6 +217,8 @@ public static class CiambelleScene
                 a.contentTemplate = template;
                 a.container = packsParent;
                 a.upperArea = upper;
+                // Large enough to take on a 1280 x 720 window; more packs than fit lie in stacks.
+                a.minPackPixels = Canvas.MinControlPixels;
             });
             // Decimal mode is chosen after building: the area and its pack take their values at the start,
             // and the areas left share the band between them, so that fewer places leave more room to
@@ -224,6 +245,7 @@ public static class CiambelleScene
                 }
                 area.value = c.decimale ? vd : vi;
                 template.value = area.value;
+                template.Object.Get<SpriteRenderer>()!.Sprite = Sprite.Load(c.decimale ? decPicture : picture);
                 label.Object.Get<MultilanguageText>()!.translations = ShellUI.Texts(
                     (c.decimale ? VelmoraTexts.GrandezzeDecimali : VelmoraTexts.GrandezzeIntere)[k],
                     Capital((c.decimale ? VelmoraTexts.EnglishDecimali : VelmoraTexts.EnglishIntere)[k]));
@@ -236,7 +258,7 @@ public static class CiambelleScene
             name.Transform.LocalPosition = new Vector3(0, (AreaHeight / 2 - 22) * WorldPerCanvas, -0.05f);
             label = name.Add<WorldText>(t =>
             {
-                t.FontSize = 26 * WorldPerCanvas;
+                t.FontSize = 30 * WorldPerCanvas;
                 t.Bold = true;
                 t.Color = Palette.Text;
                 t.SortingOrder = 60;
@@ -246,7 +268,7 @@ public static class CiambelleScene
             {
                 packUp = ShellUI.Button(work, "Pack Up " + i, "Fai un pacco da 10", "Pack 10 into 1", () => c.PackUp(area),
                     new RectF(left, AreaTop + AreaHeight + 6, w, 72), Palette.Primary);
-                packUp.Label!.FontSize = 26;
+                packUp.Label!.FontSize = 28;
                 packUp.Label!.Overflow = TextOverflow.Shrink;
                 c.freePlayButtons.Add(packUp);
             }
@@ -254,7 +276,7 @@ public static class CiambelleScene
         }
         c.dropAreas[0].Object.SetActive(false);
         // A hint line for the pupil's own moves, between the pack-up buttons and the children.
-        var hint = ShellUI.Label(work, "Hint", "", "", 26, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
+        var hint = ShellUI.Label(work, "Hint", "", "", 28, Palette.Text, TextAlign.Center, new RectF(BandLeft, AreaTop + AreaHeight + 82, BandRight - BandLeft, 36));
         hint.Overflow = TextOverflow.Shrink;
         c.hintLine = hint.Object.Get<MultilanguageText>();
         hint.Object.SetActive(false);
@@ -289,22 +311,28 @@ public static class CiambelleScene
         obj.Add<Rigidbody2D>(b => b.BodyType = BodyType2D.Kinematic);
         obj.Add<BoxCollider2D>(b => { b.IsTrigger = true; b.PointerTarget = false; b.Size = sz; });
         obj.Add<AttachSensor>();
+        // The total under the child, from its top down: as wide as the step between two children
+        // allows, so that it wraps onto a second line rather than run into the next child's.
         var textObj = new SceneObject(rt, "Total", obj);
-        textObj.Transform.LocalPosition = new Vector3(0, -(sz.Y / 2 + 34 * WorldPerCanvas), -0.05f);
+        textObj.Transform.LocalPosition = new Vector3(0, -(sz.Y / 2 + 4 * WorldPerCanvas), -0.05f);
         var text = textObj.Add<WorldText>(t =>
         {
-            t.FontSize = 26 * WorldPerCanvas;
+            t.FontSize = TotalFontSize * WorldPerCanvas;
             t.Bold = true;
             t.Color = Palette.Text;
-            t.Size = new Vector2(118, 70) * WorldPerCanvas;
+            t.Size = new Vector2(TotalMaxWidth, 0) * WorldPerCanvas;
+            t.Pivot = new Vector2(0.5f, 0);
             t.Wrap = true;
             t.SortingOrder = 60;
         });
-        c.contenitoreTemplate = obj.Add<DonutsContainer>(d => { d.text = text; d.prefissi = ["k", "h", "da", "u"]; });
+        c.contenitoreTemplate = obj.Add<DonutsContainer>(d => { d.text = text; d.prefissi = VelmoraTexts.Prefixes(false); });
         var container = c.contenitoreTemplate;
-        c.onSetup.Add(() => container.prefissi = c.decimale
-            ? (VelmoraTexts.English ? ["T", "U", "t", "h"] : ["da", "u", "d", "c"])
-            : (VelmoraTexts.English ? ["Th", "H", "T", "U"] : ["k", "h", "da", "u"]));
+        c.onSetup.Add(() =>
+        {
+            container.prefissi = VelmoraTexts.Prefixes(c.decimale);
+            float step = ChildWidth * c.spazioTraContenitori[Math.Clamp((int)c.floatDivisore - 1, 0, c.spazioTraContenitori.Length - 1)];
+            text.Size = new Vector2(MathF.Min(TotalMaxWidth, step - TotalGap), 0) * WorldPerCanvas;
+        });
         obj.SetActive(false);
     }
 
@@ -460,12 +488,14 @@ public static class CiambelleScene
         c.CircaUguale(false);
         panel.Object.SetActive(false);
 
-        var done = UIFactory.Panel(work, "Completed", new RectF(BandLeft + 200, 700, 580, 110), Palette.Panel);
+        // In the question's place, which has nothing more to ask: the children, their totals and the
+        // written division stay in view.
+        var done = UIFactory.Panel(work, "Completed", new RectF(BandLeft + 12, 826, 730, 98), Palette.Panel);
         done.OutlineColor = Palette.Accent;
         done.OutlineWidth = 6;
-        UIFactory.Image(done.Object, "Star", Sprite.Load("star"), new RectF(16, 15, 80, 80)).RaycastTarget = false;
+        UIFactory.Image(done.Object, "Star", Sprite.Load("star"), new RectF(16, 9, 80, 80)).RaycastTarget = false;
         var well = ShellUI.Label(done.Object, "Text", "Divisione completata! Bravo!", "Division completed! Well done!", 36, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(110, 5, 460, 100));
+            TextAlign.MiddleLeft, new RectF(110, 0, 610, 98));
         well.Bold = true;
         well.Overflow = TextOverflow.Shrink;
         done.Object.SetActive(false);

@@ -6,7 +6,9 @@ namespace Abaco.Division;
 
 // The region of one place value (the hundreds, the tenths...) where its packs lie, laid out in a
 // grid by tens (PackLayout) so that a pupil can count them; packs glide to their places as others
-// come and go.
+// come and go. Packs are never drawn smaller than a finger can take: when more lie here than fit
+// at that size, they lie in stacks of ten (of a hundred...), and the top pack of a stack is the one
+// a press takes.
 public sealed class DropArea : Behaviour
 {
     // The place value: 1000, 100, 10, 1, 0.1 or 0.01.
@@ -25,6 +27,12 @@ public sealed class DropArea : Behaviour
     public const float Fill = 0.9f;
     // How fast a pack glides to its place (per second; higher is quicker).
     public const float Glide = 14f;
+    // The smallest side a pack is drawn at, in screen pixels; 0 lets packs shrink to any size.
+    public float minPackPixels;
+    // In a stack each pack is drawn this share of its side up and to the right of the one below; a
+    // stack fills more of its place than a lone pack, its edge being the gap.
+    public const float StackShift = 0.025f;
+    public const float StackFill = 0.95f;
 
     // World distance under which a gliding pack is in its place.
     private const float SettledDistance = 0.002f;
@@ -93,6 +101,55 @@ public sealed class DropArea : Behaviour
         if (settled) Arrange(1, null);
     }
 
+    // How the packs lying here are laid out: the grid of their places, how many packs make a full
+    // stack (1: no stacks; 10, 100...), how many full stacks there are, whether the packs left over lie
+    // one by one (or as one smaller stack), and the side of one drawn pack, in world units.
+    public readonly record struct Piles(PackLayout.Grid grid, int per, int full, bool singles, float side)
+    {
+        // The place of the index-th pack and its height in the pile there (0 at the bottom).
+        public (int place, int level) Of(int i) =>
+            per == 1 ? (i, 0)
+            : i < full * per ? (i / per, i % per)
+            : singles ? (full + i - full * per, 0)
+            : (full, i - full * per);
+    }
+
+    // Packs one by one while they fit at the smallest size a pupil can take; else stacks of ten and
+    // the rest one by one, or the rest as one more stack when they do not fit either. Stacks of a
+    // hundred only when more than ten stacks of ten would not fit.
+    public Piles Stacking(int count)
+    {
+        float min = MinPackSize;
+        var grid = Grid(count);
+        if (Side(grid, 1) >= min || count <= 1) return new Piles(grid, 1, count, true, Side(grid, 1));
+        for (int per = 10; ; per *= 10)
+        {
+            int full = count / per, rest = count % per;
+            if (rest > 0 && Grid(full + rest) is var loose && Side(loose, per) >= min)
+                return new Piles(loose, per, full, true, Side(loose, per));
+            int places = full + (rest > 0 ? 1 : 0);
+            var piled = Grid(places);
+            if (Side(piled, per) >= min || places <= 10 || per >= count) return new Piles(piled, per, full, false, Side(piled, per));
+        }
+    }
+
+    // A stack leaves room in its place for the packs drawn above its bottom one.
+    private float Side(PackLayout.Grid grid, int per) =>
+        per > 1 ? MathF.Min(FullSize, grid.cell * StackFill) / (1 + (Math.Min(per, 10) - 1) * StackShift) : MathF.Min(FullSize, grid.cell * Fill);
+
+    // minPackPixels in world units at the packs' depth, for the window as it is now.
+    private float MinPackSize
+    {
+        get
+        {
+            if (minPackPixels <= 0 || Runtime.MainCamera is not { } cam) return 0;
+            float z = Transform.Position.Z;
+            var a = cam.ScreenToWorldAtZ(new Vector2(0, 0), z);
+            var b = cam.ScreenToWorldAtZ(new Vector2(minPackPixels, 0), z);
+            return MathF.Abs(b.X - a.X);
+        }
+    }
+
     // Moves each lying pack the share k of the way to its place and size; the packs of snap go all the
     // way. A pack the pupil holds stays under the pointer. Returns how far the farthest pack still is
     // from its place (its size change counted as a distance).
@@ -101,22 +158,29 @@ public sealed class DropArea : Behaviour
         if (contentTemplate is null || FullSize <= 0) return 0;
         float farthest = 0;
         var lying = Lying;
-        var grid = Grid(lying.Count);
+        var piles = Stacking(lying.Count);
+        var (grid, per, side) = (piles.grid, piles.per, piles.side);
         var centre = Bounds.Center;
         float templateScale = contentTemplate.Transform.LocalScale.X;
-        float scale = templateScale * packScale * MathF.Min(1, grid.cell * Fill / FullSize);
+        float scale = templateScale * packScale * side / FullSize;
+        int order = contentTemplate.Object.Get<SpriteRenderer>()?.SortingOrder ?? 0;
+        int levels = Math.Min(per, 10);
         for (int i = 0; i < lying.Count; i++)
         {
             var pack = lying[i];
             if (pack.held) continue;
             float share = snap?.Contains(pack) == true ? 1 : k;
-            var o = PackLayout.Offset(i, grid);
+            // The first packs lie at the bottom of their stack; a later one is drawn, and taken, first.
+            var (place, height) = piles.Of(i);
+            int level = height * levels / per;
+            var o = PackLayout.Offset(place, grid) + new Vector2(1, 1) * side * StackShift * (level - (levels - 1) / 2f);
+            if (pack.Object.Get<SpriteRenderer>() is { } sprite) sprite.SortingOrder = order + level;
             var t = pack.Transform;
-            var place = new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z);
-            t.Position = Vector3.Lerp(t.Position, place, share);
+            var spot = new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z);
+            t.Position = Vector3.Lerp(t.Position, spot, share);
             float s = t.LocalScale.X + (scale - t.LocalScale.X) * share;
             t.LocalScale = new Vector3(s, s, t.LocalScale.Z);
-            farthest = MathF.Max(farthest, MathF.Max(Vector3.Distance(t.Position, place), MathF.Abs(scale - s)));
+            farthest = MathF.Max(farthest, MathF.Max(Vector3.Distance(t.Position, spot), MathF.Abs(scale - s)));
         }
         return farthest;
     }

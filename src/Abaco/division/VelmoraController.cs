@@ -107,7 +107,15 @@ public sealed class VelmoraController : Behaviour
     // Packs still flying.
     public int Flying => flights.Count(f => !f.IsDone);
 
-    public override void OnCreate() => Instance = this;
+    // The question on show, typed in the chosen language; the reason beside a wrong answer.
+    private FollowingPrompt prompt = null!;
+    private Func<string>? wrongWhy;
+
+    public override void OnCreate()
+    {
+        Instance = this;
+        prompt = new FollowingPrompt(() => progressiveText);
+    }
 
     // Shows or hides the pupil's moves as the flow allows them, in the frames the flow brings.
     public override bool IsMoving => false;
@@ -116,6 +124,45 @@ public sealed class VelmoraController : Behaviour
     {
         // The pupil's own moves show only while they are allowed, not greyed out under the dialogue.
         foreach (var b in freePlayButtons) b.Object.SetActive(PupilMayMove);
+        if (prompt.Stale) Retranslate();
+    }
+
+    // Every text the controller wrote takes the language chosen now: the question, the reason of a
+    // wrong answer and the place prefixes of the children's totals.
+    private void Retranslate()
+    {
+        prompt.Refresh();
+        if (wrongText != null && wrongWhy != null) wrongText.Text = wrongWhy();
+        var prefixes = VelmoraTexts.Prefixes(decimale);
+        if (contenitoreTemplate != null) contenitoreTemplate.prefissi = prefixes;
+        foreach (var c in contenitori.Where(c => !c.IsRemoved))
+        {
+            c.prefissi = prefixes;
+            c.SetValue(c.txtValue);
+        }
+    }
+
+    // The dividend field's change event: digits and one comma stay; anything else goes with its reason.
+    public void KeepDividend(string text)
+    {
+        if (dividendo is null || started) return;
+        var kept = VelmoraPlan.KeepNumber(text, out var why);
+        if (kept == text) return;
+        dividendo.SetTextWithoutNotify(kept);
+        dividendo.CaretPosition = kept.Length;
+        ShowRefusal(why);
+    }
+
+    private void ShowRefusal(VelmoraPlan.Refusal why)
+    {
+        NegativeFeedback();
+        if (refusalLine != null)
+        {
+            refusalLine.translations = VelmoraTexts.Refusal(why);
+            refusalLine.Object.SetActive(true);
+            refusalLine.Translate();
+        }
+        voice?.Say(VelmoraTexts.RefusalVoice(why));
     }
 
     public override void OnRemove()
@@ -139,14 +186,7 @@ public sealed class VelmoraController : Behaviour
         if (why != VelmoraPlan.Refusal.None)
         {
             Utils.Log("Division refused: " + why);
-            NegativeFeedback();
-            if (refusalLine != null)
-            {
-                refusalLine.translations = VelmoraTexts.Refusal(why);
-                refusalLine.Object.SetActive(true);
-                refusalLine.Translate();
-            }
-            voice?.Say(VelmoraTexts.RefusalVoice(why));
+            ShowRefusal(why);
             return;
         }
         started = true;
@@ -191,6 +231,8 @@ public sealed class VelmoraController : Behaviour
         startPanel?.SetActive(false);
         workArea?.SetActive(true);
         WriteTabellina();
+        // The dividend heads the written division in free play too.
+        if (log != null) log.Text = LogHead;
         if (startQuestions) StartRoutine(Questions());
         else answerRow?.SetActive(false);
         Utils.Log(typed + " / " + divisorText + " = " + risultatoStr + (decimale ? " rounded: " + (roundedResult ? "True" : "False") : " resto " + NumberText.General(resto)));
@@ -305,11 +347,12 @@ public sealed class VelmoraController : Behaviour
     }
 
     // Gives the pupil a visible reason next to the answer: wrong, or not a number.
-    private void Wrong(string why, IReadOnlyList<string> clips)
+    private void Wrong(Func<string> why, IReadOnlyList<string> clips)
     {
         NegativeFeedback();
         voice?.Say(clips);
-        if (wrongText != null) wrongText.Text = why;
+        wrongWhy = why;
+        if (wrongText != null) wrongText.Text = why();
         wrongMark?.SetActive(true);
     }
 
@@ -321,13 +364,18 @@ public sealed class VelmoraController : Behaviour
 
     private string D => VelmoraPlan.Digits(dividendText);
 
+    // In decimal mode a dividend of three digits or fewer leaves its first column empty, under the tens.
+    private string LogIndent => decimale && D.Length <= 3 ? " " : "";
+
+    private string LogHead => " " + LogIndent + D;
+
     public IEnumerator Questions()
     {
         questionsRunning = true;
         cifra = riporto = 0;
         string digits = D;
-        string s = decimale && digits.Length <= 3 ? " " : "";
-        if (log != null) log.Text = " " + s + digits;
+        string s = LogIndent;
+        if (log != null) log.Text = LogHead;
         puntini?.Append(s + ".");
         int divisor = (int)floatDivisore;
         int i = 0;
@@ -339,14 +387,14 @@ public sealed class VelmoraController : Behaviour
             if (grandezze[i] == "Decimi") virgola?.SetActive(true);
 
             string g = grandezze[i], m1 = mod1[i], m3 = mod3[i];
-            yield return Ask(VelmoraTexts.MaxEach(g), () => VelmoraTexts.MaxEachVoice(g), place.each);
+            yield return Ask(() => VelmoraTexts.MaxEach(g), () => VelmoraTexts.MaxEachVoice(g), place.each);
             if (i < logResultBoxes.Count) logResultBoxes[i].Text = place.each.ToString(CultureInfo.InvariantCulture);
             yield return DistributeDonuts(i, place.each);
 
-            yield return Ask(VelmoraTexts.HandedOut(m1, g), () => VelmoraTexts.HandedOutVoice(m1, g), place.handedOut);
+            yield return Ask(() => VelmoraTexts.HandedOut(m1, g), () => VelmoraTexts.HandedOutVoice(m1, g), place.handedOut);
             log?.Append("\n" + s + Utils.Rightify("-" + place.handedOut, i + 2, " "));
 
-            yield return Ask(VelmoraTexts.LeftOver(m1, g, m3), () => VelmoraTexts.LeftOverVoice(m1, g, m3), place.riporto);
+            yield return Ask(() => VelmoraTexts.LeftOver(m1, g, m3), () => VelmoraTexts.LeftOverVoice(m1, g, m3), place.riporto);
             log?.Append("\n" + s + Utils.AddSpaces(i + 1, " ") + place.riporto);
 
             if ((decimale && i > 0 && checkEquality(risultatoStr, GetLogBoxesResult())) || i == Places - 1)
@@ -359,7 +407,7 @@ public sealed class VelmoraController : Behaviour
             okOnly?.SetActive(true);
             string m2 = mod2[i], next = grandezze[i + 1];
             voice?.Ask(() => VelmoraTexts.ConvertVoice(m2, g, m3, next));
-            yield return Utils.ProgessiveWrite(progressiveText, VelmoraTexts.Convert(m2, g, m3, next), 0.01f, 1);
+            yield return prompt.Type(() => VelmoraTexts.Convert(m2, g, m3, next));
             yield return WaitForOK();
             okOnly?.SetActive(false);
             puntini?.Append(".");
@@ -368,7 +416,7 @@ public sealed class VelmoraController : Behaviour
             log?.Append(digits[i + 1].ToString());
 
             string nextMod1 = mod1[i + 1];
-            yield return Ask(VelmoraTexts.HaveNow(nextMod1, next), () => VelmoraTexts.HaveNowVoice(nextMod1, next), place.riporto * 10 + (digits[i + 1] - '0'));
+            yield return Ask(() => VelmoraTexts.HaveNow(nextMod1, next), () => VelmoraTexts.HaveNowVoice(nextMod1, next), place.riporto * 10 + (digits[i + 1] - '0'));
             i++;
         }
         yield return LastQuestion();
@@ -378,10 +426,10 @@ public sealed class VelmoraController : Behaviour
     public SceneObject? okOnly;
 
     // Writes the question, then waits until the typed answer equals the right one.
-    private IEnumerator Ask(string question, Func<IReadOnlyList<string>> clips, int right)
+    private IEnumerator Ask(Func<string> question, Func<IReadOnlyList<string>> clips, int right)
     {
         voice?.Ask(clips);
-        yield return Utils.ProgessiveWrite(progressiveText, question, 0.01f, 1);
+        yield return prompt.Type(question);
         while (true)
         {
             yield return WaitForAnswer();
@@ -392,14 +440,14 @@ public sealed class VelmoraController : Behaviour
                 Right();
                 yield break;
             }
-            Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
+            Wrong(() => VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
         }
     }
 
     public IEnumerator LastQuestion()
     {
         voice?.Ask(() => VelmoraTexts.LastQuestionVoice);
-        yield return Utils.ProgessiveWrite(progressiveText, VelmoraTexts.LastQuestion, 0.01f, 1);
+        yield return prompt.Type(() => VelmoraTexts.LastQuestion);
         while (true)
         {
             yield return WaitForAnswer();
@@ -410,7 +458,7 @@ public sealed class VelmoraController : Behaviour
                 Right();
                 break;
             }
-            Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
+            Wrong(() => VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
         }
         yield return EndQuestions();
     }
@@ -425,7 +473,7 @@ public sealed class VelmoraController : Behaviour
         form.Setup(dividendText.Replace('.', ','), NumberText.General(floatDivisore));
         form.Object.SetActive(true);
         voice?.Ask(() => decimale ? VelmoraTexts.WriteTheDivisionDecimalVoice : VelmoraTexts.WriteTheDivisionVoice);
-        yield return Utils.ProgessiveWrite(progressiveText, decimale ? VelmoraTexts.WriteTheDivisionDecimal : VelmoraTexts.WriteTheDivision, 0.01f, 1);
+        yield return prompt.Type(() => decimale ? VelmoraTexts.WriteTheDivisionDecimal : VelmoraTexts.WriteTheDivision);
         if (!FinalFormRight()) yield return Wait.Until(FinalFormRight);
         foreach (var f in form.result) f.Interactable = false;
         completed = true;
@@ -447,7 +495,7 @@ public sealed class VelmoraController : Behaviour
     public void CheckFinalForm()
     {
         if (completed || formalizzazioneFinale is not { Object.ActiveInHierarchy: true }) return;
-        if (!FinalFormRight()) Wrong(VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
+        if (!FinalFormRight()) Wrong(() => VelmoraTexts.Wrong, VelmoraTexts.WrongVoice);
     }
 
     public IEnumerator WaitForAnswer()
@@ -467,7 +515,7 @@ public sealed class VelmoraController : Behaviour
                 confirmedAnswer = false;
                 if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
                 answerField?.Clear();
-                Wrong(VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
+                Wrong(() => VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
             }
             yield return Wait.Poll;
         }

@@ -12,10 +12,36 @@ public static class VelmoraPlan
     public const int MaxIntegerDigitsDecimal = 2;
     public const int MaxDecimals = 2;
 
-    public enum Refusal { None, EmptyDividend, DividendNotANumber, TooManyDigits, TooManyIntegerDigits, TooManyDecimals, DivisorOutOfRange }
+    public enum Refusal { None, EmptyDividend, DividendNotANumber, TooManyDigits, TooManyIntegerDigits, TooManyDecimals, DivisorOutOfRange, SecondComma }
 
-    // The typed text with "," read as "." and the spaces around it dropped.
-    public static string Normalize(string? text) => (text ?? "").Trim().Replace(',', '.');
+    // The typed text with "," read as "." and the spaces around it dropped; a number that starts at
+    // its comma (",5") is read with its units, 0.5.
+    public static string Normalize(string? text)
+    {
+        var t = (text ?? "").Trim().Replace(',', '.');
+        return t.StartsWith('.') ? "0" + t : t;
+    }
+
+    // What the dividend's field keeps of the typed text: its digits and its first comma (or point).
+    // why says what was left out: letters and signs, or a second comma.
+    public static string KeepNumber(string typed, out Refusal why)
+    {
+        why = Refusal.None;
+        var kept = new StringBuilder();
+        bool comma = false;
+        foreach (char ch in typed)
+        {
+            if (char.IsAsciiDigit(ch)) kept.Append(ch);
+            else if (ch is ',' or '.' && !comma)
+            {
+                comma = true;
+                kept.Append(ch);
+            }
+            else if (ch is ',' or '.') why = Refusal.SecondComma;
+            else if (why == Refusal.None) why = Refusal.DividendNotANumber;
+        }
+        return kept.ToString();
+    }
 
     // Why the two numbers cannot start a division, or None.
     public static Refusal Check(string? dividend, string? divisor, bool decimale)

@@ -91,8 +91,14 @@ public static class VelmoraTexts
         VelmoraPlan.Refusal.TooManyIntegerDigits => ["donuts_refuse_two_before"],
         VelmoraPlan.Refusal.TooManyDecimals => ["donuts_refuse_two_after"],
         VelmoraPlan.Refusal.DivisorOutOfRange => ["donuts_refuse_children"],
+        VelmoraPlan.Refusal.SecondComma => ["donuts_refuse_one_comma"],
         _ => [],
     };
+
+    // The place prefixes written after each digit of a child's total, thousands (or tens) first.
+    public static string[] Prefixes(bool decimale) => decimale
+        ? (English ? ["T", "U", "t", "h"] : ["da", "u", "d", "c"])
+        : (English ? ["Th", "H", "T", "U"] : ["k", "h", "da", "u"]);
 
     public static string Wrong => English ? "Not quite: try again!" : "Non è giusto: riprova!";
     public static string NotANumber => English ? "Write a number, then press OK." : "Scrivi un numero, poi premi OK.";
@@ -113,6 +119,7 @@ public static class VelmoraTexts
             "At most 2 digits before the comma."),
         VelmoraPlan.Refusal.TooManyDecimals => ShellUI.Texts("Al massimo 2 cifre dopo la virgola.", "At most 2 digits after the comma."),
         VelmoraPlan.Refusal.DivisorOutOfRange => ShellUI.Texts("I bambini sono da 1 a 9.", "There are 1 to 9 children."),
+        VelmoraPlan.Refusal.SecondComma => ShellUI.Texts("Un numero ha una sola virgola.", "A number has only one comma."),
         _ => ShellUI.Texts("", ""),
     };
 }

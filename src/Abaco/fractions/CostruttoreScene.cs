@@ -18,6 +18,9 @@ public static class CostruttoreScene
     public const float FirstBarLength = 8;
     public const float Gap = 1.5f;
     public const float BarHeight = 0.9f;
+    // Canvas y (of 1080) where the bars' room begins under the message and ends over the buttons.
+    public const float PlayAreaTop = 290;
+    public const float PlayAreaBottom = 966;
 
     // Bars made from bars take the next colour, so a chain reads from top to bottom.
     public static readonly Color[] BarColors =
@@ -29,8 +32,8 @@ public static class CostruttoreScene
     {
         var canvas = ShellUI.ToolFrame(rt, "Costruttore di barre", "Bar builder").Canvas;
         var instructions = ShellUI.Label(canvas, "Instructions",
-            "Tocca una barra, scrivi una frazione e premi Fai: sotto nasce la barra che è quella frazione della prima.",
-            "Tap a bar, write a fraction and press Make: below it comes the bar that is that fraction of the first.",
+            "Tocca una barra, scrivi una frazione e premi Fai: sotto nasce la barra che è quella frazione della barra toccata.",
+            "Tap a bar, write a fraction and press Make: below it comes the bar that is that fraction of the bar you tapped.",
             30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
         instructions.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
@@ -40,8 +43,11 @@ public static class CostruttoreScene
 
         var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
 
+        // Bars lie under the texts at the top and above the bottom buttons; the menu may reach up to the top bar.
+        var playArea = UIFactory.Element(canvas, "Play Area", new RectF(0, PlayAreaTop, 1920, PlayAreaBottom - PlayAreaTop));
+        var menuArea = UIFactory.Element(canvas, "Menu Area", new RectF(0, ShellUI.TopBarHeight, 1920, PlayAreaBottom - ShellUI.TopBarHeight));
         var managerObject = new SceneObject(rt, "Tile Manager");
-        var manager = managerObject.Add<TileManager>();
+        var manager = managerObject.Add<TileManager>(m => m.playArea = playArea);
         var make = managerObject.Add<MakeTile>(m =>
         {
             m.distanceBetweenTiles = Gap;
@@ -63,7 +69,7 @@ public static class CostruttoreScene
         manager.ActivateGroup(barre);
         foreach (var t in barre.tiles) t.SetOriginalScale(FirstBarLength);
 
-        make.fractionInput = Menu(rt, canvas, manager, make);
+        make.fractionInput = Menu(rt, canvas, manager, make, menuArea);
 
         float y = 976, h = 84;
         Button(canvas, "Draw Button", "Disegna una barra", "Draw a bar", () => manager.activeGroup?.DrawNewTile(template),
@@ -119,7 +125,7 @@ public static class CostruttoreScene
     }
 
     // The menu beside the selected bar: the fraction to take, Make, and shorter and longer.
-    private static FractionInput Menu(Runtime rt, SceneObject canvas, TileManager manager, MakeTile make)
+    private static FractionInput Menu(Runtime rt, SceneObject canvas, TileManager manager, MakeTile make, RectTransform area)
     {
         var panel = UIFactory.Panel(canvas, "Tile Menu", new RectF(0, 0, 440, 236), Palette.Panel);
         panel.OutlineColor = UIStyle.Outline;
@@ -133,7 +139,7 @@ public static class CostruttoreScene
         var longer = UIFactory.Button(panel.Object, "Longer Button", "▶", () => Resize(manager, 1), new RectF(326, 124, 102, 100), Palette.Primary);
         longer.Label!.FontSize = 44;
         var follower = new SceneObject(rt, "Tile Menu Follower");
-        follower.Add<TileMenu>(m => { m.tileManager = manager; m.menu = panel.RectTransform; });
+        follower.Add<TileMenu>(m => { m.tileManager = manager; m.menu = panel.RectTransform; m.area = area; });
         panel.Object.SetActive(false);
         return input;
     }
@@ -143,8 +149,12 @@ public static class CostruttoreScene
     public static void Resize(TileManager manager, int units)
     {
         if (manager.activeGroup?.activeTile is not { } tile) return;
+        if (manager.history is { } make)
+        {
+            make.ResizeChain(tile, units);
+            return;
+        }
         Tile root = tile is LinkedTile linked ? linked.Root : tile;
-        float length = Math.Clamp(root.originalScale.X + units, 1, TileGroup.MaxLength);
-        root.SetOriginalScale(length);
+        root.SetOriginalScale(Math.Clamp(root.originalScale.X + units, 1, TileGroup.MaxLength));
     }
 }

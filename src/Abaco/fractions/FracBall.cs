@@ -63,6 +63,8 @@ public sealed class FracBall : Behaviour
         rb = Object.Get<Rigidbody2D>();
         rb?.AddImpulse(new Vector2(startPush.X, startPush.Y) * (rb?.Mass ?? 1));
         controllable = true;
+        // A key still held from the ball before speeds nothing: the new ball needs a fresh press.
+        fireWasHeld = FireHeld;
         if (Controller != null) Controller.currentBall = this;
     }
 
@@ -139,9 +141,12 @@ public sealed class FracBall : Behaviour
         if (!FireHeld) StopPullDown();
     }
 
+    // Rising after a ground hit: the bounce has its own speed, which the speed-up keys leave alone.
+    public bool Bouncing { get; private set; }
+
     public void PullDown()
     {
-        if (highSpeed || rb is null) return;
+        if (highSpeed || rb is null || Bouncing) return;
         rb.Velocity *= SpeedUp;
         highSpeed = true;
     }
@@ -157,13 +162,18 @@ public sealed class FracBall : Behaviour
     {
         if (terrain is null || other.Object != terrain || done) return;
         Log.Info("Touched terrain");
-        if (controllable)
+        // The bounce leaves at its own speed: letting the speed-up go during it must not weaken it.
+        highSpeed = false;
+        // One ground hit is one miss: touching the ground again before the ball is back at the top
+        // only bounces it again.
+        bool again = Bouncing;
+        BounceAway();
+        if (controllable && !again)
         {
             Utils.PlayEffectSound("Boing", 1);
-            Controller?.ReportError();
             ShowCross();
+            Controller?.Miss(this);
         }
-        BounceAway();
     }
 
     private void ShowCross()
@@ -178,6 +188,7 @@ public sealed class FracBall : Behaviour
     public void BounceAway()
     {
         Log.Info("Bouncing away");
+        Bouncing = true;
         StopRoutine(bounceRoutine);
         bounceRoutine = StartRoutine(BounceAwayRoutine());
     }
@@ -194,6 +205,7 @@ public sealed class FracBall : Behaviour
         Transform.Rotation = Quaternion.Identity;
         yield return null;
         rb.AddImpulse(new Vector2(startPush.X, startPush.Y) * rb.Mass);
+        Bouncing = false;
         // A speed-up key still held speeds the new fall too.
         fireWasHeld = false;
         yield return null;
@@ -207,6 +219,7 @@ public sealed class FracBall : Behaviour
         Controller?.ScorePoint();
         controllable = false;
         StopRoutine(bounceRoutine);
+        Bouncing = false;
         target.Enabled = false;
         if (Object.Get<CircleCollider2D>() is { } circle) circle.Enabled = false;
         if (rb != null)

@@ -27,10 +27,23 @@ public sealed class FracTile : Behaviour
     public SpriteRenderer? face;
     // The bar between the two numbers, inside `label`.
     public SpriteRenderer? labelBar;
+    // The fraction on one line ("1/24"), shown above a tile too narrow for its numbers; absent for none.
+    public WorldText? labelOutside;
 
     // Height of a tile in world units, and the gap of its face inside the dark outline.
     public const float Height = 1f;
     public const float Rim = 0.05f;
+    // World sizes of the numbers inside a tile and of the fraction written above a narrow one: never
+    // smaller, so a pupil reads 1/24 as well as 1/2.
+    public const float NumberFont = 0.4f;
+    public const float OutsideFont = 0.32f;
+    // Height of one line of fractions above the tiles, and their gap from the tile's top (clear of the line's ticks).
+    public const float OutsideLine = 0.4f;
+    public const float OutsideGap = 0.28f;
+
+    // The numbers do not fit inside and the fraction is written above the tile.
+    public bool LabelOutside { get; private set; }
+    private bool labelsHidden;
 
     public Color Color => (face ?? Object.Get<SpriteRenderer>())?.Color ?? Color.White;
 
@@ -63,15 +76,46 @@ public sealed class FracTile : Behaviour
         Transform.LocalScale = new Vector3(length, s.Y, s.Z);
         if (label != null) label.Transform.LocalScale = new Vector3(1 / length, 1, 1);
         if (face != null) face.Size = new Vector2(MathF.Max(length - 2 * Rim, 0.01f), Height - 2 * Rim);
-        // Numbers shrink on narrow tiles so that 24 still fits in 1/24.
-        float font = MathF.Min(0.4f, length * 0.5f);
         foreach (var t in new[] { labelNumeratore, labelDenominatore })
             if (t != null)
             {
-                t.FontSize = font;
-                t.Size = new Vector2(length, Height * 0.45f);
+                t.FontSize = NumberFont;
+                t.Size = Vector2.Zero;
             }
         if (labelBar != null) labelBar.Size = new Vector2(MathF.Min(length * 0.7f, 0.6f), 0.05f);
+        if (labelOutside != null)
+        {
+            labelOutside.Text = numeratore.ToString(CultureInfo.InvariantCulture) + "/" + denominatore.ToString(CultureInfo.InvariantCulture);
+            labelOutside.FontSize = OutsideFont;
+            labelOutside.Size = Vector2.Zero;
+        }
+        float widest = MathF.Max(TextWidth(labelNumeratore), TextWidth(labelDenominatore));
+        LabelOutside = labelOutside != null && widest > length - 2 * Rim - 0.06f;
+        SetOutsideLevel(0);
+        ShowLabels();
+        controller?.KeepInPlayArea(this);
+    }
+
+    private static float TextWidth(WorldText? t) => t is null ? 0 : t.Layout.Extent.X;
+
+    // World width of the fraction written above the tile.
+    public float OutsideWidth => TextWidth(labelOutside);
+
+    // Lifts the fraction above the tile to a line: 0 just above it, 1 above that, and so on, so that
+    // the fractions of narrow neighbours in a row do not overprint.
+    public void SetOutsideLevel(int level)
+    {
+        if (labelOutside != null)
+            labelOutside.Transform.LocalPosition = new Vector3(0, Height / 2 + OutsideGap + OutsideLine * (level + 0.5f), -0.01f);
+    }
+
+    private void ShowLabels()
+    {
+        bool inside = !labelsHidden && !LabelOutside;
+        labelNumeratore?.Object.SetActive(inside);
+        labelDenominatore?.Object.SetActive(inside);
+        labelBar?.Object.SetActive(inside);
+        labelOutside?.Object.SetActive(!labelsHidden && LabelOutside);
     }
 
     public void Attach()
@@ -88,6 +132,12 @@ public sealed class FracTile : Behaviour
     {
         if (!Input.PointerUp()) yield return Wait.Until(() => Input.PointerUp());
         if (!attached) yield break;
+        // A tile that would carry the row past the end of the line is given back, with the reason.
+        if (FracTilesController.instance is { } controller && !controller.Fits(this))
+        {
+            controller.RefuseTile(this);
+            yield break;
+        }
         Log.Info("Attaching tile: " + Name + " to numbers line");
         FracTilesController.instance?.PlaceTiles();
         Utils.PlayEffectSound("Tap Conga", 1);
@@ -99,20 +149,21 @@ public sealed class FracTile : Behaviour
         var controller = FracTilesController.instance;
         if (controller is null) return;
         controller.attachedTiles.Remove(this);
+        SetOutsideLevel(0);
         controller.PlaceTiles();
     }
 
     // A tile of the row let go anywhere over the line goes back to its place in the row.
     public override void OnPointerRelease(PointerEvent e)
     {
-        if (attached) FracTilesController.instance?.PlaceTiles();
+        // One that does not fit is given back where it was let go.
+        if (attached && FracTilesController.instance is { } controller && controller.Fits(this)) controller.PlaceTiles();
     }
 
     public void TriggerLabel()
     {
-        if (labelNumeratore != null) labelNumeratore.Object.SetActive(!labelNumeratore.Object.ActiveSelf);
-        if (labelDenominatore != null) labelDenominatore.Object.SetActive(!labelDenominatore.Object.ActiveSelf);
-        if (labelBar != null) labelBar.Object.SetActive(!labelBar.Object.ActiveSelf);
+        labelsHidden = !labelsHidden;
+        ShowLabels();
     }
 
     public void SelectRandomColor()

@@ -50,6 +50,14 @@ public sealed class FracTilesController : GeneralController
     public SceneObject? cross;
     // The fraction input the random challenge opened, until it is answered.
     public FractionInput? askedInput;
+    // The part of the window where tiles may lie (under the top bar, over the bottom buttons); absent:
+    // the whole window.
+    public RectTransform? playArea;
+
+    // Most lines of fractions written above narrow tiles of the row.
+    public const int OutsideLevels = 3;
+    // World y where a refused tile is given back, clear of the line and of the sample; scene-set.
+    public float refusedTileY = -3.25f;
 
     public override void OnCreate() => instance = this;
 
@@ -69,7 +77,19 @@ public sealed class FracTilesController : GeneralController
 
     public override void OnFrame()
     {
-        if (tipoLineaSelector != null) tipoLineaSelector.Interactable = generatedTiles.Count == 0;
+        if (tipoLineaSelector is not { } selector) return;
+        selector.Interactable = generatedTiles.Count == 0 && currentChallenge == null;
+        // A locked selector says why when the pupil tries it.
+        if (!selector.Interactable && Input.PointerDown() && selector.RectTransform.ScreenRect.Contains(Input.PointerPosition))
+            SayWhyLineLocked();
+    }
+
+    private void SayWhyLineLocked()
+    {
+        if (currentChallenge != null)
+            Say("Finisci prima la sfida, poi cambia la linea", "Finish the challenge first, then change the line", Palette.Wrong);
+        else
+            Say("Togli prima tutte le tessere, poi cambia la linea", "Take all the tiles away first, then change the line", Palette.Wrong);
     }
 
     public void SetNumberLine(float type)
@@ -80,9 +100,18 @@ public sealed class FracTilesController : GeneralController
             Log.Warning("No numbers line of type " + type);
             return;
         }
+        // While a challenge waits for its point the line stays as it is.
+        if (currentChallenge != null && numbersLine != null && lineTemplates[index] != numbersLine)
+        {
+            if (tipoLineaSelector != null) tipoLineaSelector.Value = Array.IndexOf(lineTemplates, numbersLine);
+            SayWhyLineLocked();
+            return;
+        }
         numbersLine?.Object.SetActive(false);
         numbersLine = lineTemplates[index];
         numbersLine.Object.SetActive(true);
+        // A marker left by "Segna la fila" marked a row of the old line.
+        if (currentChallenge == null) marker?.Object.SetActive(false);
         if (sampleTile != null)
         {
             sampleTile.numbersLine = numbersLine;
@@ -97,25 +126,74 @@ public sealed class FracTilesController : GeneralController
         tileHookPosition = new Vector3(line.X - numbersLine.Length * 0.5f, line.Y, line.Z);
         placedTilesSum = new Fraction(0, 1, true);
         Log.Info("Placing Tiles:");
+        // Right end of the last fraction written on each line above the row.
+        var ends = new List<float>();
         foreach (var tile in attachedTiles)
         {
             Log.Info(tile.Name);
             FindAPlace(tile);
             placedTilesSum += tile.fraction;
-            DrawIfInView(tile);
+            if (tile.LabelOutside) tile.SetOutsideLevel(OutsideLevel(ends, tile.Transform.Position.X, tile.OutsideWidth));
         }
     }
 
-    // A long row runs past the window's edge, where nobody can see or reach its tiles: those are not
-    // drawn, so a line of hundreds of tiles costs no more than what shows. The camera of this tool
-    // never moves, and only laying the row moves tiles out of sight.
-    private void DrawIfInView(FracTile tile)
+    // The lowest line above the row where a fraction of that width, centred at x, clears the one
+    // before it; with every line taken, the one that ends furthest left.
+    private static int OutsideLevel(List<float> ends, float x, float width)
     {
-        if (Runtime.MainCamera is not { } cam) return;
-        float halfView = cam.VisibleSizeAt(MathF.Abs(tile.Transform.Position.Z - cam.Transform.Position.Z)).X / 2;
-        float half = tile.Transform.LossyScale.X / 2, x = tile.Transform.Position.X - cam.Transform.Position.X;
-        bool visible = x + half > -halfView && x - half < halfView;
-        foreach (var r in tile.Object.GetAllInChildren<WorldRenderer>(includeInactive: true)) r.Enabled = visible;
+        const float gap = 0.08f;
+        float left = x - width / 2;
+        int level = ends.FindIndex(end => end + gap <= left);
+        if (level < 0 && ends.Count < OutsideLevels)
+        {
+            ends.Add(0);
+            level = ends.Count - 1;
+        }
+        if (level < 0) level = ends.IndexOf(ends.Min());
+        ends[level] = x + width / 2;
+        return level;
+    }
+
+    // Whether the row, with this tile in it, stays within the line.
+    public bool Fits(FracTile tile)
+    {
+        if (numbersLine is null) return true;
+        var sum = tile.fraction;
+        foreach (var t in attachedTiles)
+            if (t != tile) sum += t.fraction;
+        return (new Fraction(numbersLine.rightNumber, 1, true) - sum).Numerator >= 0;
+    }
+
+    // A tile that does not fit leaves the row and lies under the sample, in view, with the reason.
+    public void RefuseTile(FracTile tile)
+    {
+        attachedTiles.Remove(tile);
+        tile.attached = false;
+        tile.SetOutsideLevel(0);
+        var p = tile.Transform.Position;
+        tile.Transform.Position = InPlayArea(tile, new Vector3(p.X, refusedTileY, p.Z));
+        PlaceTiles();
+        Utils.PlayEffectSound("Wrong1");
+        Say("Non c'è posto: la tessera non sta sulla linea", "No room: the tile does not fit on the line", Palette.Wrong);
+    }
+
+    // The nearest point to `at` where the whole tile lies in the play area.
+    public Vector3 InPlayArea(FracTile tile, Vector3 at)
+    {
+        if (PlayArea.At(Runtime, playArea, at.Z) is not var (left, bottom, right, top)) return at;
+        float half = tile.Transform.LossyScale.X / 2, halfHeight = FracTile.Height / 2;
+        return new Vector3(Clamp(at.X, left + half, right - half), Clamp(at.Y, bottom + halfHeight, top - halfHeight), at.Z);
+    }
+
+    private static float Clamp(float v, float low, float high) => low > high ? (low + high) / 2 : Math.Clamp(v, low, high);
+
+    // A dragged tile stays whole inside the play area, wherever the pointer goes.
+    public void KeepInPlayArea(FracTile tile)
+    {
+        if (tile.draggable is not { } d || PlayArea.At(Runtime, playArea, tile.Transform.Position.Z) is null) return;
+        var z = tile.Transform.Position.Z;
+        d.limitA = InPlayArea(tile, new Vector3(float.MinValue / 4, float.MinValue / 4, z));
+        d.limitB = InPlayArea(tile, new Vector3(float.MaxValue / 4, float.MaxValue / 4, z));
     }
 
     private void FindAPlace(FracTile tile)
@@ -234,6 +312,13 @@ public sealed class FracTilesController : GeneralController
     private IEnumerator ManualMarkerChallenge()
     {
         if (marker is null) yield break;
+        // An empty row has no fraction to name.
+        if (attachedTiles.Count == 0)
+        {
+            marker.Object.SetActive(false);
+            Say("Metti prima qualche tessera sulla linea", "Put some tiles on the line first", Palette.Wrong);
+            yield break;
+        }
         marker.Transform.Position = tileHookPosition;
         marker.Restart();
         marker.Object.SetActive(true);

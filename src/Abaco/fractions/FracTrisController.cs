@@ -96,13 +96,36 @@ public sealed class FracTrisController : GeneralController
             yield return SendBall(level.randomRange[0], level.randomRange[1] + 1);
             int before = currentLevel;
             currentLevel = FracTrisRules.LevelAfterBall(levels, currentLevel, ref levelCorrects, ref consecutiveErrors);
-            if (currentLevel != before)
-            {
-                ShowLevel();
-                if (currentLevel > before) Say("Bravo! Livello " + (currentLevel + 1), "Well done! Level " + (currentLevel + 1));
-                else Say("Proviamo il livello " + (currentLevel + 1), "Let's try level " + (currentLevel + 1));
-            }
+            AnnounceLevel(before);
         }
+    }
+
+    private void AnnounceLevel(int before)
+    {
+        if (currentLevel == before) return;
+        ShowLevel();
+        if (currentLevel > before) Say("Bravo! Livello " + (currentLevel + 1), "Well done! Level " + (currentLevel + 1));
+        else Say("Proviamo il livello " + (currentLevel + 1), "Let's try level " + (currentLevel + 1));
+    }
+
+    // A miss of the ball in play: counted, and after too many in a row the level drops at once; the
+    // ball of the harder level goes, and the sequence sends one of the easier level.
+    public void Miss(FracBall ball)
+    {
+        ReportError();
+        int before = currentLevel;
+        currentLevel = FracTrisRules.LevelAfterMiss(levels, currentLevel, ref levelCorrects, ref consecutiveErrors);
+        if (currentLevel == before) return;
+        if (!ball.done) EndBall(ball);
+        AnnounceLevel(before);
+    }
+
+    private void EndBall(FracBall ball)
+    {
+        ball.controllable = false;
+        ball.done = true;
+        if (ball.target is { } t && !t.IsAbsent()) Runtime.Remove(t.Object);
+        Runtime.Remove(ball.Object);
     }
 
     public IEnumerator SendBall(int min, int max)
@@ -155,12 +178,9 @@ public sealed class FracTrisController : GeneralController
     {
         Log.Info("Ball left the screen");
         Utils.PlayEffectSound("Wrong1");
-        ReportError();
-        ball.controllable = false;
-        ball.done = true;
-        if (ball.target is { } t) Runtime.Remove(t.Object);
-        Runtime.Remove(ball.Object);
+        EndBall(ball);
         Say("Palla persa!", "Ball lost!");
+        Miss(ball);
     }
 
     // A tap on the line throws the ball towards the tapped point.

@@ -19,6 +19,18 @@ public static class FracTrisRules
     public static float TargetX(int numerator, int denominator, int rightNumber, float lineLength) =>
         (float)numerator / (denominator * rightNumber) * lineLength - lineLength * 0.5f;
 
+    // The level after a miss: down one after maxConsecutiveErrors misses in a row (never below the
+    // first). A move clears both counters.
+    public static int LevelAfterMiss(FracTrisController.Level[] levels, int currentLevel, ref int levelCorrects, ref int consecutiveErrors)
+    {
+        if (currentLevel > 0 && currentLevel < levels.Length && consecutiveErrors >= levels[currentLevel].maxConsecutiveErrors)
+        {
+            currentLevel--;
+            levelCorrects = consecutiveErrors = 0;
+        }
+        return currentLevel;
+    }
+
     // The level after a ball: up one after scoreLimit + 1 hits (never past the last), then down one
     // after maxConsecutiveErrors ground hits in a row (never below the first). A move clears both counters.
     public static int LevelAfterBall(FracTrisController.Level[] levels, int currentLevel, ref int levelCorrects, ref int consecutiveErrors)
@@ -28,11 +40,6 @@ public static class FracTrisRules
             currentLevel++;
             levelCorrects = consecutiveErrors = 0;
         }
-        if (currentLevel > 0 && consecutiveErrors >= levels[currentLevel].maxConsecutiveErrors)
-        {
-            currentLevel--;
-            levelCorrects = consecutiveErrors = 0;
-        }
-        return currentLevel;
+        return LevelAfterMiss(levels, currentLevel, ref levelCorrects, ref consecutiveErrors);
     }
 }

@@ -8,7 +8,7 @@ namespace Abaco.Fractions;
 // their own reason instead of being read as a wrong fraction.
 public static class FractionAnswer
 {
-    public enum Verdict { Right, Wrong, Empty, Negative, ZeroDenominator, Zero, TooLarge }
+    public enum Verdict { Right, Wrong, Empty, Negative, ZeroDenominator, Zero }
 
     public static Verdict Judge(string? numerator, string? denominator, Fraction solution)
     {
@@ -19,16 +19,14 @@ public static class FractionAnswer
         return new Fraction(n, d, true) == solution ? Verdict.Right : Verdict.Wrong;
     }
 
-    // A fraction of a bar: readable, more than 0 and at most the whole bar. Right gives the fraction.
+    // A fraction of a bar: readable and more than 0; 3/2 of a bar is a bar too. Right gives the fraction.
     public static Verdict JudgePart(string? numerator, string? denominator, out Fraction part)
     {
         part = new Fraction(0, 1, true);
         var read = Judge(numerator, denominator, part);
         if (read is not (Verdict.Right or Verdict.Wrong)) return read;
         part = new Fraction(long.Parse(numerator!.Trim(), CultureInfo.InvariantCulture), long.Parse(denominator!.Trim(), CultureInfo.InvariantCulture), true);
-        if (part.Numerator == 0) return Verdict.Zero;
-        if (part.Numerator > part.Denominator) return Verdict.TooLarge;
-        return Verdict.Right;
+        return part.Numerator == 0 ? Verdict.Zero : Verdict.Right;
     }
 
     public static Verdict Judge(FractionInput input, Fraction solution) =>
@@ -42,7 +40,6 @@ public static class FractionAnswer
         Verdict.Empty => ("Scrivi il numeratore e il denominatore", "Write the numerator and the denominator"),
         Verdict.Negative => ("Le parti non possono essere negative", "The parts cannot be negative"),
         Verdict.Zero => ("Scrivi una frazione più grande di 0", "Write a fraction larger than 0"),
-        Verdict.TooLarge => ("La frazione è più grande della barra", "The fraction is larger than the bar"),
         _ => ("Il denominatore non può essere 0", "The denominator cannot be 0"),
     };
 

@@ -60,7 +60,8 @@ public sealed class FractionMarker : Behaviour
     {
         var clickable = Object.Get<Clickable>();
         if (clickable != null) clickable.interactable = false;
-        yield return Wait.Until(() => input.IsRemoved || input.GetFraction(true) == solution);
+        // Judged on what is typed: an empty or unreadable answer never counts, even for a row at 0.
+        yield return Wait.Until(() => input.IsRemoved || FractionAnswer.Judge(input, solution) == FractionAnswer.Verdict.Right);
         if (!input.IsRemoved)
             foreach (var e in correctAnswerEvents) e?.Invoke();
         checkFractionRoutine = null;

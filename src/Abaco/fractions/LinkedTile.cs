@@ -14,6 +14,9 @@ public sealed class LinkedTile : Tile
 
     // Where this tile stands from its parent, kept as the parent moves.
     public Vector3 offsetFromParent;
+    // Made where the column of its chain would have run under the bottom buttons: it stands at the
+    // top of a new column beside the bars before it.
+    public bool startsColumn;
 
     public override void UpdateScale()
     {

@@ -58,22 +58,48 @@ public sealed class MakeTile : Behaviour
         if (tile is LinkedTile linked && linked.childrenTiles.Count > 0)
         {
             var child = linked.childrenTiles.Keys.First();
+            if (RefusalDownChain(linked.Fraction, f, child) is { } why)
+            {
+                Say(why.It, why.En, Palette.Wrong);
+                return;
+            }
+            var before = linked.childrenTiles[child];
             linked.Link(child, f);
             child.Fraction = linked.Fraction * f;
+            LayOutChain(linked.Root);
+            if (!ChainOnScreen(linked.Root))
+            {
+                linked.Link(child, before);
+                child.Fraction = linked.Fraction * before;
+                LayOutChain(linked.Root);
+                Say(NoRoom.It, NoRoom.En, Palette.Wrong);
+                return;
+            }
             made = child;
         }
         else
         {
+            if (Refusal(tile.Fraction, f, tile.originalScale.X, out var value) is { } why)
+            {
+                Say(why.It, why.En, Palette.Wrong);
+                return;
+            }
+            var (at, column) = PlaceFor(tile);
+            if (!OnScreen(at.X, tile.originalScale.X, value, at.Z))
+            {
+                Say(NoRoom.It, NoRoom.En, Palette.Wrong);
+                return;
+            }
             made = group.CloneTile(tile);
-            var below = new Vector3(0, -distanceBetweenTiles, 0);
-            made.Transform.Position = tile.Transform.Position + below;
+            made.Transform.Position = at;
             if (tile is LinkedTile source && made is LinkedTile madeLinked)
             {
                 source.Link(madeLinked, f);
-                madeLinked.offsetFromParent = below;
+                madeLinked.offsetFromParent = at - tile.Transform.Position;
+                madeLinked.startsColumn = column;
                 if (made.Object.Get<Draggable>() is { } d) d.canMove = false;
             }
-            made.Fraction = made.Fraction * f;
+            made.Fraction = value;
         }
         if (colors.Length > 0 && made is LinkedTile inChain && made.image != null)
         {
@@ -87,6 +113,122 @@ public sealed class MakeTile : Behaviour
         undoSteps.Add(new Made());
         Say(f + " di " + tile.fraction + " = " + made.fraction, f + " of " + tile.fraction + " = " + made.fraction, Palette.Text);
     }
+
+    // Shortest bar a pupil can see, in world units.
+    public const float MinBarLength = 0.08f;
+    // World units between one column of a chain and the next.
+    public const float ColumnGap = 0.8f;
+    // World units a bar keeps from the window's sides.
+    public const float SideMargin = 0.2f;
+
+    private static readonly (string It, string En) TooLargeNumbers =
+        ("Numeri troppo grandi: questa barra non si può fare esatta", "Numbers too large: this bar cannot be made exactly");
+    private static readonly (string It, string En) TooThin =
+        ("Barra troppo sottile: non si vedrebbe", "Bar too thin: it could not be seen");
+    private static readonly (string It, string En) NoRoom =
+        ("La barra non sta nello schermo", "The bar does not fit on the screen");
+
+    // Why the bar `part` of a bar of value `of` and whole length `length` cannot be made, or absent
+    // when it can; `value` is then its exact value.
+    private static (string It, string En)? Refusal(Fraction of, Fraction part, float length, out Fraction value)
+    {
+        value = of;
+        if (ExactProduct(of, part) is not { } exact) return TooLargeNumbers;
+        value = exact;
+        if ((double)exact * length < MinBarLength) return TooThin;
+        return null;
+    }
+
+    // The same for every bar down the chain when the link to `child` becomes `part`.
+    private static (string It, string En)? RefusalDownChain(Fraction of, Fraction part, LinkedTile child)
+    {
+        for (LinkedTile? t = child; t != null; t = t.childrenTiles.Keys.FirstOrDefault())
+        {
+            if (Refusal(of, part, t.originalScale.X, out var value) is { } why) return why;
+            if (t.childrenTiles.Count == 0) break;
+            of = value;
+            part = t.childrenTiles.Values.First();
+        }
+        return null;
+    }
+
+    // a × b in lowest terms when both parts fit in 64 bits, else absent.
+    public static Fraction? ExactProduct(Fraction a, Fraction b)
+    {
+        BigInteger n = (BigInteger)a.Numerator * b.Numerator, d = (BigInteger)a.Denominator * b.Denominator;
+        var g = BigInteger.GreatestCommonDivisor(n, d);
+        if (!g.IsZero) (n, d) = (n / g, d / g);
+        if (d.Sign < 0) (n, d) = (-n, -d);
+        if (BigInteger.Abs(n) > long.MaxValue || d > long.MaxValue) return null;
+        return new Fraction((long)n, (long)d, true);
+    }
+
+    // Where a bar made from `tile` goes: one gap below it while that stays above the bottom buttons,
+    // else at the top of a new column beside the whole chain. True: it starts a column.
+    private (Vector3 At, bool Column) PlaceFor(Tile tile)
+    {
+        var below = tile.Transform.Position + new Vector3(0, -distanceBetweenTiles, 0);
+        if (Area(below.Z) is not { } area || below.Y - tile.BarHeight / 2 - Tile.RimWidth >= area.Bottom) return (below, false);
+        var top = tile is LinkedTile l ? l.Root : tile;
+        float left = TileMenu.RightEndOfChain(tile) + ColumnGap;
+        return (new Vector3(left + tile.originalScale.X / 2, top.Transform.Position.Y, below.Z), true);
+    }
+
+    // Puts every bar that starts a column beside the columns before it, so that a longer or re-linked
+    // bar never runs into the next column.
+    public void LayOutChain(LinkedTile root)
+    {
+        float right = root.VisualRight;
+        float top = root.Transform.Position.Y;
+        for (var t = root; t.childrenTiles.Keys.FirstOrDefault() is { } child; t = child)
+        {
+            if (child.startsColumn)
+            {
+                var at = new Vector3(right + ColumnGap + child.originalScale.X / 2, top, child.Transform.Position.Z);
+                child.offsetFromParent = at - t.Transform.Position;
+            }
+            child.Transform.Position = t.Transform.Position + child.offsetFromParent;
+            right = MathF.Max(right, child.VisualRight);
+        }
+    }
+
+    // Whether a bar whose middle at value 1 is at x, of whole length s and value v, lies in the window.
+    private bool OnScreen(float x, float s, Fraction v, float z)
+    {
+        if (Area(z) is not { } area) return true;
+        float left = x - s / 2, right = left + (float)v * s;
+        return left >= area.Left + SideMargin && right <= area.Right - SideMargin;
+    }
+
+    private bool ChainOnScreen(LinkedTile root)
+    {
+        for (LinkedTile? t = root; t != null; t = t.childrenTiles.Keys.FirstOrDefault())
+            if (!OnScreen(t.Transform.Position.X, t.originalScale.X, t.Fraction, t.Transform.Position.Z)) return false;
+        return true;
+    }
+
+    // Longer or shorter by whole units: the whole chain the tile belongs to, so every bar stays its
+    // fraction of the first; refused with the reason when a bar would leave the window or vanish.
+    public void ResizeChain(Tile tile, int units)
+    {
+        Tile root = tile is LinkedTile linked ? linked.Root : tile;
+        float before = root.originalScale.X;
+        float length = Math.Clamp(before + units, 1, TileGroup.MaxLength);
+        if (length == before) return;
+        root.SetOriginalScale(length);
+        if (root is not LinkedTile chain) return;
+        LayOutChain(chain);
+        (string It, string En)? why = null;
+        for (LinkedTile? t = chain; t != null && why is null; t = t.childrenTiles.Keys.FirstOrDefault())
+            if ((double)t.Fraction * t.originalScale.X < MinBarLength) why = TooThin;
+        if (why is null && !ChainOnScreen(chain)) why = NoRoom;
+        if (why is not { } reason) return;
+        root.SetOriginalScale(before);
+        LayOutChain(chain);
+        Say(reason.It, reason.En, Palette.Wrong);
+    }
+
+    private PlayArea.Bounds? Area(float z) => PlayArea.At(Runtime, tileManager?.playArea, z);
 
     public void Undo()
     {
@@ -130,7 +272,7 @@ public sealed class MakeTile : Behaviour
 
     public void RememberDelete(TileGroup group) => undoSteps.Add(new DeletedGroup(group));
 
-    private void Say(string italian, string english, Color color)
+    public void Say(string italian, string english, Color color)
     {
         if (message is null) return;
         message.translations = ShellUI.Texts(italian, english);

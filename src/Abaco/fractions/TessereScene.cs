@@ -21,6 +21,8 @@ public static class TessereScene
     // Where the sample tile stands (its middle), under the line.
     public static readonly Vector3 SampleAt = new(-2f, -1.9f, 0);
     public const string SensorName = "Line Sensor";
+    // Canvas y (of 1080) where the bottom row of captions and buttons begins.
+    public const float PlayAreaBottom = 900;
 
     // Light faces, so the dark numbers read on every one of them.
     public static readonly Color[] TileColors =
@@ -65,7 +67,11 @@ public static class TessereScene
             c.cross = cross.Object;
             c.message = message.Object.Get<MultilanguageText>();
             c.levels = [new FracTilesController.Level { randomRange = [2, 7] }];
+            c.refusedTileY = SampleAt.Y - 1.35f;
         });
+        // Tiles stay under the top bar and above the bottom row of buttons.
+        var playArea = UIFactory.Element(canvas, "Play Area", new RectF(0, ShellUI.TopBarHeight, 1920, PlayAreaBottom - ShellUI.TopBarHeight));
+        controller.playArea = playArea;
         var answer = AnswerInput(canvas, controller);
         controller.fractionInput = answer;
         controller.marker = Marker(rt, canvas, answer, controller);
@@ -148,6 +154,9 @@ public static class TessereScene
         var den = Number(label, "Denominatore", -0.24f);
         var bar = SpriteFactory.Sprite(label, "Fraction Bar", White, new Vector3(0, 0, -0.01f), new Vector2(0.5f, 0.05f), 6);
         bar.Color = Palette.Text;
+        var outside = Number(label, "Fraction Above", 0.8f);
+        outside.FontSize = FracTile.OutsideFont;
+        outside.Object.SetActive(false);
         var tile = o.Add<FracTile>(t =>
         {
             t.numeratore = 1;
@@ -156,6 +165,7 @@ public static class TessereScene
             t.labelNumeratore = num;
             t.labelDenominatore = den;
             t.labelBar = bar;
+            t.labelOutside = outside;
             t.face = face;
         });
         var generatorObject = new SceneObject(rt, "Tiles Generator");

@@ -38,8 +38,14 @@ public class Tile : Behaviour
     // The dark outline round the bar, a little larger than it on every side; absent for none.
     public SpriteRenderer? edge;
 
-    // World units the outline reaches past the bar on each side.
+    // World units the outline reaches past the bar on each side, and the selection rim.
     public const float EdgeWidth = 0.04f;
+    public const float RimWidth = 0.12f;
+
+    // World height of the drawn bar, and the world x of its two ends.
+    public float BarHeight => image?.Transform.LossyScale.Y ?? 1;
+    public float BarLeft => image is null ? Transform.Position.X : image.Transform.Position.X - image.Transform.LossyScale.X / 2;
+    public float BarRight => image is null ? Transform.Position.X : image.Transform.Position.X + image.Transform.LossyScale.X / 2;
 
     private Fraction value = new(1, 1, true);
     private Vector2 pressedAt;
@@ -82,7 +88,7 @@ public class Tile : Behaviour
         if (selection != null)
         {
             selection.Transform.LocalPosition = new Vector3(x, p.Y, p.Z + 0.01f);
-            selection.Size = new Vector2(length + 0.24f, h + 0.24f);
+            selection.Size = new Vector2(length + 2 * RimWidth, h + 2 * RimWidth);
         }
         if (edge != null)
         {
@@ -92,11 +98,30 @@ public class Tile : Behaviour
         if (label != null)
         {
             label.Text = fraction;
+            label.Size = Vector2.Zero;
+            label.FontSize = LabelFont;
+            label.Pivot = new Vector2(0.5f, 0.5f);
             label.Transform.LocalPosition = new Vector3(x, p.Y, p.Z - 0.01f);
-            label.Size = new Vector2(MathF.Max(length, 0.5f), h);
-            label.FontSize = MathF.Min(0.5f, MathF.Max(length, 0.5f) * 0.3f);
+            // A bar too short for its fraction writes it beside its right end, a little smaller.
+            if (label.Layout.Extent.X > length - 0.1f)
+            {
+                label.FontSize = BesideFont;
+                label.Pivot = new Vector2(0, 0.5f);
+                label.Transform.LocalPosition = new Vector3(x + length / 2 + EdgeWidth + BesideGap, p.Y, p.Z - 0.01f);
+            }
         }
     }
+
+    // World sizes of the fraction on a bar and beside a short one, and the gap before it.
+    public const float LabelFont = 0.5f;
+    public const float BesideFont = 0.4f;
+    public const float BesideGap = 0.12f;
+
+    // The fraction stands beside the bar instead of on it.
+    public bool LabelBeside => label != null && label.Pivot.X == 0;
+
+    // World x of the right end of what the tile shows: its bar, or the fraction beside it.
+    public float VisualRight => LabelBeside ? MathF.Max(BarRight, label!.Transform.Position.X + label.Layout.Extent.X) : BarRight;
 
     public void Activate()
     {

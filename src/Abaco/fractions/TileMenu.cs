@@ -11,6 +11,8 @@ public sealed class TileMenu : Behaviour
     public TileManager? tileManager;
     // The panel shown; its pivot is at its left middle.
     public RectTransform? menu;
+    // Where the menu may stand (under the top bar, over the bottom buttons); absent: the window.
+    public RectTransform? area;
 
     // World units from the bar's right end to the menu.
     public const float Gap = 0.35f;
@@ -42,7 +44,14 @@ public sealed class TileMenu : Behaviour
         // Kept inside the window; over a bar only when the bar leaves no room beside it.
         float width = menu.ScreenRect.Width;
         float x = MathF.Min(screen.X, Runtime.ScreenWidth - width - 8);
-        menu.SetScreenPosition(new Vector2(MathF.Max(x, 8), screen.Y));
+        // Never under the bottom buttons, where a tap on the menu would press them.
+        float y = screen.Y;
+        if (area?.ScreenRect is { } room)
+        {
+            float half = menu.ScreenRect.Height / 2;
+            y = room.Height < 2 * half ? room.Center.Y : Math.Clamp(y, room.Y + half, room.Bottom - half);
+        }
+        menu.SetScreenPosition(new Vector2(MathF.Max(x, 8), y));
     }
 
     // World x of the right end of the longest bar in the chain of linked bars the tile belongs to
@@ -52,8 +61,7 @@ public sealed class TileMenu : Behaviour
         float right = float.MinValue;
         void Visit(Tile t)
         {
-            if (t.image is { } image)
-                right = MathF.Max(right, image.Transform.Position.X + image.Transform.LossyScale.X / 2);
+            if (t.image != null) right = MathF.Max(right, t.VisualRight);
             if (t is LinkedTile linked)
                 foreach (var child in linked.childrenTiles.Keys)
                     if (!child.IsRemoved) Visit(child);

@@ -27,7 +27,7 @@ public static class LatticeScene
     {
         var canvas = ShellUI.ToolFrame(rt, "Moltiplicazione a gelosia", "Lattice multiplication").Canvas;
 
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 560, 440, 380), Palette.Panel);
+        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 400), Palette.Panel);
         help.OutlineColor = Palette.PanelShade;
         help.OutlineWidth = 4;
         help.RaycastTarget = false;
@@ -35,10 +35,12 @@ public static class LatticeScene
             "1. Scrivi i due numeri e premi Inizia.\n2. In ogni quadretto scrivi il prodotto delle due cifre: decine in alto, unità in basso.\n3. Premi Controlla, somma lungo le diagonali e scrivi il risultato.",
             "1. Write the two numbers and press Start.\n2. In each square write the product of its two digits: tens at the top, units at the bottom.\n3. Press Check, add along the diagonals and write the result.",
             30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(20, 14, 20, 104);
+        helpText.RectTransform.Stretch(20, 12, 20, 100);
         helpText.Overflow = TextOverflow.Shrink;
+        // Closer lines, so the three steps fit at a size a child reads.
+        helpText.LineSpacing = 0.8f;
         helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 380 - 96, 400, 80));
+        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 400 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);
@@ -169,6 +171,8 @@ public static class LatticeScene
         var root = UIFactory.Element(parent, "Square");
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SquareSize, SquareSize));
         root.Object.Add<GelosiaSquare>();
+        // An operand's comma carried by keys or taps goes from square to square.
+        root.Object.Add<DropPlace>(d => d.accepts = o => o.Get<GelosiaVirgola>() is { } v && v is not GelosiaResultVirgola);
         // Tens, then units, then the next square.
         root.Object.Add<FocusGroup>();
         var image = UIFactory.Panel(root.Object, "Image", null, Color.White, 10);
@@ -252,6 +256,7 @@ public static class LatticeScene
         var dot = UIFactory.Panel(hook.Object, "Spot", new RectF(30, 30, 16, 16), Palette.PanelShade, 8);
         dot.RaycastTarget = false;
         var sensor = hook.Object.Add<AttachSensor>(s => s.targetName = "Virgola");
+        hook.Object.Add<DropPlace>(d => d.accepts = o => o.Get<GelosiaResultVirgola>() != null);
         field.Object.Add<GelosiaFinalDigit>(b => b.virgolaHook = sensor);
         // Through the sensor's own object, so that each cloned box marks itself.
         sensor.attachCallback = new EventList<AttachSensor>().Add(s => s.Object.Parent?.Get<GelosiaFinalDigit>()?.AddVirgola(true));
@@ -290,6 +295,7 @@ public static class LatticeScene
         CommaFace(rt.Object);
         var drag = rt.Object.Add<DragUI>();
         var v = rt.Object.Add<GelosiaVirgola>(c => { c.cursor = cursor; c.dragUI = drag; c.rect = rt; });
+        rt.Object.Add<KeyboardItem>();
         rt.Object.SetActive(false);
         return v;
     }
@@ -302,6 +308,7 @@ public static class LatticeScene
         CommaFace(rt.Object);
         var drag = rt.Object.Add<DragUI>();
         var v = rt.Object.Add<GelosiaResultVirgola>(c => { c.dragUI = drag; c.rect = rt; });
+        rt.Object.Add<KeyboardItem>();
         rt.Object.SetActive(false);
         return v;
     }

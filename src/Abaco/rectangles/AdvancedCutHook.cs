@@ -64,6 +64,7 @@ public sealed class AdvancedCutHook : Behaviour
             panel.hook = this;
             panel.wrongLine?.SetActive(false);
             panel.Object.SetActive(true);
+            panel.RefreshReset();
         }
         customCutField?.Clear();
         complementare?.Clear();
@@ -134,6 +135,9 @@ public sealed class AdvancedCutHook : Behaviour
         showScissors = true;
         panel?.Close();
     }
+
+    // Whether the pupil has made cuts of this hook's kind.
+    public bool HasOldCuts => C?.cutsHistory.Any(c => c.cutType == cutType) ?? false;
 
     public void ResetOldCuts()
     {

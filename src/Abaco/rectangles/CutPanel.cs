@@ -10,6 +10,25 @@ public sealed class CutPanel : Behaviour
     // Shown after lengths that do not make the side.
     public SceneObject? wrongLine;
 
+    // Takes back every cut of the side the hook is on; pressable only while that side has cuts.
+    public UIButton? resetButton;
+
+    public override void OnActivate() => RefreshReset();
+
+    // Called when a hook opens the panel.
+    public void RefreshReset()
+    {
+        if (resetButton != null) resetButton.Interactable = hook?.HasOldCuts ?? false;
+    }
+
+    public void ResetCuts()
+    {
+        if (hook is not { HasOldCuts: true } h) return;
+        Close();
+        h.ResetOldCuts();
+        RettangoliController.Instance?.ApplyCuts();
+    }
+
     public void CutTyped(string text) => hook?.ParseCustomCut(text);
     public void RestTyped(string text) => hook?.ParseComplementare(text);
     public void Confirm() => hook?.CheckCustomCut();

@@ -19,6 +19,13 @@ public sealed class LargeSubRect : SubRect
     // taller than true, so that its pieces can still be seen and pressed.
     public float maxAspect = 4;
 
+    // No band of the drawing is thinner than this share of the rectangle's longer drawn side, so a
+    // piece of 9 beside one of 900 can still be seen; the drawing then says it is not to scale.
+    public float leastBandShare = 0.1f;
+    // Whether this drawing is not to scale: a band drawn wider than its share, or a long rectangle
+    // drawn taller than true.
+    public bool notToScale;
+
     protected override Vector3 LabelAnchor => largeSquare?.Transform.Position ?? Transform.Position;
 
     public override void Setup(float startX, float endX, float startY, float endY, Color color)
@@ -29,10 +36,18 @@ public sealed class LargeSubRect : SubRect
             op2 = c.rectangleY;
         }
         var f = new Vector2(MathF.Min(op1 * maxScale.X / op2, maxAspect * maxScale.Y), maxScale.Y);
-        float cx = MathF.Abs(endX - startX) + 1, cy = MathF.Abs(endY - startY) + 1;
-        var size = new Vector3(cx * f.X / op1, cy * f.Y / op2, 0);
-        var centre = new Vector2((startX + endX) * 0.5f, (startY + endY) * 0.5f);
-        var at = new Vector3(f.X * centre.X / op1, f.Y * centre.Y / op2, 0);
+        float least = leastBandShare * MathF.Max(f.X, f.Y);
+        var xs = RettangoliMath.BandEdges(Controller?.verCuts.Select(c => c.x) ?? [], op1, f.X, least);
+        var ys = RettangoliMath.BandEdges(Controller?.horCuts.Select(c => c.y) ?? [], op2, f.Y, least);
+        notToScale = xs.stretched || ys.stretched || f.X < op1 * maxScale.X / op2 * 0.99f;
+        // Cell boundary b (after column b) lies half a cell right of where the bands put it, as the
+        // blocks' centres in cells say: (startX + endX) / 2 cells of F.x / op1 each.
+        float X(float b) => 0.5f * f.X / op1 + RettangoliMath.MapEdge(xs.cells, xs.world, b);
+        float Y(float b) => 0.5f * f.Y / op2 + RettangoliMath.MapEdge(ys.cells, ys.world, b);
+        float x0 = X(MathF.Min(startX, endX) - 1), x1 = X(MathF.Max(startX, endX));
+        float y0 = Y(MathF.Min(startY, endY) - 1), y1 = Y(MathF.Max(startY, endY));
+        var size = new Vector3(x1 - x0, y1 - y0, 0);
+        var at = new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 0);
         Transform.Position = at;
         if (largeSquare != null)
         {
@@ -61,26 +76,10 @@ public sealed class LargeSubRect : SubRect
         }
     }
 
-    // The hooks reach `depth` world units out of the block's bottom and left edges; a hook along a
-    // side shorter than `least` is too thin for a finger and is put away (such a piece is one digit
-    // wide, nothing left to cut by place value; undo brings the wider piece back).
-    public void SetHookDepth(float depth, float least = 0)
-    {
-        if (largeSquare is null) return;
-        var size = largeSquare.Transform.LocalScale;
-        PlaceHook(verticalHook, new Vector3(0, -size.Y / 2 - depth / 2, 0), new Vector2(size.X, depth));
-        PlaceHook(horizontalHook, new Vector3(-size.X / 2 - depth / 2, 0, 0), new Vector2(depth, size.Y));
-        Usable(verticalHook, size.X >= least);
-        Usable(horizontalHook, size.Y >= least);
-    }
-
-    private static void Usable(AdvancedCutHook? hook, bool on)
-    {
-        if (hook is null) return;
-        if (hook.Object.Get<BoxCollider2D>() is { } c) c.Enabled = on;
-        if (hook.Object.Get<SpriteRenderer>() is { } r) r.Enabled = on;
-        if (hook.Object.FindChild("Knob")?.Get<SpriteRenderer>() is { } k) k.Enabled = on;
-    }
+    // Puts the hook of that kind at a world point with a world size: the controller lays the hooks of
+    // all the blocks out together, so that a side thinner than a finger still gets one.
+    public void PlaceHookAt(RettangoliController.CutType type, Vector3 at, Vector2 size) =>
+        PlaceHook(type == RettangoliController.CutType.Vertical ? verticalHook : horizontalHook, at - Transform.Position, size);
 
     private void PlaceHook(AdvancedCutHook? hook, Vector3 offset, Vector2 size)
     {

@@ -35,6 +35,8 @@ public sealed class RandomRettangoloGenerator : Behaviour
 
     public void Generate()
     {
+        // Once the rectangle is built its operands are locked.
+        if (RettangoliController.Instance is { started: true }) return;
         var (x, y) = RettangoliMath.PreviewDigits(X, Y);
         var (p, q) = RettangoliMath.Generate(x, y, operandsLimit, Random.Range);
         Utils.Log($"Random operands {p} x {q}");

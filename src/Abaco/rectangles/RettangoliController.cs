@@ -86,14 +86,26 @@ public class RettangoliController : GeneralController
     // Our own additions. The line under the operands that says why start is hidden.
     public MultilanguageText? refusalLine;
     public Dictionary<RettangoliMath.Refusal, MultilanguageText.Translation[]> refusalTexts = new();
-    // The cross beside a total that does not match the typed areas.
+    // The cross beside a total that is not the product, or that stands on wrong areas; its line says which.
     public SceneObject? wrongSign;
+    public MultilanguageText? wrongLine;
+    public MultilanguageText.Translation[] wrongTotalTexts = [], wrongAreasTexts = [];
+    // The praise of a finished multiplication, hidden again by every change of the pieces.
+    public SceneObject? completedSign;
     // Set up once per scene: a second start does nothing (a new rectangle starts the scene again).
     public bool started;
     // Shown once the rectangle is built (undo, colours, toggles).
     public SceneObject[] afterStart = [];
     // The operands' fields, locked once the rectangle is built.
     public InputField?[] operandFields = [];
+    // The random proposer, locked (visibly) once the rectangle is built: a new rectangle starts the scene again.
+    public SceneObject? randomGenerator;
+    // The switch of the gaps between tiles, offered in the small mode only (blocks have their own gaps).
+    public SceneObject? gapsToggle;
+    // Which operand fields the pupil has typed into: an empty field is refused only once it was emptied.
+    private readonly bool[] typedInto = new bool[2];
+    // The world position of the top-right tile.
+    private Vector3 gridOrigin;
     private bool finalDone;
 
     // A grid longer than this many cells a side is drawn as blocks: its cells would be too small to count.
@@ -103,6 +115,11 @@ public class RettangoliController : GeneralController
     public RectTransform? frameArea, frameAreaLarge;
     // A cell is never drawn larger than this share of the screen height.
     public float maxCellShareOfScreen = 1 / 11f;
+    // However many labels go outside, the rectangle fills at least this share of the free area's
+    // width or height.
+    public float leastShareOfArea = 0.4f;
+    // The note "not to scale" on the rectangle, when its drawing is not.
+    public SceneObject? notToScaleLabel;
     // The line joining a label moved out of the way to its piece or its bracket.
     public SceneObject? leaderTemplate;
     private readonly List<SceneObject> leaders = new();
@@ -113,7 +130,78 @@ public class RettangoliController : GeneralController
     private RoutineHandle? framing;
     private SceneObject? frameMark;
 
+    // Before the start the pupil may draw the rectangle instead of typing its sides: the pen, the grid
+    // it draws on (laid over the free area on the first frame), and the drawn size shown on it.
+    public DrawRectangle? drawing;
+    public SceneObject? drawingGrid;
+    public SceneObject? drawnSizeLabel;
+    // Shown only before the start.
+    public SceneObject[] beforeStart = [];
+    // The drawn size last written into the operand fields, in cells.
+    private Vector2? drawnCells;
+    private bool writingDrawn;
+
     public override void OnCreate() => Instance = this;
+
+    public override void OnFirstFrame() => LayDrawingGrid();
+
+    // The window size the drawing grid was laid for.
+    private Vector2 gridLaidFor;
+
+    // The grid of whole cells over the free area, where the pupil draws.
+    private void LayDrawingGrid()
+    {
+        gridLaidFor = new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        if (drawingGrid is null || frameArea is null || Runtime.MainCamera is not { } cam || drawing is not { cell: > 0 } pen) return;
+        var r = frameArea.ScreenRect;
+        var a = cam.ScreenToWorldAtZ(new Vector2(r.X, r.Bottom), 0);
+        var b = cam.ScreenToWorldAtZ(new Vector2(r.Right, r.Y), 0);
+        float c = pen.cell;
+        float x0 = MathF.Ceiling(a.X / c) * c, y0 = MathF.Ceiling(a.Y / c) * c;
+        float x1 = MathF.Floor(b.X / c) * c, y1 = MathF.Floor(b.Y / c) * c;
+        int cols = Math.Max(1, (int)MathF.Round((x1 - x0) / c)), rows = Math.Max(1, (int)MathF.Round((y1 - y0) / c));
+        drawingGrid.Transform.Position = new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 0.01f);
+        if (drawingGrid.Get<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = Sprite.FromTexture(RettangoliScene.GridTexture(cols, rows));
+            sprite.Size = new Vector2(cols * c, rows * c);
+        }
+    }
+
+    // The pupil's drawing writes its sides into the operand fields; the size shows on it.
+    private void FollowDrawing()
+    {
+        if (gridLaidFor != new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight)) LayDrawingGrid();
+        if (drawing?.Cells is not { } cells || drawing.rect is not { } rect)
+        {
+            drawnSizeLabel?.SetActive(false);
+            return;
+        }
+        if (drawnCells != cells)
+        {
+            drawnCells = cells;
+            writingDrawn = true;
+            foreach (var (field, value) in operandFields.Zip([cells.X, cells.Y]))
+                if (field != null) field.Text = NumberText.General(value);
+            writingDrawn = false;
+            CheckOperands();
+        }
+        if (drawnSizeLabel is null || Runtime.MainCamera is not { } cam) return;
+        drawnSizeLabel.SetActive(true);
+        if (drawnSizeLabel.FindChild("Text")?.Get<UIText>() is { } text) text.Text = $"{NumberText.General(cells.X)} × {NumberText.General(cells.Y)}";
+        var top = cam.WorldToScreenPoint(rect.Transform.Position + new Vector3(0, rect.Transform.LocalScale.Y / 2, 0));
+        var size = drawnSizeLabel.Get<RectTransform>()?.ScreenRect.Size ?? Vector2.Zero;
+        drawnSizeLabel.Get<RectTransform>()?.SetScreenPosition(new Vector2(top.X, top.Y - size.Y / 2 - 8));
+    }
+
+    // A side typed by the pupil puts the drawing away: the fields say what the rectangle will be.
+    private void ForgetDrawing()
+    {
+        if (drawing?.rect is { IsRemoved: false } r) Runtime.Remove(r);
+        if (drawing != null) drawing.rect = null;
+        drawnCells = null;
+        drawnSizeLabel?.SetActive(false);
+    }
 
     public override void OnRemove()
     {
@@ -130,9 +218,12 @@ public class RettangoliController : GeneralController
 
     public void CheckOperands()
     {
-        if (started) return;
+        if (started || writingDrawn) return;
         var (a, b) = OperandTexts();
-        var refusal = RettangoliMath.Check(a, b);
+        if (drawnCells is { } d && (a != NumberText.General(d.X) || b != NumberText.General(d.Y))) ForgetDrawing();
+        if (!string.IsNullOrEmpty(a)) typedInto[0] = true;
+        if (!string.IsNullOrEmpty(b)) typedInto[1] = true;
+        var refusal = ShownRefusal(a, b);
         var read = RettangoliMath.Operate(a, b);
         // The comma is read afresh each time: a pupil who takes it out again gets whole cells.
         isDecimal = read?.isDecimal ?? ((a ?? "") + (b ?? "")).IndexOfAny([',', '.']) >= 0;
@@ -143,13 +234,27 @@ public class RettangoliController : GeneralController
         }
         startButton?.SetActive(read != null);
         if (refusalLine is null) return;
-        bool show = read == null && refusalTexts.TryGetValue(refusal, out var texts);
+        bool show = read == null && refusal != RettangoliMath.Refusal.None && refusalTexts.ContainsKey(refusal);
         refusalLine.Object.SetActive(show);
         if (show)
         {
             refusalLine.translations = refusalTexts[refusal];
             refusalLine.Translate();
         }
+    }
+
+    // The reason to show for the two texts: the worse of the two fields' own, an empty field counting
+    // only once the pupil has typed into it and taken it away again.
+    private RettangoliMath.Refusal ShownRefusal(string? a, string? b)
+    {
+        var worst = RettangoliMath.Refusal.None;
+        for (int i = 0; i < 2; i++)
+        {
+            var r = RettangoliMath.Check(i == 0 ? a : "1", i == 0 ? "1" : b);
+            if (r == RettangoliMath.Refusal.Empty && !typedInto[i]) continue;
+            if (r != RettangoliMath.Refusal.None && (worst == RettangoliMath.Refusal.None || r < worst)) worst = r;
+        }
+        return worst;
     }
 
     public void Setup()
@@ -159,6 +264,10 @@ public class RettangoliController : GeneralController
         startButton?.SetActive(false);
         foreach (var f in operandFields) if (f != null) f.Interactable = false;
         foreach (var o in afterStart) o.SetActive(true);
+        foreach (var o in beforeStart) o.SetActive(false);
+        ForgetDrawing();
+        if (rettangoliCamera != null) rettangoliCamera.Enabled = true;
+        foreach (var control in randomGenerator?.GetAllInChildren<Selectable>() ?? []) control.Interactable = false;
         if (isDecimal) multiplier = 10;
         rectangleX = MathF.Round(operand1 * multiplier);
         rectangleY = MathF.Round(operand2 * multiplier);
@@ -173,6 +282,7 @@ public class RettangoliController : GeneralController
         {
             mode = Mode.Large;
             autoCutToggle?.Object.SetActive(true);
+            gapsToggle?.SetActive(false);
             SetupLarge();
         }
         horCuts.Add(new Cut(1, rectangleY, CutType.Horizontal));
@@ -192,7 +302,7 @@ public class RettangoliController : GeneralController
         if (square is null) return;
         squareWidth = square.Transform.LocalScale.X;
         float step = squareWidth + distanceBetweenSquares;
-        var origin = Transform.Position + (gridContainer?.Transform.Position ?? default);
+        var origin = gridOrigin = Transform.Position + (gridContainer?.Transform.Position ?? default);
         var hooks = gridContainer?.FindChild("CUT HOOKS") ?? gridContainer;
         for (int i = 0; i < rectangleX; i++)
             for (int j = 0; j < rectangleY; j++)
@@ -324,7 +434,22 @@ public class RettangoliController : GeneralController
         foreach (var r in calculatedRects) r.MarkIfRight();
     }
 
-    public void TriggerDistanceBetweenSquares(bool distance) => distanceBetweenSquares = distance ? 0.1f : 0;
+    public void TriggerDistanceBetweenSquares(bool distance)
+    {
+        distanceBetweenSquares = distance ? 0.1f : 0;
+        if (started && mode == Mode.Small) RespaceGrid();
+    }
+
+    // Moves every tile to the present spacing and sets every piece up again on its tiles (same span,
+    // colour and typed area), so the brackets and the hooks follow the tiles.
+    private void RespaceGrid()
+    {
+        float step = Step;
+        foreach (var s in allSquares)
+            s.Transform.Position = gridOrigin + new Vector3(-(rectangleX - s.x) * step, -(rectangleY - s.y) * step, 0);
+        foreach (var r in subRects) r.Setup(r.startX, r.endX, r.startY, r.endY, r.color);
+        if (frameTarget != null) Reframe();
+    }
 
     // A colour as six upper-case hexadecimal digits RRGGBB.
     public static string Hex(Color c)
@@ -370,14 +495,22 @@ public class RettangoliController : GeneralController
         var s = text.ToString();
         if (s.Length > 0) s = s[3..];
         if (subRects.Count == calculatedRects.Count && inputResult != null) inputResult.Interactable = true;
-        equalSigns[1]?.SetActive(clickedRects.Count > 0
-            && RettangoliMath.Round7(multiplier * multiplier * (double)calculatedPartial) == RettangoliMath.Round7(correctPartial));
+        // Only when every piece has its own right area, never from a sum that happens to match.
+        equalSigns[1]?.SetActive(AllAreasRight);
         CheckResult();
         if (sumsLog != null) sumsLog.Text = s;
         Utils.Log(s);
     }
 
-    // Whether the typed total matches the sum of the typed areas.
+    // Whether a piece's typed area is its true area, in the units the pupil multiplies (tenths by
+    // tenths in the decimal mode).
+    public bool AreaRight(SubRect r) =>
+        RettangoliMath.Read(r.areaLabel?.Text) is { } v
+        && RettangoliMath.Round7(v) == RettangoliMath.Round7(r.area / (multiplier * (double)multiplier));
+
+    public bool AllAreasRight => subRects.Count > 0 && subRects.All(AreaRight);
+
+    // Whether the typed total is the product and stands on every piece's right area.
     public bool ResultRight { get; private set; }
 
     public void CheckResult()
@@ -387,11 +520,23 @@ public class RettangoliController : GeneralController
         parsedResult = parsed ? RettangoliMath.Read(text)!.Value : 0;
         // Judged only once every piece has its typed area: a total of nothing is not an answer.
         bool allTyped = subRects.Count > 0 && calculatedRects.Count == subRects.Count;
-        ResultRight = parsed && allTyped && MathF.Abs(parsedResult - calculatedPartial) < 0.0001f;
+        bool product = parsed && Math.Abs(parsedResult - RettangoliMath.Round7(operand1 * (double)operand2)) < 0.0001;
+        ResultRight = product && AllAreasRight;
         equalSigns[2]?.SetActive(ResultRight);
-        // A total is marked wrong only once there is one to judge.
-        wrongSign?.SetActive(!ResultRight && allTyped && text.Trim().Length > 0);
-        if (!ResultRight) return;
+        // A total is marked wrong only once there is one to judge; it says whether the total or an area is wrong.
+        bool wrong = !ResultRight && allTyped && text.Trim().Length > 0;
+        wrongSign?.SetActive(wrong);
+        if (wrong && wrongLine != null)
+        {
+            wrongLine.translations = product ? wrongAreasTexts : wrongTotalTexts;
+            wrongLine.Translate();
+        }
+        if (!ResultRight)
+        {
+            completedSign?.SetActive(false);
+            finalDone = false;
+            return;
+        }
         if (finalDone) return;
         finalDone = true;
         foreach (var e in finalFeedbacks) e?.Invoke();
@@ -433,11 +578,45 @@ public class RettangoliController : GeneralController
         subRects.SelectMany(r => r.brackets).Select(b => b.label?.Get<RectTransform>()?.ScreenRect.Size).FirstOrDefault(s => s != null)
         ?? new Vector2(64, 37);
 
-    // Starts the camera towards the framing of the rectangle as it is cut now; false when the scene
-    // has no free area or camera to frame with.
+    // The free area the rectangle is framed in, in pixels.
+    private RectTransform? FrameArea => (mode == Mode.Large ? frameAreaLarge : null) ?? frameArea;
+
+    // Whether the drawing says it is not to scale (very long rectangles, thin bands drawn wider).
+    public bool NotToScale => mode == Mode.Large && subRects.OfType<LargeSubRect>().Any(r => r.notToScale);
+
+    private Vector2? NotePixels() =>
+        NotToScale ? notToScaleLabel?.Get<RectTransform>()?.ScreenRect.Size ?? new Vector2(220, 30) : null;
+
+    private RettangoliLayout.Result LayAt(float k, Vector2 room, bool? beside = null) =>
+        RettangoliLayout.Lay(Pieces(), RectangleWorld(), k, room, AreaLabelPixels(), SideLabelPixels(), HookPixels(k), NotePixels(),
+            beside ?? labelsBeside);
+
+    // Whether the labels of the right edge's thin pieces go in a column beside them (the framing's
+    // choice, kept for the frames after it).
+    private bool labelsBeside;
+    // Short leaders beside the pieces are worth this much of the scale.
+    public float besideWorth = 0.8f;
+
+    // The largest scale from top down to least at which the layout fits, or the one that overflows least.
+    private (float k, RettangoliLayout.Result lay) Fit(float top, float least, Vector2 room, bool beside)
+    {
+        float bestK = least, bestOverflow = float.MaxValue;
+        RettangoliLayout.Result? lay = null;
+        for (float k = top; k >= least * 0.999f; k *= 0.97f)
+        {
+            var at = LayAt(k, room, beside);
+            if (at.fits) return (k, at);
+            if (at.overflow < bestOverflow) (bestK, bestOverflow, lay) = (k, at.overflow, at);
+        }
+        return (bestK, lay ?? LayAt(bestK, room, beside));
+    }
+
+    // Starts the camera towards the framing of the rectangle as it is cut now: the largest scale at
+    // which the rectangle, its hooks and all its labels fit the free area, never below a share of the
+    // area that keeps the rectangle readable. False when the scene has no free area or camera.
     public bool Reframe()
     {
-        var area = (mode == Mode.Large ? frameAreaLarge : null) ?? frameArea;
+        var area = FrameArea;
         if (area is null || rettangoliCamera is null || Runtime.MainCamera is not { } cam || subRects.Count == 0) return false;
         var box = RectangleWorld();
         var screen = area.ScreenRect;
@@ -445,28 +624,46 @@ public class RettangoliController : GeneralController
         float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         float cellWorld = mode == Mode.Small ? Step : box.Width / MathF.Max(rectangleX, 1);
         float maxK = viewport.Height * maxCellShareOfScreen / MathF.Max(cellWorld, 1e-3f);
-        var pieces = Pieces();
-        Vector2 areaLabel = AreaLabelPixels(), sideLabel = SideLabelPixels();
-        // The labels' room depends on the scale and the scale on the room: a few rounds settle it,
-        // each keeping at least the room of the rounds before.
-        var room = new RettangoliMath.Margins(0, 0, 0, 0);
-        var frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
-        for (int i = 0; i < 8; i++)
+        float fill = MathF.Min(screen.Width / MathF.Max(box.Width, 1e-3f), screen.Height / MathF.Max(box.Height, 1e-3f));
+        float top = MathF.Min(fill, maxK), least = MathF.Min(leastShareOfArea * fill, top);
+        var (bestK, lay) = Fit(top, least, screen.Size, false);
+        labelsBeside = false;
+        if (lay.fits)
         {
-            var need = RettangoliLayout.Lay(pieces, box, frame.pixelsPerUnit, rectangleX, rectangleY, areaLabel, sideLabel,
-                HookPixels(frame.pixelsPerUnit)).margins;
-            if (need.left <= room.left && need.top <= room.top && need.right <= room.right && need.bottom <= room.bottom) break;
-            room = new RettangoliMath.Margins(MathF.Max(room.left, need.left), MathF.Max(room.top, need.top),
-                MathF.Max(room.right, need.right), MathF.Max(room.bottom, need.bottom));
-            frame = RettangoliMath.Frame(screen, box, room, viewport, tanHalf, maxK);
+            var (k2, lay2) = Fit(bestK, MathF.Max(least, bestK * besideWorth), screen.Size, true);
+            if (lay2.fits)
+            {
+                (bestK, lay) = (k2, lay2);
+                labelsBeside = true;
+            }
         }
+        var frame = RettangoliMath.FrameAt(screen, box, lay.margins, viewport, tanHalf, bestK);
         var target = new Vector3(frame.centre, -frame.distance);
         focusDistance = frame.distance;
-        if (frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
+        if (!zoomed && frameTarget is { } old && Vector3.Distance(old, target) < 0.01f * frame.distance) return true;
+        zoomed = false;
         frameTarget = target;
         StopRoutine(framing);
         framing = StartRoutine(Glide(target));
         return true;
+    }
+
+    // Set by the zoom buttons: the next framing moves the camera even to the framing it had.
+    private bool zoomed;
+
+    // One step of the zoom buttons: the camera comes nearer (factor below 1) or goes farther, the
+    // rectangle's middle staying where it is on screen.
+    public void Zoom(float factor)
+    {
+        if (!started || subRects.Count == 0 || rettangoliCamera is null) return;
+        StopRoutine(framing);
+        zoomed = true;
+        var cam = rettangoliCamera.Transform;
+        var middle = RectangleWorld().Center;
+        var p = cam.Position;
+        float z = Math.Clamp(p.Z * factor, -5000, CameraController.NearestZ);
+        float f = z / p.Z;
+        cam.Position = new Vector3(middle.X + (p.X - middle.X) * f, middle.Y + (p.Y - middle.Y) * f, z);
     }
 
     // The camera's own glide, then a snap to the exact framing.
@@ -484,7 +681,8 @@ public class RettangoliController : GeneralController
 
     public override void OnFrame()
     {
-        if (started && subRects.Count > 0) Layout();
+        if (!started) FollowDrawing();
+        else if (subRects.Count > 0) Layout();
     }
 
     // Places the hooks, the brackets, the labels and their leader lines for the camera as it is now.
@@ -498,15 +696,25 @@ public class RettangoliController : GeneralController
         var origin = new Vector2(corner.X, corner.Y);
         float hookPixels = HookPixels(k);
         if (mode == Mode.Small) LayoutHooks(box, k, hookPixels);
-        else foreach (var r in subRects.OfType<LargeSubRect>()) r.SetHookDepth(hookPixels / k, RettangoliLayout.MinHookPixels / k);
+        else LayoutBlockHooks(box, k, hookPixels);
 
-        var lay = RettangoliLayout.Lay(Pieces(), box, k, rectangleX, rectangleY, AreaLabelPixels(), SideLabelPixels(), hookPixels);
+        var lay = LayAt(k, FrameArea?.ScreenRect.Size ?? new Vector2(cam.PixelRect.Width, cam.PixelRect.Height));
         float off = lay.bracketOffset / k;
+        if (notToScaleLabel != null)
+        {
+            bool note = lay.note != null;
+            if (notToScaleLabel.ActiveSelf != note) notToScaleLabel.SetActive(note);
+            if (lay.note is { } at) notToScaleLabel.Get<RectTransform>()?.SetScreenPosition(origin + at);
+        }
         for (int i = 0; i < subRects.Count; i++)
         {
             var r = subRects[i];
             r.followPiece = false;
             r.areaLabel?.Object.Get<RectTransform>()?.SetScreenPosition(origin + lay.area[i]);
+            // A label moved outside takes its piece's colour, beside its leader line; one help found
+            // right keeps its green.
+            if (r.areaLabel is InputDigit { Interactable: true } field)
+                field.originalColor = lay.place[i] == RettangoliLayout.Place.Outside ? r.color : Color.White;
             var w = r.WorldRect;
             foreach (var b in r.brackets)
             {
@@ -547,6 +755,38 @@ public class RettangoliController : GeneralController
                 knob.Transform.LocalScale = new Vector3(size, size, 1);
             }
         }
+    }
+
+    // Block hooks: the vertical ones along the bottom edge (on the bottom row's blocks), the horizontal
+    // ones along the left edge (on the left column's), each at least a finger long. A side thinner than
+    // that gets a hook grown about it and its neighbours move aside; a row of them runs on past the
+    // rectangle's right end or below its bottom (room nothing else takes) only when the edge is too
+    // short for all of them.
+    private void LayoutBlockHooks(RectF box, float k, float hookPixels)
+    {
+        float depth = hookPixels / k, least = RettangoliLayout.MinHookPixels / k;
+        var blocks = subRects.OfType<LargeSubRect>().ToList();
+        var bottom = blocks.Where(r => r.startY == 1).OrderBy(r => r.startX).ToList();
+        var sizes = Fit(bottom.Select(r => MathF.Max(r.WorldRect.Width, least)).ToList(), box.Width, least);
+        var xs = RettangoliMath.PackSpans(bottom.Select(r => r.WorldRect.Center.X).ToList(), sizes, box.X, box.Right);
+        for (int i = 0; i < bottom.Count; i++)
+            bottom[i].PlaceHookAt(CutType.Vertical, new Vector3(xs[i], box.Y - depth / 2, 0), new Vector2(sizes[i], depth));
+        // Down from the top edge: measured downwards, so a long run goes on below the bottom.
+        var left = blocks.Where(r => r.startX == 1).OrderByDescending(r => r.startY).ToList();
+        sizes = Fit(left.Select(r => MathF.Max(r.WorldRect.Height, least)).ToList(), box.Height, least);
+        var ys = RettangoliMath.PackSpans(left.Select(r => -r.WorldRect.Center.Y).ToList(), sizes, -box.Bottom, -box.Y);
+        for (int i = 0; i < left.Count; i++)
+            left[i].PlaceHookAt(CutType.Horizontal, new Vector3(box.X - depth / 2, -ys[i], 0), new Vector2(depth, sizes[i]));
+    }
+
+    // Hook lengths that together take no more than the edge: the longer ones give up what the grown
+    // thin ones took, none going below `least`.
+    private static List<float> Fit(List<float> sizes, float edge, float least)
+    {
+        float excess = sizes.Sum() - edge, spare = sizes.Sum(s => s - least);
+        if (excess <= 0 || spare <= 0) return sizes;
+        float share = MathF.Min(1, excess / spare);
+        return sizes.Select(s => s - (s - least) * share).ToList();
     }
 
     private void DrawLeaders(Camera cam, Vector2 origin, float k, List<RettangoliLayout.Leader> lines)

@@ -112,20 +112,141 @@ public static class RettangoliMath
         return result;
     }
 
+    // Centres for spans of the given sizes along one line, taken in the order given (wishes ascending),
+    // each as near its wish as it can be with no two overlapping, none starting before `lo` and, where
+    // there is room, none ending after `hi`. A run that would overlap moves as one, about the mean of
+    // its wishes.
+    public static float[] PackSpans(IReadOnlyList<float> wishes, IReadOnlyList<float> sizes, float lo = float.NegativeInfinity,
+        float hi = float.PositiveInfinity)
+    {
+        int n = wishes.Count;
+        var result = new float[n];
+        // Each run: its first item, its count and where it starts.
+        var runs = new List<(int first, int count, float start)>();
+        float StartOf(int first, int count)
+        {
+            float sum = 0, offset = 0;
+            for (int i = first; i < first + count; i++)
+            {
+                sum += wishes[i] - offset - sizes[i] / 2;
+                offset += sizes[i];
+            }
+            float length = 0;
+            for (int i = first; i < first + count; i++) length += sizes[i];
+            return MathF.Max(lo, MathF.Min(sum / count, hi - length));
+        }
+        float Length(int first, int count)
+        {
+            float total = 0;
+            for (int i = first; i < first + count; i++) total += sizes[i];
+            return total;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var run = (first: i, count: 1, start: StartOf(i, 1));
+            while (runs.Count > 0 && runs[^1].start + Length(runs[^1].first, runs[^1].count) > run.start + 1e-4f)
+            {
+                var prev = runs[^1];
+                runs.RemoveAt(runs.Count - 1);
+                run = (prev.first, prev.count + run.count, StartOf(prev.first, prev.count + run.count));
+            }
+            runs.Add(run);
+        }
+        foreach (var (first, count, start) in runs)
+        {
+            float at = start;
+            for (int i = first; i < first + count; i++)
+            {
+                result[i] = at + sizes[i] / 2;
+                at += sizes[i];
+            }
+        }
+        return result;
+    }
+
+    // Whether two segments cross at a point inside both.
+    public static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        float d1 = Side(c, d, a), d2 = Side(c, d, b), d3 = Side(a, b, c), d4 = Side(a, b, d);
+        return ((d1 > 1e-3f && d2 < -1e-3f) || (d1 < -1e-3f && d2 > 1e-3f)) && ((d3 > 1e-3f && d4 < -1e-3f) || (d3 < -1e-3f && d4 > 1e-3f));
+    }
+
+    // The ends given to the starts, swapped pair by pair until no two segments cross. Each swap of two
+    // crossing segments makes the lines shorter in all, so it ends, with no crossing left.
+    public static List<Vector2> Untangle(IReadOnlyList<Vector2> starts, IReadOnlyList<Vector2> ends)
+    {
+        var to = ends.ToList();
+        for (int round = 0, swaps = 1; swaps > 0 && round < 1000; round++)
+        {
+            swaps = 0;
+            for (int i = 0; i < to.Count; i++)
+                for (int j = i + 1; j < to.Count; j++)
+                    if (SegmentsCross(starts[i], to[i], starts[j], to[j]))
+                    {
+                        (to[i], to[j]) = (to[j], to[i]);
+                        swaps++;
+                    }
+        }
+        return to;
+    }
+
+    // Where the boundaries between the pieces of one side are drawn, from 0 to `length` world units: the
+    // side is `total` cells, cut at `cuts` (cells from its start; the edge and anything past it ignored).
+    // Each band is as long as its share of the side, but never below `least`, the others giving up
+    // room in proportion; `stretched` says whether any band was drawn longer than its share.
+    public static (float[] cells, float[] world, bool stretched) BandEdges(IEnumerable<float> cuts, float total, float length, float least)
+    {
+        var cells = cuts.Where(c => c > 0 && c < total).Append(0).Append(total).Distinct().Order().ToArray();
+        int n = cells.Length - 1;
+        var bands = new float[n];
+        for (int i = 0; i < n; i++) bands[i] = cells[i + 1] - cells[i];
+        var raised = new bool[n];
+        var drawn = new float[n];
+        least = MathF.Min(least, length / Math.Max(n, 1));
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            float free = length - raised.Count(r => r) * least;
+            float rest = 0;
+            for (int i = 0; i < n; i++) if (!raised[i]) rest += bands[i];
+            for (int i = 0; i < n; i++)
+            {
+                drawn[i] = raised[i] ? least : rest > 0 ? bands[i] / rest * free : least;
+                if (!raised[i] && drawn[i] < least - 1e-6f)
+                {
+                    raised[i] = true;
+                    changed = true;
+                }
+            }
+        }
+        var world = new float[n + 1];
+        for (int i = 0; i < n; i++) world[i + 1] = world[i] + drawn[i];
+        bool stretched = false;
+        for (int i = 0; i < n; i++) stretched |= drawn[i] > bands[i] / total * length * 1.1f;
+        return (cells, world, stretched);
+    }
+
+    // A cell boundary drawn between the band edges, linearly inside its band.
+    public static float MapEdge(float[] cells, float[] world, float cell)
+    {
+        for (int i = 0; i < cells.Length - 1; i++)
+            if (cell <= cells[i + 1] || i == cells.Length - 2)
+                return world[i] + (cell - cells[i]) / MathF.Max(cells[i + 1] - cells[i], 1e-6f) * (world[i + 1] - world[i]);
+        return 0;
+    }
+
     // Room in pixels kept around the rectangle on screen for its hooks and labels.
     public readonly record struct Margins(float left, float top, float right, float bottom);
 
-    // Where the camera stands to show a world box (on the plane z = 0) inside a screen area, with
-    // pixel margins around the box: its x, y and its distance from the plane, and the pixels per world
-    // unit that gives (never above maxPixelsPerUnit).
+    // Where the camera stands: its x, y and its distance from the plane z = 0, and the pixels per
+    // world unit that gives.
     public readonly record struct Framing(float pixelsPerUnit, Vector2 centre, float distance);
 
-    public static Framing Frame(RectF area, RectF box, Margins m, RectF viewport, float tanHalfFov, float maxPixelsPerUnit)
+    // Where the camera stands to show a world box at k pixels per world unit, with pixel margins
+    // around it, the whole in the middle of a screen area.
+    public static Framing FrameAt(RectF area, RectF box, Margins m, RectF viewport, float tanHalfFov, float k)
     {
-        float k = MathF.Min((area.Width - m.left - m.right) / MathF.Max(box.Width, 1e-3f),
-            (area.Height - m.top - m.bottom) / MathF.Max(box.Height, 1e-3f));
-        k = Math.Clamp(k, 0.05f, maxPixelsPerUnit);
-        // The box and its margins sit in the middle of the area.
         float left = area.X + (area.Width - (box.Width * k + m.left + m.right)) / 2 + m.left;
         float top = area.Y + (area.Height - (box.Height * k + m.top + m.bottom)) / 2 + m.top;
         var screenCentre = viewport.Center;

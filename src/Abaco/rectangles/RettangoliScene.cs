@@ -17,7 +17,9 @@ public static class RettangoliScene
     public const float TileSize = 1f;
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
-    private static readonly RectF CutPanelRect = new(540, 800, 860, 260);
+    private static readonly RectF CutPanelRect = new(480, 800, 720, 260);
+    // The keyboard's button, right of the cut panel so that it never hides the panel's reason.
+    private static readonly RectF KeyboardButton = new(1216, 972, 244, 88);
     // The top of the scissors' confirm button (touch devices) and of the keyboard's spare keys.
     private const float ConfirmTop = 972;
 
@@ -25,7 +27,11 @@ public static class RettangoliScene
     {
         var frame = ShellUI.ToolFrame(rt, "Moltiplicazione con i rettangoli", "Multiplying with rectangles");
         var canvas = frame.Canvas;
+        // Far enough back that the drawing grid has cells of about 36 px in a 1280 x 720 window.
+        frame.Camera.Transform.Position = new Vector3(0, 0, -DrawingDistance);
         var camera = frame.Camera.Object.Add<CameraController>(c => { c.touchZoomSpeed = 3; c.touchSideSpeed = 2; c.touchUpDownSpeed = 2; });
+        // Before the start the arrows resize a drawn rectangle; the camera moves once there is one to show.
+        camera.Enabled = false;
 
         // Labels that follow the world sit under the panels, so a panel is never covered.
         var worldLabels = UIFactory.Element(canvas, "World Labels").Object;
@@ -46,6 +52,7 @@ public static class RettangoliScene
         templates.SetActive(false);
 
         controller.square = TileTemplate(templates);
+        controller.notToScaleLabel = NoteLabel(worldLabels);
         controller.leaderTemplate = LeaderTemplate(templates);
         // Between the panels, below the top bar; the large mode also above the panel where a cut is typed.
         controller.frameArea = Area(canvas, "Rectangle Area", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 10,
@@ -60,12 +67,83 @@ public static class RettangoliScene
         controller.smallSubRectTemplate = SmallTemplate(templates, labelTemplate, bracketTemplate, worldLabels);
         controller.largeSubRectTemplate = LargeTemplate(templates, labelTemplate, bracketTemplate, worldLabels, cutPanel, scissors.Object);
 
+        Drawing(templates, canvas, worldLabels, controller);
+
         LeftSide(canvas, controller);
         RightSide(canvas, controller, camera);
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
         NumericKeyboardBuilder.Build(canvas, new Vector2(LeftPanel.X + (LeftPanel.Width - keys.X) / 2, 1080 - keys.Y - 4),
-            new RectF(1010, 972, 300, 88), withComma: true);
+            KeyboardButton, withComma: true);
+    }
+
+    // The camera's distance before the start, and the drawing grid's cell in world units.
+    public const float DrawingDistance = 18;
+    public const float DrawingCell = 1;
+    private static readonly Color GridLine = Color.FromHex("#9DBBD6");
+
+    // Before the start the pupil may draw the rectangle on a grid in the free area, resize it by its
+    // corner handle (a drag, or a tap on the handle and one where the corner goes) or by the arrow
+    // keys while the pointer rests on it; its size goes into the operand fields.
+    private static void Drawing(SceneObject templates, SceneObject canvas, SceneObject labels, RettangoliController controller)
+    {
+        var rt = templates.Runtime;
+        var grid = new SceneObject(rt, "Drawing Grid");
+        SpriteFactory.Draw(grid, null, Vector2.One, 0);
+        var drawn = new SceneObject(rt, "Drawn Rectangle", templates);
+        SpriteFactory.Draw(drawn, Sprite.FromTexture(ShapeTexture.Solid(4, 4, Palette.Accent.WithAlpha(0.55f))), Vector2.One, 2);
+        drawn.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        // The arrows add or take away a column or a row; the rectangle never turns, its sides are the numbers.
+        drawn.Add<SizeEditable>(e => { e.cellStep = DrawingCell; e.rotationSpeed = 0; e.sizeMin = 1; e.sizeMax = 20; });
+        var handle = new SceneObject(rt, "Drawing Handle");
+        SpriteFactory.Draw(handle, Sprite.FromTexture(ShapeTexture.Circle(64, Color.White, Palette.Accent, 10)), Vector2.One, 3);
+        handle.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        handle.SetActive(false);
+        var pen = new SceneObject(rt, "Drawing").Add<DrawRectangle>(d =>
+        {
+            d.texture = drawn;
+            d.cell = DrawingCell;
+            d.keepEarlier = false;
+            d.handle = handle;
+            d.drawArea = controller.frameArea;
+        });
+
+        var size = LabelBox(labels, "Drawn Size", 150, 38);
+
+        // On the page's own colour, so the grid's lines never run through the words.
+        var hintBox = UIFactory.Panel(canvas, "Drawing Hint", new RectF(LeftPanel.Right + 20, LeftPanel.Y + 4,
+            RightPanel.X - LeftPanel.Right - 40, 58), Palette.Background, 0);
+        hintBox.RaycastTarget = false;
+        hintBox.Object.SetAsFirstSibling();
+        var hint = ShellUI.Label(hintBox.Object, "Text", "Oppure disegna il rettangolo: premi sulla griglia e trascina.",
+            "Or draw the rectangle: press on the grid and drag.", 30, Palette.TextSoft, TextAlign.Center);
+        hint.RectTransform.Stretch(0, 0, 0, 0);
+        hint.RaycastTarget = false;
+
+        controller.drawing = pen;
+        controller.drawingGrid = grid;
+        controller.drawnSizeLabel = size;
+        controller.beforeStart = [grid, hintBox.Object, pen.Object, handle];
+    }
+
+    // A grid of cols x rows cells, 24 pixels each, its lines on a clear ground.
+    public static Texture GridTexture(int cols, int rows)
+    {
+        const int cell = 24;
+        int w = cols * cell + 2, h = rows * cell + 2;
+        return new Texture(w, h, () =>
+        {
+            var (r, g, b, _) = GridLine.ToBytes();
+            var bytes = new byte[w * h * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    if (x % cell > 1 && y % cell > 1) continue;
+                    int i = (y * w + x) * 4;
+                    bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = 255;
+                }
+            return bytes;
+        });
     }
 
     private static SceneObject TileTemplate(SceneObject templates)
@@ -132,18 +210,42 @@ public static class RettangoliScene
         return field.Object;
     }
 
+    // Said on the rectangle when its drawing is not to scale.
+    private static SceneObject NoteLabel(SceneObject labels)
+    {
+        var panel = UIFactory.Panel(labels, "Not To Scale", new RectF(0, 0, 360, 46), Palette.Panel, 10);
+        panel.OutlineColor = Palette.Accent;
+        panel.OutlineWidth = 3;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var text = ShellUI.Label(panel.Object, "Text", "Disegno non in scala", "Not drawn to scale", 28, Palette.Text, TextAlign.Center);
+        text.RectTransform.Stretch(6, 0, 6, 0);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
     private static SceneObject BracketLabelTemplate(SceneObject canvas)
     {
-        var panel = UIFactory.Panel(canvas, "Bracket Label", new RectF(0, 0, 96, 56), Color.White, 12);
+        var label = LabelBox(canvas, "Bracket Label", 96, 36);
+        label.FindChild("Text")!.Get<UIText>()!.Overflow = TextOverflow.Shrink;
+        return label;
+    }
+
+    // A white box 56 high with a dark outline, placed by its middle, its bold text in a child "Text";
+    // hidden until used.
+    private static SceneObject LabelBox(SceneObject parent, string name, float width, float fontSize)
+    {
+        var panel = UIFactory.Panel(parent, name, new RectF(0, 0, width, 56), Color.White, 12);
         panel.OutlineColor = Palette.Text;
         panel.OutlineWidth = 3;
         panel.RaycastTarget = false;
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var text = UIFactory.Text(panel.Object, "Text", "", 36, Palette.Text, TextAlign.Center);
+        var text = UIFactory.Text(panel.Object, "Text", "", fontSize, Palette.Text, TextAlign.Center);
         text.RectTransform.Stretch(4, 0, 4, 0);
         text.Bold = true;
         text.RaycastTarget = false;
-        text.Overflow = TextOverflow.Shrink;
         panel.Object.SetActive(false);
         return panel.Object;
     }
@@ -230,34 +332,38 @@ public static class RettangoliScene
         });
     }
 
-    // Where the pupil types a cut of a large block: the cut, the piece left, and a check.
+    // Where the pupil types a cut of a large block: the cut, the piece left, a check, the way to take
+    // back the cuts of that side, and the reason when the two pieces do not make the side.
     private static CutPanel CutPanelUI(SceneObject canvas)
     {
         var p = UIFactory.Panel(canvas, "Cut Panel", CutPanelRect, Palette.Panel);
         p.OutlineColor = Palette.Accent;
         p.OutlineWidth = 6;
         p.Object.Add<FocusGroup>();
-        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much do you cut? How much is left?", 32,
-            Palette.Text, TextAlign.Center, new RectF(16, 8, 828, 50));
-        title.Overflow = TextOverflow.Shrink;
+        var title = ShellUI.Label(p.Object, "Title", "Quanto tagli? E quanto resta?", "How much to cut? How much is left?", 30,
+            Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 604, 68));
+        title.Bold = true;
         title.RaycastTarget = false;
-        var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(40, 68, 180, 90), 46);
-        var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(220, 68, 60, 90));
+        var cut = NumericKeyboardBuilder.DigitField(p.Object, "Cut Length", new RectF(16, 84, 170, 90), 46);
+        var plus = UIFactory.Text(p.Object, "Plus", "+", 56, Palette.Text, TextAlign.Center, new RectF(186, 84, 44, 90));
         plus.RaycastTarget = false;
-        var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(280, 68, 180, 90), 46);
+        var rest = NumericKeyboardBuilder.DigitField(p.Object, "Rest Length", new RectF(230, 84, 170, 90), 46);
         // Help mode writes "---" here.
         rest.CharacterValidation = InputField.Validation.None;
         var panel = p.Object.Add<CutPanel>();
         cut.OnValueChanged.Add(panel.CutTyped);
         rest.OnValueChanged.Add(panel.RestTyped);
-        var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(490, 68, 190, 90), Palette.Right);
-        ok.Label!.FontSize = 36;
-        var close = ShellUI.Button(p.Object, "Close Button", "Chiudi", "Close", panel.Close, new RectF(696, 68, 140, 90), Palette.PrimaryDark);
-        close.Label!.FontSize = 32;
+        var ok = ShellUI.Button(p.Object, "Cut Button", "✂ Taglia", "✂ Cut", panel.Confirm, new RectF(416, 84, 288, 90), Palette.Right);
+        ok.Label!.FontSize = 38;
+        var close = ShellUI.Button(p.Object, "Close Button", "✕", "✕", panel.Close, new RectF(630, 6, 74, 70), Palette.PrimaryDark);
+        close.Label!.FontSize = 36;
+        var reset = ShellUI.Button(p.Object, "Reset Cuts Button", "↺ Togli i tagli", "↺ Clear cuts", panel.ResetCuts,
+            new RectF(16, 184, 240, 68), Palette.PrimaryDark);
+        reset.Label!.FontSize = 28;
+        panel.resetButton = reset;
         var wrong = ShellUI.Label(p.Object, "Wrong", "✗ I due pezzi non fanno il lato. Riprova!", "✗ The two pieces do not make the side. Try again!",
-            30, Palette.Wrong, TextAlign.Center, new RectF(16, 172, 828, 70));
+            28, Palette.Wrong, TextAlign.MiddleLeft, new RectF(270, 176, 434, 84));
         wrong.Bold = true;
-        wrong.Overflow = TextOverflow.Shrink;
         wrong.RaycastTarget = false;
         wrong.Object.SetActive(false);
         panel.wrongLine = wrong.Object;
@@ -294,6 +400,8 @@ public static class RettangoliScene
         refusal.Bold = true;
         refusal.Overflow = TextOverflow.Shrink;
         refusal.RaycastTarget = false;
+        // Shown once the pupil has typed something that cannot start a rectangle.
+        refusal.Object.SetActive(false);
         controller.refusalLine = refusal.Object.Get<MultilanguageText>();
         int most = RettangoliMath.MaxWholeDigits;
         controller.refusalTexts = new()
@@ -308,7 +416,7 @@ public static class RettangoliScene
                 "With a comma each number goes up to 4 at most."),
         };
 
-        Generator(panel.Object, op1, op2);
+        controller.randomGenerator = Generator(panel.Object, op1, op2);
 
         var help = ShellUI.Label(panel.Object, "Instructions",
             "Tocca i ganci arancioni per tagliare. Scrivi l'area di ogni pezzo, poi il totale.",
@@ -319,7 +427,7 @@ public static class RettangoliScene
         ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 820, 400, 88));
     }
 
-    private static void Generator(SceneObject panel, InputDigit op1, InputDigit op2)
+    private static SceneObject Generator(SceneObject panel, InputDigit op1, InputDigit op2)
     {
         var box = UIFactory.Panel(panel, "Random Generator", new RectF(16, 352, 408, 326), Palette.PanelShade, 14);
         box.Object.Add<FocusGroup>();
@@ -329,13 +437,13 @@ public static class RettangoliScene
             g.operatoreY = op2;
             g.operandsLimit = 150;
         });
-        var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 6, 280, 36));
+        var cifre1 = ShellUI.Label(box.Object, "Digits X Label", "Cifre del primo numero", "Digits of the first number", 28, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 6, 380, 36));
         cifre1.RaycastTarget = false;
         cifre1.Overflow = TextOverflow.Shrink;
         var x = UIFactory.Slider(box.Object, "Cifre Asse X", 1, 3, 2, new RectF(14, 44, 230, 56));
-        var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 26, Palette.Text,
-            TextAlign.MiddleLeft, new RectF(14, 106, 280, 36));
+        var cifre2 = ShellUI.Label(box.Object, "Digits Y Label", "Cifre del secondo numero", "Digits of the second number", 28, Palette.Text,
+            TextAlign.MiddleLeft, new RectF(14, 106, 380, 36));
         cifre2.RaycastTarget = false;
         cifre2.Overflow = TextOverflow.Shrink;
         var y = UIFactory.Slider(box.Object, "Cifre Asse Y", 1, 3, 1, new RectF(14, 144, 230, 56));
@@ -353,8 +461,9 @@ public static class RettangoliScene
         }
         x.OnValueChanged.Add(_ => Show());
         y.OnValueChanged.Add(_ => Show());
-        // The preview shows the rectangle's shape; it grows from its centre.
-        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 40, 100, 170));
+        // The preview shows the rectangle's shape (at most 90 x 72); it grows from its centre, beside the
+        // second slider, under the labels that run the box's width.
+        var frame = UIFactory.Element(box.Object, "Preview Frame", new RectF(300, 144, 100, 76));
         var preview = UIFactory.Panel(frame.Object, "Preview", null, Palette.Accent, 6);
         preview.OutlineColor = Palette.Text;
         preview.OutlineWidth = 3;
@@ -364,6 +473,7 @@ public static class RettangoliScene
         gen.preview = preview.RectTransform;
         var go = ShellUI.Button(box.Object, "Random Button", "Numeri a caso", "Random numbers", gen.Generate, new RectF(14, 220, 380, 88), Palette.PrimaryDark);
         go.Label!.FontSize = 34;
+        return box.Object;
     }
 
     private static void RightSide(SceneObject canvas, RettangoliController controller, CameraController camera)
@@ -407,6 +517,9 @@ public static class RettangoliScene
         wrongText.Overflow = TextOverflow.Shrink;
         wrong.Object.SetActive(false);
         controller.wrongSign = wrong.Object;
+        controller.wrongLine = wrongText.Object.Get<MultilanguageText>();
+        controller.wrongTotalTexts = ShellUI.Texts("Il totale non torna: riprova!", "Wrong total: try again!");
+        controller.wrongAreasTexts = ShellUI.Texts("Controlla le aree dei pezzi!", "Check the areas of the pieces!");
         var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
         done.OutlineColor = Palette.Right;
         done.OutlineWidth = 4;
@@ -417,6 +530,7 @@ public static class RettangoliScene
         doneText.Bold = true;
         doneText.Overflow = TextOverflow.Shrink;
         done.Object.SetActive(false);
+        controller.completedSign = done.Object;
         controller.finalFeedbacks = [new EventList().Add(() =>
         {
             done.Object.SetActive(true);
@@ -436,12 +550,13 @@ public static class RettangoliScene
         helpToggle.OnValueChanged.Add(controller.TriggerHelp);
         var gaps = BilingualToggle(tools.Object, "Gaps Toggle", "Spazi", "Gaps", new RectF(214, 148, 190, 68));
         gaps.OnValueChanged.Add(controller.TriggerDistanceBetweenSquares);
+        controller.gapsToggle = gaps.Object;
         var auto = BilingualToggle(tools.Object, "Auto Cut Toggle", "Taglio automatico", "Automatic cut", new RectF(16, 222, 388, 68));
         auto.Object.SetActive(false);
         controller.autoCutToggle = auto;
-        var pad = tools.Object.Add<CameraPad>(p => p.mainCamera = camera);
-        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", pad.ZoomIn, new RectF(16, 836, 190, 72), Palette.PrimaryDark);
-        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", pad.ZoomOut, new RectF(214, 836, 190, 72), Palette.PrimaryDark);
+        // Each press a fifth nearer or farther, however far the camera is.
+        var zoomIn = ShellUI.Button(panel.Object, "Zoom In", "Avvicina +", "Closer +", () => controller.Zoom(0.8f), new RectF(16, 836, 190, 72), Palette.PrimaryDark);
+        var zoomOut = ShellUI.Button(panel.Object, "Zoom Out", "Allontana −", "Farther −", () => controller.Zoom(1.25f), new RectF(214, 836, 190, 72), Palette.PrimaryDark);
         zoomIn.Label!.FontSize = zoomOut.Label!.FontSize = 28;
         tools.Object.SetActive(false);
         controller.afterStart = [tools.Object];

@@ -1,19 +1,29 @@
 using System.Globalization;
 using System.Text;
 using Abaco.Assessment;
+using Abaco.Engine;
 using CsvHelper;
 
 namespace Abaco.Results;
 
-// The runs stored in the results folder, read for the teacher's results page. Only the CSV files the
+// The runs stored in the results folder, read for the teacher's results page (and for any other view
+// of them: Files and Each read one file at a time, as they are asked for). Only the CSV files the
 // tests write are read (the workbook beside each is for spreadsheets); files are opened for reading
-// only and never changed. A file that is not ours, is too large or does not parse is listed as
-// unreadable with its name. Reading is bounded: at most MaxFiles files (the newest by name), each at
-// most MaxFileBytes.
+// only and never changed. A file that is not ours, is not a regular file, is too large or does not
+// parse is listed as unreadable with its name, and a warning names it. Reading is bounded: at most
+// MaxFiles files (the newest by name), each at most MaxFileBytes, no field longer than
+// MaxFieldLength, no more tests than the catalogue has and no more trials in one than MaxTrials.
 public static class ResultsArchive
 {
     public const long MaxFileBytes = 4 * 1024 * 1024;
     public const int MaxFiles = 300;
+    // Longer than any name, school or answer a teacher or pupil types.
+    public const int MaxFieldLength = 200;
+    // Far more timed trials than any test has.
+    public const int MaxTrials = 500;
+
+    // A run holds each test of the catalogue at most once.
+    public static int MaxTests => Abaco.Shell.Catalogue.Tests.Count();
 
     public enum Problem { TooLarge, NotResults, Damaged }
 
@@ -45,6 +55,9 @@ public static class ResultsArchive
 
     public sealed record Unreadable(string fileName, Problem problem);
 
+    // One file of the folder as read: its run, or why it could not be read.
+    public sealed record Entry(string fileName, Run? run, Problem problem);
+
     public sealed record Listing(IReadOnlyList<Run> runs, IReadOnlyList<Unreadable> unreadable, int leftOut, bool folderMissing);
 
     // The right end of each number-line test, for its percent absolute error.
@@ -55,24 +68,14 @@ public static class ResultsArchive
     // Runs sorted by pupil, then newest first; the unreadable files by name.
     public static Listing Read(string folder)
     {
-        if (!Directory.Exists(folder)) return new Listing([], [], 0, true);
-        List<string> files;
-        try
-        {
-            files = Directory.EnumerateFiles(folder).Where(f => !Path.GetFileName(f).StartsWith('.') && !IsCompanion(f))
-                .OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
-        }
-        catch (Exception)
-        {
-            return new Listing([], [], 0, true);
-        }
+        var files = Files(folder);
+        if (files is null) return new Listing([], [], 0, true);
         var runs = new List<Run>();
         var unreadable = new List<Unreadable>();
-        foreach (var file in files.Take(MaxFiles))
+        foreach (var entry in Each(files.Take(MaxFiles)))
         {
-            var name = Path.GetFileName(file);
-            if (ReadRun(file, out var problem) is { } run) runs.Add(run);
-            else unreadable.Add(new Unreadable(name, problem));
+            if (entry.run is { } run) runs.Add(run);
+            else unreadable.Add(new Unreadable(entry.fileName, entry.problem));
         }
         runs.Sort((a, b) =>
         {
@@ -85,6 +88,69 @@ public static class ResultsArchive
         return new Listing(runs, unreadable, Math.Max(0, files.Count - MaxFiles), false);
     }
 
+    // Several folders' runs as one listing (this computer's and the lab's shared one), in the same order;
+    // missing only when every folder is.
+    public static Listing Read(IReadOnlyList<string> folders)
+    {
+        var listings = folders.Distinct().Select(Read).ToList();
+        if (listings.Count == 1) return listings[0];
+        var runs = listings.SelectMany(l => l.runs).ToList();
+        runs.Sort((a, b) =>
+        {
+            int byPupil = string.Compare(a.PupilKey, b.PupilKey, StringComparison.Ordinal);
+            if (byPupil != 0) return byPupil;
+            int byDate = b.when.CompareTo(a.when);
+            return byDate != 0 ? byDate : string.Compare(b.fileName, a.fileName, StringComparison.Ordinal);
+        });
+        var unreadable = listings.SelectMany(l => l.unreadable).OrderBy(u => u.fileName, StringComparer.Ordinal).ToList();
+        return new Listing(runs, unreadable, listings.Sum(l => l.leftOut), listings.All(l => l.folderMissing));
+    }
+
+    // The files of the folder that may be runs, newest first by name (nothing is opened); null when
+    // the folder is missing or cannot be listed.
+    public static IReadOnlyList<string>? Files(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return null;
+            return Directory.EnumerateFiles(folder).Where(f => !Path.GetFileName(f).StartsWith('.') && !IsCompanion(f))
+                .OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // Each file read as it is reached, so a view takes only the files it shows. A new empty file is a
+    // name another copy of Abaco has just claimed for a run it is writing: not a run yet, nor damage
+    // (an old one is listed as unreadable).
+    public static IEnumerable<Entry> Each(IEnumerable<string> files)
+    {
+        foreach (var file in files)
+        {
+            if (IsClaim(file)) continue;
+            var run = ReadRun(file, out var problem);
+            yield return new Entry(Path.GetFileName(file), run, problem);
+        }
+    }
+
+    // How long a writer may take between claiming a name and putting its file there.
+    private static readonly TimeSpan ClaimAge = TimeSpan.FromMinutes(2);
+
+    private static bool IsClaim(string file)
+    {
+        try
+        {
+            return RegularFile.Of(file) == RegularFile.Kind.Regular && new FileInfo(file) is { Length: 0 } info
+                && DateTime.UtcNow - info.LastWriteTimeUtc < ClaimAge;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     // The workbooks and the tests' own logs sit beside the CSV files: they are ours, not runs.
     private static bool IsCompanion(string file) =>
         file.EndsWith(".xlsx", StringComparison.OrdinalIgnoreCase) || file.EndsWith("_dati.txt", StringComparison.OrdinalIgnoreCase);
@@ -94,39 +160,30 @@ public static class ResultsArchive
     {
         problem = Problem.NotResults;
         if (!path.EndsWith(".csv", StringComparison.OrdinalIgnoreCase)) return null;
-        byte[] bytes;
-        DateTime written;
-        try
+        var bytes = RegularFile.TryRead(path, MaxFileBytes, out var fileProblem, out var reason);
+        Run? run = null;
+        if (bytes is null) problem = fileProblem == RegularFile.Problem.TooLarge ? Problem.TooLarge : Problem.Damaged;
+        else
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > MaxFileBytes)
+            try
             {
-                problem = Problem.TooLarge;
-                return null;
+                var written = File.GetLastWriteTime(path);
+                run = Parse(Path.GetFileName(path), bytes, written, out problem, out reason);
             }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            written = File.GetLastWriteTime(path);
+            catch (Exception e)
+            {
+                problem = Problem.Damaged;
+                reason = e.Message;
+            }
         }
-        catch (Exception)
-        {
-            problem = Problem.Damaged;
-            return null;
-        }
-        try
-        {
-            return Parse(Path.GetFileName(path), bytes, written, out problem);
-        }
-        catch (Exception)
-        {
-            problem = Problem.Damaged;
-            return null;
-        }
+        if (run is null && problem != Problem.NotResults) Runtime.Current?.Log.Warning($"Results file {Path.GetFileName(path)} skipped: {reason}");
+        return run;
     }
 
-    private static Run? Parse(string fileName, byte[] bytes, DateTime written, out Problem problem)
+    private static Run? Parse(string fileName, byte[] bytes, DateTime written, out Problem problem, out string reason)
     {
         problem = Problem.NotResults;
+        reason = "it is not an Abaco results file";
         var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         using var reader = CsvReader.FromText(text, CsvReaderOptions.Default);
         var rows = new List<string[]>();
@@ -143,8 +200,14 @@ public static class ResultsArchive
                 columns = reader.Headers!.Count;
             }
             problem = Problem.Damaged;
+            reason = "a row does not have the columns of the header";
             if (reader.FieldCount != columns) return null;
             var row = Enumerable.Range(0, reader.FieldCount).Select(reader.GetString).ToArray();
+            if (row.Any(f => f.Length > MaxFieldLength))
+            {
+                reason = $"a field is longer than {MaxFieldLength} characters";
+                return null;
+            }
             // An answer given inside a trial is not a trial of its own.
             if (columns > TrialRow.Header.Length && row[TrialRow.Header.Length + 1].Length > 0) continue;
             rows.Add(row);
@@ -153,6 +216,7 @@ public static class ResultsArchive
         if (!header && !Ours(reader.Headers)) return null;
 
         problem = Problem.Damaged;
+        reason = "a trial's row cannot be read";
         var tests = new List<Test>();
         var trials = new List<Trial>();
         string? code = null, game = null;
@@ -175,11 +239,23 @@ public static class ResultsArchive
             if (row[7] != game)
             {
                 if (game != null) tests.Add(new Test(code!, game, trials));
+                if (tests.Count >= MaxTests)
+                {
+                    problem = Problem.TooLarge;
+                    reason = $"it holds more tests than there are ({MaxTests})";
+                    return null;
+                }
                 code = row[6];
                 game = row[7];
                 trials = new List<Trial>();
             }
             trials.Add(new Trial(number, right, seconds, distance));
+            if (trials.Count > MaxTrials)
+            {
+                problem = Problem.TooLarge;
+                reason = $"a test holds more than {MaxTrials} trials";
+                return null;
+            }
         }
         if (game != null) tests.Add(new Test(code!, game, trials));
 

@@ -10,7 +10,8 @@ namespace Abaco.Results;
 // The teacher's results page: on the left the runs stored in the results folder, by pupil and date,
 // and the files that could not be read; on the right the chosen run's tests, or the chosen pupil's
 // progress over time; at the foot the folder's full path and a button that shows it in the file
-// manager. The folder is only read.
+// manager. The folder is only read. The list's entries are made as they come into view, so a long
+// list costs no more to open than a screenful; everything read from a file is shown as plain text.
 public sealed class ResultsPage : Behaviour
 {
     // The scroll contents of the list and of the detail, and the texts around them.
@@ -37,24 +38,98 @@ public sealed class ResultsPage : Behaviour
     // True while the chosen pupil's progress is shown instead of the run.
     public bool showingProgress;
 
-    // The list's entries, runs first, in listing order.
-    public List<UIButton> runButtons = new();
+    // The list's entries, runs first, in listing order; absent until the entry has come into view.
+    public List<UIButton?> runButtons = new();
     public List<SceneObject> unreadableEntries = new();
+    // The entries of pupils with more than one run, by pupil key; absent until in view.
+    public Dictionary<string, UIButton> pupilButtons = new();
+    // The pupil whose runs are listed under their entry; absent when all are folded.
+    public string? expandedPupil;
+
+    // Each entry of the list: its top in the list, its height and how it is made; made once in view.
+    private sealed class Slot(float top, float height, Action<float> make)
+    {
+        public readonly float top = top, height = height;
+        public readonly Action<float> make = make;
+        public bool made;
+    }
+
+    private readonly List<Slot> slots = new();
+    private bool listening;
 
     private float lastOpen = float.NegativeInfinity;
 
-    public string Folder => Path.Combine(Runtime.Platform.DataFolder, "risultati");
+    private static readonly Lazy<Sprite> FoldArrow = new(() => Sprite.FromTexture(ShapeTexture.DownTriangle(54, 30, Color.White)));
+
+    public string Folder => ResultsPlace.Local(Runtime.Platform.DataFolder);
+
+    // The lab's shared results folder, when one is set; read with this computer's own.
+    public string? SharedFolder => ResultsPlace.Shared(Runtime.Platform.DataFolder);
+
+    // Seconds between two looks at the folders for runs saved meanwhile (by this and other computers).
+    public float watchSeconds = 5;
+    public UIButton? sendButton;
+    private string lastSignature = "";
 
     private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 
-    public override void OnFirstFrame() => Refresh();
+    public override void OnFirstFrame()
+    {
+        Refresh();
+        StartRoutine(Watch());
+    }
+
+    // While the page is open, a run saved meanwhile shows without a press of Refresh.
+    private System.Collections.IEnumerator Watch()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(watchSeconds);
+            if (Signature() != lastSignature) Refresh();
+        }
+    }
+
+    // The folders' files as they stand: names, sizes and times, cheap to take (nothing is opened).
+    private string Signature()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var folder in Folders())
+        {
+            try
+            {
+                if (!Directory.Exists(folder)) continue;
+                foreach (var info in new DirectoryInfo(folder).EnumerateFiles())
+                    sb.Append(info.Name).Append(info.Length).Append(info.LastWriteTimeUtc.Ticks).Append('|');
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                sb.Append("unreadable ").Append(folder);
+            }
+        }
+        return sb.ToString();
+    }
+
+    private List<string> Folders()
+    {
+        var folders = new List<string> { Folder };
+        if (SharedFolder is { } shared) folders.Add(shared);
+        return folders;
+    }
 
     // Reads the folder again and shows its first run.
     public void Refresh()
     {
-        listing = ResultsArchive.Read(Folder);
+        lastSignature = Signature();
+        listing = ResultsArchive.Read(Folders());
+        var shared = SharedFolder;
+        bool reached = shared != null && ResultsPlace.Reachable(shared);
         if (pathLabel != null)
-            ShellUI.Translate(pathLabel, "Cartella dei risultati: " + Folder, "Results folder: " + Folder);
+            SetTexts(pathLabel,
+                "Cartella dei risultati: " + Folder + (shared is null ? "" : reached ? "\nCartella condivisa: " + shared : "\nLa cartella condivisa " + shared + " non si raggiunge"),
+                "Results folder: " + Folder + (shared is null ? "" : reached ? "\nShared folder: " + shared : "\nThe shared folder " + shared + " cannot be reached"));
+        // Something to send: runs kept here while a shared folder is set.
+        sendButton?.Object.SetActive(shared != null && (ResultsArchive.Files(Folder)?.Count ?? 0) > 0);
+        if (Object.Get<ClassView>() is { Shown: true } classView) classView.Rebuild();
         BuildList();
         var keep = selected is { } s ? listing.runs.FirstOrDefault(r => r.fileName == s.fileName) : null;
         Select(keep ?? listing.runs.FirstOrDefault(), showingProgress);
@@ -66,9 +141,65 @@ public sealed class ResultsPage : Behaviour
 
     public void ShowProgressTab() => Select(selected, true);
 
+    // A run's pupil's progress (from a cell of the class view).
+    public void ShowProgress(ResultsArchive.Run run) => Select(run, true);
+
     // The chosen pupil's runs, oldest first.
     public List<ResultsArchive.Run> RunsOf(string pupilKey) =>
         listing.runs.Where(r => r.PupilKey == pupilKey).OrderBy(r => r.when).ThenBy(r => r.fileName, StringComparer.Ordinal).ToList();
+
+    // A label's two texts, set again rather than given one more translation each time.
+    private static void SetTexts(UIText label, string italian, string english)
+    {
+        if (label.Object.Get<MultilanguageText>() is { } m)
+        {
+            m.translations = ShellUI.Texts(italian, english);
+            label.Text = English ? english : italian;
+        }
+        else ShellUI.Translate(label, italian, english);
+    }
+
+    // Sends the runs kept on this computer to the shared folder: each run's files under a name of
+    // their own there (with this computer's name), the CSV last, and only then taken away here.
+    // Nothing is overwritten; a run that cannot be sent stays here.
+    public void SendToShared()
+    {
+        if (SharedFolder is not { } shared || statusLabel is null) return;
+        if (!ResultsPlace.Reachable(shared))
+        {
+            SetTexts(statusLabel, "La cartella condivisa " + shared + " non si raggiunge: i risultati restano qui.",
+                "The shared folder " + shared + " cannot be reached: the results stay here.");
+            return;
+        }
+        int sent = 0, kept = 0;
+        foreach (var csv in ResultsArchive.Files(Folder) ?? [])
+        {
+            if (!csv.EndsWith(".csv", StringComparison.OrdinalIgnoreCase)) continue;
+            var stem = csv[..^4];
+            var parts = new List<(string Path, string Extension)>();
+            foreach (var extension in new[] { ".xlsx", "_dati.txt", ".csv" })
+                if (Engine.RegularFile.Of(stem + extension) == Engine.RegularFile.Kind.Regular) parts.Add((stem + extension, extension));
+            try
+            {
+                var contents = parts.Select(p => (p.Extension, Bytes: Engine.RegularFile.TryRead(p.Path, 64L * 1024 * 1024, out _, out var why)
+                    ?? throw new IOException(why))).ToList();
+                var name = Path.GetFileName(stem) + "_" + ResultsPlace.ComputerName();
+                var stems = Enumerable.Range(1, 999).Select(n => Path.Combine(shared, name + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture))));
+                AtomicFile.PlaceNew(stems, contents.Select(c => new AtomicFile.Part(c.Extension, st => st.Write(c.Bytes))).ToList());
+                foreach (var p in parts) File.Delete(p.Path);
+                sent++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Run {Path.GetFileName(csv)} not sent: {e.Message}");
+                kept++;
+            }
+        }
+        SetTexts(statusLabel,
+            kept == 0 ? $"Inviati {sent} risultati alla cartella condivisa." : $"Inviati {sent} risultati; {kept} non si sono potuti inviare e restano qui.",
+            kept == 0 ? $"Sent {sent} results to the shared folder." : $"Sent {sent} results; {kept} could not be sent and stay here.");
+        Refresh();
+    }
 
     // Shows the results folder in the file manager; a second press soon after does nothing.
     public void OpenFolder()
@@ -85,22 +216,43 @@ public sealed class ResultsPage : Behaviour
         else ShellUI.Translate(statusLabel, "Non è stato possibile aprire la cartella.", "The folder could not be opened.");
     }
 
+    // A pupil's entry: their runs show under it (the newest opens), or fold away again.
+    public void TogglePupil(string pupilKey)
+    {
+        if (expandedPupil == pupilKey)
+        {
+            expandedPupil = null;
+            BuildList(resetScroll: false);
+            return;
+        }
+        var newest = listing.runs.FirstOrDefault(r => r.PupilKey == pupilKey);
+        if (newest != null) Select(newest, showingProgress);
+    }
+
     private void Select(ResultsArchive.Run? run, bool progress)
     {
         selected = run;
-        showingProgress = progress && run != null;
-        for (int i = 0; i < runButtons.Count; i++)
+        if (run != null && run.PupilKey != expandedPupil)
         {
-            bool chosen = run != null && listing.runs[i] == run;
-            runButtons[i].Object.FindChild("Tick")?.SetActive(chosen);
-            if (runButtons[i].Object.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.PanelShade : Palette.Panel;
+            expandedPupil = run.PupilKey;
+            BuildList(resetScroll: false);
         }
+        showingProgress = progress && run != null;
+        for (int i = 0; i < runButtons.Count; i++) MarkRun(i);
         MarkTab(runTab, run != null && !showingProgress);
         MarkTab(progressTab, showingProgress);
         runTab?.Object.SetActive(run != null);
         progressTab?.Object.SetActive(run != null);
         if (showingProgress) BuildProgress(run!);
         else BuildRun(run);
+    }
+
+    private void MarkRun(int i)
+    {
+        if (runButtons[i] is not { } button) return;
+        bool chosen = selected != null && listing.runs[i] == selected;
+        button.Object.FindChild("Tick")?.SetActive(chosen);
+        if (button.Object.Get<UIImage>() is { } bg) bg.Color = chosen ? Palette.PanelShade : Palette.Panel;
     }
 
     private static void MarkTab(UIButton? tab, bool on)
@@ -110,74 +262,165 @@ public sealed class ResultsPage : Behaviour
         if (tab.Object.Get<UIImage>() is { } bg) bg.Color = on ? Palette.PanelShade : Palette.Panel;
     }
 
-    private void BuildList()
+    // One entry per pupil: a pupil with one run has that run's entry, one with more an entry of their
+    // own under which their runs are listed while it is open.
+    private void BuildList(bool resetScroll = true)
     {
         if (listContent is null) return;
         foreach (var child in listContent.Object.Children.ToList()) Runtime.Remove(child);
         runButtons.Clear();
         unreadableEntries.Clear();
+        pupilButtons.Clear();
+        slots.Clear();
+        if (listScroll != null && !listening)
+        {
+            listScroll.OnValueChanged.Add(_ => MakeEntriesInView());
+            listening = true;
+        }
         var parent = listContent.Object;
         float y = 12;
         float width = listContent.Size.X - 24;
         if (listing.runs.Count == 0)
         {
-            var none = ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
+            slots.Add(new Slot(y, 160, top => ShellUI.Label(parent, "No Runs", "Non ci sono ancora risultati. Compaiono qui quando un alunno finisce una prova.",
                 "There are no results yet. They appear here when a pupil finishes a test.", 30, Palette.Text, TextAlign.TopLeft,
-                new RectF(12, y, width, 160));
-            none.Overflow = TextOverflow.Shrink;
+                new RectF(12, top, width, 160)).Overflow = TextOverflow.Shrink));
             y += 172;
         }
-        foreach (var run in listing.runs)
+        for (int i = 0; i < listing.runs.Count; i++) runButtons.Add(null);
+        for (int i = 0; i < listing.runs.Count;)
         {
-            var run1 = run;
-            var button = ShellUI.Button(parent, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run1),
-                new RectF(12, y, width, entryHeight - 12), Palette.Panel);
-            var bg = button.Object.Get<UIImage>()!;
-            bg.OutlineColor = Palette.Primary;
-            bg.OutlineWidth = UIStyle.OutlineWidth;
-            var label = button.Label!;
-            label.Color = Palette.Text;
-            label.FontSize = 28;
-            label.Alignment = TextAlign.MiddleLeft;
-            label.Overflow = TextOverflow.Shrink;
-            label.RectTransform.Stretch(64, 4, 12, 4);
-            var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
-            tick.RaycastTarget = false;
-            tick.Object.SetActive(false);
-            runButtons.Add(button);
-            y += entryHeight;
+            string key = listing.runs[i].PupilKey;
+            int end = i;
+            while (end < listing.runs.Count && listing.runs[end].PupilKey == key) end++;
+            int first = i, count = end - i;
+            if (count == 1)
+            {
+                slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(first, top, 12, width)));
+                y += entryHeight;
+            }
+            else
+            {
+                slots.Add(new Slot(y, entryHeight - 12, top => MakePupilEntry(first, count, top, width)));
+                y += entryHeight;
+                if (expandedPupil == key)
+                    for (int k = first; k < end; k++)
+                    {
+                        int index = k;
+                        slots.Add(new Slot(y, entryHeight - 12, top => MakeRunEntry(index, top, 60, width - 48)));
+                        y += entryHeight;
+                    }
+            }
+            i = end;
         }
         if (listing.unreadable.Count > 0)
         {
-            var head = ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30, Palette.Text,
-                TextAlign.MiddleLeft, new RectF(12, y + 8, width, 48));
-            head.Bold = true;
+            slots.Add(new Slot(y + 8, 48, top => ShellUI.Label(parent, "Unreadable Title", "File che non si possono leggere", "Files that cannot be read", 30,
+                Palette.Text, TextAlign.MiddleLeft, new RectF(12, top, width, 48)).Bold = true));
             y += 64;
         }
         foreach (var bad in listing.unreadable)
         {
-            var entry = UIFactory.Panel(parent, "Unreadable " + bad.fileName, new RectF(12, y, width, entryHeight - 12), Palette.Background, 12);
-            entry.RaycastTarget = false;
-            var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
-            cross.RaycastTarget = false;
-            var (it, en) = ProblemText(bad.problem);
-            var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
-                Palette.Text, TextAlign.MiddleLeft);
-            text.RectTransform.Stretch(64, 4, 12, 4);
-            text.Overflow = TextOverflow.Shrink;
-            text.RaycastTarget = false;
-            unreadableEntries.Add(entry.Object);
+            var entry = bad;
+            slots.Add(new Slot(y, entryHeight - 12, top => MakeUnreadableEntry(entry, top, width)));
             y += entryHeight;
         }
         if (listing.leftOut > 0)
         {
-            var more = ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
-                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(12, y, width, 48));
-            more.Overflow = TextOverflow.Shrink;
+            slots.Add(new Slot(y, 48, top => ShellUI.Label(parent, "Left Out", $"Altri {listing.leftOut} file, più vecchi, non sono mostrati.",
+                $"{listing.leftOut} more, older files are not shown.", 26, Palette.TextSoft, TextAlign.MiddleLeft,
+                new RectF(12, top, width, 48)).Overflow = TextOverflow.Shrink));
             y += 60;
         }
         listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, y + 12);
-        if (listScroll != null) listScroll.VerticalNormalizedPosition = 0;
+        if (listScroll != null && resetScroll) listScroll.VerticalNormalizedPosition = 0;
+        MakeEntriesInView();
+    }
+
+    private void MakePupilEntry(int first, int count, float top, float width)
+    {
+        var newest = listing.runs[first];
+        string key = newest.PupilKey;
+        bool open = expandedPupil == key;
+        var when = newest.when.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+        var name = newest.pupil.Length > 0 ? newest.pupil : null;
+        var button = ShellUI.Button(listContent!.Object, "Pupil " + key,
+            $"{name ?? "(senza nome)"}\n{count} volte · l'ultima il {when}", $"{name ?? "(no name)"}\n{count} runs · the last on {when}",
+            () => TogglePupil(key), new RectF(12, top, width, entryHeight - 12), open ? Palette.PanelShade : Palette.Panel);
+        var bg = button.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var label = button.Label!;
+        label.Color = Palette.Text;
+        label.FontSize = 28;
+        label.Bold = true;
+        label.Alignment = TextAlign.MiddleLeft;
+        label.RichText = false;
+        label.RectTransform.Stretch(64, 4, 12, 4);
+        // Open or folded, as a file manager's folder shows it; drawn, not a letter of the font.
+        var arrow = UIFactory.Image(button.Object, "Arrow", FoldArrow.Value,
+            new RectF(16, (entryHeight - 12 - 20) / 2, 32, 20), Palette.Text);
+        arrow.RaycastTarget = false;
+        if (!open) arrow.Transform.Rotate(new Vector3(0, 0, 90));
+        pupilButtons[key] = button;
+    }
+
+    // Makes the entries within a screenful of the list's visible window.
+    private void MakeEntriesInView()
+    {
+        if (listContent is null) return;
+        float top = 0, height = float.PositiveInfinity;
+        if (listScroll != null)
+        {
+            var view = (listScroll.Viewport ?? listScroll.Object.Get<RectTransform>())!.Rect;
+            top = view.Y - listContent.Rect.Y;
+            height = view.Height;
+        }
+        foreach (var slot in slots)
+        {
+            if (slot.made || slot.top + slot.height < top - height || slot.top > top + 2 * height) continue;
+            slot.made = true;
+            slot.make(slot.top);
+        }
+    }
+
+    private void MakeRunEntry(int index, float top, float left, float width)
+    {
+        var run = listing.runs[index];
+        var button = ShellUI.Button(listContent!.Object, "Run " + run.fileName, RunText(run, false), RunText(run, true), () => ShowRun(run),
+            new RectF(left, top, width, entryHeight - 12), Palette.Panel);
+        var bg = button.Object.Get<UIImage>()!;
+        bg.OutlineColor = Palette.Primary;
+        bg.OutlineWidth = UIStyle.OutlineWidth;
+        var label = button.Label!;
+        label.Color = Palette.Text;
+        label.FontSize = 28;
+        label.Alignment = TextAlign.MiddleLeft;
+        label.Overflow = TextOverflow.Shrink;
+        // A pupil's name is shown as typed, never read as markup.
+        label.RichText = false;
+        label.RectTransform.Stretch(64, 4, 12, 4);
+        var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
+        tick.RaycastTarget = false;
+        tick.Object.SetActive(false);
+        runButtons[index] = button;
+        MarkRun(index);
+    }
+
+    private void MakeUnreadableEntry(ResultsArchive.Unreadable bad, float top, float width)
+    {
+        var entry = UIFactory.Panel(listContent!.Object, "Unreadable " + bad.fileName, new RectF(12, top, width, entryHeight - 12), Palette.Background, 12);
+        entry.RaycastTarget = false;
+        var cross = UIFactory.Image(entry.Object, "Cross", Sprite.Load("cross"), new RectF(14, (entryHeight - 12 - 36) / 2, 36, 36));
+        cross.RaycastTarget = false;
+        var (it, en) = ProblemText(bad.problem);
+        var text = ShellUI.Label(entry.Object, "Text", $"{bad.fileName}\nilleggibile: {it}", $"{bad.fileName}\nunreadable: {en}", 26,
+            Palette.Text, TextAlign.MiddleLeft);
+        text.RectTransform.Stretch(64, 4, 12, 4);
+        text.Overflow = TextOverflow.Shrink;
+        text.RichText = false;
+        text.RaycastTarget = false;
+        unreadableEntries.Add(entry.Object);
     }
 
     public static (string it, string en) ProblemText(ResultsArchive.Problem problem) => problem switch
@@ -235,6 +478,8 @@ public sealed class ResultsPage : Behaviour
                 new RectF(20, 8, 520, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
+            // An unknown test is named by the id in its file: plain text.
+            name.RichText = false;
             Picture(obj, "Tick", "tick", new RectF(20, 62, 34, 34));
             ShellUI.Label(obj, "Right", $"{test.RightCount} {(test.RightCount == 1 ? "giusta" : "giuste")}", $"{test.RightCount} right", 28, Palette.Text, TextAlign.MiddleLeft,
                 new RectF(62, 56, 200, 44));
@@ -290,6 +535,8 @@ public sealed class ResultsPage : Behaviour
                 new RectF(20, 8, 480, 44));
             name.Bold = true;
             name.Overflow = TextOverflow.Shrink;
+            // An unknown test is named by the id in its file: plain text.
+            name.RichText = false;
             ShellUI.Label(obj, "Legend", "barre: risposte giuste su 100", "bars: right answers out of 100", 24, Palette.TextSoft,
                 TextAlign.MiddleLeft, new RectF(20, 52, 480, 36)).Overflow = TextOverflow.Shrink;
             var errors = points.Select(p => p.t.PercentAbsoluteError).Where(e => e != null).Select(e => e!.Value).ToList();

@@ -31,6 +31,8 @@ public static class RisultatiScene
         var title = UIFactory.Text(detail.Object, "Detail Title", "", 32, Palette.Text, TextAlign.MiddleLeft, new RectF(24, 12, 560, 72));
         title.Bold = true;
         title.Overflow = TextOverflow.Shrink;
+        // It names the pupil as typed: plain text, never markup.
+        title.RichText = false;
         page.detailTitle = title;
         page.runTab = Tab(detail.Object, "Run Tab", "La prova", "This run", page.ShowRunTab, new RectF(600, 12, 260, 72));
         page.progressTab = Tab(detail.Object, "Progress Tab", "I progressi", "Progress", page.ShowProgressTab, new RectF(876, 12, 268, 72));
@@ -38,15 +40,54 @@ public static class RisultatiScene
         page.detailScroll = tests;
         page.detailContent = tests.Content;
 
+        var classView = ClassViewPanel(canvas, page);
+        classView.pageParts = [list.Object, detail.Object];
+
         // Right of the corner where the speaker shows while a voice plays.
-        var path = UIFactory.Text(canvas, "Folder Path", "", 26, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 916, 1190, 84));
+        var path = UIFactory.Text(canvas, "Folder Path", "", 28, Palette.Text, TextAlign.MiddleLeft, new RectF(220, 906, 560, 104));
         path.Overflow = TextOverflow.Shrink;
         page.pathLabel = path;
-        var status = UIFactory.Text(canvas, "Folder Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1000, 1190, 60));
+        var status = UIFactory.Text(canvas, "Folder Status", "", 28, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(220, 1010, 1660, 60));
         status.Overflow = TextOverflow.Shrink;
         page.statusLabel = status;
+        page.sendButton = ShellUI.Button(canvas, "Send Button", "Invia i risultati", "Send the results", page.SendToShared,
+            new RectF(800, 916, 290, 88), Palette.Accent);
+        page.sendButton.Label!.Color = Palette.Text;
+        page.sendButton.Object.SetActive(false);
+        ShellUI.Button(canvas, "Refresh Button", "Aggiorna", "Refresh", page.Refresh, new RectF(1106, 916, 230, 88), Palette.Primary);
+        classView.toggleButton = ShellUI.Button(canvas, "Class Button", "La classe", "The class", classView.Toggle,
+            new RectF(1352, 916, 230, 88), Palette.PrimaryDark);
         ShellUI.Button(canvas, "Open Folder Button", "Apri la cartella", "Open the folder", page.OpenFolder,
-            new RectF(1440, 928, 440, 96), Palette.Primary);
+            new RectF(1598, 916, 282, 88), Palette.Primary);
+    }
+
+    // The class view, over the list and the detail while it is shown: the menus and the workbook
+    // button along its top, then the grid of pupils and tests.
+    private static ClassView ClassViewPanel(SceneObject canvas, ResultsPage page)
+    {
+        var panel = UIFactory.Panel(canvas, "Class View", new RectF(40, 212, 1840, 688), Palette.Panel);
+        Rim(panel.Object);
+        var view = canvas.Add<ClassView>(v => { v.page = page; v.panel = panel.Object; });
+        var p = panel.Object;
+        view.schoolMenu = Menu(p, "School Menu", new RectF(16, 12, 360, 76));
+        view.classMenu = Menu(p, "Class Menu", new RectF(392, 12, 260, 76));
+        view.periodMenu = Menu(p, "Period Menu", new RectF(668, 12, 380, 76));
+        view.sortMenu = Menu(p, "Sort Menu", new RectF(1064, 12, 510, 76));
+        ShellUI.Button(p, "Workbook Button", "Salva per Excel", "Save for Excel", view.WriteWorkbook, new RectF(1590, 12, 234, 76), Palette.Primary);
+        var status = UIFactory.Text(p, "Class Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(20, 96, 1800, 44));
+        view.statusLabel = status;
+        var grid = UIFactory.ScrollView(p, "Class Grid", new RectF(8, 148, 1824, 532), 0);
+        view.gridScroll = grid;
+        view.gridContent = grid.Content;
+        panel.Object.SetActive(false);
+        return view;
+    }
+
+    private static Dropdown Menu(SceneObject parent, string name, RectF rect)
+    {
+        var menu = UIFactory.Dropdown(parent, name, [""], 0, rect);
+        menu.VisibleItems = 7;
+        return menu;
     }
 
     private static void Rim(SceneObject obj)

@@ -135,7 +135,7 @@ public static class Catalogue
         },
         new()
         {
-            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "donut_slice", voice = "menu_canadian_decimal",
+            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "decimal_division", voice = "menu_canadian_decimal",
             instructions = "canadian_decimal_instructions",
             nameIt = "Divisione canadese decimale", nameEn = "Decimal Canadian division", purposeIt = "Taglia le ciambelle rimaste in parti uguali",
             purposeEn = "Cut the donuts left into equal pieces",
@@ -222,6 +222,11 @@ public static class Catalogue
     public const string ReadmeStart = "<!-- catalogue: made from src/Abaco/shell/Catalogue.cs -->";
     public const string ReadmeEnd = "<!-- /catalogue -->";
 
+    // Every test's code and name, then the battery's code, as the README and --help list them.
+    public static string TestCodes() =>
+        string.Join(", ", Tests.Select(e => $"{e.testCode} {e.nameEn}{(e.built ? "" : " (still to come)")}"))
+        + $", {BatteryCode} the battery of the pupil's class";
+
     public static string ReadmeList()
     {
         var lines = new List<string> { ReadmeStart, "" };
@@ -233,8 +238,7 @@ public static class Catalogue
                 $"{e.nameEn} (scene \"{e.scene.Name}\"{(e.development ? ", development build only" : "")})")));
         }
         lines.Add("");
-        lines.Add("Test codes: " + string.Join(", ", Tests.Select(e =>
-            $"{e.testCode} {e.nameEn}{(e.built ? "" : " (still to come)")}")) + $", {BatteryCode} the battery of the pupil's class.");
+        lines.Add("Test codes: " + TestCodes() + ".");
         lines.Add("");
         lines.Add(ReadmeEnd);
         return string.Join("\n", lines);

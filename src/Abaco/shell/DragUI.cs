@@ -87,10 +87,29 @@ public sealed class DragUI : Behaviour
         touchTime = 0;
     }
 
-    // The element's pivot: canvas units on a screen-space layer, world units on a world-space one.
-    private Vector3 Position() => InWorld ? Rect.WorldPosition : new Vector3(Rect.CanvasPosition, 0);
+    // One step of a drag by keys or taps: the pivot goes towards a screen point, within the bounds.
+    public void DragToScreen(Vector2 screen)
+    {
+        if (!canMove) return;
+        Vector3 target;
+        if (InWorld)
+        {
+            if (Runtime.MainCamera is not { } cam) return;
+            target = cam.ScreenToWorldAtZ(screen, Rect.WorldPosition.Z);
+        }
+        else
+        {
+            target = new Vector3(Rect.Canvas?.ScreenToCanvas(screen) ?? screen, 0);
+        }
+        var placed = DragLimits.Constrain(target, Position(), fixedX, fixedY, true, limitA, limitB with { Z = limitA.Z });
+        SetPosition(placed);
+    }
 
-    private void SetPosition(Vector3 p)
+    // The element's pivot: canvas units on a screen-space layer, world units on a world-space one.
+    public Vector3 Position() => InWorld ? Rect.WorldPosition : new Vector3(Rect.CanvasPosition, 0);
+
+    // Puts the pivot back at a position of its own space, as read from Position().
+    public void SetPosition(Vector3 p)
     {
         if (!InWorld)
         {

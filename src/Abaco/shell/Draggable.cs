@@ -5,7 +5,7 @@ namespace Abaco.Shell;
 
 // A world object (with a collider) that follows the pointer while it is pressed on it, keeping the
 // point where it was gripped under the pointer and its distance from the camera.
-public sealed class Draggable : Behaviour
+public sealed class Draggable : Behaviour, IDragTarget
 {
     // The object follows the pointer.
     public bool canMove = true;

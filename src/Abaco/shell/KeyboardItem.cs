@@ -4,12 +4,17 @@ using Abaco.Engine;
 
 namespace Abaco.Shell;
 
-// A world object that Tab reaches, in reading order with the controls and with the same ring. Enter
+// A world object, or a UI element with a DragUI, that Tab reaches, in reading order with the controls and with the same ring. Enter
 // or Space taps it (a press and a release, as the pointer gives); an object with a Draggable is picked
-// up instead. While it is carried the arrows move it a quarter of its size (a sixteenth with Shift),
-// Tab and Shift+Tab jump it from one DropPlace to the next (left to right), Enter or Space set it down (a release, so
+// up instead. While it is carried the arrows, Tab and Shift+Tab jump it from one DropPlace that takes
+// it to the next (in reading order); with no such place, or with Shift, the arrows move it a quarter of
+// its size (a sixteenth with Shift when there is no place). Enter or Space set it down (a release, so
 // its own drop runs: onto a pan, back to the shelf) and Escape takes it back to where it was picked up.
 // A press of the pointer while it is carried takes it back too, unless that press is on the object.
+//
+// Two taps move it too, for a pupil who cannot drag: a tap on the object chooses it (a blue ring), a
+// tap on a place that takes it carries it there and lets go, as a drop; a tap on it again, or anywhere
+// else, lets it be.
 public sealed class KeyboardItem : Behaviour
 {
     // Tab jumps the carried object between the drop places; off for one that slides along a track.
@@ -22,7 +27,7 @@ public sealed class KeyboardItem : Behaviour
     public WorldFocus? focus;
     // Picked up by keys and not yet set down.
     public bool carrying;
-    // World position where it was picked up.
+    // Where it was picked up: a world position, or for a UI element its DragUI's position.
     public Vector3 pickedAt;
 
     // Set down, waiting for the physics to see where it lies before the release.
@@ -30,9 +35,26 @@ public sealed class KeyboardItem : Behaviour
     // The drop place it was last jumped to, in reading order; -1 before the first jump.
     private int place = -1;
 
+    // A tap chooses it; off where a tap on it already means something else.
+    public bool tapChooses = true;
+    // Chosen by a tap: the next tap on a place that takes it carries it there.
+    public bool chosen;
+    // Where the pointer pressed it and where it lay then; a release near both is a tap.
+    private Vector2 pressScreen;
+    private Vector3 pressWorld;
+    private bool pointerOnMe;
+    // Pixels the pointer may slip between press and release and still tap, on a 720-pixel-high screen.
+    private const float TapSlop = 12;
+
     public bool HoldsKeys => (carrying || settling) && IsActiveAndEnabled;
 
     private Draggable? Drag => Object.Get<Draggable>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
+    private DragUI? UiDrag => Object.Get<DragUI>() is { IsActiveAndEnabled: true, canMove: true } d ? d : null;
+    private bool Movable => Drag != null || UiDrag != null;
+    private bool IsUI => Object.Get<RectTransform>() != null;
+
+    // Where it lies, in the space pickedAt is kept in.
+    private Vector3 Here => IsUI ? Object.Get<DragUI>()?.Position() ?? Vector3.Zero : Transform.Position;
 
     public override void OnFirstFrame()
     {
@@ -48,7 +70,7 @@ public sealed class KeyboardItem : Behaviour
 
     public override void OnDeactivate()
     {
-        carrying = settling = false;
+        carrying = settling = chosen = false;
         if (Mine(focus) is { } f) f.Object.SetActive(false);
     }
 
@@ -66,6 +88,125 @@ public sealed class KeyboardItem : Behaviour
         EnsureFocus();
         Follow();
         if (carrying && !settling) CarryKeys();
+        if (chosen) WaitForPlace();
+    }
+
+    // --- Two taps ---
+
+    public override void OnPointerPress(PointerEvent e)
+    {
+        // Asked before the tap's own meaning runs (a cut prompt that opens on the release).
+        pointerOnMe = Object.Behaviours.OfType<ITapChoice>().All(t => t.TapChooses);
+        pressScreen = e.ScreenPosition;
+        pressWorld = Here;
+    }
+
+    public override void OnPointerRelease(PointerEvent e)
+    {
+        if (!pointerOnMe) return;
+        pointerOnMe = false;
+        float slop = TapSlop * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        bool tap = Vector2.Distance(e.ScreenPosition, pressScreen) <= slop && Vector3.Distance(Here, pressWorld) < 1e-3f;
+        if (!tap || carrying || settling || !tapChooses) return;
+        if (chosen) chosen = false;
+        else if (Movable) Choose();
+    }
+
+    private void Choose()
+    {
+        foreach (var other in Runtime.FindBehaviours<KeyboardItem>())
+            if (other != this) other.chosen = false;
+        chosen = true;
+    }
+
+    // The next press of the pointer: on a place that takes it, it goes there; anywhere else (but on
+    // itself, whose release decides) it is let be. A press on a control or on another thing to drag
+    // is theirs.
+    private void WaitForPlace()
+    {
+        if (!IsActiveAndEnabled || !Movable)
+        {
+            chosen = false;
+            return;
+        }
+        if (!Runtime.Input.PointerDown(0)) return;
+        var hit = Runtime.Pointer.Pressed?.Object;
+        var tap = Runtime.Input.PointerPosition;
+        if (hit == Object)
+        {
+            // On a track a tap on its own edge nudges it there; elsewhere its release lets it be.
+            if (PlaceAt(tap) is not { alongTap: true } track) return;
+            pointerOnMe = false;
+            CarryTo(track, tap);
+            return;
+        }
+        chosen = false;
+        if (PlaceAt(tap) is not { } target) return;
+        // A control takes its own press, unless it is part of the place. A thing lying on the place
+        // (a comma already there) does not: the chosen one comes, and that tap chooses nothing.
+        bool theirs = hit != null && !hit.IsChildOf(target.Object) && !target.Object.IsChildOf(hit) && hit.Get<Selectable>() != null;
+        if (theirs) return;
+        if (hit?.Get<KeyboardItem>() is { } other) other.pointerOnMe = false;
+        CarryTo(target, tap);
+    }
+
+    // The place whose tap area holds a screen point, the nearest to it when several do.
+    private DropPlace? PlaceAt(Vector2 screen)
+    {
+        DropPlace? best = null;
+        float bestDistance = float.MaxValue;
+        float floor = 44f * Math.Max(1, Runtime.ScreenHeight) / 720f;
+        foreach (var p in Runtime.FindBehaviours<DropPlace>())
+        {
+            if (!p.IsActiveAndEnabled || !p.Accepts(Object) || p.ScreenTapArea(Object) is not { } rect) continue;
+            var area = AtLeast(rect, floor);
+            if (!area.Contains(screen)) continue;
+            float d = Vector2.Distance(area.Center, screen);
+            if (d < bestDistance)
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    // Picked up where it lies, set on the place (where the tap fell, on a place along a track) and let
+    // go there: its own drop runs, as a drag's. A control may call it too (the cut prompt's "whole").
+    public void CarryTo(DropPlace target, Vector2? tap = null)
+    {
+        if (!Movable || carrying || settling) return;
+        // Still chosen on a track, for the next nudge.
+        chosen = chosen && target.alongTap;
+        pickedAt = Here;
+        Send(b => b.OnPointerPress(Event()));
+        if (target.alongTap && tap is { } t && Drag is { } drag && Runtime.MainCamera is { } cam)
+            drag.DragTo(cam.ScreenToWorldAtZ(t, Transform.Position.Z));
+        else MoveTo(target);
+        settling = true;
+        StartRoutine(Settle(release: true));
+    }
+
+    // Onto a place's point: in the world where both are world things, else through the screen.
+    private void MoveTo(DropPlace target)
+    {
+        if (Drag is { } drag && !target.IsUI)
+        {
+            var to = target.PointFor(Object);
+            drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        }
+        else if (target.ScreenPointFor(Object) is { } screen)
+        {
+            if (Drag is { } d && Runtime.MainCamera is { } cam) d.DragTo(cam.ScreenToWorldAtZ(screen, Transform.Position.Z));
+            else UiDrag?.DragToScreen(screen);
+        }
+    }
+
+    // A screen rectangle grown about its centre to at least a finger's size.
+    private static RectF AtLeast(RectF r, float floor)
+    {
+        var half = Vector2.Max(r.Size / 2, new Vector2(floor / 2));
+        return RectF.FromMinMax(r.Center - half, r.Center + half);
     }
 
     // --- Pressed by keys ---
@@ -73,14 +214,14 @@ public sealed class KeyboardItem : Behaviour
     public void Press()
     {
         if (carrying || settling || !IsActiveAndEnabled) return;
-        if (Drag is null)
+        if (!Movable)
         {
             Send(b => b.OnPointerPress(Event()));
             Send(b => b.OnPointerRelease(Event()));
             Send(b => b.OnPointerClick(Event()));
             return;
         }
-        pickedAt = Transform.Position;
+        pickedAt = Here;
         place = -1;
         carrying = true;
         Send(b => b.OnPointerPress(Event()));
@@ -117,39 +258,51 @@ public sealed class KeyboardItem : Behaviour
         {
             int dx = (input.KeyDown(Key.Right) ? 1 : 0) - (input.KeyDown(Key.Left) ? 1 : 0);
             int dy = (input.KeyDown(Key.Up) ? 1 : 0) - (input.KeyDown(Key.Down) ? 1 : 0);
-            if (dx != 0 || dy != 0) Step(dx, dy, shift);
+            if (dx == 0 && dy == 0) return;
+            // To the next place that takes it (right and down go on, as it reads); free steps with Shift.
+            bool places = jumpsToPlaces && Places().Count > 0;
+            if (places && !shift) Jump(dx > 0 || (dx == 0 && dy < 0) ? 1 : -1);
+            else Step(dx, dy, fine: shift && !places);
         }
     }
 
     private void Step(int dx, int dy, bool fine)
     {
-        if (Drag is not { } drag) return;
-        var size = WorldBounds().Size;
         float part = fine ? 1 / 16f : 1 / 4f;
-        var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
-        if (!OnScreen(to)) return;
-        drag.DragTo(to);
+        if (Drag is { } drag)
+        {
+            var size = WorldBounds().Size;
+            var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
+            if (!OnScreen(to)) return;
+            drag.DragTo(to);
+        }
+        else if (UiDrag is { } ui)
+        {
+            var r = ScreenBounds();
+            var to = Event().ScreenPosition + new Vector2(dx * Math.Max(r.Width, 4), -dy * Math.Max(r.Height, 4)) * part;
+            if (to.X < 0 || to.Y < 0 || to.X > Runtime.ScreenWidth || to.Y > Runtime.ScreenHeight) return;
+            ui.DragToScreen(to);
+        }
     }
 
     private void Jump(int direction)
     {
-        if (!jumpsToPlaces || Drag is not { } drag) return;
+        if (!jumpsToPlaces || !Movable) return;
         var places = Places();
         if (places.Count == 0) return;
         int n = places.Count;
         place = place < 0 ? (direction > 0 ? 0 : n - 1) : ((place + direction) % n + n) % n;
-        var to = places[place].PointFor(Object);
-        drag.DragTo(new Vector3(to.X, to.Y, Transform.Position.Z));
+        MoveTo(places[place]);
     }
 
-    // The active drop places from left to right on the screen (then from the top): the order stays
-    // the same while a pan goes up or down.
+    // The active drop places that take it, from left to right on the screen (then from the top): the
+    // order stays the same while a pan goes up or down.
     private List<DropPlace> Places()
     {
-        if (Runtime.MainCamera is not { } cam) return new();
-        var found = Runtime.FindBehaviours<DropPlace>().Where(p => p.IsActiveAndEnabled).ToList();
-        var screen = found.ToDictionary(p => p, p => cam.WorldToScreenPoint(p.PointFor(Object)));
-        return found.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
+        var screen = new Dictionary<DropPlace, Vector2>();
+        foreach (var p in Runtime.FindBehaviours<DropPlace>())
+            if (p.IsActiveAndEnabled && p.Accepts(Object) && p.ScreenPointFor(Object) is { } at) screen[p] = at;
+        return screen.Keys.OrderBy(p => screen[p].X).ThenBy(p => screen[p].Y).ToList();
     }
 
     private void SetDown()
@@ -162,17 +315,21 @@ public sealed class KeyboardItem : Behaviour
     private void PutBack()
     {
         carrying = false;
-        var drag = Object.Get<Draggable>();
-        if (drag is { dragged: true })
+        bool moved = Object.Get<Draggable>() is { dragged: true } || (IsUI && Here != pickedAt);
+        PlaceAt(pickedAt);
+        if (moved)
         {
             // Back where it was, then let go there: its own drop puts it back in place.
-            Transform.Position = pickedAt;
             settling = true;
             StartRoutine(Settle(release: true));
-            return;
         }
         // Never moved: no release, which would count as a tap.
-        Transform.Position = pickedAt;
+    }
+
+    private void PlaceAt(Vector3 at)
+    {
+        if (IsUI) Object.Get<DragUI>()?.SetPosition(at);
+        else Transform.Position = at;
     }
 
     // The physics sees the object where it now lies (its sensors touch what is under it); then the
@@ -213,20 +370,29 @@ public sealed class KeyboardItem : Behaviour
     // Over the object's picture, reachable while the pointer could take it.
     private void Follow()
     {
-        if (Mine(focus) is not { } f || Runtime.MainCamera is not { } cam) return;
+        if (Mine(focus) is not { } f) return;
+        if (!IsUI && Runtime.MainCamera is null) return;
         var collider = Object.Get<Collider2D>();
         f.Interactable = IsActiveAndEnabled
             && (collider is null || (collider.IsActiveAndEnabled && collider.PointerTarget))
-            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove));
+            && (Object.Get<Draggable>() is not { } d || (d.IsActiveAndEnabled && d.canMove))
+            && (Object.Get<DragUI>() is not { } u || (u.IsActiveAndEnabled && u.canMove));
         if (f.RectTransform.Canvas is not { } canvas) return;
+        var r = ScreenBounds();
+        f.RectTransform.SizeDelta = r.Size / canvas.ScaleFactor;
+        f.RectTransform.SetScreenPosition(r.Center);
+    }
+
+    // Its picture's rectangle on the screen.
+    private RectF ScreenBounds()
+    {
+        if (IsUI) return Object.Get<RectTransform>()!.ScreenRect;
+        if (Runtime.MainCamera is not { } cam) return default;
         var b = WorldBounds();
         float z = Transform.Position.Z;
         var a = cam.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, z));
         var c = cam.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, z));
-        var min = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
-        var max = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
-        f.RectTransform.SizeDelta = (max - min) / canvas.ScaleFactor;
-        f.RectTransform.SetScreenPosition((min + max) / 2);
+        return RectF.FromMinMax(new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y)), new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y)));
     }
 
     private Bounds WorldBounds()
@@ -245,6 +411,11 @@ public sealed class KeyboardItem : Behaviour
 
     private PointerEvent Event()
     {
+        if (IsUI)
+        {
+            var s = Object.Get<RectTransform>()!.ScreenPosition;
+            return new PointerEvent(s, 0, new PointerTarget(Object, new Vector3(s, 0)));
+        }
         var at = Runtime.MainCamera is { } cam ? cam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
         return new PointerEvent(new Vector2(at.X, at.Y), 0, new PointerTarget(Object, Transform.Position));
     }

@@ -5,7 +5,8 @@ namespace Abaco.Shell;
 
 // Puts the loudspeaker shown while a voice speaks where the scene keeps a place for it (an element
 // named "Sound Icon Place", such as the free end of a tool's top bar), so it covers no control;
-// without one it stays in the screen's bottom-left corner.
+// without one it stays in the screen's bottom-left corner. It goes as soon as its voice has ended or
+// been stopped, though the player lingers a moment after.
 public sealed class SoundIconPlace : Behaviour
 {
     public const string PlaceName = "Sound Icon Place";
@@ -13,6 +14,15 @@ public sealed class SoundIconPlace : Behaviour
     // The loudspeaker's badge, anchored at the top-left of its own screen canvas.
     public RectTransform? badge;
     public Vector2 corner;
+
+    // Nothing moves: the badge only goes, in the frame that finds its voice over (a voice's end is a frame of its own).
+    public override bool IsMoving => false;
+
+    public override void OnFrame()
+    {
+        if (badge is { } b && b.Object.ActiveSelf && Object.GetInParents<AudioPlayer>() is not { IsPlaying: true })
+            b.Object.SetActive(false);
+    }
 
     public override void OnActivate()
     {

@@ -7,19 +7,21 @@ namespace Abaco.Engine;
 // Pictures drawn once at a size are kept on disk, so a later start shows them without reading or
 // drawing their SVG again (the SVG library is then never loaded). Each entry is named by a hash of
 // the SVG's bytes, so an edited picture is drawn afresh: its size as "<hash>.size", its pixels at
-// one size as "<hash>-<w>x<h>.px" (straight RGBA after a small header). Entries are written whole
-// (a temporary file, then a rename); one that cannot be read is drawn again. A folder that cannot
-// be written is used for nothing more after the first failure. The oldest entries are removed
-// when the folder grows past MaxBytes.
+// one size as "<hash>-<w>x<h>.px" (straight RGBA after a small header with a checksum of them).
+// Entries are written whole through AtomicFile; one that is not a regular file, cannot be read or
+// fails its checksum is drawn again, and a kept size is used only when it is the SVG's own. A
+// folder that cannot be written is used for nothing more after the first failure. The oldest
+// entries are removed when the folder grows past MaxBytes.
 public sealed class PictureCache
 {
     public const string CacheDirVariable = "ABACO_CACHE_DIR";
 
     // Changes whenever the pixels drawn for a file would change (the SVG library, how it is drawn).
-    internal const string Format = "pictures-1-svgskia-5.2.3";
+    internal const string Format = "pictures-2-svgskia-5.2.3";
     public const long MaxBytes = 96L * 1024 * 1024;
 
     private const uint Magic = 0x58504241; // "ABPX"
+    // Magic, width, height, then the XxHash32 of the pixels.
     private const int HeaderBytes = 16;
 
     private readonly EngineLog log;
@@ -81,7 +83,7 @@ public sealed class PictureCache
         var path = PixelPath(key, width, height);
         try
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var file = RegularFile.OpenRead(path);
             long expected = HeaderBytes + (long)width * height * 4;
             if (RandomAccess.GetLength(file) != expected) return Miss();
             Span<byte> header = stackalloc byte[HeaderBytes];
@@ -97,6 +99,7 @@ public sealed class PictureCache
                 if (n <= 0) return Miss();
                 read += n;
             }
+            if (XxHash32.HashToUInt32(pixels) != BinaryPrimitives.ReadUInt32LittleEndian(header[12..])) return Miss();
             Hits++;
             return pixels;
         }
@@ -113,15 +116,19 @@ public sealed class PictureCache
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), width);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), height);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(12), XxHash32.HashToUInt32(pixels));
         Write(Path.GetFileName(PixelPath(key, width, height)), header, pixels);
     }
 
-    // Removes the entries used longest ago until the folder is under MaxBytes; returns how many.
+    // Removes the temporaries of writes that were cut short, then the entries used longest ago until
+    // the folder is under MaxBytes; returns how many entries went.
     public int Prune(long maxBytes = MaxBytes)
     {
         try
         {
             if (!Directory.Exists(Folder)) return 0;
+            AtomicFile.RemoveStale(Folder);
+            RemoveOtherFormats();
             var files = new DirectoryInfo(Folder).GetFiles().OrderBy(f => f.LastWriteTimeUtc).ToList();
             long total = files.Sum(f => f.Length);
             int removed = 0;
@@ -140,6 +147,19 @@ public sealed class PictureCache
         }
     }
 
+    // Pictures kept in an earlier format are never read again: their folders go.
+    private void RemoveOtherFormats()
+    {
+        var root = Path.GetDirectoryName(Folder);
+        if (root is null) return;
+        foreach (var other in Directory.EnumerateDirectories(root, "pictures-*"))
+        {
+            if (Path.GetFileName(other) == Format) continue;
+            try { Directory.Delete(other, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     private string PixelPath(string key, int width, int height) => Path.Combine(Folder, $"{key}-{width}x{height}.px");
 
     private byte[]? Miss()
@@ -152,7 +172,7 @@ public sealed class PictureCache
     {
         try
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var file = RegularFile.OpenRead(path);
             return RandomAccess.GetLength(file) == into.Length && RandomAccess.Read(file, into, 0) == into.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -164,28 +184,22 @@ public sealed class PictureCache
     private void Write(string name, byte[] head, byte[]? body)
     {
         if (broken) return;
-        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var path = Path.Combine(Folder, name);
+            // Anything but a file under an entry's name (a pipe, a link) is damage in our own folder.
+            if (RegularFile.Of(path) is RegularFile.Kind.Link or RegularFile.Kind.Other) File.Delete(path);
+            AtomicFile.Replace(path, file =>
             {
                 file.Write(head);
                 if (body != null) file.Write(body);
-                file.Flush(flushToDisk: false);
-            }
-            File.Move(temp, Path.Combine(Folder, name), overwrite: true);
-            temp = null;
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             broken = true;
             log.Warning($"Pictures are not kept for the next start ({Folder}: {e.Message})");
-        }
-        finally
-        {
-            if (temp != null) try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -58,7 +58,9 @@ public sealed class SpriteLoader
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = null; }
         }
-        if (key is null || !pictures!.TryReadSize(key, out var size))
+        // A kept size is used only when it is the one the SVG declares: a damaged record is read afresh.
+        if (key is null || !pictures!.TryReadSize(key, out var size)
+            || !SvgPicture.TryReadDeclaredSize(bytes!, out var declared) || declared != size)
         {
             if (!SvgPicture.TryReadSize(path, bytes, out size, out var problem))
             {

@@ -16,7 +16,15 @@ internal static partial class SvgPicture
     public static bool TryReadSize(string path, out Vector2 size, out string problem) => TryReadSize(path, null, out size, out problem);
 
     // The same from the file's bytes when given.
-    public static bool TryReadSize(string path, byte[]? bytes, out Vector2 size, out string problem)
+    public static bool TryReadSize(string path, byte[]? bytes, out Vector2 size, out string problem) =>
+        TryReadSize(path, bytes, wholeFile: true, out size, out problem);
+
+    // The size the root element declares, without reading the rest of the file (which the full
+    // read checks), for telling whether a size kept for these bytes is still theirs.
+    public static bool TryReadDeclaredSize(byte[] bytes, out Vector2 size) =>
+        TryReadSize("", bytes, wholeFile: false, out size, out _);
+
+    private static bool TryReadSize(string path, byte[]? bytes, bool wholeFile, out Vector2 size, out string problem)
     {
         size = default;
         problem = "";
@@ -33,7 +41,7 @@ internal static partial class SvgPicture
             float? height = Length(reader.GetAttribute("height"));
             var viewBox = ViewBox(reader.GetAttribute("viewBox"));
             // Reading to the end finds a truncated or malformed file now rather than at drawing time.
-            while (reader.Read()) { }
+            if (wholeFile) while (reader.Read()) { }
 
             if (width is null && height is null && viewBox is { } vb) (width, height) = (vb.X, vb.Y);
             else if (width is { } w && height is null && viewBox is { } vbw) height = w * vbw.Y / vbw.X;

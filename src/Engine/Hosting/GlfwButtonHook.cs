@@ -22,7 +22,6 @@ internal static unsafe class GlfwButtonHook
     // Installs the hook on raylib's window; null when it is on, else why it is not.
     public static string? Install()
     {
-        if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "only available on Linux";
         try
         {
@@ -42,8 +41,12 @@ internal static unsafe class GlfwButtonHook
             if (window == 0) return "there is no window";
             var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
                 delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-            previous = setter(window, &OnButton);
+            // Each new window needs the hook again; on a window that has it, what it passes on to stays.
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+            var old = setter(window, ours);
+            if ((nint)old != (nint)ours) previous = old;
             Installed = true;
+            events.Clear();
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException

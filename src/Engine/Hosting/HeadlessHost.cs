@@ -24,6 +24,11 @@ public sealed class HeadlessHost : IDisposable
             OpenedFolders.Add(path);
             return true;
         };
+        Runtime.Platform.FileOpener = path =>
+        {
+            OpenedFiles.Add(path);
+            return true;
+        };
         if (ownedDataFolder != null)
         {
             Runtime.Log.CloseFile();
@@ -42,6 +47,9 @@ public sealed class HeadlessHost : IDisposable
 
     // The folders the scenes asked the file manager to show, in order.
     public List<string> OpenedFolders { get; } = new();
+
+    // The files it was asked to open with their program.
+    public List<string> OpenedFiles { get; } = new();
     public float FrameSeconds { get; }
     public DrawList LastDrawList { get; } = new();
 
@@ -174,10 +182,10 @@ public sealed class HeadlessHost : IDisposable
         Step(2);
     }
 
-    // Typed characters arrive in the next frame.
+    // Typed characters arrive in the next frame (after any key still waiting for its frame).
     public void Type(string text)
     {
-        Runtime.Input.Next.TypedText += text;
+        Runtime.Input.Next.Type(text);
         Step();
     }
 

@@ -19,7 +19,7 @@ public sealed class HostSwitches
         "Seed of the random numbers, for a run that can be repeated",
         (string t, out int v) => int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v));
     public Option<(int Width, int Height)> Size { get; } = CommandLineSwitch.Make<(int, int)>("--size", "WxH",
-        $"WIDTHxHEIGHT of at least {WindowOptions.MinWidth}x{WindowOptions.MinHeight}",
+        $"WIDTHxHEIGHT from {WindowOptions.MinWidth}x{WindowOptions.MinHeight} to {WindowOptions.MaxWidth}x{WindowOptions.MaxHeight}",
         "Size of the window in pixels (1280x720 unless given)", TryParseSize);
     public Option<string> Screenshot { get; } = CommandLineSwitch.Make<string>("--screenshot", "FILE", "a file name",
         "Save the last frame as a PNG to FILE and exit (after one frame unless --frames says)", TryFullPath);
@@ -114,7 +114,7 @@ public sealed class HostSwitches
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            || w < WindowOptions.MinWidth || h < WindowOptions.MinHeight)
+            || w < WindowOptions.MinWidth || h < WindowOptions.MinHeight || w > WindowOptions.MaxWidth || h > WindowOptions.MaxHeight)
             return false;
         size = (w, h);
         return true;
@@ -212,6 +212,8 @@ public static class CommandLineSwitch
         token = Shown(token);
         if (!token.StartsWith('-')) return $"'{token}' belongs to no switch (put a value with spaces in quotes)";
         var names = command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Where(n => n.StartsWith("--", StringComparison.Ordinal));
+        // A switch left unread is one that came after "--", which ends the switches.
+        if (names.Contains(token, StringComparer.Ordinal)) return $"'{token}' comes after '--', which ends the switches; leave out the '--'";
         var near = names.Select(n => (n, d: Distance(token, n))).Where(x => x.d <= 2).OrderBy(x => x.d).Select(x => x.n).FirstOrDefault();
         return near is null ? $"there is no switch '{token}'" : $"there is no switch '{token}'; did you mean {near}?";
     }

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Abaco.Engine;
 
 // Reads the window's mouse, keys, typed characters and touches into the runtime's next input frame.
-// Every press counts at any frame rate: the buttons' presses and releases come one by one from the
-// GLFW hook, and a key pressed and released between two frames is found in raylib's queue of pressed keys.
+// Every press counts at any frame rate, in the order it came: the buttons' presses and releases come one
+// by one from the GLFW button hook, the keys' and the typed characters' from the GLFW key hook. Without
+// that hook a key pressed and released between two frames is found in raylib's queue of pressed keys,
+// and the characters typed follow the keys.
 internal sealed class RaylibInput
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
@@ -14,16 +16,25 @@ internal sealed class RaylibInput
     private readonly HashSet<Key> keysKnown = new();
     private readonly Dictionary<KeyboardKey, int> keysQueued = new();
     private readonly List<(int Button, bool Pressed)> buttonEvents = new();
+    private readonly List<GlfwKeyHook.Event> keyEvents = new();
+    private bool keysHeard;
 
     private static readonly (Key Key, KeyboardKey[] Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfCode = KeyMap
+        .SelectMany(k => k.Raylib.Select(r => (Code: (int)r, k.Key))).ToDictionary(k => k.Code, k => k.Key);
 
     internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
     private readonly Dictionary<int, Vector2> lastTouches = new();
     private readonly StringBuilder typed = new();
 
     // Call once the window is open. Null when every button press is heard, else why only the state
-    // at each frame is seen.
-    public string? Start() => GlfwButtonHook.Install();
+    // at each frame is seen. The keys' order is heard when keysProblem comes back null.
+    public string? Start(out string? keysProblem)
+    {
+        keysProblem = GlfwKeyHook.Install();
+        keysHeard = keysProblem is null;
+        return GlfwButtonHook.Install();
+    }
 
     // scale turns window coordinates into render pixels (they differ on high-density screens).
     public void Read(InputFrame next, Vector2 scale)
@@ -32,13 +43,16 @@ internal sealed class RaylibInput
         next.PointerPosition = mouse;
         ReadButtons(next);
         next.Wheel += Raylib.GetMouseWheelMove();
-        ReadKeys(next);
-
-        // Characters as typed, with the layout and dead keys applied (so à è é ì ò ù arrive whole).
-        typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        next.TypedText += typed.ToString();
+        if (keysHeard) ReadKeyEvents(next);
+        else
+        {
+            ReadKeys(next);
+            // Characters as typed, with the layout and dead keys applied (so à è é ì ò ù arrive whole).
+            typed.Clear();
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c is >= 0x20 and <= 0x10FFFF and not 0x7F && !(c is >= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+            next.Type(typed.ToString());
+        }
 
         ReadTouches(next, mouse, scale);
 
@@ -101,6 +115,27 @@ internal sealed class RaylibInput
                 ChangeKey(next, key, true);
                 if (i < presses - 1 || !down) ChangeKey(next, key, false);
             }
+        }
+    }
+
+    // Presses, releases and characters one by one, in the order the window system gave them; then, should
+    // an event go unheard, the state now.
+    private void ReadKeyEvents(InputFrame next)
+    {
+        keyEvents.Clear();
+        GlfwKeyHook.Drain(keyEvents);
+        foreach (var e in keyEvents)
+        {
+            if (e.Key == 0) next.Type(char.ConvertFromUtf32(e.Character));
+            else if (KeyOfCode.TryGetValue(e.Key, out var key) && e.Pressed != keysKnown.Contains(key)) ChangeKey(next, key, e.Pressed);
+        }
+        while (Raylib.GetKeyPressed() != 0) { }
+        while (Raylib.GetCharPressed() != 0) { }
+        foreach (var (key, raylibKeys) in KeyMap)
+        {
+            bool down = false;
+            foreach (var k in raylibKeys) down |= Raylib.IsKeyDown(k);
+            if (down != keysKnown.Contains(key)) ChangeKey(next, key, down);
         }
     }
 

@@ -15,7 +15,10 @@ public sealed record ScriptedInput(long Frame, Vector2? Point, Key? Key)
             return $"{flag} needs WHAT@FRAME, not '{value}'";
         if (flag == "--key")
         {
-            if (!Enum.TryParse<Key>(parts[0], ignoreCase: true, out var key)) return $"--key does not know the key '{parts[0]}'";
+            // Only a key's own name: not a number, nor a list of names, which the enum parser would also take.
+            var name = Enum.GetNames<Key>().FirstOrDefault(n => string.Equals(n, parts[0], StringComparison.OrdinalIgnoreCase));
+            if (name is null) return $"--key does not know the key '{parts[0]}'";
+            var key = Enum.Parse<Key>(name);
             input = new ScriptedInput(frame, null, key);
             return null;
         }
@@ -23,7 +26,7 @@ public sealed record ScriptedInput(long Frame, Vector2? Point, Key? Key)
         if (xy.Length != 2
             || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
             || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-            || x is < 0 or > 1 || y is < 0 or > 1)
+            || !(x >= 0 && x <= 1) || !(y >= 0 && y <= 1))
             return $"--click needs X,Y as fractions of the window (0 to 1), not '{parts[0]}'";
         input = new ScriptedInput(frame, new Vector2(x, y), null);
         return null;

@@ -52,7 +52,8 @@ public static class WindowHost
             }
             renderer = new RaylibRenderer(runtime.Log);
             var input = new RaylibInput();
-            if (input.Start() is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
+            if (input.Start(out var keysUnheard) is { } unheard) runtime.Log.Info($"Mouse buttons are read once a frame ({unheard})");
+            if (keysUnheard != null) runtime.Log.Info($"Keys typed between two frames may come out of order ({keysUnheard})");
             // The first frame was stepped while the window opened, at the size asked for: drawn as it is
             // when the window came out at that size.
             var list = early.FirstFrame;

@@ -21,4 +21,7 @@ public sealed record WindowOptions
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
+    // The largest screens made (8K): a window larger than any screen cannot be opened.
+    public const int MaxWidth = 7680;
+    public const int MaxHeight = 4320;
 }

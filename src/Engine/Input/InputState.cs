@@ -5,7 +5,9 @@ namespace Abaco.Engine;
 // Input as behaviours read it during a frame: what is held, and what went down or up this frame.
 // The host fills Next before each frame; BeginFrame turns it into this frame's state. A press and its
 // release that both happened between two frames are not lost: the press is this frame's, the release
-// the next one's.
+// the next one's. Keys and typed text keep their order across keys, one press a frame however fast they
+// come: a frame takes the releases before the next press, that press, and the character it typed, so
+// "End, Backspace, Backspace, 9" reaches a field as four edits in four frames.
 public sealed class InputState
 {
     private readonly Runtime runtime;
@@ -13,7 +15,8 @@ public sealed class InputState
     private readonly bool[] wasHeld = new bool[3];
     private readonly HashSet<Key> keysHeld = new();
     private readonly HashSet<Key> keysWereHeld = new();
-    private readonly HashSet<Key> keyCandidates = new();
+    private readonly HashSet<Key> keysChanged = new();
+    private readonly List<Key> keysFollowed = new();
     private readonly List<Touch> touches = new();
 
     internal InputState(Runtime runtime) => this.runtime = runtime;
@@ -59,7 +62,7 @@ public sealed class InputState
         get
         {
             var next = Next;
-            if (next.PointerPosition != PointerPosition || next.Wheel != 0 || next.TypedText.Length > 0 || next.Touches.Count > 0
+            if (next.PointerPosition != PointerPosition || next.Wheel != 0 || next.Touches.Count > 0
                 || next.HasQueuedChanges || !next.KeysHeld.SetEquals(keysHeld) || next.WindowFocused != WindowFocused)
                 return true;
             for (int i = 0; i < held.Length; i++)
@@ -81,17 +84,19 @@ public sealed class InputState
         }
         keysWereHeld.Clear();
         keysWereHeld.UnionWith(keysHeld);
-        keyCandidates.Clear();
-        keyCandidates.UnionWith(keysWereHeld);
-        keyCandidates.UnionWith(next.KeysHeld);
-        keyCandidates.UnionWith(next.KeysWithChanges);
-        keysHeld.Clear();
-        foreach (var key in keyCandidates)
-            if (next.TakeKey(key, keysWereHeld.Contains(key))) keysHeld.Add(key);
+        TypedText = TakeKeys(next);
+        // A key with nothing waiting follows the state the host reports (a host may set KeysHeld alone).
+        keysFollowed.Clear();
+        keysFollowed.AddRange(keysHeld);
+        keysFollowed.AddRange(next.KeysHeld);
+        foreach (var key in keysFollowed)
+        {
+            if (keysChanged.Contains(key) || (next.HasKeyChanges && next.KeyWaits(key))) continue;
+            if (next.KeysHeld.Contains(key)) keysHeld.Add(key);
+            else keysHeld.Remove(key);
+        }
         ScrollWheel = next.Wheel;
         next.Wheel = 0;
-        TypedText = next.TypedText;
-        next.TypedText = "";
         touches.Clear();
         touches.AddRange(next.Touches);
         // Ended and cancelled touches are reported for one frame only; moving ones become stationary.
@@ -104,5 +109,33 @@ public sealed class InputState
             || keysHeld.Count > 0 || keysWereHeld.Count > 0;
         for (int i = 0; i < held.Length; i++) changed |= held[i] || wasHeld[i];
         Changed = changed;
+    }
+
+    // This frame's share of the waiting key changes, in order: releases, at most one press (a key
+    // changes at most once a frame), and the text typed by that press or, with no press, one text.
+    private string TakeKeys(InputFrame next)
+    {
+        keysChanged.Clear();
+        bool pressed = false, lastWasPress = false;
+        string? typed = null;
+        while (next.TryPeekKeyChange(out var c))
+        {
+            if (c.Text is { } text)
+            {
+                if (typed != null || (pressed && !lastWasPress)) break;
+                typed = text;
+                lastWasPress = false;
+            }
+            else
+            {
+                if (pressed || typed != null || keysChanged.Contains(c.Key)) break;
+                keysChanged.Add(c.Key);
+                if (c.Pressed) keysHeld.Add(c.Key);
+                else keysHeld.Remove(c.Key);
+                pressed = lastWasPress = c.Pressed;
+            }
+            next.SkipKeyChange();
+        }
+        return typed ?? "";
     }
 }

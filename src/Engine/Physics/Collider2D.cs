@@ -35,6 +35,13 @@ public abstract class Collider2D : Behaviour
     // Whether the pointer can hit it.
     public bool PointerTarget { get; set; } = true;
 
+    // The least width and height, in screen pixels, of the area that takes presses on a dragged object.
+    public const float MinTouchPixels = 44f;
+
+    // The screen area that takes presses on it: its shape's screen box, grown about its centre to
+    // MinTouchPixels a side on an object the pupil drags (IDragTarget); null when not in front of the camera.
+    public RectF? TouchRect(Camera camera) => WorldPointerLayer.TouchRect(this, camera);
+
     // Sliding resistance against solid colliders, 0 (ice) and up.
     public float Friction
     {

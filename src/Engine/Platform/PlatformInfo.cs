@@ -34,6 +34,36 @@ public sealed class PlatformInfo
 
     public bool OpenFolder(string path) => FolderOpener(path);
 
+    // What opening a file with its program does (a workbook in the spreadsheet program), true when
+    // one was started; the window host starts the system's opener, tests record it.
+    public Func<string, bool> FileOpener { get; set; } = OpenWithItsProgram;
+
+    public bool OpenFile(string path) => FileOpener(path);
+
+    // Opens an existing regular file, given by its full path, with the program the system gives its
+    // kind; the path goes as one argument, never through a shell. False when there is no such file
+    // or no opener could be started.
+    public static bool OpenWithItsProgram(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || RegularFile.Of(path) != RegularFile.Kind.Regular)
+        {
+            Runtime.Current?.Log.Warning($"Not opening '{path}': it is not a file");
+            return false;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(FileManager()) { UseShellExecute = false };
+            start.ArgumentList.Add(Path.GetFullPath(path));
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e)
+        {
+            Runtime.Current?.Log.Warning($"Could not open '{path}': {e.Message}");
+            return false;
+        }
+    }
+
     public static string DefaultDataFolder()
     {
         var overridden = Environment.GetEnvironmentVariable(DataDirVariable);

@@ -102,15 +102,14 @@ public static class RecordFile
 
     /// <summary>
     /// Writes the record to <paramref name="path"/>, replacing any file there wholly, and creates the
-    /// folder when it is missing. The bytes go to a temporary file in the same folder, flushed to disk,
-    /// which is then renamed over the target, so a crash leaves either the old file or the new one,
-    /// never half of one. Never throws: a file that cannot be written gives a failure with the reason.
+    /// folder when it is missing, through <see cref="AtomicFile"/>: a crash leaves either the old file
+    /// or the new one, never half of one. Never throws: a file that cannot be written gives a failure
+    /// with the reason.
     /// </summary>
     public static RecordWriteResult Write(string path, string className,
         IReadOnlyList<(string Name, string? Value)> members, string libraryName = DefaultLibraryName)
     {
         string fullPath = path;
-        string? temporary = null;
         // The step under way, named in the reason when it fails.
         string step = "The record cannot be made";
         try
@@ -125,59 +124,36 @@ public static class RecordFile
                 return RecordWriteResult.Failed(fullPath, "The path is a folder, not a file.");
             step = $"The folder {folder} cannot be made";
             Directory.CreateDirectory(folder);
-
-            // A hidden, uniquely named sibling: same folder, so the rename below stays on one file system.
-            temporary = Path.Combine(folder, TemporaryPattern(fullPath).Replace("*", Guid.NewGuid().ToString("N")));
+            // A pipe or a device under the record's own name is a damaged record: it goes.
+            if (RegularFile.Of(fullPath) == RegularFile.Kind.Other) File.Delete(fullPath);
             step = $"The file cannot be written in {folder}";
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            step = "The file cannot be replaced";
-            File.Move(temporary, fullPath, overwrite: true);
-            temporary = null;
+            AtomicFile.Replace(fullPath, stream => stream.Write(bytes));
             return RecordWriteResult.Written(fullPath);
         }
         catch (Exception e)
         {
             return RecordWriteResult.Failed(fullPath, $"{step}: {e.Message}");
         }
-        finally
-        {
-            if (temporary is not null)
-                TryDelete(temporary);
-        }
     }
 
     /// <summary>
     /// Reads the record at <paramref name="path"/>: its class name and its string members in order.
     /// A missing, empty, truncated or garbled file, one larger than <paramref name="maxBytes"/> (never
-    /// read into memory), one whose root is not a class, or one with a member that is not a string,
-    /// gives an unreadable result with the reason. Never throws.
+    /// read into memory), anything but a regular file (a pipe is never waited on), one whose root is
+    /// not a class, or one with a member that is not a string, gives an unreadable result with the
+    /// reason. Never throws.
     /// </summary>
     public static RecordReadResult Read(string path, int maxBytes = MaxRecordBytes)
     {
-        byte[] bytes;
-        try
+        var bytes = RegularFile.TryRead(path, maxBytes, out var problem, out var reason);
+        if (bytes is not null) return Decode(bytes);
+        return problem switch
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = stream.Length;
-            if (length > maxBytes)
-                return RecordReadResult.Unreadable(RecordReadResult.Kind.Damaged,
-                    $"The file is {length} bytes, more than a record can be ({maxBytes}).");
-            bytes = new byte[length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return RecordReadResult.Unreadable(RecordReadResult.Kind.Missing, $"There is no file at {path}.");
-        }
-        catch (Exception e)
-        {
-            return RecordReadResult.Unreadable(RecordReadResult.Kind.Damaged, $"The file cannot be opened: {e.Message}");
-        }
-        return Decode(bytes);
+            RegularFile.Problem.Missing => RecordReadResult.Unreadable(RecordReadResult.Kind.Missing, $"There is no file at {path}."),
+            RegularFile.Problem.TooLarge => RecordReadResult.Unreadable(RecordReadResult.Kind.Damaged,
+                $"The file is more than a record can be ({maxBytes} bytes): {reason}."),
+            _ => RecordReadResult.Unreadable(RecordReadResult.Kind.Damaged, $"The file cannot be opened: {reason}."),
+        };
     }
 
     /// <summary>
@@ -194,7 +170,7 @@ public static class RecordFile
             string folder = Path.GetDirectoryName(fullPath) ?? throw new ArgumentException("The path names no file.", nameof(path));
             if (Directory.Exists(fullPath)) return "The path is a folder, not a file.";
             Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, TemporaryPattern(fullPath).Replace("*", Guid.NewGuid().ToString("N")));
+            temporary = AtomicFile.TemporaryPath(fullPath);
             using (new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
             return null;
         }
@@ -210,31 +186,22 @@ public static class RecordFile
 
     /// <summary>
     /// Removes the temporary files that writes of <paramref name="path"/> interrupted before their
-    /// rename left in its folder (a write in progress lasts milliseconds, so at start-up every one is
-    /// stale). Returns how many were removed. Never throws.
+    /// rename left in its folder (see <see cref="AtomicFile.RemoveStale"/>). Returns how many were
+    /// removed. Never throws.
     /// </summary>
     public static int RemoveStaleTemporaries(string path)
     {
-        int removed = 0;
         try
         {
             string fullPath = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(fullPath);
-            if (folder is null || !Directory.Exists(folder)) return 0;
-            foreach (string file in Directory.EnumerateFiles(folder, TemporaryPattern(fullPath)))
-            {
-                if (TryDelete(file)) removed++;
-            }
+            return folder is null ? 0 : AtomicFile.RemoveStale(folder, Path.GetFileName(fullPath));
         }
-        catch (Exception)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            // Best effort, like the clean-up after a failed write.
+            return 0;
         }
-        return removed;
     }
-
-    // The name pattern of the temporary files Write makes for that path.
-    private static string TemporaryPattern(string fullPath) => $".{Path.GetFileName(fullPath)}.*.tmp";
 
     /// <summary>Decodes the bytes of one record, as <see cref="Read"/> does for a file's content.</summary>
     public static RecordReadResult Decode(byte[] bytes)

@@ -31,6 +31,22 @@ public sealed class Canvas : Behaviour
 
     public const float MinControlPixels = 44f;
 
+    // The smallest font size a pupil reads, in pixels on a window of MinTextWindow: a text fitted to its
+    // box shrinks no further (it wraps, then runs past its box), so a tool stays readable at that size.
+    public const float MinTextPixels = 18f;
+    public static readonly Vector2 MinTextWindow = new(1280, 720);
+
+    // Canvas units of MinTextPixels on a MinTextWindow window (whatever the window now); 0 on a world canvas.
+    internal float MinTextUnits
+    {
+        get
+        {
+            var r = ReferenceResolution;
+            if (RenderMode != CanvasRenderMode.ScreenSpace || r.X <= 0 || r.Y <= 0) return 0f;
+            return MinTextPixels / MathF.Min(MinTextWindow.X / r.X, MinTextWindow.Y / r.Y);
+        }
+    }
+
     // Canvas units a control needs to be MinControlPixels a side now; 0 when no floor applies.
     internal float MinControlUnits =>
         RenderMode == CanvasRenderMode.ScreenSpace && Runtime.ScreenWidth >= ControlFloorFromWidth ? MinControlPixels / ScaleFactor : 0f;

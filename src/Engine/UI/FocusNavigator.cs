@@ -16,8 +16,6 @@ namespace Abaco.Engine;
 // A focused control that holds the keys (IHoldsKeys: a world item being carried) takes them all.
 internal sealed class FocusNavigator
 {
-    // Ring around the focused control, outward from its edge, in canvas units at 1920 x 1080.
-    private const float RingGap = 2, InnerWhite = 3, DarkRing = 6, OuterWhite = 3;
     private static readonly Color RingDark = UIStyle.Text;
 
     private readonly Runtime runtime;
@@ -224,31 +222,8 @@ internal sealed class FocusNavigator
     public void DrawRing(DrawList list)
     {
         if (!Visible || ui.Selected is not { IsRemoved: false, IsActiveAndEnabled: true, Interactable: true, Focusable: true } s) return;
-        var rt = s.RectTransform;
-        var corners = rt.ScreenCorners();
-        var size = rt.Size;
-        float ppu = size.X > 0 ? (corners[1] - corners[0]).Length() / size.X : 1f;
-        if (!float.IsFinite(ppu) || ppu <= 0) ppu = 1f;
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        var r = RectF.FromMinMax(min, max);
-        float at = RingGap * ppu;
-        Frame(list, r, at, InnerWhite * ppu, Color.White);
-        at += InnerWhite * ppu;
-        Frame(list, r, at, DarkRing * ppu, RingDark);
-        at += DarkRing * ppu;
-        Frame(list, r, at, OuterWhite * ppu, Color.White);
-    }
-
-    // A square frame of the given width, starting 'offset' pixels outside a rectangle.
-    private static void Frame(DrawList list, RectF r, float offset, float width, Color color)
-    {
-        float x0 = r.X - offset - width, y0 = r.Y - offset - width;
-        float x1 = r.Right + offset + width, y1 = r.Bottom + offset + width;
-        list.AddRect(new RectF(x0, y0, x1 - x0, width), color);
-        list.AddRect(new RectF(x0, y1 - width, x1 - x0, width), color);
-        list.AddRect(new RectF(x0, y0 + width, width, y1 - y0 - 2 * width), color);
-        list.AddRect(new RectF(x1 - width, y0 + width, width, y1 - y0 - 2 * width), color);
+        var (r, ppu) = FocusRing.Measure(s.RectTransform);
+        FocusRing.Draw(list, r, ppu, RingDark);
     }
 
     // --- What Tab reaches ---

@@ -29,14 +29,15 @@ public sealed record TextBlock
     public bool RichText { get; set; } = true;
     public float LineSpacing { get; set; } = 1f;
 
-    public TextSettings SettingsFor(Color color, Vector2 size) =>
-        new(Font, FontSize, color, size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing);
+    // minFontSize: the smallest size a fitted text may shrink to, in layout units (0: no floor).
+    public TextSettings SettingsFor(Color color, Vector2 size, float minFontSize = 0) =>
+        new(Font, FontSize, color, size, Alignment, Wrap, Overflow, RichText, Bold, LineSpacing, minFontSize);
 
     // The layout in a box of the given size; characters the font lacks are noted once in the
     // runtime's log.
-    public TextLayout LayoutFor(Color color, Vector2 size, Runtime? runtime)
+    public TextLayout LayoutFor(Color color, Vector2 size, Runtime? runtime, float minFontSize = 0)
     {
-        var settings = SettingsFor(color, size);
+        var settings = SettingsFor(color, size, minFontSize);
         // A copy shares its original's layout until it lays out on its own.
         if (layout is null || !ReferenceEquals(layout.Owner, this) || layoutText != Text || layoutSettings != settings)
         {

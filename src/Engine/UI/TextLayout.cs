@@ -66,26 +66,39 @@ public sealed class TextLayout
         Version++;
         RichText.Parse(Text, s.Color, s.FontSize, s.RichText, s.Bold, chars);
         Scale = 1f;
+        wrap = s.Wrap;
         float height = BreakLines(1f);
         if (s.Overflow == TextOverflow.Shrink && !Fits(height))
         {
-            float lo = 0.05f, hi = 1f;
-            for (int i = 0; i < 10; i++)
+            // Never below the floor: a one-line text that does not fit there wraps instead (as large as
+            // it then fits), and what still does not fit at the floor runs past the box.
+            float least = s.MinFontSize > 0 && s.FontSize > 0 ? MathF.Min(1f, s.MinFontSize / s.FontSize) : 0.05f;
+            if (!wrap && s.Size.X > 0 && !Fits(BreakLines(least))) wrap = true;
+            if (Fits(BreakLines(1f))) Scale = 1f;
+            else if (!Fits(BreakLines(least))) Scale = least;
+            else
             {
-                float mid = (lo + hi) / 2;
-                if (Fits(BreakLines(mid))) lo = mid; else hi = mid;
+                float lo = least, hi = 1f;
+                for (int i = 0; i < 10; i++)
+                {
+                    float mid = (lo + hi) / 2;
+                    if (Fits(BreakLines(mid))) lo = mid; else hi = mid;
+                }
+                Scale = lo;
             }
-            Scale = lo;
-            BreakLines(lo);
+            BreakLines(Scale);
         }
         Place();
     }
+
+    // Whether lines break at the box's width: as the settings say, or because a fitted text reached its floor.
+    private bool wrap;
 
     private bool Fits(float height)
     {
         var size = Settings.Size;
         if (size.Y > 0 && height > size.Y + 0.01f) return false;
-        if (!Settings.Wrap && size.X > 0 && MaxWidth() > size.X + 0.01f) return false;
+        if (!wrap && size.X > 0 && MaxWidth() > size.X + 0.01f) return false;
         return true;
     }
 
@@ -104,7 +117,7 @@ public sealed class TextLayout
         ranges.Clear();
         foreach (var c in chars) advances.Add(font.FaceFor(c.Char, c.Bold).Metrics(c.Char).Advance * c.Size * scale);
 
-        float maxWidth = Settings.Wrap ? Settings.Size.X : 0;
+        float maxWidth = wrap ? Settings.Size.X : 0;
         int lineStart = 0, breakAt = -1;
         float x = 0;
         for (int i = 0; i < chars.Count; i++)

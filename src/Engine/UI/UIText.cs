@@ -11,12 +11,12 @@ public sealed class UIText : Graphic, ITextLabel
 
     public TextBlock TextBlock => text;
 
-    public TextSettings Settings => text.SettingsFor(Color, RectTransform.Size);
+    public TextSettings Settings => text.SettingsFor(Color, RectTransform.Size, RectTransform.Canvas?.MinTextUnits ?? 0);
 
     // The layout for the current text, settings and rectangle (kept until one of them changes).
-    public TextLayout Layout => LayoutFor(RectTransform.Size);
+    public TextLayout Layout => LayoutFor(RectTransform.Size, RectTransform.Canvas);
 
-    private TextLayout LayoutFor(Vector2 size) => text.LayoutFor(Color, size, Object.Runtime);
+    private TextLayout LayoutFor(Vector2 size, Canvas? canvas) => text.LayoutFor(Color, size, Object.Runtime, canvas?.MinTextUnits ?? 0);
 
     // Size the text needs on one line per line feed (no wrapping), in canvas units.
     public Vector2 PreferredSize => TextLayout.Of(text.Text, Settings with { Size = Vector2.Zero, Wrap = false, Overflow = TextOverflow.Overflow }).Extent;
@@ -61,7 +61,7 @@ public sealed class UIText : Graphic, ITextLabel
     public override void DrawUI(DrawList list, in UIPlacement p)
     {
         if (text.Text.Length == 0) return;
-        var l = LayoutFor(p.Size);
+        var l = LayoutFor(p.Size, p.Canvas);
         var map = new PlacementMap(p);
         TextDrawer.Draw(list, FontAtlas.For(Runtime), l, p.LocalRect.Min, Tint, p.PixelsPerUnit, p.AxisAligned, map, false);
     }

@@ -267,6 +267,58 @@ public class ResultsFileTests
         Assert.Equal(new[] { true, false, true, true, false }, result.outcomes);
     }
 
+    [Theory]
+    [InlineData("folder", ".csv")]
+    [InlineData("folder", ".xlsx")]
+    [InlineData("pipe", ".csv")]
+    [InlineData("dangling link", ".xlsx")]
+    public void Anything_at_all_under_a_results_name_keeps_it_taken_and_the_run_is_saved_under_the_next(string what, string extension)
+    {
+        var data = TestData.NewFolder("abaco-results");
+        var folder = ResultsFolder(data);
+        Directory.CreateDirectory(folder);
+        var taken = Path.Combine(folder, "2026-03-14_Anna" + extension);
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(taken); break;
+            case "pipe": Fifo.Make(taken); break;
+            case "dangling link": File.CreateSymbolicLink(taken, Path.Combine(folder, "nowhere")); break;
+        }
+        var (host, runner, panel) = Open(data, standIns: "multiply");
+        using var _ = host;
+        host.StartWith(panel, "Anna", 3, "10");
+        host.AnswerUntilTheEnd(runner, true, false, true, true, false, true, false, true);
+
+        var closing = ClosingPanel(host, runner);
+        Assert.StartsWith("Risultati salvati in", closing.FindChild("Saved")!.Get<UIText>()!.Text);
+        Assert.Equal(new[] { "2026-03-14_Anna" + extension, "2026-03-14_Anna_2.csv", "2026-03-14_Anna_2.xlsx" },
+            Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(5, ReadCsv(Path.Combine(folder, "2026-03-14_Anna_2.csv")).Count);
+    }
+
+    [Fact]
+    public void Temporaries_of_saves_cut_short_are_removed_when_the_runner_opens_and_a_live_writers_are_kept()
+    {
+        var data = TestData.NewFolder("abaco-results");
+        var folder = ResultsFolder(data);
+        Directory.CreateDirectory(folder);
+        using var ended = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        ended.WaitForExit();
+        string[] stale =
+        [
+            Path.Combine(folder, $".2026-03-14_Anna.csv.{ended.Id}-{Guid.NewGuid():N}.tmp"),
+            Path.Combine(folder, $".2026-03-14_Anna.xlsx.{Guid.NewGuid():N}.tmp"),
+        ];
+        var live = Path.Combine(folder, $".2026-03-14_Luca.csv.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+        foreach (var f in stale.Append(live)) File.WriteAllText(f, "half a save");
+
+        var (host, _, _) = Open(data, standIns: "multiply");
+        using var __ = host;
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(live));
+    }
+
     [Fact]
     public void A_new_run_takes_a_name_no_other_file_holds_and_leaves_the_others_untouched()
     {
@@ -291,15 +343,23 @@ public class ResultsFileTests
     }
 
     // The disk fills up half-way through a write: what was written stays, nothing else appears.
-    private static void FullDisk(FileStream stream, byte[] bytes)
+    private static void FullDisk(Stream stream, byte[] bytes)
     {
         stream.Write(bytes, 0, bytes.Length / 2);
         throw new IOException("No space left on device");
     }
 
+    // The disk fills up only while the workbook (a zip: "PK") is written.
+    private static void FullForTheWorkbook(Stream stream, byte[] bytes)
+    {
+        if (bytes is [(byte)'P', (byte)'K', ..]) FullDisk(stream, bytes);
+        else stream.Write(bytes);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void A_disk_that_fills_up_leaves_no_empty_or_half_file_and_the_closing_panel_says_not_saved(int fullFromTest)
     {
         var data = TestData.NewFolder("abaco-results");
@@ -307,6 +367,8 @@ public class ResultsFileTests
         using var _ = host;
         var file = host.Run(() => host.Runtime.FindBehaviour<ResultsFile>()!);
         if (fullFromTest == 1) file.fill = FullDisk;
+        // A CSV is never left without its workbook.
+        if (fullFromTest == 3) file.fill = FullForTheWorkbook;
         host.StartWith(panel, "Anna", 1, "99");
         LeaveRunPromptTests.PlayUntil(host, runner, () => runner.afterTest!.ActiveSelf, "the panel between the tests");
         if (fullFromTest == 2) file.fill = FullDisk;
@@ -314,7 +376,7 @@ public class ResultsFileTests
 
         var closing = ClosingPanel(host, runner);
         Assert.Equal("Non è stato possibile salvare i risultati su questo computer.", closing.FindChild("Saved")!.Get<UIText>()!.Text);
-        if (fullFromTest == 1)
+        if (fullFromTest is 1 or 3)
         {
             // No file under a pupil's name, and no temporary file left behind.
             Assert.Empty(FileNames(data));

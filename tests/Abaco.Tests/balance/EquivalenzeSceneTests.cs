@@ -93,8 +93,9 @@ public class EquivalenzeSceneTests
         host.Step(2);
 
         // Each field keeps what it can show whole, and says why the rest was refused.
-        Assert.Equal("1000000", Obj(host, "Menu Number A").Get<InputDigit>()!.Text);
-        Assert.Equal("1000000", Obj(host, "Menu Number B").Get<InputDigit>()!.Text);
+        var kept = "1" + new string('0', EquivalenzeScene.MaxDigits - 1);
+        Assert.Equal(kept, Obj(host, "Menu Number A").Get<InputDigit>()!.Text);
+        Assert.Equal(kept, Obj(host, "Menu Number B").Get<InputDigit>()!.Text);
         Assert.False(SignShown(host, "Menu Equal"));
         var warning = Obj(host, "Menu Number B Too Long").Get<UIText>()!;
         Assert.True(warning.Object.ActiveInHierarchy);
@@ -115,8 +116,41 @@ public class EquivalenzeSceneTests
         var area = host.Run(() => text.RectTransform.ParentRect!.Size.X);
         var layout = host.Run(() => text.Layout);
         Assert.True(layout.Extent.X <= area, $"text {layout.Extent.X} wide in a field {area} wide");
-        // Still body-sized digits at the reference resolution.
-        Assert.True(layout.Scale * text.FontSize >= 40, $"digits of {layout.Scale * text.FontSize}");
+        // Smaller digits, still at least 18 px in a 1280 x 720 window (27 units of the reference 1920 x 1080).
+        Assert.True(layout.Scale * text.FontSize >= 27, $"digits of {layout.Scale * text.FontSize}");
+    }
+
+    // A quick pupil's keys, all between two frames: each reaches the field, in the order typed.
+    [Fact]
+    public void Keys_typed_faster_than_the_frames_all_reach_the_field_in_order()
+    {
+        using var host = Start();
+        TypeInto(host, "Menu Number A", "4567");
+        var next = host.Runtime.Input.Next;
+        foreach (var key in new[] { Key.Left, Key.Left, Key.End, Key.Backspace, Key.Backspace })
+        {
+            next.PressKey(key);
+            next.ReleaseKey(key);
+        }
+        next.PressKey(Key.D9);
+        next.Type("9");
+        next.ReleaseKey(Key.D9);
+        host.Step(20);
+        Assert.Equal("459", Obj(host, "Menu Number A").Get<InputDigit>()!.Text);
+    }
+
+    // Ten kilometres written in millimetres: eight digits, kept and compared.
+    [Fact]
+    public void Ten_kilometres_equal_ten_million_millimetres()
+    {
+        using var host = Start();
+        TypeInto(host, "Menu Number A", "10");
+        ChooseUnit(host, "Menu Unit A", "km");
+        TypeInto(host, "Menu Number B", "10000000");
+        ChooseUnit(host, "Menu Unit B", "mm");
+        Assert.Equal("10000000", Obj(host, "Menu Number B").Get<InputDigit>()!.Text);
+        Assert.Null(host.Runtime.Find("Menu Number B Too Long"));
+        Assert.True(SignShown(host, "Menu Equal"));
     }
 
     [Fact]
@@ -232,5 +266,43 @@ public class EquivalenzeSceneTests
         host.Step();
         var again = Assert.Single(Voices());
         Assert.NotSame(first, again);
+    }
+
+    // A pupil who cannot drag: the frames go onto the table by keys (Tab to the frame, Enter, the
+    // arrows from unit to unit, Enter) or by two taps (the frame, then the unit).
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void Frames_go_onto_the_table_without_a_drag(string way)
+    {
+        using var host = Start();
+        TypeInto(host, "Table Number A", "2");
+        TypeInto(host, "Table Number B", "2000");
+        void Carry(string frame, string symbol)
+        {
+            var f = Obj(host, frame);
+            var cell = TableCell(host, symbol);
+            if (way == "taps")
+            {
+                host.Click(Centre(host, f));
+                host.Click(Centre(host, cell));
+            }
+            else
+            {
+                for (int i = 0; i < 80 && (host.Run(() => UISystem.For(host.Runtime).Selected) as Abaco.Shell.WorldFocus)?.item?.Object != f; i++)
+                    host.TapKey(Key.Tab);
+                host.TapKey(Key.Enter);
+                var pivot = host.Run(() => cell.Get<RectTransform>()!.ScreenPosition);
+                for (int i = 0; i < 12 && Vector2.Distance(host.Run(() => f.Get<RectTransform>()!.ScreenPosition), pivot) > 1; i++)
+                    host.TapKey(Key.Right);
+                host.TapKey(Key.Enter);
+            }
+            host.Step(4);
+        }
+        Carry("Frame A", "km");
+        Carry("Frame B", "m");
+        Assert.Equal("km", BoxText(host, "Box A"));
+        Assert.Equal("m", BoxText(host, "Box B"));
+        Assert.True(SignShown(host, "Table Equal"));
     }
 }

@@ -7,7 +7,8 @@ using Xunit;
 namespace Abaco.Tests.Balance;
 
 // A pupil who weighs with the keyboard only: Tab to a thing, Enter to pick it up, Tab or the arrows
-// to carry it, Enter to set it down, Escape to take it back.
+// to carry it, Enter to set it down, Escape to take it back; and one who only taps: the thing, then
+// its place.
 [Collection(ShellStatics.Name)]
 public sealed class KeyboardWeighingTests : ShellTest
 {
@@ -134,15 +135,13 @@ public sealed class KeyboardWeighingTests : ShellTest
         Assert.Equal(shelf, host.Run(() => Find(host, "Mela 2").Transform.Position));
         Assert.Equal(0f, bilancia.pesoSx!.peso);
 
-        // Arrows carry it in steps of a quarter of its size; set down over nothing it goes home.
+        // Shift and the arrows carry it in steps of a quarter of its size; set down over nothing it goes home.
         host.TapKey(Key.Enter);
+        host.PressKey(Key.LeftShift);
         Keys(host, Key.Up, Key.Up, Key.Right);
+        host.ReleaseKey(Key.LeftShift);
         var carried = host.Run(() => Find(host, "Mela 2").Transform.Position);
         Assert.Equal(shelf + new Vector3(0.25f, 0.5f, 0), carried, new Vector3Comparer(0.001f));
-        host.PressKey(Key.LeftShift);
-        host.TapKey(Key.Right);
-        host.ReleaseKey(Key.LeftShift);
-        Assert.Equal(carried.X + 1 / 16f, host.Run(() => Find(host, "Mela 2").Transform.Position.X), 3);
         host.TapKey(Key.Enter);
         host.Step(4);
         Assert.Equal(shelf, host.Run(() => Find(host, "Mela 2").Transform.Position));
@@ -231,5 +230,135 @@ public sealed class KeyboardWeighingTests : ShellTest
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    // A pupil who cannot drag: a tap on the thing, a tap on the pan.
+    [Fact]
+    public void A_pupil_who_only_taps_balances_an_apple_against_a_five()
+    {
+        using var host = Start(DuePiattiScene.Name);
+        var bilancia = host.Run(() => host.Runtime.FindBehaviour<Bilancia>()!);
+        var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
+        void TapTap(string item, string pan)
+        {
+            host.Click(host.ScreenOf(host.Run(() => Find(host, item).Transform.Position)));
+            var p = host.Run(() => Find(host, DuePiattiScene.PanName + " " + pan).Transform.Position);
+            host.Click(host.ScreenOf(p + new Vector3(0, -DuePiattiScene.PanDepth + 0.3f, 0)));
+            host.Step(4);
+        }
+        TapTap("Mela 1", "Sx");
+        Assert.Equal(DuePiattiScene.ApplePeso, bilancia.pesoSx!.peso);
+        host.StepSeconds(5);
+        TapTap("Peso 8", "Dx");
+        Assert.Equal(5f, bilancia.pesoDx!.peso);
+        host.StepSeconds(5);
+        Assert.True(level.IsLevel, $"tilt {level.rotation}");
+        Assert.True(host.Run(() => host.Runtime.Find("Tick") != null));
+    }
+
+    // A third of an apple weighed on the steelyard and the beam levelled, with no drag at all.
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("taps")]
+    public void A_cut_apple_is_weighed_on_the_steelyard_without_a_drag(string way)
+    {
+        using var host = Start(BilanciaScene.Name);
+        var c = StaderaController.instance!;
+        var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
+        var apple = host.Run(() => host.Runtime.FindBehaviours<Weighable>().Single(w => w.Name == "Mela 1"));
+        bool keys = way == "keys";
+        void TabToObject(SceneObject o)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var s = host.Run(() => UISystem.For(host.Runtime).Selected);
+                if (s?.Object == o || (s as WorldFocus)?.item?.Object == o) return;
+                host.TapKey(Key.Tab);
+            }
+            throw new InvalidOperationException("Tab never reached " + o.Name);
+        }
+        void Tap(Vector3 world) => host.Click(host.ScreenOf(world));
+        void Press(string button)
+        {
+            var b = Find(host, button);
+            if (keys)
+            {
+                TabToObject(b);
+                host.TapKey(Key.Enter);
+            }
+            else host.ClickUi(b);
+            host.Step(2);
+        }
+
+        // Asked how to cut it: into 3.
+        if (keys)
+        {
+            TabToObject(apple.Object);
+            Keys(host, Key.Enter, Key.Enter);
+            host.Step(3);
+            host.Type("3");
+        }
+        else
+        {
+            Tap(host.Run(() => apple.Transform.Position));
+            Assert.False(host.Run(() => apple.Object.Get<KeyboardItem>()!.chosen));
+            host.ClickUi(Find(host, "Denominatore"));
+            if (host.Runtime.Find("Keys") is not { ActiveInHierarchy: true }) host.ClickUi(Find(host, "Show Button"));
+            host.ClickUi(Find(host, "Key 3"));
+        }
+        host.Step(2);
+        Press("Cut Button");
+        Assert.Equal(3, apple.children.Count);
+
+        // A third onto the tray, then onto the steelyard.
+        var piece = apple.children[0];
+        if (keys)
+        {
+            TabToObject(piece.Object);
+            Keys(host, Key.Enter, Key.Right, Key.Right, Key.Enter);
+        }
+        else
+        {
+            Tap(host.Run(() => piece.Transform.Position));
+            Tap(BilanciaScene.PreviewAt + new Vector3(0, -BilanciaScene.TrayDepth + 0.3f, 0));
+        }
+        host.Step(4);
+        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => piece.Object.Parent!.Name));
+        Press("Weigh Button");
+        Assert.Equal("Piatto", host.Run(() => piece.Object.Parent!.Name));
+        Assert.False(level.IsLevel);
+
+        // The counterweight to 8/3 over 5 from the pivot.
+        var romano = c.romano!;
+        if (keys)
+        {
+            TabToObject(romano.Object);
+            host.TapKey(Key.Enter);
+            for (int i = 0; i < 40 && !level.IsLevel; i++)
+            {
+                host.TapKey(Key.Right);
+                host.Step();
+            }
+            host.TapKey(Key.Enter);
+        }
+        else
+        {
+            Tap(host.Run(() => romano.Transform.Position + new Vector3(0, -0.45f, 0)));
+            Assert.True(host.Run(() => romano.Object.Get<KeyboardItem>()!.chosen));
+            Tap(host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(8f / 15, -0.55f, 0))));
+        }
+        host.Step(4);
+        Assert.True(level.IsLevel, $"tilt {level.rotation}");
+
+        // The notch marked under the counterweight.
+        if (keys)
+        {
+            TabToObject(c.asta!.Object);
+            host.TapKey(Key.Enter);
+        }
+        else Tap(host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(3.5f, 0, 0))));
+        host.Step(2);
+        var tacca = host.Run(() => host.Runtime.FindBehaviours<Tacca>().Single(t => t.label != null));
+        Assert.InRange(host.Run(() => Vector3.Distance(tacca.Transform.Position, c.asta!.Transform.Position)), 0.35f, 0.75f);
     }
 }

@@ -87,7 +87,7 @@ public class BrucoToolsSceneTests
     [InlineData("", "Scrivi prima un numero.")]
     [InlineData("abc", "Scrivi prima un numero.")] // the field takes no letters
     [InlineData("-5", "Il bruco non porta numeri negativi.")]
-    [InlineData("123456789", "Il numero è troppo lungo per lo schermo.")]
+    [InlineData("123456789", "Il numero è troppo lungo per lo schermo: il bruco può avere al massimo 25 pezzi, come 9999,99.")]
     public void A_number_that_cannot_be_built_is_refused_with_its_reason_and_nothing_is_built(string typed, string reason)
     {
         using var host = AppHost.Start(ComponiBrucoScene.Name);
@@ -195,8 +195,9 @@ public class BrucoToolsSceneTests
 
     [Theory]
     [InlineData("5", "7", false)]
+    [InlineData("9,5", "10", false)]
     [InlineData("7", "7", true)]
-    public void A_subtraction_with_a_larger_second_number_is_refused(string a, string b, bool allowed)
+    public void A_subtraction_with_a_larger_second_number_is_refused_and_go_hides_while_it_cannot_start(string a, string b, bool allowed)
     {
         using var host = AppHost.Start(OperazioniBrucoScene.Name);
         host.Step(5);
@@ -205,10 +206,17 @@ public class BrucoToolsSceneTests
         Type(host, "Operand 2", b);
         host.Step(2);
         Assert.Equal(!allowed, host.Run(() => host.Runtime.Find("Warning") is { ActiveInHierarchy: true }));
-        host.ClickUi(host.Runtime.Find("Start Button")!);
+        if (!allowed) Assert.Equal("Il secondo numero non può essere più grande del primo.", Text(host, "Warning"));
+        // "Via!" is there only when it can start.
+        Assert.Equal(allowed, host.Run(() => host.Runtime.Find("Start Button") is { ActiveInHierarchy: true }));
+        if (allowed) host.ClickUi(host.Runtime.Find("Start Button")!);
         host.Step(20);
         var sums = The<BrucoSumsController>(host);
         Assert.Equal(allowed, host.Run(() => sums.leftBundles[0].tiles.Count > 0));
+        // The same numbers added may start.
+        host.ClickUi(host.Runtime.Find("Plus Button")!);
+        host.Step(2);
+        Assert.True(host.Run(() => host.Runtime.Find("Start Button") is { ActiveInHierarchy: true }));
     }
 
     [Fact]
@@ -223,7 +231,7 @@ public class BrucoToolsSceneTests
         host.Step(5);
         var sums = The<BrucoSumsController>(host);
         Assert.Equal(0, host.Run(() => sums.leftBundles[0].tiles.Count));
-        Assert.Equal("Secondo numero: Il numero è troppo lungo per lo schermo.", Text(host, "Message"));
+        Assert.Equal("Secondo numero: Il numero è troppo lungo per lo schermo: il bruco può avere al massimo 5 pezzi, come 99.", Text(host, "Message"));
     }
 
     [Fact]
@@ -262,7 +270,7 @@ public class BrucoToolsSceneTests
         Type(host, "Number Field", "12345,67");
         host.ClickUi(host.Runtime.Find("Build Button")!);
         host.Step(5);
-        Assert.Equal("Il numero è troppo lungo per lo schermo.", Text(host, "Message"));
+        Assert.Equal("Il numero è troppo lungo per lo schermo: il bruco può avere al massimo 25 pezzi, come 9999,99.", Text(host, "Message"));
         host.Run(() => Assert.Equal("305,", customizer.bruco!.Number));
     }
 

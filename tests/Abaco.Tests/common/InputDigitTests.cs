@@ -87,28 +87,48 @@ public class InputDigitTests
         host.ClickUi(field.Object);
         Assert.False(keyboard.IsOn);
         Assert.True(keyboard.showHideButton!.ActiveSelf);
-        Assert.Null(NumericKeyboard.activeInputField);
         Assert.True(field.IsFocused);
         host.Type("42");
         Assert.Equal("42", field.Text);
 
-        // The show button opens it; a key before any field is active writes nothing.
+        // The show button opens it; its keys write into the field tapped last (a pupil at a whiteboard
+        // taps the field, then the keys).
         host.ClickUi(keyboard.showHideButton);
         Assert.True(keyboard.IsOn);
         Assert.False(keyboard.showHideButton.ActiveSelf);
         host.ClickKey("Key 1");
-        Assert.Equal("42", field.Text);
-        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "No Active Input Field Selected");
+        Assert.Equal("421", field.Text);
 
         host.ClickUi(field.Object);
         host.ClickKey("Key 7");
-        Assert.Equal("427", field.Text);
+        Assert.Equal("4217", field.Text);
 
         // Hiding it leaves no field for the keys, and brings the show button back.
         host.ClickKey("Hide Button");
         Assert.False(keyboard.IsOn);
         Assert.True(keyboard.showHideButton.ActiveSelf);
         Assert.Null(NumericKeyboard.activeInputField);
+    }
+
+    // A scene asks for the next answer in the same field the pupil just confirmed with Enter: the field
+    // is still selected, but its edit has ended. Activation must start a new edit.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Activation_after_Enter_ended_the_edit_takes_typed_keys_again(bool phone)
+    {
+        using var host = Start(phone);
+        var field = host.Field("First");
+        host.ClickUi(field.Object);
+        host.Type("42");
+        host.TapKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        host.Run(() => field.Text = "");
+        host.Run(field.ActivateInput);
+        host.Step();
+        Assert.True(field.IsFocused);
+        host.Type("7");
+        Assert.Equal("7", field.Text);
     }
 
     [Fact]

@@ -378,7 +378,7 @@ public class CiambelleSceneTests
     }
 
     [Fact]
-    public void Eighty_nine_packs_in_one_area_lie_apart_inside_it_by_tens()
+    public void Eighty_nine_packs_in_one_area_lie_inside_it_as_eight_stacks_of_ten_and_nine_apart_from_them()
     {
         using var host = AppHost.Start(CiambelleScene.Name);
         var c = Start(host, "89", "9", button: "Free Button");
@@ -391,18 +391,23 @@ public class CiambelleSceneTests
         foreach (var (pos, size) in packs)
         {
             Assert.InRange(pos.X - size / 2, bounds.Min.X - 1e-3f, bounds.Max.X + 1e-3f);
+            Assert.InRange(pos.X + size / 2, bounds.Min.X - 1e-3f, bounds.Max.X + 1e-3f);
             Assert.InRange(pos.Y + size / 2, bounds.Min.Y - 1e-3f, bounds.Max.Y + 1e-3f);
             Assert.InRange(pos.Y - size / 2, bounds.Min.Y - 1e-3f, bounds.Max.Y + 1e-3f);
         }
+        // Eight stacks of ten, and the nine left as one stack or one by one, as they fit; packs of
+        // different places do not overlap.
+        var stacks = CiambellePupilTests.Stacks(host, units);
+        Assert.Equal(Enumerable.Repeat(10, 8), stacks.Take(8));
+        Assert.True(stacks.Skip(8).SequenceEqual([9]) || stacks.Skip(8).SequenceEqual(Enumerable.Repeat(1, 9)), string.Join(",", stacks));
         for (int i = 0; i < packs.Count; i++)
             for (int j = i + 1; j < packs.Count; j++)
             {
+                bool singles = stacks.Count > 9;
+                if (i / 10 == j / 10 && (j < 80 || !singles)) continue;
                 var d = packs[i].Position - packs[j].Position;
                 Assert.True(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) >= packs[i].Size - 1e-3f, $"packs {i} and {j} overlap");
             }
-        // Nine rows, eight of ten and one of nine.
-        var rows = packs.GroupBy(p => MathF.Round(p.Position.Y, 2)).Select(g => g.Count()).ToList();
-        Assert.Equal([10, 10, 10, 10, 10, 10, 10, 10, 9], rows);
     }
 
     [Fact]

@@ -61,11 +61,11 @@ public class CostruttoreSceneTests : ShellTest
         float MadeLeft() => host.Run(() => made.image!.Transform.Position.X - made.image.Transform.LossyScale.X / 2);
         Assert.Equal(FirstLeft(), MadeLeft(), 3);
 
-        // A bar larger than its source is refused with its reason, and nothing is made.
-        Write(host, "5", "4");
+        // A bar that would run out of the window is refused with its reason, and nothing is made.
+        Write(host, "5", "2");
         host.PressIfShown("Make Button");
         host.Step();
-        Assert.Equal("La frazione è più grande della barra", Message(host));
+        Assert.Equal("La barra non sta nello schermo", Message(host));
         Assert.Equal(2, host.Run(() => manager.activeGroup!.tiles.Count));
 
         // Undo takes the made bar away; with nothing left the undo button cannot be pressed.

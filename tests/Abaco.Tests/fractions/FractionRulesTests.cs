@@ -71,11 +71,11 @@ public class FractionRulesTests
     [InlineData("3", "4", Verdict.Right)]
     [InlineData("4", "4", Verdict.Right)]
     [InlineData("0", "4", Verdict.Zero)]
-    [InlineData("5", "4", Verdict.TooLarge)]
+    [InlineData("5", "4", Verdict.Right)]
     [InlineData("1", "0", Verdict.ZeroDenominator)]
     [InlineData("", "", Verdict.Empty)]
     [InlineData("-1", "2", Verdict.Negative)]
-    public void A_part_of_a_bar_is_more_than_nothing_and_at_most_the_bar(string n, string d, Verdict verdict)
+    public void A_part_of_a_bar_is_any_readable_fraction_more_than_nothing(string n, string d, Verdict verdict)
     {
         Assert.Equal(verdict, JudgePart(n, d, out var part));
         if (verdict == Verdict.Right) Assert.Equal(new Fraction(long.Parse(n), long.Parse(d), true), part);

@@ -251,7 +251,7 @@ public class TileBuilderTests : ShellTest
     [InlineData("3", "")]
     [InlineData("-1", "2")]
     [InlineData("0", "5")]
-    [InlineData("5", "4")]
+    [InlineData("1", "1000")]
     public void A_fraction_that_is_no_part_of_the_bar_makes_nothing(string n, string d)
     {
         using var host = Start();

@@ -211,4 +211,61 @@ public class RettangoliLabelPackingTests
     {
         Assert.Equal(every, RettangoliMath.HookEvery(cellPixels, 48));
     }
+
+    public static TheoryData<float[], float, float, float, float[], bool> Bands => new()
+    {
+        // Uncut: one band, to scale.
+        { [], 25, 12, 1.2f, [0, 12], false },
+        // Beyond the side and on its edge, cuts are ignored.
+        { [25, 40], 25, 12, 1.2f, [0, 12], false },
+        // 900, 90, 9: the 90 and the 9 are raised to the least, the 900 gives the room.
+        { [900, 990], 999, 12, 1.2f, [0, 9.6f, 10.8f, 12], true },
+        // 100, 20, 3 on 12: the 3 is raised to the least, the 100 and the 20 share the rest in proportion.
+        { [100, 120], 123, 12, 1.2f, [0, 9, 10.8f, 12], true },
+        // More bands than room for the least: all equal.
+        { [1, 2, 3], 4, 2, 1, [0, 0.5f, 1, 1.5f, 2], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void Thin_bands_are_drawn_at_least_a_visible_width(float[] cuts, float total, float length, float least, float[] world, bool stretched)
+    {
+        var got = RettangoliMath.BandEdges(cuts, total, length, least);
+        Assert.Equal(world.Length, got.world.Length);
+        for (int i = 0; i < world.Length; i++) Assert.Equal(world[i], got.world[i], 3);
+        Assert.Equal(stretched, got.stretched);
+        // A boundary inside a band falls in proportion within it.
+        Assert.Equal(got.world[1] / 2, RettangoliMath.MapEdge(got.cells, got.world, got.cells[1] / 2), 3);
+    }
+
+    [Fact]
+    public void Crossing_leaders_are_untangled_and_every_label_keeps_one()
+    {
+        System.Numerics.Vector2 P(float x, float y) => new(x, y);
+        // Four pieces in a column, their labels in a row above, given crossed.
+        var starts = new[] { P(0, 40), P(0, 30), P(0, 20), P(0, 10) };
+        var ends = new[] { P(-30, 0), P(-10, 0), P(10, 0), P(30, 0) }.Reverse().ToList();
+        var got = RettangoliMath.Untangle(starts, ends);
+        Assert.Equal(ends.OrderBy(e => e.X), got.OrderBy(e => e.X));
+        for (int i = 0; i < starts.Length; i++)
+            for (int j = i + 1; j < starts.Length; j++)
+                Assert.False(RettangoliMath.SegmentsCross(starts[i], got[i], starts[j], got[j]), $"{i} and {j} cross");
+        Assert.True(RettangoliMath.SegmentsCross(P(0, 0), P(10, 10), P(0, 10), P(10, 0)));
+        Assert.False(RettangoliMath.SegmentsCross(P(0, 0), P(10, 0), P(0, 5), P(10, 5)));
+    }
+
+    [Theory]
+    // Apart: each at its wish. Overlapping: moved apart about their mean. Against the bound: pushed on.
+    [InlineData(new[] { 2f, 10f }, new[] { 4f, 4f }, -100f, new[] { 2f, 10f })]
+    [InlineData(new[] { 4f, 6f }, new[] { 4f, 4f }, -100f, new[] { 3f, 7f })]
+    [InlineData(new[] { 1f, 3f }, new[] { 4f, 4f }, 0f, new[] { 2f, 6f })]
+    [InlineData(new[] { 5f, 20f, 21f }, new[] { 10f, 4f, 4f }, 0f, new[] { 5f, 18.5f, 22.5f })]
+    // Kept before the far end where there is room.
+    [InlineData(new[] { 5f, 20f, 21f }, new[] { 10f, 4f, 4f }, 0f, new[] { 5f, 16f, 20f }, 22f)]
+    public void Hooks_of_thin_sides_are_packed_in_order_without_overlap(float[] wishes, float[] sizes, float lo, float[] expected,
+        float hi = float.PositiveInfinity)
+    {
+        var got = RettangoliMath.PackSpans(wishes, sizes, lo, hi);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], got[i], 3);
+    }
 }

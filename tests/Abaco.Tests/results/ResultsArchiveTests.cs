@@ -27,7 +27,14 @@ public sealed class ResultsArchiveTests
     public void A_file_that_is_not_a_whole_results_file_is_listed_as_unreadable(string what, string text, Problem problem)
     {
         var folder = TestData.NewFolder();
-        File.WriteAllText(Path.Combine(folder, "2026-03-10_x.csv"), text);
+        var path = Path.Combine(folder, "2026-03-10_x.csv");
+        File.WriteAllText(path, text);
+        if (text.Length == 0)
+        {
+            // Just made, an empty file is a name another copy is writing under: not listed at all.
+            Assert.Empty(Read(folder).unreadable);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
+        }
         var listing = Read(folder);
         Assert.Empty(listing.runs);
         Assert.Equal(new Unreadable("2026-03-10_x.csv", problem), listing.unreadable.Single());
@@ -56,6 +63,55 @@ public sealed class ResultsArchiveTests
         Assert.Null(run.tests[1].PercentAbsoluteError);
         Assert.Equal(new[] { new Unreadable("2026-03-11_big.csv", Problem.TooLarge), new Unreadable("foto.png", Problem.NotResults) },
             listing.unreadable);
+    }
+
+    // A file under the size bound that holds more than any run can: each is skipped, not read whole.
+    public static TheoryData<string, Func<string>, Problem?> Bounds => new()
+    {
+        { "every test once", () => Rows(MaxTests, 1, "Anna"), null },
+        { "more tests than there are", () => Rows(MaxTests + 1, 1, "Anna"), Problem.TooLarge },
+        { "a new test on every row", () => Rows(65_000, 1, "Anna"), Problem.TooLarge },
+        { "more trials than a test has", () => Rows(1, MaxTrials + 1, "Anna"), Problem.TooLarge },
+        { "a name as long as allowed", () => Rows(1, 3, new string('A', MaxFieldLength)), null },
+        { "a name longer than any", () => Rows(1, 1, new string('A', 3_000_000)), Problem.Damaged },
+    };
+
+    private static string Rows(int tests, int trials, string pupil)
+    {
+        var text = new System.Text.StringBuilder(Header).Append('\n');
+        for (int t = 0; t < tests; t++)
+            for (int n = 1; n <= trials; n++)
+                text.Append($"{pupil},,,3,,2026-03-10 09:30:00,10,test{t},{n},giusta,2.500,\n");
+        return text.ToString();
+    }
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void A_file_holding_more_than_any_run_can_is_skipped_by_its_name(string what, Func<string> text, Problem? problem)
+    {
+        var folder = TestData.NewFolder();
+        File.WriteAllText(Path.Combine(folder, "2026-03-10_x.csv"), text());
+        Assert.True(new FileInfo(Path.Combine(folder, "2026-03-10_x.csv")).Length <= MaxFileBytes, what);
+        var listing = Read(folder);
+        if (problem is { } p) Assert.Equal(new Unreadable("2026-03-10_x.csv", p), Assert.Single(listing.unreadable));
+        else Assert.Single(listing.runs);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void What_is_not_a_regular_file_is_listed_as_damaged_and_never_waited_on(string what)
+    {
+        var folder = TestData.NewFolder();
+        var path = Path.Combine(folder, "2026-03-10_Anna.csv");
+        if (what == "pipe") Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        ResultsPageTests.WriteRun(folder, "2026-03-09_Luca.csv", "Luca", "2026-03-09 09:30:00", ("10", "multiply", true, 2f, ""));
+
+        var listing = Fifo.WithinSeconds(() => Read(folder));
+
+        Assert.Equal("Luca", Assert.Single(listing.runs).pupil);
+        if (what == "pipe") Assert.Equal(new Unreadable("2026-03-10_Anna.csv", Problem.Damaged), Assert.Single(listing.unreadable));
     }
 
     [Fact]

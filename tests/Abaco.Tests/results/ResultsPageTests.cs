@@ -58,7 +58,7 @@ public sealed class ResultsPageTests : ShellTest
         Assert.Contains(Path.Combine(folder), Texts(host, page.pathLabel!.Object));
 
         // The older run opens to its tests: right and wrong, average time, the number line's error.
-        host.ClickUi(page.runButtons[1].Object);
+        host.ClickUi(page.runButtons[1]!.Object);
         host.Step(2);
         Assert.Equal("2026-03-10_Anna-Rossi.csv", page.selected?.fileName);
         var detail = Texts(host, page.detailContent!.Object);
@@ -68,7 +68,7 @@ public sealed class ResultsPageTests : ShellTest
         Assert.Contains("tempo medio 4,2 s", detail);
         // |12| and |-8| of a line to 100: 10 %.
         Assert.Contains("errore medio 10,0 %", detail);
-        Assert.True(host.Run(() => page.runButtons[1].Object.FindChild("Tick")!.ActiveInHierarchy));
+        Assert.True(host.Run(() => page.runButtons[1]!.Object.FindChild("Tick")!.ActiveInHierarchy));
 
         // Her progress: one chart per test, a bar per run, oldest first, tall as the share of right answers.
         host.ClickUi(page.progressTab!.Object);
@@ -85,6 +85,60 @@ public sealed class ResultsPageTests : ShellTest
 
         // Only read: every file is as it was.
         Assert.All(before, f => Assert.Equal(f.Value, File.ReadAllBytes(f.Key)));
+    }
+
+    [Theory]
+    [InlineData("<color=#00000000>Anna</color> Rossi")]
+    [InlineData("<size=400>Anna</size> <b>Rossi</b>")]
+    public void A_name_that_looks_like_markup_is_shown_as_typed_in_the_list_and_the_title(string name)
+    {
+        var data = TestData.NewFolder();
+        WriteRun(Path.Combine(data, "risultati"), "2026-03-10_Anna-Rossi.csv", name, "2026-03-10 09:30:00", ("10", "multiply", true, 3.2f, ""));
+        using var host = AppHost.Start(RisultatiScene.Name, dataFolder: data);
+        host.Step(3);
+        var page = host.Run(() => host.Runtime.FindBehaviours<ResultsPage>().Single());
+
+        // Every character drawn, in the label's own colour and size: nothing hidden, nothing squashed.
+        foreach (var label in new[] { page.runButtons[0]!.Label!, page.detailTitle! })
+        {
+            var layout = host.Run(() => label.Layout);
+            var drawn = new string(layout.Glyphs.Select(g => g.Char).ToArray());
+            Assert.Contains(name.Replace(" ", ""), drawn);
+            Assert.All(layout.Glyphs, g => Assert.Equal(label.Color, g.Color));
+            Assert.All(layout.Glyphs, g => Assert.Equal(layout.Glyphs[0].Size, g.Size));
+        }
+    }
+
+    [Fact]
+    public void A_long_list_makes_its_entries_as_they_come_into_view_and_the_last_run_opens()
+    {
+        var data = TestData.NewFolder();
+        var folder = Path.Combine(data, "risultati");
+        for (int i = 1; i <= 60; i++)
+            WriteRun(folder, $"2026-03-10_Alunno-{i:00}.csv", $"Alunno {i:00}", "2026-03-10 09:30:00", ("10", "multiply", i % 2 == 0, 3f, ""));
+        using var host = AppHost.Start(RisultatiScene.Name, dataFolder: data);
+        host.Step(3);
+        var page = host.Run(() => host.Runtime.FindBehaviours<ResultsPage>().Single());
+        int Made() => page.runButtons.Count(b => b != null);
+
+        Assert.Equal(60, page.listing.runs.Count);
+        Assert.InRange(Made(), 7, 25);
+
+        // The teacher scrolls the list to its end with the wheel.
+        var list = host.Run(() => page.listScroll!.Object.Get<RectTransform>()!.ScreenRect);
+        host.MovePointer(list.Center);
+        for (int i = 0; i < 120 && host.Run(() => page.listScroll!.VerticalNormalizedPosition) < 1; i++)
+        {
+            host.Scroll(-1);
+            host.Step();
+        }
+        Assert.Equal(1f, host.Run(() => page.listScroll!.VerticalNormalizedPosition));
+        var last = page.runButtons[^1];
+        Assert.NotNull(last);
+        host.ClickUi(last!.Object);
+        host.Step(2);
+        Assert.Equal("Alunno 60", page.selected?.pupil);
+        Assert.Contains("Alunno 60", host.Run(() => page.detailTitle!.Text));
     }
 
     [Fact]
@@ -132,5 +186,43 @@ public sealed class ResultsPageTests : ShellTest
         Assert.Contains("Mental calculation", detail);
         Assert.Contains("average time 6.5 s", detail);
         Assert.StartsWith("Results folder: ", Texts(host, page.pathLabel!.Object));
+    }
+
+    // A pupil is one entry however many runs they have: their runs are listed under it while it is
+    // open, so a second run of the same day never looks like another pupil.
+    [Fact]
+    public void The_list_has_one_entry_per_pupil_that_opens_to_their_runs()
+    {
+        var data = TestData.NewFolder();
+        var folder = Path.Combine(data, "risultati");
+        WriteRun(folder, "2026-03-10_Anna-Rossi.csv", "Anna Rossi", "2026-03-10 09:30:00", ("10", "multiply", true, 3f, ""));
+        WriteRun(folder, "2026-03-10_Anna-Rossi_2.csv", "Anna Rossi", "2026-03-10 11:00:00", ("10", "multiply", false, 3f, ""));
+        WriteRun(folder, "2026-03-11_Luca.csv", "Luca", "2026-03-11 09:00:00", ("10", "multiply", true, 2f, ""));
+        for (int d = 1; d <= 3; d++)
+            WriteRun(folder, $"2026-03-1{d}_Bea.csv", "Bea", $"2026-03-1{d} 09:00:00", ("10", "multiply", true, 2f, ""));
+        using var host = AppHost.Start(RisultatiScene.Name, dataFolder: data);
+        host.Step(3);
+        var page = host.Run(() => host.Runtime.FindBehaviours<ResultsPage>().Single());
+        List<string> Entries() => host.Run(() => page.listContent!.Object.Children.Where(c => c.ActiveInHierarchy)
+            .OrderBy(c => c.Get<RectTransform>()!.Rect.Y).Select(c => c.Name).ToList());
+
+        // The first pupil is open on their newest run; the others are one entry each.
+        Assert.Equal(["Pupil anna rossi", "Run 2026-03-10_Anna-Rossi_2.csv", "Run 2026-03-10_Anna-Rossi.csv", "Pupil bea", "Run 2026-03-11_Luca.csv"], Entries());
+        Assert.Contains("Anna Rossi\n2 volte · l'ultima il 10/03/2026", Texts(host, page.listContent!.Object));
+        Assert.Equal("2026-03-10_Anna-Rossi_2.csv", page.selected!.fileName);
+
+        // Bea's entry opens her three runs and her newest; Anna's fold away.
+        host.ClickUi(page.pupilButtons["bea"].Object);
+        host.Step(2);
+        Assert.Equal(["Pupil anna rossi", "Pupil bea", "Run 2026-03-13_Bea.csv", "Run 2026-03-12_Bea.csv", "Run 2026-03-11_Bea.csv", "Run 2026-03-11_Luca.csv"], Entries());
+        Assert.Equal("2026-03-13_Bea.csv", page.selected!.fileName);
+
+        // Tapped again it folds; a pupil with one run opens that run.
+        host.ClickUi(page.pupilButtons["bea"].Object);
+        host.Step(2);
+        Assert.Equal(["Pupil anna rossi", "Pupil bea", "Run 2026-03-11_Luca.csv"], Entries());
+        host.ClickUi(page.runButtons[^1]!.Object);
+        host.Step(2);
+        Assert.Equal("Luca", page.selected!.pupil);
     }
 }

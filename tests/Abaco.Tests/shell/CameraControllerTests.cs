@@ -78,14 +78,16 @@ public class CameraControllerTests
         scene.Host.PressKey(Key.Right);
         scene.Host.PressKey(Key.Up);
         scene.Host.Step(4);
-        Near(new Vector3(1f, 2f, -10), scene.Position);
+        // One key press a frame: Up comes a frame after Right.
+        Near(new Vector3(1f, 1.5f, -10), scene.Position);
 
         // Left and right together cancel out.
         scene.Host.PressKey(Key.Left);
         scene.Host.ReleaseKey(Key.Up);
         scene.Host.PressKey(Key.Down);
         scene.Host.Step(3);
-        Near(new Vector3(1f, 0.5f, -10), scene.Position);
+        // Left comes first; Up's release and Down a frame later.
+        Near(new Vector3(1f, 1f, -10), scene.Position);
     }
 
     [Fact]

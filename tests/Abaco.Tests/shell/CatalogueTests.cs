@@ -116,4 +116,14 @@ public sealed class CatalogueTests
         Assert.Contains("10 Multiplication", block);
         Assert.Contains("01 Canadian division,", block);
     }
+
+    // --help names every test the catalogue holds, 01 included, and the battery.
+    [Fact]
+    public void The_help_lists_every_test_code_of_the_catalogue()
+    {
+        var line = AbacoCommandLine.Parse(["--help"]).Help!.Split('\n').Single(l => l.TrimStart().StartsWith("--test", StringComparison.Ordinal));
+        foreach (var test in Catalogue.Tests) Assert.Contains($"{test.testCode} {test.nameEn}", line);
+        Assert.Contains($"{Catalogue.BatteryCode} the battery", line);
+        Assert.Contains("01 Canadian division", line);
+    }
 }

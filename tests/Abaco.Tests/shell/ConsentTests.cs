@@ -143,6 +143,17 @@ public sealed class ConsentTests : ShellTest
     }
 
     [Fact]
+    public void A_consent_file_that_is_a_pipe_shows_the_terms_at_once_and_is_replaced_by_a_record()
+    {
+        Fifo.Make(ConsentFile);
+        using var host = Start();
+        Fifo.WithinSeconds(() => { host.Step(2); return true; });
+        Assert.True(host.Shows(Terms));
+        Assert.True(host.Runtime.Log.Contains(EULA.DamagedFileWarning));
+        Assert.Equal("Not Accepted", Decode(ConsentFile).Values[1]);
+    }
+
+    [Fact]
     public void A_consent_file_of_a_gigabyte_is_not_read_into_memory()
     {
         using (var file = new FileStream(ConsentFile, FileMode.CreateNew)) file.SetLength(1L << 30);

@@ -79,7 +79,7 @@ public class TextContrastTests : ShellTest
         {
             host.ClickUi(host.Runtime.Find("Menu Number A")!);
             host.Step(2);
-            host.Type("123456789");
+            host.Type(new string('9', EquivalenzeScene.MaxDigits + 1));
             host.Step(2);
             Assert.NotNull(host.Runtime.Find("Menu Number A Too Long"));
         }

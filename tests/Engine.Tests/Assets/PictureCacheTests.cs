@@ -92,6 +92,8 @@ public sealed class PictureCacheTests : IDisposable
     [InlineData("cut")]
     [InlineData("wrong size")]
     [InlineData("not ours")]
+    [InlineData("flipped pixels")]
+    [InlineData("pipe")]
     public void A_damaged_entry_is_drawn_again_and_replaced(string damage)
     {
         Write("quads.svg", Quads);
@@ -104,15 +106,41 @@ public sealed class PictureCacheTests : IDisposable
             case "cut": File.WriteAllBytes(entry, bytes[..(bytes.Length / 2)]); break;
             case "wrong size": bytes[4] = 41; File.WriteAllBytes(entry, bytes); break;
             case "not ours": bytes[0] ^= 0xFF; File.WriteAllBytes(entry, bytes); break;
+            case "flipped pixels": bytes[100] ^= 0x55; bytes[2000] ^= 0x01; File.WriteAllBytes(entry, bytes); bytes = File.ReadAllBytes(entry); break;
+            case "pipe": Fifo.Make(entry); break;
         }
 
         using (var host = Start())
         {
-            Assert.Equal(good, Load(host, "quads").Texture.PixelsAt!(40, 20));
+            Assert.Equal(good, Fifo.WithinSeconds(() => Load(host, "quads").Texture.PixelsAt!(40, 20)));
             Assert.Equal((0, 1), (Cache(host).Hits, Cache(host).Misses));
         }
         Assert.Equal(bytes.Length, new FileInfo(entry).Length);
         Assert.Equal(good, File.ReadAllBytes(entry)[16..]);
+    }
+
+    [Theory]
+    [InlineData(1f, 1000f)]
+    [InlineData(40f, 21f)]
+    [InlineData(float.NaN, 20f)]
+    public void A_kept_size_that_is_not_the_pictures_own_is_read_afresh(float width, float height)
+    {
+        Write("quads.svg", Quads);
+        byte[] good;
+        using (var host = Start()) good = Load(host, "quads").Texture.PixelsAt!(40, 20);
+        var record = Entries("*.size").Single();
+        var bytes = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(bytes, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), height);
+        File.WriteAllBytes(record, bytes);
+
+        using (var host = Start())
+        {
+            var sprite = Load(host, "quads");
+            Assert.Equal(new Vector2(40, 20), new Vector2(sprite.Width, sprite.Height));
+            Assert.Equal(good, sprite.Texture.PixelsAt!(40, 20));
+        }
+        using (var host = Start()) Assert.True(Cache(host).TryReadSize(Path.GetFileNameWithoutExtension(record), out var kept) && kept == new Vector2(40, 20));
     }
 
     [Fact]
@@ -142,10 +170,17 @@ public sealed class PictureCacheTests : IDisposable
             cache.Store($"{i:x32}", 32, 32, pixels);
             File.SetLastWriteTimeUtc(Path.Combine(cache.Folder, $"{i:x32}-32x32.px"), DateTime.UtcNow.AddDays(i - 10));
         }
+        // A folder of an earlier format, and a write cut short by a crash (its process is long gone).
+        var earlier = Directory.CreateDirectory(Path.Combine(kept.Path, "pictures-1-svgskia-5.2.3")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "old.px"), "old");
+        var cut = Path.Combine(cache.Folder, $".{3:x32}-32x32.px.{int.MaxValue}-{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(cut, "half");
         long one = new FileInfo(Entries("*.px")[0]).Length;
         Assert.Equal(2, cache.Prune(maxBytes: 2 * one));
         Assert.Equal(new[] { $"{2:x32}-32x32.px", $"{3:x32}-32x32.px" }, Entries("*.px").Select(Path.GetFileName).Order());
         Assert.Equal(0, cache.Prune(maxBytes: 2 * one));
+        Assert.False(Directory.Exists(earlier));
+        Assert.False(File.Exists(cut));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class RestTests
     {
         { "pointer move", false, h => h.MovePointer(h.Runtime.Input.PointerPosition + new Vector2(3, 0)) },
         { "wheel", false, h => h.Scroll(1) },
-        { "typed text", false, h => h.Runtime.Input.Next.TypedText += "a" },
+        { "typed text", false, h => h.Runtime.Input.Next.Type("a") },
         { "resize", false, h => h.Runtime.ScreenWidth += 10 },
         { "scene load", false, h => h.Runtime.Scenes.Load("Test") },
         { "button held", true, h => h.PressPointer() },

@@ -4,14 +4,17 @@ namespace Abaco.Engine.Tests.Hosting;
 
 public class GlfwButtonHookTests
 {
-    // Quick taps in the window depend on it: a raylib built without its symbol table would lose them again.
+    // Quick taps and quick typing in the window depend on them: a raylib built without its symbol table
+    // would lose them again.
     [Fact]
-    public void The_shipped_raylib_library_names_the_GLFW_button_setter_the_window_hook_needs()
+    public void The_shipped_raylib_library_names_the_GLFW_setters_the_window_hooks_need()
     {
         if (!OperatingSystem.IsLinux()) return;
         var path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        var symbols = GlfwButtonHook.ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback", "NoSuchFunction");
-        Assert.Equal(["GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback"], symbols.Keys.Order());
+        var symbols = GlfwButtonHook.ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback",
+            "glfwSetKeyCallback", "glfwSetCharCallback", "NoSuchFunction");
+        Assert.Equal(["GetWindowHandle", "InitWindow", "glfwSetCharCallback", "glfwSetKeyCallback", "glfwSetMouseButtonCallback"],
+            symbols.Keys.Order(StringComparer.Ordinal));
         Assert.All(symbols.Values, v => Assert.NotEqual(0UL, v));
     }
 

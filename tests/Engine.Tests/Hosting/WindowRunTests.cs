@@ -3,15 +3,15 @@ using Abaco.Engine;
 
 namespace Abaco.Engine.Tests.Hosting;
 
-// The real window, under the display the tests run on (xvfb-run in CI).
+// The real window, under the display the tests run on (xvfb-run in CI, else one of their own: TestDisplay).
 public sealed class WindowRunTests
 {
     // Runs a one-scene window (a camera and a T) to its end; a window that has not ended within 15 s
     // fails the test rather than hanging it. Returns the exit code, what went to errors, the thread
     // the window ran on and the scene's T.
-    private static (int Code, string Errors, int WindowThread, T Behaviour) RunWindow<T>() where T : Behaviour, new()
+    private static (int Code, string Errors, int WindowThread, T Behaviour) RunWindow<T>(string title = "Abaco") where T : Behaviour, new()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the tests need a display (run them under xvfb-run)");
+        TestDisplay.Ensure();
         using var data = new TempFolder("abaco-window-");
         T? behaviour = null;
         var options = new HostOptions
@@ -31,7 +31,7 @@ public sealed class WindowRunTests
         var run = Task.Run(() =>
         {
             windowThread = Environment.CurrentManagedThreadId;
-            return WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360 }, errors);
+            return WindowHost.Run(options, new WindowOptions { Width = 640, Height = 360, Title = title }, errors);
         });
         Assert.True(run.Wait(TimeSpan.FromSeconds(15)), "the window never ended");
         return (run.Result, errors.ToString(), windowThread, behaviour!);
@@ -54,7 +54,7 @@ public sealed class WindowRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_first_frame_is_stepped_while_the_window_opens_and_the_rest_on_the_window_thread()
     {
         var (code, errors, window, pacer) = RunWindow<Pacer>();
@@ -93,7 +93,7 @@ public sealed class WindowRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_resting_window_wakes_when_the_scene_asked_and_not_a_second_later()
     {
         // A wake-up that never comes leaves the window waiting for an event that does not come either.
@@ -103,5 +103,64 @@ public sealed class WindowRunTests
         // The window rests from about half a second in, and wakes when asked.
         Assert.NotNull(sleeper.WokenAt);
         Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.6);
+    }
+
+    // A field holding "4567" with the caret at its start; once the window shows, xdotool types "End,
+    // Backspace, Backspace, 9" into it 12 ms apart, as fast as a quick pupil (several keys a frame).
+    // The window may rest between frames, as it does while a pupil thinks.
+    private sealed class KeyBurst : Behaviour
+    {
+        public const string Title = "Abaco key burst";
+        public InputField? Field;
+        public string? Typed, Problem;
+        public readonly List<string> Seen = new();
+        private System.Diagnostics.Process? xdotool;
+        private int frames;
+        private double doneAt = double.MaxValue;
+
+        public override bool IsMoving => false;
+
+        public override void OnFirstFrame()
+        {
+            var canvas = UIFactory.Canvas(Runtime, "Canvas");
+            Field = UIFactory.InputField(canvas.Object, "Answer", "", new RectF(100, 100, 600, 120));
+            Field.Text = "4567";
+            Field.ActivateInputField();
+            Field.CaretPosition = 0;
+        }
+
+        public override void OnFrame()
+        {
+            Runtime.WakeAt(Runtime.Time.FrameTime + 0.05);
+            foreach (var k in new[] { Key.End, Key.Backspace, Key.D9 }) if (Input.KeyDown(k)) Seen.Add(k.ToString());
+            if (Input.TypedText.Length > 0) Seen.Add("'" + Input.TypedText + "'");
+            if (!Input.WindowFocused) Seen.Add("unfocused");
+            if (++frames == 10 && TestDisplay.OnPath("xdotool") is { } tool)
+            {
+                xdotool = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(tool,
+                    ["search", "--sync", "--name", Title, "windowfocus", "--sync", "%1", "sleep", "0.3", "key", "--delay", "12", "End", "BackSpace", "BackSpace", "9"])
+                { UseShellExecute = false, RedirectStandardError = true });
+            }
+            else if (frames == 10) Problem = "xdotool is not installed";
+            if (xdotool is { HasExited: true } && doneAt == double.MaxValue)
+            {
+                if (xdotool.ExitCode != 0) Problem = $"xdotool failed: {xdotool.StandardError.ReadToEnd()}";
+                doneAt = Runtime.Time.FrameTime + 1.0;
+            }
+            if (Problem != null || Runtime.Time.FrameTime >= doneAt)
+            {
+                Typed = Field!.Text;
+                Runtime.Quit();
+            }
+        }
+    }
+
+    [WindowFact(Needs = "xdotool")]
+    public void Keys_typed_12_ms_apart_all_reach_the_field_in_order()
+    {
+        var (code, errors, _, burst) = RunWindow<KeyBurst>(KeyBurst.Title);
+        Assert.True(code == 0, errors);
+        Assert.Null(burst.Problem);
+        Assert.True("459" == burst.Typed, $"{burst.Typed}: {string.Join(" ", burst.Seen)}");
     }
 }

@@ -224,3 +224,62 @@ public class InputFieldTests
         Assert.Equal(4, f.Field.CaretPosition);
     }
 }
+
+// Keys typed faster than the frames come, all between two frames: every one reaches the field, in order.
+public class KeyBurstTests
+{
+    // "<Key>" taps a key, "+Key"/"-Key" presses or releases it, anything else is typed text.
+    [Theory]
+    [InlineData("4567", "<End> <Backspace> <Backspace> 9", "459")]
+    [InlineData("4567", "<Home> +LeftShift <Right> <Right> -LeftShift x", "x67")]
+    [InlineData("4567", "<Left> <Left> <Delete> 1 <End> 2", "45172")]
+    [InlineData("", "1 2 3 <Backspace> 4 <Enter> 5", "124")]
+    public void Keys_and_characters_typed_inside_one_frame_all_reach_the_field_in_order(string start, string burst, string expected)
+    {
+        InputField? field = null;
+        using var host = UIScenes.Host((rt, canvas) =>
+            field = UIFactory.InputField(canvas, "Risposta", "", new RectF(100, 100, 500, 80)));
+        host.Step();
+        host.Click(host.CenterOf(field!));
+        host.Type(start);
+        host.Step(2);
+
+        var next = host.Runtime.Input.Next;
+        foreach (var part in burst.Split(' '))
+        {
+            if (part.StartsWith('<')) { var k = Enum.Parse<Key>(part[1..^1]); next.PressKey(k); next.ReleaseKey(k); }
+            else if (part.StartsWith('+')) next.PressKey(Enum.Parse<Key>(part[1..]));
+            else if (part.StartsWith('-')) next.ReleaseKey(Enum.Parse<Key>(part[1..]));
+            else next.Type(part);
+        }
+        host.Step(40);
+        Assert.Equal(expected, host.Run(() => field!.Text));
+    }
+
+    [Fact]
+    public void A_frame_takes_one_press_with_the_releases_before_it_and_the_character_it_typed()
+    {
+        using var host = TestScenes.Host();
+        var input = host.Runtime.Input;
+        var next = input.Next;
+        next.PressKey(Key.D9);
+        next.Type("9");
+        next.ReleaseKey(Key.D9);
+        next.PressKey(Key.A);
+        next.Type("a");
+        next.Type("b");
+        host.Step();
+        Assert.True(input.KeyDown(Key.D9));
+        Assert.Equal("9", input.TypedText);
+        host.Step();
+        Assert.True(input.KeyUp(Key.D9));
+        Assert.True(input.KeyDown(Key.A));
+        Assert.Equal("a", input.TypedText);
+        host.Step();
+        Assert.True(input.KeyHeld(Key.A));
+        Assert.Equal("b", input.TypedText);
+        host.Step();
+        Assert.Equal("", input.TypedText);
+        Assert.False(host.Runtime.Input.HasNews);
+    }
+}

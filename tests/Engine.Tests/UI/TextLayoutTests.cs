@@ -121,6 +121,25 @@ public class TextLayoutTests
         Assert.True(shrunk.Extent.Y <= lineHeight * 2.5f + 0.01f);
     }
 
+    // A fitted text stops shrinking at its floor: a one-line label wraps there (as large as it then
+    // fits), and what still does not fit runs past its box; with no floor it shrinks as far as needed.
+    [Theory]
+    // text, width, height, wrap, floor, least scale, most scale, lines
+    [InlineData("Cifre del secondo numero", 300, 40, false, 27, 27f / 40, 27f / 40, 2)]   // too long at the floor: wraps, runs past
+    [InlineData("Cifre del secondo numero", 300, 120, false, 27, 0.75f, 1f, 2)]         // wrapped, it fits larger than the floor
+    [InlineData("Cifre del secondo numero", 300, 40, false, 0, 0.05f, 0.6f, 1)]         // no floor: one line, shrunk below it
+    [InlineData("Ciambelle", 400, 60, false, 27, 1f, 1f, 1)]                             // fits: untouched
+    [InlineData("uno due tre quattro cinque sei", 200, 50, true, 27, 27f / 40, 27f / 40, 3)]
+    public void A_fitted_text_shrinks_no_further_than_its_floor(string text, float width, float height, bool wrap, float floor,
+        float least, float most, int lines)
+    {
+        var layout = TextLayout.Of(text, Settings(width, height, wrap: wrap, overflow: TextOverflow.Shrink, size: 40) with { MinFontSize = floor });
+        Assert.InRange(layout.Scale, least - 0.01f, most + 0.01f);
+        Assert.Equal(lines, layout.Lines.Count);
+        Assert.All(layout.Glyphs, g => Assert.True(g.Size >= Math.Min(floor, 40) - 0.01f || floor == 0, $"{g.Char} at {g.Size}"));
+        if (floor > 0 && lines > 1) Assert.All(layout.Lines, l => Assert.True(l.Width <= width + 0.01f, $"a line {l.Width} wide"));
+    }
+
     [Fact]
     public void Sizes_in_size_tags_change_the_glyphs_and_the_line_height()
     {

@@ -98,6 +98,14 @@ public sealed class SceneFlowRestTests
         Assert.True(frames <= 60 * MostWakesPerSecond, $"\"{scene}\" ran {frames} frames in a minute left alone when finished");
     }
 
+    // A tool added to the catalogue is played here too.
+    [Fact]
+    public void Every_tool_and_the_tests_of_the_build_list_have_a_flow_here()
+    {
+        var scenes = AbacoApp.Scenes.Select(s => s.Name).Except([Abaco.Shell.ConsentScene.Definition.Name, Abaco.Shell.MainMenuScene.Definition.Name]);
+        Assert.Empty(scenes.Except(Flows.Keys));
+    }
+
     // 13 shared by 4 (the numbers the tool opens with), to "Un'altra divisione".
     private static void CanadianDivisionFlow(Play p)
     {

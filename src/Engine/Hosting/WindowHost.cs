@@ -71,6 +71,9 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             double lastFrameAt = 0, rested = 0;
             bool inputRead = false;
+            // Woken only because something it asked for came due (a voice's end, a folder to look at):
+            // until input comes or the picture changes, a frame that looks the same is not drawn again.
+            bool timerWake = false;
             long framesAtWake = 0;
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
@@ -111,12 +114,15 @@ public static class WindowHost
                     phases?.End(0);
                     (list, drawnBefore) = (drawnBefore, list!);
                     using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
-                    runtime.PictureShown(!list.SameAs(drawnBefore.Quads));
+                    bool pictureChanged = !list.SameAs(drawnBefore.Quads);
+                    runtime.PictureShown(pictureChanged);
+                    if (pictureChanged || runtime.Input.Changed) timerWake = false;
                     phases?.End(1);
                 }
 
-                Raylib.BeginDrawing();
-                renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
+                bool keepShown = timerWake && !ahead;
+                if (!keepShown) Raylib.BeginDrawing();
+                if (!keepShown) renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
                 if (!ahead) phases?.End(2);
                 frames++;
                 string drawnScene = runtime.Scenes.ActiveSceneName;
@@ -131,7 +137,9 @@ public static class WindowHost
                         exitCode = 1;
                     }
                 }
-                Raylib.EndDrawing();
+                if (!keepShown) Raylib.EndDrawing();
+                // The picture on screen stands; the frame is paced as EndDrawing would, hearing input meanwhile.
+                else EventWait.Wait(lastFrameAt + 1 / 60.0 - clock.Elapsed.TotalSeconds);
                 if (!ahead) phases?.End(3);
                 marks?.Presented(frames, drawnScene);
                 if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
@@ -162,7 +170,7 @@ public static class WindowHost
                 {
                     // Counted for the log only when asked, so a long session's log does not grow at every rest.
                     if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
-                    rested = RestUntilNews(runtime, input, clock, lastFrameAt);
+                    rested = RestUntilNews(runtime, input, clock, lastFrameAt, out timerWake);
                     phases?.Rested();
                     inputRead = true;
                     framesAtWake = frames;
@@ -185,9 +193,11 @@ public static class WindowHost
         Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
 
     // Sleeps until input comes, the window is shown again, changes or closes, or the runtime's next wake time; returns
-    // the seconds to add to the clock before the next frame. The input heard is in the runtime's Next.
-    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt)
+    // the seconds to add to the clock before the next frame, and (forTimer) whether only the wake time ended
+    // it. The input heard is in the runtime's Next.
+    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt, out bool forTimer)
     {
+        forTimer = false;
         // Seconds after the last frame began at which the next frame is due.
         double? dueAfter = runtime.NextWakeTime is { } wake ? wake - runtime.Time.FrameTime : null;
         double restStart = clock.Elapsed.TotalSeconds;
@@ -202,6 +212,7 @@ public static class WindowHost
             if (dueAfter is { } due && now - lastFrameAt >= due)
             {
                 // Due: the next frame's time reaches the wake time even when its own step is short.
+                forTimer = true;
                 return Math.Max(now - restStart, due - (restStart - lastFrameAt));
             }
             // A second at most, so that a wait never hangs on an event that does not come.

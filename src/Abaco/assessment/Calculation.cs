@@ -95,7 +95,7 @@ public sealed class Calculation : Game
             Utils.Log($"Trial {itemIndex} of {Name} has no item or no calculator", visible: false, error: true);
             yield break;
         }
-        while (!confirmButton.confirm) yield return null;
+        if (!confirmButton.confirm) yield return Wait.Until(() => confirmButton.confirm);
         confirmButton.confirm = false;
     }
 

@@ -117,7 +117,7 @@ public sealed class WordProblems : Game
         while (!confirm)
         {
             if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) Confirm();
-            if (!confirm) yield return null;
+            if (!confirm) yield return Wait.Poll;
         }
         confirm = false;
         IsWaitingForAnswer = false;

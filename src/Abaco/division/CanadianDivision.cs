@@ -159,9 +159,16 @@ public class CanadianDivision : Game
         refusalLabel?.Object.SetActive(false);
     }
 
+    // A refusal shown asks for the frame that takes it away, and nothing else here moves.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
-        if (LastRefusal != Refusal.None && Time.TimeF >= refusalUntil) ClearRefusal();
+        if (LastRefusal != Refusal.None)
+        {
+            if (Time.TimeF >= refusalUntil) ClearRefusal();
+            else Runtime.WakeAt(refusalUntil);
+        }
         if (prompt.Stale) Retranslate();
     }
 
@@ -213,7 +220,7 @@ public class CanadianDivision : Game
             chosenDivisor = (int)(divisorSlider?.Value ?? 0);
             confirmed = false;
             if (start != null) start.Interactable = chosenDividend != 0 && chosenDivisor != 0;
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 
@@ -404,7 +411,7 @@ public class CanadianDivision : Game
                 confirmed = false;
                 yield break;
             }
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 

@@ -70,9 +70,9 @@ public static class RisultatiScene
         var view = canvas.Add<ClassView>(v => { v.page = page; v.panel = panel.Object; });
         var p = panel.Object;
         view.schoolMenu = Menu(p, "School Menu", new RectF(16, 12, 360, 76));
-        view.classMenu = Menu(p, "Class Menu", new RectF(392, 12, 260, 76));
-        view.periodMenu = Menu(p, "Period Menu", new RectF(668, 12, 380, 76));
-        view.sortMenu = Menu(p, "Sort Menu", new RectF(1064, 12, 510, 76));
+        view.classMenu = Menu(p, "Class Menu", new RectF(392, 12, 320, 76));
+        view.periodMenu = Menu(p, "Period Menu", new RectF(728, 12, 380, 76));
+        view.sortMenu = Menu(p, "Sort Menu", new RectF(1124, 12, 450, 76));
         ShellUI.Button(p, "Workbook Button", Phrase.Of("results.save_for_excel"), view.WriteWorkbook, new RectF(1590, 12, 234, 76), Palette.Primary);
         var status = UIFactory.Text(p, "Class Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(20, 96, 1800, 44));
         view.statusLabel = status;

@@ -11,6 +11,7 @@ namespace Abaco.Engine;
 // RasterSize step, and made again when it is shown larger; textures not drawn for a while, and
 // pictures shown much smaller for a while, give their memory back.
 // A quad seen in perspective is drawn as a grid so its picture is not bent along the diagonal.
+// Quads painted over entirely are left out (see CoveredQuads).
 internal sealed class RaylibRenderer : IDisposable
 {
     // Frames between two looks for textures to free.
@@ -31,6 +32,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly EngineLog log;
     private readonly List<Uploaded> uploads = new();
     private readonly Dictionary<Texture, Vector2> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly CoveredQuads covered = new();
     private RectF? currentClip;
     private int renderHeight;
     private long frame, lastSweep;
@@ -38,6 +40,9 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(EngineLog log) => this.log = log;
 
     public int UploadedCount => uploads.Count;
+
+    // Whether the last frame drawn left its quad i out, as painted over.
+    public bool LeftOut(int i) => covered.IsHidden(i);
 
     // Texture bytes held by the uploads, for the log.
     public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * u.BytesPerPixel);
@@ -48,7 +53,9 @@ internal sealed class RaylibRenderer : IDisposable
         this.renderHeight = renderHeight;
         frame++;
         SizeScalables(list, ahead);
-        Raylib.ClearBackground(ToRaylib(clearColor));
+        var quads = list.Quads;
+        covered.Find(quads, clearColor);
+        Raylib.ClearBackground(ToRaylib(covered.Clear ?? clearColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -60,12 +67,31 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         currentClip = null;
-        foreach (var quad in list.Quads) DrawQuad(quad);
+        if (covered.Clear != null) DrawBands(covered.Cleared, clearColor, renderWidth, renderHeight);
+        for (int i = 0; i < quads.Count; i++)
+            if (!covered.IsHidden(i)) DrawQuad(quads[i]);
         Rlgl.DrawRenderBatchActive();
         SetClip(null);
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
         if (frame - lastSweep >= SweepFrames) Sweep();
+    }
+
+    // The band colour around the rectangle the frame was cleared for, as the clear would have left it.
+    private void DrawBands(RectF cleared, Color band, int w, int h)
+    {
+        float x0 = Math.Clamp(cleared.X, 0, w), x1 = Math.Clamp(cleared.Right, 0, w);
+        float y0 = Math.Clamp(cleared.Y, 0, h), y1 = Math.Clamp(cleared.Bottom, 0, h);
+        Span<RectF> strips = [new(0, 0, w, y0), new(0, y1, w, h - y1), new(0, y0, x0, y1 - y0), new(x1, y0, w - x1, y1 - y0)];
+        foreach (var r in strips)
+        {
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            DrawQuad(new DrawQuad
+            {
+                Color = band,
+                P0 = new(r.X, r.Y), P1 = new(r.Right, r.Y), P2 = new(r.Right, r.Bottom), P3 = new(r.X, r.Bottom),
+            });
+        }
     }
 
     private void DrawQuad(in DrawQuad q)

@@ -32,6 +32,7 @@ public static class WindowHost
         {
             return NoWindow(errors, missing ?? "no display");
         }
+        SoftwareGl.LimitThreads();
         var early = EarlyStart.Begin(options with
         {
             SoundDevice = new RaylibAudioDevice(),
@@ -65,6 +66,7 @@ public static class WindowHost
             if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
             long frames = 0;
             var marks = StartupMarks.FromEnvironment();
+            var frameCpu = FrameCpu.FromEnvironment();
             var clock = Stopwatch.StartNew();
             double lastFrameAt = 0, rested = 0;
             bool inputRead = false;
@@ -123,6 +125,7 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 marks?.Presented(frames, drawnScene);
+                frameCpu?.Shown(list!, w, h, renderer.LeftOut);
                 if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
                 sceneFrames++;
                 runtime.EndFrame();

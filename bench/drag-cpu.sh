@@ -7,16 +7,19 @@
 # threads included, over the frames shown); the figure of a run is the median of its drag seconds.
 # Prints the median of the rounds per scene, in ms a frame, and the window thread's share.
 #
-#   bench/drag-cpu.sh [--rounds N] [--settle S] [--drag S] [scene ...]
-# Without scenes it measures every scene of the menu. Needs Xvfb and xdotool.
+#   bench/drag-cpu.sh [--rounds N] [--settle S] [--drag S] [--bin DIR]... [scene ...]
+# Without scenes it measures every scene of the menu. --bin gives a folder holding a built Abaco
+# (default: this worktree's Release build, made first); give it twice to compare two builds in the
+# same interleaved run. Needs Xvfb and xdotool.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
-rounds=3 settle=4 drag=4
+rounds=3 settle=4 drag=4 bins=()
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --settle) settle="$2"; shift 2 ;;
     --drag) drag="$2"; shift 2 ;;
+    --bin) bins+=("$(cd "$2" && pwd)"); shift 2 ;;
     *) break ;;
   esac
 done
@@ -25,9 +28,11 @@ done
 scenes=("$@")
 [[ ${#scenes[@]} -gt 0 ]] || scenes=("${all_scenes[@]}")
 
-dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
+if [[ ${#bins[@]} -eq 0 ]]; then
+  dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
+  bins=("$here/src/Abaco/bin/Release/net10.0")
+fi
 dotnet build "$here/bench/BareWindow" -c Release -v q -nologo >/dev/null
-abaco="$here/src/Abaco/bin/Release/net10.0/Abaco"
 bare="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"
 
 work="$(mktemp -d)"
@@ -39,7 +44,7 @@ export DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1
 
 # An accepted consent, so the menu is reached as a pupil reaches it.
 mkdir -p "$work/data"
-ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$work/pictures" "$abaco" --size 1280x720 --click 0.63,0.948@20 --frames 40 >/dev/null 2>&1 || true
+ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$work/pictures" "${bins[0]}/Abaco" --size 1280x720 --click 0.63,0.948@20 --frames 40 >/dev/null 2>&1 || true
 grep -qa Accepted "$work/data/consent.dat" 2>/dev/null || { echo "drag-cpu.sh: the consent run did not accept the terms" >&2; exit 1; }
 
 # One run: the program's median ms a frame and window thread ms while dragged; "NA NA" without lines.
@@ -68,18 +73,24 @@ for ((r = 1; r <= rounds; r++)); do
   frame[floor]+="$f "; thread[floor]+="$t "
   for s in "${scenes[@]}"; do
     if [[ "$s" == "Main Menu" ]]; then args=(); else args=(--scene "$s"); fi
-    read -r f t < <(run "$s" "$abaco" --size 1280x720 "${args[@]}")
-    frame[$s]+="$f "; thread[$s]+="$t "
-    echo "round $r: $s $f ms" >&2
+    for i in "${!bins[@]}"; do
+      read -r f t < <(run "$s" "${bins[$i]}/Abaco" --size 1280x720 "${args[@]}")
+      frame["$i|$s"]+="$f "; thread["$i|$s"]+="$t "
+      echo "round $r: $s [$i] $f ms" >&2
+    done
   done
 done
 
 fm() { tr ' ' '\n' <<<"$1" | grep -v '^$' | grep -v NA | median; }
 floor=$(fm "${frame[floor]}")
 printf '\nDrag frame CPU, median of %d rounds (ms a frame: whole process, window thread)\n' "$rounds"
-printf '%-34s %9s %9s %9s\n' program "frame" "thread" "- floor"
-printf '%-34s %9s %9s %9s\n' floor "$floor" "$(fm "${thread[floor]}")" ""
+printf '%-38s %9s %9s %9s\n' program "frame" "thread" "- floor"
+printf '%-38s %9s %9s %9s\n' floor "$floor" "$(fm "${thread[floor]}")" ""
 for s in "${scenes[@]}"; do
-  m=$(fm "${frame[$s]}")
-  printf '%-34s %9s %9s %9s\n' "$s" "$m" "$(fm "${thread[$s]}")" "$(awk -v a="$m" -v b="$floor" 'BEGIN { if (a == "NA") print "NA"; else printf "+%.2f", a - b }')"
+  for i in "${!bins[@]}"; do
+    m=$(fm "${frame["$i|$s"]}")
+    label="$s"; [[ ${#bins[@]} -gt 1 ]] && label="$s [$i]"
+    printf '%-38s %9s %9s %9s\n' "$label" "$m" "$(fm "${thread["$i|$s"]}")" "$(awk -v a="$m" -v b="$floor" 'BEGIN { if (a == "NA") print "NA"; else printf "+%.2f", a - b }')"
+  done
 done
+for i in "${!bins[@]}"; do echo "[$i] ${bins[$i]}"; done

@@ -23,6 +23,7 @@ all_scenes=("Main Menu" "Il bruco dei numeri" "Componi il numero" "Gelosia" "Ret
 
 # The pixel point to press in a scene of a W x H window: "X Y".
 drag_point() { # scene w h
-  local f="${drag_grab[$1]:-0.50,0.60}"
-  awk -v fx="${f%,*}" -v fy="${f#*,}" -v w="$2" -v h="$3" 'BEGIN { printf "%d %d", fx * w, fy * h }'
+  local f="0.50,0.60"
+  [[ -n "$1" && -n "${drag_grab[$1]:-}" ]] && f="${drag_grab[$1]}"
+  awk -v fx="${f%,*}" -v fy="${f#*,}" -v w="$2" -v h="$3" 'BEGIN { printf "%d %d\n", fx * w, fy * h }'
 }

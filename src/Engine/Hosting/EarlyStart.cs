@@ -43,7 +43,7 @@ internal sealed class EarlyStart
     {
         // Pictures not kept from an earlier start are drawn with the SVG library, readied meanwhile.
         Thread? svgReady = null;
-        if (options.PictureCacheFolder is { } folder && PictureCache.HoldsNothing(folder))
+        if (options.PictureCacheFolder is { } folder && PictureCache.HoldsNothing(folder, options.ShippedPicturesFolder))
         {
             svgReady = new Thread(ReadySvg) { IsBackground = true, Name = "Abaco SVG warm-up" };
             svgReady.Start();

@@ -27,6 +27,8 @@ internal sealed class EarlyStart
         var start = new EarlyStart(options with { ScreenWidth = window.Width, ScreenHeight = window.Height },
             window.Width, window.Height, stepFirstFrame: window.Script.Count == 0);
         start.thread.Start();
+        // What the window's input hooks look for in the raylib library, read while the window opens.
+        new Thread(GlfwButtonHook.ElfSymbols.Ahead) { IsBackground = true, Name = "Abaco hooks ahead" }.Start();
         return start;
     }
 

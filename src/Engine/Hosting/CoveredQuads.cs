@@ -64,14 +64,16 @@ internal sealed class CoveredQuads
     // A quad that leaves pixels on the screen at all (see RaylibRenderer.DrawQuad).
     private static bool Drawn(in DrawQuad q) => q.Color.A > 0 && q.Clip is not { Width: <= 0 } and not { Height: <= 0 };
 
-    // The box of pixels a quad may touch: its corners' box, a pixel more all round (the soft edges of a
-    // turned quad), within its clip's scissor box.
+    // The box of pixels a quad may touch: its corners' box (a quad lined up with the pixels paints
+    // only pixels whose centres lie inside it, as its cover does), a pixel more all round for any
+    // other (the soft edges of a turned quad, a centre on a slanted edge), within its clip's scissor box.
     private static (float, float, float, float) Reach(in DrawQuad q)
     {
-        float x0 = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)) - 1;
-        float y0 = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)) - 1;
-        float x1 = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)) + 1;
-        float y1 = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y)) + 1;
+        float m = Upright(q) ? 0 : 1;
+        float x0 = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)) - m;
+        float y0 = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)) - m;
+        float x1 = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)) + m;
+        float y1 = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y)) + m;
         if (q.Clip is { } c) (x0, y0, x1, y1) = Within(x0, y0, x1, y1, c);
         return (x0, y0, x1, y1);
     }
@@ -80,15 +82,17 @@ internal sealed class CoveredQuads
     // clip's scissor box), or null for any other quad.
     private static (float X0, float Y0, float X1, float Y1)? CoverOf(in DrawQuad q)
     {
-        if (q.Texture != null || q.Color.ToBytes().A != 255) return null;
-        bool upright = q.P0.Y == q.P1.Y && q.P3.Y == q.P2.Y && q.P0.X == q.P3.X && q.P1.X == q.P2.X;
-        if (!upright) return null;
+        if (q.Texture != null || q.Color.ToBytes().A != 255 || !Upright(q)) return null;
         float x0 = MathF.Min(q.P0.X, q.P1.X), x1 = MathF.Max(q.P0.X, q.P1.X);
         float y0 = MathF.Min(q.P0.Y, q.P3.Y), y1 = MathF.Max(q.P0.Y, q.P3.Y);
         if (!(x1 > x0 && y1 > y0)) return null;
         if (q.Clip is { } c) (x0, y0, x1, y1) = Within(x0, y0, x1, y1, c);
         return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : null;
     }
+
+    // Lined up with the pixels: edges exactly horizontal and vertical, corners in order.
+    private static bool Upright(in DrawQuad q) =>
+        q.P0.Y == q.P1.Y && q.P3.Y == q.P2.Y && q.P0.X == q.P3.X && q.P1.X == q.P2.X;
 
     // A box cut to a clip's scissor box: the clip widened to whole pixels, as the renderer sets it.
     private static (float, float, float, float) Within(float x0, float y0, float x1, float y1, RectF clip) => (

@@ -32,7 +32,7 @@ public static class WindowHost
         {
             return NoWindow(errors, missing ?? "no display");
         }
-        SoftwareGl.LimitThreads();
+        SoftwareGl.LimitThreads(display.ScreenSize());
         var early = EarlyStart.Begin(options with
         {
             SoundDevice = new RaylibAudioDevice(),

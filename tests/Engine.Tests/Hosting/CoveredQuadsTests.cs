@@ -29,18 +29,32 @@ public sealed class CoveredQuadsTests
         public static readonly Color Blue = Color.FromHex("#2E7BD6");
     }
 
-    // A small picture at (210, 210) and a cover drawn after it: whether the picture is left out.
+    // A small picture at (210, 210) to (230, 230) and a cover drawn after it: whether the picture is left out.
     public static TheoryData<string, DrawQuad, bool> Covers => new()
     {
         { "an opaque plain panel over it", Rect(200, 200, 100, 100, Palette.White), true },
-        { "a panel ending less than a pixel past its edge", Rect(200, 200, 30.5f, 100, Palette.White), false },
-        { "a panel a pixel past its edge", Rect(200, 200, 31, 100, Palette.White), true },
+        { "a panel ending at its edge", Rect(200, 200, 30, 100, Palette.White), true },
+        { "a panel ending short of its edge", Rect(200, 200, 29.9f, 100, Palette.White), false },
         { "a see-through panel", Rect(200, 200, 100, 100, new Color(1, 1, 1, 0.9f)), false },
         { "a picture over it", Rect(200, 200, 100, 100, Palette.White, Picture), false },
         { "a turned panel", Turned(150, 150, 200, 200, 10), false },
         { "a panel clipped short of it", Rect(200, 200, 100, 100, Palette.White, clip: new RectF(200, 200, 15, 100)), false },
         { "a panel clipped to just past it", Rect(200, 200, 100, 100, Palette.White, clip: new RectF(200, 200, 30.2f, 100)), true },
     };
+
+    // A turned quad may touch the pixels a little past its corners (its soft edges).
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.5f, true)]
+    public void A_turned_quad_is_left_out_only_under_a_cover_a_pixel_wider_all_round(float margin, bool hidden)
+    {
+        var turned = Turned(200, 200, 40, 40, 30);
+        float reach = 20 * (MathF.Cos(MathF.PI / 6) + MathF.Sin(MathF.PI / 6));
+        var cover = Rect(220 - reach - margin, 220 - reach - margin, 2 * (reach + margin), 2 * (reach + margin), Palette.White);
+        var covered = new CoveredQuads();
+        covered.Find([Rect(0, 0, 640, 360, Sky), turned, cover], Band);
+        Assert.Equal(hidden, covered.IsHidden(1));
+    }
 
     [Theory]
     [MemberData(nameof(Covers))]
@@ -81,7 +95,7 @@ public sealed class CoveredQuadsTests
 
     public static TheoryData<string, DrawQuad[], Color> NoClear => new()
     {
-        { "a picture drawn first", [Rect(0, 0, 640, 360, Palette.White, Picture), Rect(0, 0, 640, 360, Sky)], Band },
+        { "a picture drawn first", [Rect(0, 0, 640, 360, Palette.White, Picture), Rect(0, 0, 64, 36, Sky)], Band },
         { "a see-through first rectangle", [Rect(0, 0, 640, 360, new Color(1, 1, 1, 0.5f))], Band },
         { "a see-through band", [Rect(0, 0, 640, 360, Sky)], new Color(0, 0, 0, 0.5f) },
         { "a turned first rectangle", [Turned(0, 0, 640, 360, 5)], Band },

@@ -225,19 +225,39 @@ internal sealed class RaylibRenderer : IDisposable
         return Upload(texture, texture.Width, texture.Height)?.Gpu.Id ?? Rlgl.GetTextureIdDefault();
     }
 
-    // A coverage texture (a glyph page) is made blank once, two bytes a pixel (grey and alpha, both the
-    // coverage: white, premultiplied), and then only the pieces added since are copied into it.
+    // A coverage texture (a glyph page) is made once, two bytes a pixel (grey and alpha, both the
+    // coverage: white, premultiplied), from every piece placed so far in one upload; then only the
+    // pieces added since are copied into it.
     private unsafe uint CoverageId(Texture texture)
     {
         var u = texture.BackendHandle as Uploaded;
         bool fresh = u is null;
+        IReadOnlyList<AlphaPatch> patches;
+        try { patches = texture.AlphaPatches!(fresh); }
+        catch (Exception e)
+        {
+            log.Error($"A glyph page's pixels could not be made: {e.Message}");
+            patches = Array.Empty<AlphaPatch>();
+        }
         if (u is null)
         {
             int w = texture.Width, h = texture.Height;
-            void* blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
+            byte* page = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
             uint id;
-            try { id = Rlgl.LoadTexture(blank, w, h, PixelFormat.UncompressedGrayAlpha, 1); }
-            finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
+            try
+            {
+                foreach (var p in patches)
+                {
+                    if (!Fits(p, w, h)) continue;
+                    for (int y = 0; y < p.Height; y++)
+                    {
+                        byte* row = page + ((p.Y + y) * w + p.X) * 2;
+                        for (int x = 0; x < p.Width; x++) row[2 * x] = row[2 * x + 1] = p.Alpha[y * p.Width + x];
+                    }
+                }
+                id = Rlgl.LoadTexture(page, w, h, PixelFormat.UncompressedGrayAlpha, 1);
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(page); }
             if (id == 0)
             {
                 log.Error($"A {w}x{h} glyph page could not be made");
@@ -253,19 +273,12 @@ internal sealed class RaylibRenderer : IDisposable
             };
             uploads.Add(u);
             texture.BackendHandle = u;
-        }
-        IReadOnlyList<AlphaPatch> patches;
-        try { patches = texture.AlphaPatches!(fresh); }
-        catch (Exception e)
-        {
-            log.Error($"A glyph page's pixels could not be made: {e.Message}");
-            patches = Array.Empty<AlphaPatch>();
+            return u.Gpu.Id;
         }
         // New pieces land where nothing was drawn yet, so quads already batched are not disturbed.
         foreach (var p in patches)
         {
-            if (p.Width <= 0 || p.Height <= 0 || p.Alpha.Length < p.Width * p.Height) continue;
-            if (p.X < 0 || p.Y < 0 || p.X + p.Width > u.Width || p.Y + p.Height > u.Height) continue;
+            if (!Fits(p, u.Width, u.Height)) continue;
             var grey = new byte[p.Width * p.Height * 2];
             for (int i = 0; i < p.Width * p.Height; i++) grey[2 * i] = grey[2 * i + 1] = p.Alpha[i];
             fixed (byte* g = grey) Raylib.UpdateTextureRec(u.Gpu, new Rectangle(p.X, p.Y, p.Width, p.Height), g);
@@ -274,6 +287,11 @@ internal sealed class RaylibRenderer : IDisposable
         u.LastDrawn = frame;
         return u.Gpu.Id;
     }
+
+    // A piece with its coverage bytes, wholly on a page of w x h.
+    private static bool Fits(in AlphaPatch p, int w, int h) =>
+        p.Width > 0 && p.Height > 0 && p.Alpha.Length >= p.Width * p.Height
+        && p.X >= 0 && p.Y >= 0 && p.X + p.Width <= w && p.Y + p.Height <= h;
 
     private void Release(Texture texture, Uploaded u)
     {

@@ -90,7 +90,7 @@ for s in "${scenes[@]}"; do
   for i in "${!bins[@]}"; do
     m=$(fm "${frame["$i|$s"]}")
     label="$s"; [[ ${#bins[@]} -gt 1 ]] && label="$s [$i]"
-    printf '%-38s %9s %9s %9s\n' "$label" "$m" "$(fm "${thread["$i|$s"]}")" "$(awk -v a="$m" -v b="$floor" 'BEGIN { if (a == "NA") print "NA"; else printf "+%.2f", a - b }')"
+    printf '%-38s %9s %9s %9s\n' "$label" "$m" "$(fm "${thread["$i|$s"]}")" "$(awk -v a="$m" -v b="$floor" 'BEGIN { if (a == "NA") print "NA"; else printf "%+.2f", a - b }')"
   done
 done
 for i in "${!bins[@]}"; do echo "[$i] ${bins[$i]}"; done

@@ -1,105 +1,96 @@
 #!/usr/bin/env bash
-# CPU milliseconds per frame while a pupil drags, for every scene of the build list, beside the floor
-# (a bare Raylib-cs window drawing a cleared frame at 60 a second: bench/BareWindow --frames). Each
-# scene is opened with --scene and left to rest; then xdotool presses the left button in the middle
-# of the window and moves the pointer to and fro for SECONDS, and lets go. The frames are counted from
-# the host's rest log (ABACO_LOG_RESTS: "Resting after N frames"), the CPU from /proc between the
-# press and that rest. The programs run in turn, round after round, under one virtual display
-# (xvfb-run when DISPLAY is unset); prints the medians as a table.
+# CPU a frame costs while a pupil drags: each scene of Abaco, and beside it the floor (a bare Raylib-cs
+# window clearing its frames, bench/BareWindow), started in turn, round after round, under one Xvfb
+# with software GL. Each program is left to settle, then the pointer is pressed on the scene's
+# draggable thing and moved in a slow loop for DRAG seconds (xdotool) and released. The programs
+# print their own CPU a frame once a second (ABACO_FRAME_CPU: the whole process, a software GL's
+# threads included, over the frames shown); the figure of a run is the median of its drag seconds.
+# Prints the median of the rounds per scene, in ms a frame, and the window thread's share.
 #
-#   bench/drag-cpu.sh [--rounds N] [--seconds S] [scene ...]
+#   bench/drag-cpu.sh [--rounds N] [--settle S] [--drag S] [--bin DIR]... [scene ...]
+# Without scenes it measures every scene of the menu. --bin gives a folder holding a built Abaco
+# (default: this worktree's Release build, made first); give it twice to compare two builds in the
+# same interleaved run. Needs Xvfb and xdotool.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
-args=("$@")
-rounds=3 seconds=4
+rounds=3 settle=4 drag=4 bins=()
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
-    --seconds) seconds="$2"; shift 2 ;;
-    -h|--help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --settle) settle="$2"; shift 2 ;;
+    --drag) drag="$2"; shift 2 ;;
+    --bin) bins+=("$(cd "$2" && pwd)"); shift 2 ;;
     *) break ;;
   esac
 done
-if [[ -z "${DISPLAY:-}" ]]; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "${args[@]}"
-fi
-command -v xdotool >/dev/null || { echo "drag-cpu.sh: needs xdotool" >&2; exit 1; }
 
-dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
+. "$here/bench/drag-path.sh"
+scenes=("$@")
+[[ ${#scenes[@]} -gt 0 ]] || scenes=("${all_scenes[@]}")
+
+if [[ ${#bins[@]} -eq 0 ]]; then
+  dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
+  bins=("$here/src/Abaco/bin/Release/net10.0")
+fi
 dotnet build "$here/bench/BareWindow" -c Release -v q -nologo >/dev/null
-abaco="$here/src/Abaco/bin/Release/net10.0/Abaco"
 bare="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"
 
-scenes=("$@")
-if [[ ${#scenes[@]} -eq 0 ]]; then
-  list=$("$abaco" --scene "?" 2>&1 | sed -n "s/.*the scenes are \(.*\)\.$/\1/p" | head -1 || true)
-  IFS=$'\n' read -r -d '' -a scenes < <(printf '%s' "$list" | sed 's/, /\n/g'; printf '\0') || true
-fi
-
 work="$(mktemp -d)"
-app=""
-trap '[[ -n "$app" ]] && kill "$app" 2>/dev/null; rm -rf "$work"' EXIT
-cache="$work/cache"
-tick=$(getconf CLK_TCK)
-cpu() { awk -v t="$tick" '{ print ($14 + $15) / t }' "/proc/$1/stat"; }
+trap 'kill "${xvfb:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+for d in $(seq 90 140); do [[ -e /tmp/.X$d-lock ]] || { display=":$d"; break; }; done
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+sleep 1
+export DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1
 
-for scene in "${scenes[@]}"; do
-  ABACO_DATA_DIR="$work/warm" ABACO_CACHE_DIR="$cache" "$abaco" --size 1280x720 --scene "$scene" --frames 10 >/dev/null 2>&1 || true
-done
+# An accepted consent, so the menu is reached as a pupil reaches it.
+mkdir -p "$work/data"
+ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$work/pictures" "${bins[0]}/Abaco" --size 1280x720 --click 0.63,0.948@20 --frames 40 >/dev/null 2>&1 || true
+grep -qa Accepted "$work/data/consent.dat" 2>/dev/null || { echo "drag-cpu.sh: the consent run did not accept the terms" >&2; exit 1; }
 
-# Presses in the middle of the window and moves to and fro for the given seconds, then lets go.
-drag() {
-  local win="$1" end=$(( $(date +%s%N) + seconds * 1000000000 )) x=640 dx=12
-  xdotool mousemove --window "$win" 640 400 mousedown 1
-  while (( $(date +%s%N) < end )); do
-    x=$(( x + dx )); (( x > 760 || x < 520 )) && dx=$(( -dx ))
-    xdotool mousemove --window "$win" "$x" 400
-    sleep 0.016
-  done
-  xdotool mouseup 1
+# One run: the program's median ms a frame and window thread ms while dragged; "NA NA" without lines.
+run() { # scene command...
+  local scene="$1"; shift
+  local out="$work/out"
+  ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$work/pictures" ABACO_FRAME_CPU=1 "$@" >"$out" 2>/dev/null & local pid=$!
+  sleep "$settle"
+  local before; before=$(wc -l <"$out")
+  local px py
+  read -r px py < <(drag_point "$scene" 1280 720)
+  # shellcheck disable=SC2046
+  xdotool $(drag_moves "$px" "$py" "$drag") || true
+  sleep 0.2
+  kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
+  # The drag's seconds, less the first (it began at rest) and any of few frames.
+  tail -n +"$((before + 2))" "$out" | awk '/^frame cpu:/ && $3 >= 20 { print $5, $11 }' >"$work/lines"
+  if [[ ! -s "$work/lines" ]]; then echo "NA NA"; return; fi
+  echo "$(cut -d' ' -f1 "$work/lines" | median) $(cut -d' ' -f2 "$work/lines" | median)"
 }
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "NA"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-measure() {
-  local name="$1"; shift
-  local out="$work/out" data="$work/data-$RANDOM"
-  : >"$out"
-  ABACO_LOG_RESTS=1 ABACO_DATA_DIR="$data" ABACO_CACHE_DIR="$cache" "$@" >"$out" 2>&1 &
-  app=$!
-  local win=""
-  for _ in $(seq 100); do win=$(xdotool search --onlyvisible --pid "$app" 2>/dev/null | tail -1 || true); [[ -n "$win" ]] && break; sleep 0.1; done
-  local figure="-"
-  if [[ "$name" == floor ]]; then
-    sleep 1
-    local a b; a=$(cpu $app); sleep "$seconds"; b=$(cpu $app)
-    figure=$(awk -v a="$a" -v b="$b" -v s="$seconds" 'BEGIN { printf "%.1f", (b - a) * 1000 / (s * 60) }')
-  elif [[ -n "$win" ]]; then
-    for _ in $(seq 300); do grep -qs "Resting after" "$out" && break; sleep 0.1; done
-    sleep 1
-    local rests a b n
-    rests=$(grep -c "Resting after" "$out" || true)
-    a=$(cpu $app)
-    drag "$win"
-    for _ in $(seq 100); do (( $(grep -c "Resting after" "$out" || true) > rests )) && break; sleep 0.05; done
-    b=$(cpu $app)
-    n=$(grep "Resting after" "$out" | tail -1 | sed -n 's/.*Resting after \([0-9]*\) frames.*/\1/p')
-    (( $(grep -c "Resting after" "$out" || true) > rests )) && [[ -n "$n" && "$n" -gt 0 ]] \
-      && figure=$(awk -v a="$a" -v b="$b" -v n="$n" 'BEGIN { printf "%.1f", (b - a) * 1000 / n }')
-  fi
-  kill $app 2>/dev/null || true; wait $app 2>/dev/null || true
-  app=""
-  rm -rf "$data"
-  printf '%s\t%s\n' "$name" "$figure" >>"$work/results"
-}
-
+declare -A frame thread
 for ((r = 1; r <= rounds; r++)); do
-  echo "round $r of $rounds ..." >&2
-  measure floor "$bare" --frames
-  for scene in "${scenes[@]}"; do measure "$scene" "$abaco" --size 1280x720 --scene "$scene"; done
+  read -r f t < <(run "" "$bare" --seconds 0)
+  frame[floor]+="$f "; thread[floor]+="$t "
+  for s in "${scenes[@]}"; do
+    if [[ "$s" == "Main Menu" ]]; then args=(); else args=(--scene "$s"); fi
+    for i in "${!bins[@]}"; do
+      read -r f t < <(run "$s" "${bins[$i]}/Abaco" --size 1280x720 "${args[@]}")
+      frame["$i|$s"]+="$f "; thread["$i|$s"]+="$t "
+      echo "round $r: $s [$i] $f ms" >&2
+    done
+  done
 done
 
-median() { grep -v '^-$' | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-printf '| %s | %s |\n| --- | --- |\n' "scene (a drag in the middle of the window)" "CPU ms a frame"
-for name in floor "${scenes[@]}"; do
-  label="$name"; [[ "$name" == floor ]] && label="floor (bare window, 60 frames a second)"
-  printf '| %s | %s |\n' "$label" "$(awk -F'\t' -v n="$name" '$1 == n { print $2 }' "$work/results" | median)"
+fm() { tr ' ' '\n' <<<"$1" | grep -v '^$' | grep -v NA | median; }
+floor=$(fm "${frame[floor]}")
+printf '\nDrag frame CPU, median of %d rounds (ms a frame: whole process, window thread)\n' "$rounds"
+printf '%-38s %9s %9s %9s\n' program "frame" "thread" "- floor"
+printf '%-38s %9s %9s %9s\n' floor "$floor" "$(fm "${thread[floor]}")" ""
+for s in "${scenes[@]}"; do
+  for i in "${!bins[@]}"; do
+    m=$(fm "${frame["$i|$s"]}")
+    label="$s"; [[ ${#bins[@]} -gt 1 ]] && label="$s [$i]"
+    printf '%-38s %9s %9s %9s\n' "$label" "$m" "$(fm "${thread["$i|$s"]}")" "$(awk -v a="$m" -v b="$floor" 'BEGIN { if (a == "NA") print "NA"; else printf "%+.2f", a - b }')"
+  done
 done
+for i in "${!bins[@]}"; do echo "[$i] ${bins[$i]}"; done

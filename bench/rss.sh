@@ -1,31 +1,36 @@
 #!/usr/bin/env bash
-# Resident memory (VmRSS) of Abaco in each scene once it has settled, beside a bare Raylib-cs window
-# (the floor: the same window, nothing drawn in it). Runs every program in turn, round after round,
-# and prints the median of the rounds in MB.
+# Resident memory (VmRSS) of Abaco in each scene once it has settled, and in use, beside a bare
+# Raylib-cs window (the floor: the same window, nothing drawn in it). Runs every program in turn,
+# round after round, and prints the medians of the rounds in MB. "In use" is the memory after a
+# pupil's drag of USE seconds (bench/drag-path.sh: pressed on the scene's draggable thing, moved round
+# a loop, released; the floor is dragged over too), and "peak" the most it held (VmHWM) by then.
 #
-#   bench/rss.sh [--rounds N] [--settle S] [--size WxH] [--first-start] [--bin DIR]... [scene ...]
+#   bench/rss.sh [--rounds N] [--settle S] [--use S] [--size WxH] [--first-start] [--bin DIR]... [scene ...]
 #
+# Without scenes it measures every scene a pupil reaches (the menu and every tool and test).
 # --bin gives a folder holding a built Abaco (default: this worktree's Release build, made first);
 # give it twice to compare two builds, interleaved. Abaco keeps the pictures it has drawn: the runs
 # share one picture cache, filled by an untimed run of each scene first (a later start);
 # --first-start gives every run an empty one. The main menu is reached as a pupil reaches it: a start
 # with an accepted consent on file (made first by a run that taps the accept button); the other
-# scenes are started directly (--scene). Needs Xvfb.
+# scenes are started directly (--scene). Needs Xvfb and xdotool.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
-rounds=5 settle=3 size=1280x720 bins=() cold=0
+rounds=5 settle=3 use=3 size=1280x720 bins=() cold=0
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --settle) settle="$2"; shift 2 ;;
+    --use) use="$2"; shift 2 ;;
     --size) size="$2"; shift 2 ;;
     --bin) bins+=("$(cd "$2" && pwd)"); shift 2 ;;
     --first-start) cold=1; shift ;;
     *) break ;;
   esac
 done
+. "$here/bench/drag-path.sh"
 scenes=("$@")
-[[ ${#scenes[@]} -gt 0 ]] || scenes=("Main Menu" "Equivalenze" "Bilancia" "Due piatti" "Gelosia" "Assessment")
+[[ ${#scenes[@]} -gt 0 ]] || scenes=("${all_scenes[@]}")
 if [[ ${#bins[@]} -eq 0 ]]; then
   dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
   bins=("$here/src/Abaco/bin/Release/net10.0")
@@ -64,14 +69,25 @@ for d in $(seq 90 140); do [[ -e /tmp/.X$d-lock ]] || { display=":$d"; break; };
 Xvfb "$display" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 & xvfb=$!
 sleep 1
 
-rss() { # command... -> VmRSS in MB after the settle time
+mb() { awk -v kb="${1:-0}" 'BEGIN { printf "%.1f", kb / 1024 }'; }
+rss() { # scene command... -> "settled in-use peak", MB: VmRSS after the settle time, VmRSS and VmHWM after the drag
+  local scene="$1"; shift
   local pictures="$work/pictures"
   [[ $cold == 1 ]] && { rm -rf "$work/cold"; pictures="$work/cold"; }
   DISPLAY="$display" ABACO_DATA_DIR="$work/data" ABACO_CACHE_DIR="$pictures" "$@" >/dev/null 2>&1 & local pid=$!
   sleep "$settle"
-  local kb; kb=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
+  local settled inuse peak px py
+  settled=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
+  if [[ $use != 0 ]]; then
+    read -r px py < <(drag_point "$scene" "${size%x*}" "${size#*x}")
+    # shellcheck disable=SC2046
+    DISPLAY="$display" xdotool $(drag_moves "$px" "$py" "$use") >/dev/null 2>&1 || true
+    sleep 0.5
+  fi
+  inuse=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
+  peak=$(awk '/^VmHWM/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
   kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true
-  awk -v kb="$kb" 'BEGIN { printf "%.1f", kb / 1024 }'
+  echo "$(mb "$settled") $(mb "$inuse") $(mb "$peak")"
 }
 median() { tr ' ' '\n' | sort -n | awk '{a[NR]=$1} END {print (NR%2) ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2}'; }
 
@@ -85,28 +101,35 @@ grep -qa Accepted "$work/data/consent.dat" 2>/dev/null || { echo "rss.sh: the co
 scene_args=()
 set_scene() { if [[ "$1" == "Main Menu" ]]; then scene_args=(); else scene_args=(--scene "$1"); fi; }
 
-declare -A got
+declare -A settled inuse peak
 if [[ $cold == 0 ]]; then
   for s in "${scenes[@]}"; do
     set_scene "$s"
-    for i in "${!bins[@]}"; do rss "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}" >/dev/null; done
+    for i in "${!bins[@]}"; do use=0 rss "$s" "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}" >/dev/null; done
   done
 fi
 for ((r = 0; r < rounds; r++)); do
-  got[floor]+=" $(rss "$work/floor/bin/Floor" "$size")"
+  read -r a b c < <(rss "" "$work/floor/bin/Floor" "$size")
+  settled[floor]+=" $a"; inuse[floor]+=" $b"; peak[floor]+=" $c"
   for s in "${scenes[@]}"; do
     set_scene "$s"
     for i in "${!bins[@]}"; do
-      got["$i|$s"]+=" $(rss "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}")"
+      read -r a b c < <(rss "$s" "${bins[$i]}/Abaco" --size "$size" "${scene_args[@]}")
+      settled["$i|$s"]+=" $a"; inuse["$i|$s"]+=" $b"; peak["$i|$s"]+=" $c"
     done
   done
 done
 
-floor=$(echo ${got[floor]} | median)
-printf '%-14s %s MB  (runs:%s)\n' "floor" "$floor" "${got[floor]}"
+over() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f", a - b }'; }
+fs=$(echo ${settled[floor]} | median) fu=$(echo ${inuse[floor]} | median) fp=$(echo ${peak[floor]} | median)
+printf 'Medians of %d rounds, MB (over the floor)\n' "$rounds"
+printf '%-38s %16s %16s %16s\n' program settled "in use" peak
+printf '%-38s %16s %16s %16s\n' floor "$fs" "$fu" "$fp"
 for s in "${scenes[@]}"; do
   for i in "${!bins[@]}"; do
-    m=$(echo ${got["$i|$s"]} | median)
-    printf '%-14s %s MB  +%s over the floor  [%s]  (runs:%s)\n' "$s" "$m" "$(awk -v a="$m" -v b="$floor" 'BEGIN { printf "%.1f", a - b }')" "${bins[$i]}" "${got["$i|$s"]}"
+    ms=$(echo ${settled["$i|$s"]} | median) mu=$(echo ${inuse["$i|$s"]} | median) mp=$(echo ${peak["$i|$s"]} | median)
+    label="$s"; [[ ${#bins[@]} -gt 1 ]] && label="$s [$i]"
+    printf '%-38s %16s %16s %16s\n' "$label" "$ms ($(over "$ms" "$fs"))" "$mu ($(over "$mu" "$fu"))" "$mp ($(over "$mp" "$fp"))"
   done
 done
+for i in "${!bins[@]}"; do echo "[$i] ${bins[$i]}"; done

@@ -4,10 +4,13 @@ using Raylib_cs;
 // Opens a 1280x720 window, shows one cleared frame and prints the same line as Abaco's
 // ABACO_STARTUP_MARK, then exits: the least any Raylib-cs program pays to show a frame.
 // With --rest it stays open and draws again only when the window system sends an event (the floor of
-// a window left alone); with --frames it draws a cleared frame at 60 a second until closed (the floor
-// of a window that moves), printing its CPU milliseconds per frame every 120 frames.
+// a window left alone); with --frames it draws a cleared frame at 60 a second until closed, printing
+// its CPU milliseconds per frame every 120 frames; with --seconds N it clears frames at 60 a second
+// for N seconds (until closed when N is 0), printing ABACO_FRAME_CPU's lines when that is set: the
+// least a frame costs.
 var started = Process.GetCurrentProcess().StartTime;
 bool rest = args.Contains("--rest"), frames = args.Contains("--frames");
+double seconds = args.Length == 2 && args[0] == "--seconds" ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : -1;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "Bare window");
@@ -17,7 +20,21 @@ Raylib.EndDrawing();
 var now = DateTime.Now;
 Console.WriteLine($"startup: first frame at {(now - started).TotalMilliseconds:F0} ms, " +
     $"unix {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}, rss {Environment.WorkingSet / (1024 * 1024)} MB");
-if (rest || frames)
+Console.Out.Flush();
+if (seconds >= 0)
+{
+    Raylib.SetTargetFPS(60);
+    var meter = Abaco.Engine.FrameCpu.FromEnvironment();
+    var clock = Stopwatch.StartNew();
+    while (!Raylib.WindowShouldClose() && (seconds == 0 || clock.Elapsed.TotalSeconds < seconds))
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(42, 52, 64, 255));
+        Raylib.EndDrawing();
+        meter?.Shown();
+    }
+}
+else if (rest || frames)
 {
     if (rest) Raylib.EnableEventWaiting();
     else Raylib.SetTargetFPS(60);

@@ -12,9 +12,15 @@ namespace Abaco.Engine;
 // fails its checksum is drawn again, and a kept size is used only when it is the SVG's own. A
 // folder that cannot be written is used for nothing more after the first failure. The oldest
 // entries are removed when the folder grows past MaxBytes.
+// Beside it, a read-only folder shipped with the program (Shipped) holds the pictures of the first
+// screens pre-drawn at the common window sizes, the pixel files compressed ("<hash>-<w>x<h>.px.gz",
+// made by tools/make_pictures.sh): a first start shows them as a later start shows its own, without
+// loading the SVG library. What is not there is drawn and kept as usual.
 public sealed class PictureCache
 {
     public const string CacheDirVariable = "ABACO_CACHE_DIR";
+    // Another folder of shipped pictures (tools/make_pictures.sh gives an empty one, to draw them all).
+    public const string ShippedDirVariable = "ABACO_SHIPPED_PICTURES";
 
     // Changes whenever the pixels drawn for a file would change (the SVG library, how it is drawn).
     internal const string Format = "pictures-2-svgskia-5.2.3";
@@ -27,13 +33,20 @@ public sealed class PictureCache
     private readonly EngineLog log;
     private bool broken;
 
-    public PictureCache(string folder, EngineLog log)
+    public PictureCache(string folder, EngineLog log, string? shipped = null)
     {
         Folder = Path.Combine(folder, Format);
+        Shipped = shipped ?? ShippedFolder;
         this.log = log;
     }
 
     public string Folder { get; }
+
+    // The pictures shipped with the program; a folder that is not there holds none.
+    public string Shipped { get; }
+
+    public static string ShippedFolder =>
+        Environment.GetEnvironmentVariable(ShippedDirVariable) is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "assets", "pictures");
 
     public int Hits { get; private set; }
     public int Misses { get; private set; }
@@ -49,13 +62,15 @@ public sealed class PictureCache
         return Path.Combine(xdg, "abaco");
     }
 
-    // True when a cache kept in this folder holds no picture yet (a first start), so the SVG library
-    // will be needed.
-    public static bool HoldsNothing(string folder)
+    // True when a cache kept in this folder holds no picture yet (a first start) and none were
+    // shipped, so the SVG library will be needed.
+    public static bool HoldsNothing(string folder, string? shipped = null) =>
+        !Holds(Path.Combine(folder, Format), "*.px") && !Holds(shipped ?? ShippedFolder, "*.px.gz");
+
+    private static bool Holds(string folder, string pattern)
     {
-        var kept = Path.Combine(folder, Format);
-        try { return !Directory.Exists(kept) || !Directory.EnumerateFiles(kept, "*.px").Any(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        try { return Directory.Exists(folder) && Directory.EnumerateFiles(folder, pattern).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public static string KeyOf(ReadOnlySpan<byte> svg) => Convert.ToHexStringLower(XxHash128.Hash(svg));
@@ -64,7 +79,7 @@ public sealed class PictureCache
     {
         size = default;
         Span<byte> b = stackalloc byte[8];
-        if (!TryReadWhole(Path.Combine(Folder, key + ".size"), b)) return false;
+        if (!TryReadWhole(Path.Combine(Folder, key + ".size"), b) && !TryReadWhole(Path.Combine(Shipped, key + ".size"), b)) return false;
         size = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(b), BinaryPrimitives.ReadSingleLittleEndian(b[4..]));
         return float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X > 0 && size.Y > 0;
     }
@@ -77,37 +92,70 @@ public sealed class PictureCache
         Write(key + ".size", b, null);
     }
 
-    // The straight RGBA pixels kept for this picture at this size; null when there are none.
+    // The straight RGBA pixels kept (or shipped) for this picture at this size; null when there are none.
     public byte[]? Load(string key, int width, int height)
+    {
+        var pixels = ReadKept(key, width, height) ?? ReadShipped(key, width, height);
+        if (pixels is null) Misses++;
+        else Hits++;
+        return pixels;
+    }
+
+    private byte[]? ReadKept(string key, int width, int height)
     {
         var path = PixelPath(key, width, height);
         try
         {
             using var file = RegularFile.OpenRead(path);
             long expected = HeaderBytes + (long)width * height * 4;
-            if (RandomAccess.GetLength(file) != expected) return Miss();
+            if (RandomAccess.GetLength(file) != expected) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];
-            if (RandomAccess.Read(file, header, 0) != HeaderBytes
-                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return Miss();
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes) return null;
             var pixels = new byte[width * height * 4];
             int read = 0;
             while (read < pixels.Length)
             {
                 int n = RandomAccess.Read(file, pixels.AsSpan(read), HeaderBytes + read);
-                if (n <= 0) return Miss();
+                if (n <= 0) return null;
                 read += n;
             }
-            if (XxHash32.HashToUInt32(pixels) != BinaryPrimitives.ReadUInt32LittleEndian(header[12..])) return Miss();
-            Hits++;
-            return pixels;
+            return Sound(header, width, height, pixels) ? pixels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Miss();
+            return null;
         }
     }
+
+    // A shipped entry: the same header and pixels, compressed; null when absent or damaged.
+    private byte[]? ReadShipped(string key, int width, int height)
+    {
+        var path = Path.Combine(Shipped, $"{key}-{width}x{height}.px.gz");
+        try
+        {
+            if (RegularFile.Of(path) != RegularFile.Kind.Regular) return null;
+            using var file = RegularFile.OpenRead(path);
+            // A compressed entry is far smaller than its pixels; anything larger is not one of ours.
+            if (RandomAccess.GetLength(file) > HeaderBytes + (long)width * height * 4) return null;
+            using var stream = new FileStream(file, FileAccess.Read);
+            using var unzip = new System.IO.Compression.GZipStream(stream, System.IO.Compression.CompressionMode.Decompress);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            unzip.ReadExactly(header);
+            var pixels = new byte[width * height * 4];
+            unzip.ReadExactly(pixels);
+            // Nothing may follow the pixels.
+            if (unzip.ReadByte() != -1) return null;
+            return Sound(header, width, height, pixels) ? pixels : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+    }
+
+    // The header is ours, for this size, and its checksum is the pixels'.
+    private static bool Sound(ReadOnlySpan<byte> header, int width, int height, byte[] pixels) =>
+        BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+        && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
+        && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height
+        && XxHash32.HashToUInt32(pixels) == BinaryPrimitives.ReadUInt32LittleEndian(header[12..]);
 
     public void Store(string key, int width, int height, byte[] pixels)
     {
@@ -161,12 +209,6 @@ public sealed class PictureCache
     }
 
     private string PixelPath(string key, int width, int height) => Path.Combine(Folder, $"{key}-{width}x{height}.px");
-
-    private byte[]? Miss()
-    {
-        Misses++;
-        return null;
-    }
 
     private static bool TryReadWhole(string path, Span<byte> into)
     {

@@ -41,6 +41,20 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    // The size in pixels of the display's default screen, the most a window on it can cover; null
+    // where there is no X connection.
+    public (int Width, int Height)? ScreenSize()
+    {
+        if (connection == 0) return null;
+        try
+        {
+            int screen = XDefaultScreen(connection);
+            int w = XDisplayWidth(connection, screen), h = XDisplayHeight(connection, screen);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     // Lets the connection go; call after the window has been closed.
     public void Dispose()
     {
@@ -54,4 +68,13 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 }

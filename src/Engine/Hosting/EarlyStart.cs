@@ -27,6 +27,8 @@ internal sealed class EarlyStart
         var start = new EarlyStart(options with { ScreenWidth = window.Width, ScreenHeight = window.Height },
             window.Width, window.Height, stepFirstFrame: window.Script.Count == 0);
         start.thread.Start();
+        // What the window's input hooks look for in the raylib library, read while the window opens.
+        new Thread(GlfwButtonHook.ElfSymbols.Ahead) { IsBackground = true, Name = "Abaco hooks ahead" }.Start();
         return start;
     }
 
@@ -43,7 +45,7 @@ internal sealed class EarlyStart
     {
         // Pictures not kept from an earlier start are drawn with the SVG library, readied meanwhile.
         Thread? svgReady = null;
-        if (options.PictureCacheFolder is { } folder && PictureCache.HoldsNothing(folder))
+        if (options.PictureCacheFolder is { } folder && PictureCache.HoldsNothing(folder, options.ShippedPicturesFolder))
         {
             svgReady = new Thread(ReadySvg) { IsBackground = true, Name = "Abaco SVG warm-up" };
             svgReady.Start();

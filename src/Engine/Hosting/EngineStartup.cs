@@ -18,7 +18,7 @@ public static class EngineStartup
         };
         runtime.Log.OpenFile(runtime.Platform.DataFolder);
         runtime.GetOrAddService(_ => new ColliderRegistry());
-        if (options.PictureCacheFolder is { } pictures) runtime.AddService(new PictureCache(pictures, runtime.Log));
+        if (options.PictureCacheFolder is { } pictures) runtime.AddService(new PictureCache(pictures, runtime.Log, options.ShippedPicturesFolder));
         runtime.AddService(new AudioSystem(runtime, options.SoundDevice));
         foreach (var s in options.Scenes) runtime.Scenes.Register(s);
         using (Runtime.Use(runtime))

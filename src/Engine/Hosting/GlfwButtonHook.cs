@@ -91,9 +91,48 @@ internal static unsafe class GlfwButtonHook
     }
 
     // The values of named function symbols in a 64-bit little-endian ELF file's full symbol table.
+    // Function addresses from a library's ELF symbol table. The window's hooks ask for theirs one
+    // after another as the first frame waits; Ahead reads them all once, off the window's thread, while
+    // the window opens, and the answers are kept.
     internal static class ElfSymbols
     {
+        // Every symbol the hooks and the wake-up poster look for.
+        private static readonly string[] Hooks =
+            ["GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwPostEmptyEvent"];
+
+        private static readonly object gate = new();
+        // The file read last, the names asked of it and what was found (a name asked and absent is not there).
+        private static (string Path, HashSet<string> Asked, Dictionary<string, ulong> Found)? kept;
+
+        // Reads the hooks' symbols from the raylib library now; quietly nothing when that fails (each
+        // hook then reads and reports for itself).
+        public static void Ahead()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            try
+            {
+                if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)
+                    || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)
+                    || LibraryPath(initWindow) is not { } path) return;
+                Read(path, Hooks);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+                or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException) { }
+        }
+
         public static Dictionary<string, ulong> Read(string path, params string[] names)
+        {
+            lock (gate)
+            {
+                if (kept is { } k && k.Path == path && k.Asked.IsSupersetOf(names))
+                    return names.Where(k.Found.ContainsKey).ToDictionary(n => n, n => k.Found[n]);
+            }
+            var found = ReadFile(path, names);
+            lock (gate) kept = (path, new HashSet<string>(names), found);
+            return new Dictionary<string, ulong>(found);
+        }
+
+        private static Dictionary<string, ulong> ReadFile(string path, string[] names)
         {
             var found = new Dictionary<string, ulong>();
             var bytes = File.ReadAllBytes(path);
@@ -105,7 +144,7 @@ internal static unsafe class GlfwButtonHook
             int shentsize = U16(span, 0x3A), shnum = U16(span, 0x3C);
             if (shentsize < 64 || shoff == 0 || shoff + (ulong)(shentsize * shnum) > (ulong)span.Length)
                 throw new InvalidDataException("the ELF section table is out of the file");
-            var wanted = new HashSet<string>(names);
+            var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
             for (int i = 0; i < shnum; i++)
             {
                 var sh = span.Slice((int)shoff + i * shentsize, 64);
@@ -125,9 +164,9 @@ internal static unsafe class GlfwButtonHook
                     if (nameAt >= strings.Length) continue;
                     var rest = strings[(int)nameAt..];
                     int nul = rest.IndexOf((byte)0);
-                    if (nul < 0) continue;
-                    var name = Encoding.ASCII.GetString(rest[..nul]);
-                    if (wanted.Contains(name) && U64(sym, 8) != 0) found[name] = U64(sym, 8);
+                    if (nul < 0 || U64(sym, 8) == 0) continue;
+                    foreach (var (name, b) in wanted)
+                        if (rest[..nul].SequenceEqual(b)) found[name] = U64(sym, 8);
                 }
             }
             return found;

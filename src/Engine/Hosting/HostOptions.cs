@@ -21,6 +21,9 @@ public sealed record HostOptions
     // Where drawn pictures are kept between starts (see PictureCache); null keeps none (headless hosts).
     public string? PictureCacheFolder { get; init; }
 
+    // The pictures shipped pre-drawn (see PictureCache); null for the program's own.
+    public string? ShippedPicturesFolder { get; init; }
+
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 

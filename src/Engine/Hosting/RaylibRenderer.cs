@@ -11,6 +11,7 @@ namespace Abaco.Engine;
 // RasterSize step, and made again when it is shown larger; textures not drawn for a while, and
 // pictures shown much smaller for a while, give their memory back.
 // A quad seen in perspective is drawn as a grid so its picture is not bent along the diagonal.
+// Quads painted over entirely are left out (see CoveredQuads).
 internal sealed class RaylibRenderer : IDisposable
 {
     // Frames between two looks for textures to free.
@@ -31,6 +32,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly EngineLog log;
     private readonly List<Uploaded> uploads = new();
     private readonly Dictionary<Texture, Vector2> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly CoveredQuads covered = new();
     private RectF? currentClip;
     private int renderHeight;
     private long frame, lastSweep;
@@ -38,6 +40,9 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(EngineLog log) => this.log = log;
 
     public int UploadedCount => uploads.Count;
+
+    // Whether the last frame drawn left its quad i out, as painted over.
+    public bool LeftOut(int i) => covered.IsHidden(i);
 
     // Texture bytes held by the uploads, for the log.
     public long UploadedBytes => uploads.Sum(u => (long)u.Width * u.Height * u.BytesPerPixel);
@@ -48,7 +53,9 @@ internal sealed class RaylibRenderer : IDisposable
         this.renderHeight = renderHeight;
         frame++;
         SizeScalables(list, ahead);
-        Raylib.ClearBackground(ToRaylib(clearColor));
+        var quads = list.Quads;
+        covered.Find(quads, clearColor);
+        Raylib.ClearBackground(ToRaylib(covered.Clear ?? clearColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -60,12 +67,31 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         currentClip = null;
-        foreach (var quad in list.Quads) DrawQuad(quad);
+        if (covered.Clear != null) DrawBands(covered.Cleared, clearColor, renderWidth, renderHeight);
+        for (int i = 0; i < quads.Count; i++)
+            if (!covered.IsHidden(i)) DrawQuad(quads[i]);
         Rlgl.DrawRenderBatchActive();
         SetClip(null);
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
         if (frame - lastSweep >= SweepFrames) Sweep();
+    }
+
+    // The band colour around the rectangle the frame was cleared for, as the clear would have left it.
+    private void DrawBands(RectF cleared, Color band, int w, int h)
+    {
+        float x0 = Math.Clamp(cleared.X, 0, w), x1 = Math.Clamp(cleared.Right, 0, w);
+        float y0 = Math.Clamp(cleared.Y, 0, h), y1 = Math.Clamp(cleared.Bottom, 0, h);
+        Span<RectF> strips = [new(0, 0, w, y0), new(0, y1, w, h - y1), new(0, y0, x0, y1 - y0), new(x1, y0, w - x1, y1 - y0)];
+        foreach (var r in strips)
+        {
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            DrawQuad(new DrawQuad
+            {
+                Color = band,
+                P0 = new(r.X, r.Y), P1 = new(r.Right, r.Y), P2 = new(r.Right, r.Bottom), P3 = new(r.X, r.Bottom),
+            });
+        }
     }
 
     private void DrawQuad(in DrawQuad q)
@@ -199,19 +225,39 @@ internal sealed class RaylibRenderer : IDisposable
         return Upload(texture, texture.Width, texture.Height)?.Gpu.Id ?? Rlgl.GetTextureIdDefault();
     }
 
-    // A coverage texture (a glyph page) is made blank once, two bytes a pixel (grey and alpha, both the
-    // coverage: white, premultiplied), and then only the pieces added since are copied into it.
+    // A coverage texture (a glyph page) is made once, two bytes a pixel (grey and alpha, both the
+    // coverage: white, premultiplied), from every piece placed so far in one upload; then only the
+    // pieces added since are copied into it.
     private unsafe uint CoverageId(Texture texture)
     {
         var u = texture.BackendHandle as Uploaded;
         bool fresh = u is null;
+        IReadOnlyList<AlphaPatch> patches;
+        try { patches = texture.AlphaPatches!(fresh); }
+        catch (Exception e)
+        {
+            log.Error($"A glyph page's pixels could not be made: {e.Message}");
+            patches = Array.Empty<AlphaPatch>();
+        }
         if (u is null)
         {
             int w = texture.Width, h = texture.Height;
-            void* blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
+            byte* page = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(w * h * 2));
             uint id;
-            try { id = Rlgl.LoadTexture(blank, w, h, PixelFormat.UncompressedGrayAlpha, 1); }
-            finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
+            try
+            {
+                foreach (var p in patches)
+                {
+                    if (!Fits(p, w, h)) continue;
+                    for (int y = 0; y < p.Height; y++)
+                    {
+                        byte* row = page + ((p.Y + y) * w + p.X) * 2;
+                        for (int x = 0; x < p.Width; x++) row[2 * x] = row[2 * x + 1] = p.Alpha[y * p.Width + x];
+                    }
+                }
+                id = Rlgl.LoadTexture(page, w, h, PixelFormat.UncompressedGrayAlpha, 1);
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(page); }
             if (id == 0)
             {
                 log.Error($"A {w}x{h} glyph page could not be made");
@@ -227,19 +273,12 @@ internal sealed class RaylibRenderer : IDisposable
             };
             uploads.Add(u);
             texture.BackendHandle = u;
-        }
-        IReadOnlyList<AlphaPatch> patches;
-        try { patches = texture.AlphaPatches!(fresh); }
-        catch (Exception e)
-        {
-            log.Error($"A glyph page's pixels could not be made: {e.Message}");
-            patches = Array.Empty<AlphaPatch>();
+            return u.Gpu.Id;
         }
         // New pieces land where nothing was drawn yet, so quads already batched are not disturbed.
         foreach (var p in patches)
         {
-            if (p.Width <= 0 || p.Height <= 0 || p.Alpha.Length < p.Width * p.Height) continue;
-            if (p.X < 0 || p.Y < 0 || p.X + p.Width > u.Width || p.Y + p.Height > u.Height) continue;
+            if (!Fits(p, u.Width, u.Height)) continue;
             var grey = new byte[p.Width * p.Height * 2];
             for (int i = 0; i < p.Width * p.Height; i++) grey[2 * i] = grey[2 * i + 1] = p.Alpha[i];
             fixed (byte* g = grey) Raylib.UpdateTextureRec(u.Gpu, new Rectangle(p.X, p.Y, p.Width, p.Height), g);
@@ -248,6 +287,11 @@ internal sealed class RaylibRenderer : IDisposable
         u.LastDrawn = frame;
         return u.Gpu.Id;
     }
+
+    // A piece with its coverage bytes, wholly on a page of w x h.
+    private static bool Fits(in AlphaPatch p, int w, int h) =>
+        p.Width > 0 && p.Height > 0 && p.Alpha.Length >= p.Width * p.Height
+        && p.X >= 0 && p.Y >= 0 && p.X + p.Width <= w && p.Y + p.Height <= h;
 
     private void Release(Texture texture, Uploaded u)
     {

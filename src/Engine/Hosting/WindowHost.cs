@@ -31,6 +31,7 @@ public static class WindowHost
         {
             return NoWindow(errors, missing ?? "no display");
         }
+        SoftwareGl.LimitThreads(display.ScreenSize());
         var early = EarlyStart.Begin(options with
         {
             SoundDevice = new RaylibAudioDevice(),
@@ -63,6 +64,7 @@ public static class WindowHost
             bool steady = window.ScreenshotPath != null;
             long frames = 0;
             var marks = StartupMarks.FromEnvironment();
+            var frameCpu = FrameCpu.FromEnvironment();
             var clock = Stopwatch.StartNew();
             var rest = new WindowRest(runtime, input, clock, window);
             var memory = new WindowMemory();
@@ -129,6 +131,7 @@ public static class WindowHost
                 else EventWait.Wait(lastFrameAt + 1 / 60.0 - clock.Elapsed.TotalSeconds);
                 if (!ahead) phases?.End(3);
                 marks?.Presented(frames, drawnScene);
+                frameCpu?.Shown(list!, w, h, renderer.LeftOut);
                 memory.Shown(drawnScene);
                 runtime.EndFrame();
 

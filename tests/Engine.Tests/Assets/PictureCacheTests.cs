@@ -14,15 +14,32 @@ public sealed class PictureCacheTests : IDisposable
 
     private readonly TempFolder sprites = new("abaco-sprites-");
     private readonly TempFolder kept = new("abaco-pictures-");
+    private readonly TempFolder shipped = new("abaco-shipped-");
 
     public void Dispose()
     {
         sprites.Dispose();
         kept.Dispose();
+        shipped.Dispose();
     }
 
-    // A fresh runtime (a later start) whose sprites are read from the test's folder and kept in its cache.
-    private HeadlessHost Start() => new(new HostOptions { PictureCacheFolder = kept.Path });
+    // A fresh runtime (a later start) whose sprites are read from the test's folder and kept in its
+    // cache, beside the test's shipped pictures (none unless a test ships some).
+    private HeadlessHost Start(string? cache = null) =>
+        new(new HostOptions { PictureCacheFolder = cache ?? kept.Path, ShippedPicturesFolder = shipped.Path });
+
+    // Ships what the cache kept, as tools/make_pictures.sh does, and empties the cache.
+    private void ShipKept()
+    {
+        foreach (var f in Entries("*.size")) File.Copy(f, Path.Combine(shipped.Path, Path.GetFileName(f)));
+        foreach (var f in Entries("*.px"))
+        {
+            using var into = File.Create(Path.Combine(shipped.Path, Path.GetFileName(f) + ".gz"));
+            using var zip = new System.IO.Compression.GZipStream(into, System.IO.Compression.CompressionLevel.SmallestSize);
+            zip.Write(File.ReadAllBytes(f));
+        }
+        Directory.Delete(Path.Combine(kept.Path, PictureCache.Format), recursive: true);
+    }
 
     private Sprite Load(HeadlessHost host, string name)
     {
@@ -61,6 +78,61 @@ public sealed class PictureCacheTests : IDisposable
             Assert.Equal(new byte[] { 0, 0, 255, 255 }, wide[..4]);
             Assert.Equal(2, Entries("*.px").Length);
         }
+    }
+
+    [Fact]
+    public void A_first_start_shows_the_shipped_pixels_and_draws_and_keeps_only_what_was_not_shipped()
+    {
+        Write("quads.svg", Quads);
+        byte[] good;
+        using (var host = Start()) good = Load(host, "quads").Texture.PixelsAt!(40, 20);
+        Assert.False(PictureCache.HoldsNothing(kept.Path, shipped.Path));
+        ShipKept();
+        Assert.False(PictureCache.HoldsNothing(kept.Path, shipped.Path));
+        Assert.True(PictureCache.HoldsNothing(kept.Path, Path.Combine(shipped.Path, "absent")));
+
+        using (var host = Start())
+        {
+            var sprite = Load(host, "quads");
+            Assert.Equal(new Vector2(40, 20), new Vector2(sprite.Width, sprite.Height));
+            Assert.Equal(good, sprite.Texture.PixelsAt!(40, 20));
+            Assert.Equal((1, 0), (Cache(host).Hits, Cache(host).Misses));
+            Assert.Empty(Directory.Exists(Cache(host).Folder) ? Entries("*.px") : []);
+            Assert.Equal(new byte[] { 0, 0, 255, 255 }, sprite.Texture.PixelsAt!(80, 40)[..4]);
+            Assert.Equal((1, 1), (Cache(host).Hits, Cache(host).Misses));
+        }
+        Assert.Single(Entries("*-80x40.px"));
+    }
+
+    [Theory]
+    [InlineData("flipped pixels")]
+    [InlineData("not compressed")]
+    [InlineData("trailing bytes")]
+    [InlineData("pipe")]
+    public void A_damaged_shipped_picture_is_drawn_instead(string damage)
+    {
+        Write("quads.svg", Quads);
+        byte[] good;
+        using (var host = Start()) good = Load(host, "quads").Texture.PixelsAt!(40, 20);
+        var raw = File.ReadAllBytes(Entries("*-40x20.px").Single());
+        ShipKept();
+        var entry = Directory.GetFiles(shipped.Path, "*.px.gz").Single();
+        byte[] Zip(byte[] b)
+        {
+            using var m = new MemoryStream();
+            using (var z = new System.IO.Compression.GZipStream(m, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) z.Write(b);
+            return m.ToArray();
+        }
+        switch (damage)
+        {
+            case "flipped pixels": raw[100] ^= 0x40; File.WriteAllBytes(entry, Zip(raw)); break;
+            case "not compressed": File.WriteAllBytes(entry, raw[..200]); break;
+            case "trailing bytes": File.WriteAllBytes(entry, Zip([.. raw, 0])); break;
+            case "pipe": File.Delete(entry); Fifo.Make(entry); break;
+        }
+        using var later = Start();
+        Assert.Equal(good, Fifo.WithinSeconds(() => Load(later, "quads").Texture.PixelsAt!(40, 20)));
+        Assert.Equal((0, 1), (Cache(later).Hits, Cache(later).Misses));
     }
 
     [Fact]

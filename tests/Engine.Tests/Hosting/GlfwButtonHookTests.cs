@@ -18,6 +18,23 @@ public class GlfwButtonHookTests
         Assert.All(symbols.Values, v => Assert.NotEqual(0UL, v));
     }
 
+    // The window's hooks ask one after another; answers read once serve each, and a name not asked
+    // before is looked up in the file again.
+    [Fact]
+    public void Symbols_read_once_answer_later_asks_for_fewer_names_and_new_names_are_read_afresh()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var all = GlfwButtonHook.ElfSymbols.Read(path, "InitWindow", "glfwSetKeyCallback", "NoSuchFunction");
+        var some = GlfwButtonHook.ElfSymbols.Read(path, "glfwSetKeyCallback", "NoSuchFunction");
+        Assert.Equal([("glfwSetKeyCallback", all["glfwSetKeyCallback"])], some.Select(p => (p.Key, p.Value)));
+        some.Clear();
+        Assert.Equal(2, GlfwButtonHook.ElfSymbols.Read(path, "InitWindow", "glfwSetKeyCallback").Count);
+        var other = GlfwButtonHook.ElfSymbols.Read(path, "glfwPostEmptyEvent", "InitWindow");
+        Assert.Equal(all["InitWindow"], other["InitWindow"]);
+        Assert.NotEqual(0UL, other["glfwPostEmptyEvent"]);
+    }
+
     [Fact]
     public void A_file_that_is_not_an_ELF_library_is_refused_with_a_reason()
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Rectangles;
 
 // Draws a rectangle where the pointer is pressed and stretches it, width and height, while it is held.
 // In the scene it draws on a grid of whole cells inside the free area: a corner handle resizes the
-// last rectangle, by a drag or by two taps (the handle, then the place for the corner).
+// last rectangle, by a drag; carried by keys or by two taps (its KeyboardItem), the corner follows it.
 public sealed class DrawRectangle : Behaviour
 {
     public SceneObject? texture;
@@ -27,8 +28,8 @@ public sealed class DrawRectangle : Behaviour
 
     // Whether the pointer is stretching the rectangle now.
     private bool stretching;
-    // The handle was tapped: the next press puts the corner there.
-    private bool handlePicked;
+    // Where the handle was last put on the corner: moved from there by keys or a tap, the corner follows.
+    private Vector3? handlePlaced;
 
     // The rectangle's size in cells, when snapping; absent before the first rectangle.
     public Vector2? Cells => rect is { IsRemoved: false } r && cell > 0 ? new Vector2(MathF.Round(r.Transform.LocalScale.X / cell), MathF.Round(r.Transform.LocalScale.Y / cell)) : null;
@@ -42,29 +43,16 @@ public sealed class DrawRectangle : Behaviour
     public override void OnFrame()
     {
         if (texture is null || PointerWorld() is not { } p) return;
+        FollowCarriedHandle();
         if (Input.PointerDown(0))
         {
-            if (OnHandle())
+            // Resize from the opposite corner.
+            if (OnHandle()) stretching = true;
+            // A press while the handle is chosen is the place for its corner, never a new drawing.
+            else if (!HandleBusy && CanDrawAt())
             {
-                // Resize from the opposite corner.
+                Begin(p);
                 stretching = true;
-                handlePicked = false;
-            }
-            else if (handlePicked && CanDrawAt())
-            {
-                handlePicked = false;
-                Stretch(p);
-                Normalise();
-            }
-            else if (CanDrawAt())
-            {
-                handlePicked = false;
-                if (!keepEarlier && rect is { IsRemoved: false } old) Runtime.Remove(old);
-                startPos = Snap(p);
-                rect = Runtime.Clone(texture, startPos, Quaternion.Identity);
-                rect.SetActive(true);
-                stretching = true;
-                if (cell > 0) Stretch(p);
             }
         }
         else if (Input.PointerHeld(0) && stretching && rect is { IsRemoved: false })
@@ -74,15 +62,46 @@ public sealed class DrawRectangle : Behaviour
         else if (Input.PointerUp(0) && stretching)
         {
             stretching = false;
-            // A tap on the handle, without a drag, picks it up for the next tap.
-            if (OnHandle() && Input.PointerPosition == pressedAt) handlePicked = true;
             Normalise();
         }
-        if (Input.PointerDown(0)) pressedAt = Input.PointerPosition;
         PlaceHandle();
     }
 
-    private Vector2 pressedAt;
+    // A new rectangle from a world point: one cell when snapping.
+    private void Begin(Vector3 p)
+    {
+        if (texture is null) return;
+        if (!keepEarlier && rect is { IsRemoved: false } old) Runtime.Remove(old);
+        startPos = Snap(p);
+        rect = Runtime.Clone(texture, startPos, Quaternion.Identity);
+        rect.SetActive(true);
+        if (cell > 0) Stretch(p);
+    }
+
+    // A rectangle of one cell with its corner on the world point nearest to the middle of the area
+    // (Enter on the grid); its handle then makes it larger.
+    public void DrawInMiddle()
+    {
+        if (stretching || Runtime.MainCamera is not { } cam) return;
+        var screen = drawArea?.ScreenRect.Center ?? new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight) / 2;
+        var at = cam.ScreenToWorldAtZ(screen, 0);
+        Begin(at - new Vector3(cell, cell, 0) / 2);
+        Normalise();
+        PlaceHandle();
+    }
+
+    private KeyboardItem? HandleItem => handle?.Get<KeyboardItem>();
+    private bool HandleBusy => HandleItem is { chosen: true } or { HoldsKeys: true };
+
+    // The handle moved by its keys or its two taps: the corner goes to the cell point under it.
+    private void FollowCarriedHandle()
+    {
+        if (stretching || handle is not { ActiveInHierarchy: true } h || handlePlaced is not { } placed || rect is not { IsRemoved: false }) return;
+        var at = h.Transform.Position;
+        if (Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(placed.X, placed.Y)) < 1e-4f) return;
+        Stretch(at);
+        Normalise();
+    }
 
     // The rectangle runs from the press to the pointer, whichever way it is dragged.
     private void Stretch(Vector3 p)
@@ -138,6 +157,7 @@ public sealed class DrawRectangle : Behaviour
         if (!shown || Runtime.MainCamera is not { } cam) return;
         var r = rect!.Transform;
         handle.Transform.Position = r.Position + new Vector3(r.LocalScale.X / 2, r.LocalScale.Y / 2, -0.05f);
+        handlePlaced = handle.Transform.Position;
         // At least handlePixels on screen.
         float k = cam.WorldToScreenPoint(r.Position + Vector3.UnitX).X - cam.WorldToScreenPoint(r.Position).X;
         if (k > 0) handle.Transform.LocalScale = new Vector3(handlePixels / k, handlePixels / k, 1);

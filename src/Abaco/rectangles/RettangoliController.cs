@@ -731,13 +731,15 @@ public class RettangoliController : GeneralController
     {
         float step = Step, g = distanceBetweenSquares;
         int every = RettangoliMath.HookEvery(step * k, RettangoliLayout.MinHookPixels);
-        float depth = hookPixels / k, along = every * step;
+        float depth = hookPixels / k;
         foreach (var h in hooks)
         {
             if (h.Object.IsRemoved) continue;
             bool vertical = h.cutType == CutType.Vertical;
             float at = vertical ? h.x : h.y;
-            bool shown = MathF.Abs(at % every) < 1e-3f;
+            int edgeEvery = RettangoliMath.HookEveryOnEdge(every, vertical ? rectangleX : rectangleY);
+            float along = edgeEvery * step;
+            bool shown = MathF.Abs(at % edgeEvery) < 1e-3f;
             if (h.Object.ActiveSelf != shown) h.Object.SetActive(shown);
             if (!shown) continue;
             h.Transform.Position = vertical

@@ -83,6 +83,17 @@ public static class RettangoliMath
         return HookSteps[^1];
     }
 
+    // The step along an edge of `cells` cells: `every`, or, on an edge too short for a hook at that
+    // step (2 rows and hooks every 2), the largest step that still leaves one, so every side can be cut.
+    public static int HookEveryOnEdge(int every, float cells)
+    {
+        if (every < cells) return every;
+        int best = 1;
+        foreach (var n in HookSteps)
+            if (n < cells) best = n;
+        return best;
+    }
+
     // Centres for labels along one line, each as near its wish as it can be while neighbours stay at
     // least `spacing` apart, in the order of the wishes, none below `lo`. A run of labels that would
     // collide is spread evenly about the mean of its wishes.

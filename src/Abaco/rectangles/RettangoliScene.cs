@@ -15,6 +15,8 @@ public static class RettangoliScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public const float TileSize = 1f;
+    // The Tab order's group of the cut hooks, and of the drawing grid with its handle.
+    private const string HooksGroup = "Cut Hooks", DrawingGroup = "Drawing";
     private static readonly RectF LeftPanel = new(20, 136, 440, 928);
     private static readonly RectF RightPanel = new(1480, 136, 420, 928);
     private static readonly RectF CutPanelRect = new(480, 800, 720, 260);
@@ -98,7 +100,23 @@ public static class RettangoliScene
         var handle = new SceneObject(rt, "Drawing Handle");
         SpriteFactory.Draw(handle, Sprite.FromTexture(ShapeTexture.Circle(64, Color.White, Palette.Accent, 10)), Vector2.One, 3);
         handle.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = Vector2.One; });
+        // Carried by keys a cell for each arrow, or by two taps (the handle, then where the corner goes
+        // on the grid); the pen makes the corner follow it.
+        handle.Add<Draggable>(d => d.canClick = false);
+        handle.Add<KeyboardItem>(k =>
+        {
+            k.focusGroup = DrawingGroup;
+            k.jumpsToPlaces = false;
+            k.keyStep = DrawingCell;
+        });
         handle.SetActive(false);
+        grid.Add<DropPlace>(d =>
+        {
+            // The corner goes where the tap falls, and the handle is let be.
+            d.alongTap = true;
+            d.keepsChoice = false;
+            d.accepts = o => o == handle;
+        });
         var pen = new SceneObject(rt, "Drawing").Add<DrawRectangle>(d =>
         {
             d.texture = drawn;
@@ -107,6 +125,9 @@ public static class RettangoliScene
             d.handle = handle;
             d.drawArea = controller.frameArea;
         });
+        // Enter on the grid draws a cell, for a pupil who cannot drag.
+        grid.Add<KeyboardItem>(k => k.focusGroup = DrawingGroup);
+        grid.Add<DrawingGridKeys>(g => g.pen = pen);
 
         var size = LabelBox(labels, "Drawn Size", 150, 38);
 
@@ -193,6 +214,9 @@ public static class RettangoliScene
         // Each hook fills its gap along the edge and reaches out from it, so the row of hooks is one strip.
         hook.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(TileSize, 1.4f); });
         hook.Add<CutHook>(h => h.scissors = scissors);
+        // Reached by Tab, cut by Enter; the scissors show on the focused hook. The hooks come together,
+        // down the left edge and along the bottom, before the areas.
+        hook.Add<KeyboardItem>(k => k.focusGroup = HooksGroup);
         return hook;
     }
 
@@ -315,6 +339,8 @@ public static class RettangoliScene
         var knob = SpriteFactory.Sprite(obj, "Knob", Sprite.Load("rettangoli_hook"), Vector3.Zero, new Vector2(0.8f, 0.8f), 5);
         if (type == RettangoliController.CutType.Horizontal) knob.Transform.Rotate(new Vector3(0, 0, 90));
         obj.Add<BoxCollider2D>(c => c.IsTrigger = true);
+        // Reached by Tab; Enter opens the cut panel, or cuts by place value.
+        obj.Add<KeyboardItem>(k => k.focusGroup = HooksGroup);
         var fields = panel.Object.GetInChildren<InputDigit>(includeInactive: true);
         return obj.Add<AdvancedCutHook>(h =>
         {
@@ -352,6 +378,8 @@ public static class RettangoliScene
         // Help mode writes "---" here.
         rest.CharacterValidation = InputField.Validation.None;
         var panel = p.Object.Add<CutPanel>();
+        // Escape closes it, as its cross does.
+        p.Object.Add<UICancel>().OnCancel.Add(panel.Close);
         cut.OnValueChanged.Add(panel.CutTyped);
         rest.OnValueChanged.Add(panel.RestTyped);
         var ok = ShellUI.Button(p.Object, "Cut Button", Phrase.Of("rectangles.cut"), panel.Confirm, new RectF(416, 84, 288, 90), Palette.Right);

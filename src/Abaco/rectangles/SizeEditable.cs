@@ -1,5 +1,6 @@
 using System.Numerics;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Rectangles;
 
@@ -22,7 +23,8 @@ public sealed class SizeEditable : Behaviour
 
     public override void OnFrame()
     {
-        if (!mouseOver) return;
+        // A press the focus takes (a corner carried by keys, a field's caret) is not a resize too.
+        if (!mouseOver || ArrowKeys.TakenByFocus(Runtime)) return;
         if (cellStep > 0)
         {
             StepCells();

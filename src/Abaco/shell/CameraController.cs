@@ -6,7 +6,8 @@ using Abaco.Engine;
 namespace Abaco.Shell;
 
 // The movable view of a tool scene, on its main camera: the wheel or keypad plus and minus zoom,
-// the arrow keys pan, on-screen buttons step, and routines glide the camera to a target.
+// the arrow keys pan (those the keyboard focus takes excepted), on-screen buttons step, and routines
+// glide the camera to a target.
 // The routines are started by the caller; none guards against another one moving the camera too.
 public class CameraController : Behaviour
 {
@@ -35,6 +36,7 @@ public class CameraController : Behaviour
     public override void OnFrame()
     {
         if (canScroll) Zoom();
+        if (ArrowKeys.TakenByFocus(Runtime)) return;
         SideMovement();
         UpDownMovement();
     }

@@ -19,6 +19,9 @@ public sealed class KeyboardItem : Behaviour
 {
     // Tab jumps the carried object between the drop places; off for one that slides along a track.
     public bool jumpsToPlaces = true;
+    // World units an arrow moves it when it does not jump (a drawn rectangle's corner: one cell);
+    // zero: a quarter of its size, a sixteenth with Shift.
+    public float keyStep;
 
     // The control that stands for an object is named after it, with this after the name.
     public const string FocusSuffix = " (focus)";
@@ -311,7 +314,8 @@ public sealed class KeyboardItem : Behaviour
         if (Drag is { } drag)
         {
             var size = WorldBounds().Size;
-            var to = Transform.Position + new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
+            var by = keyStep > 0 ? new Vector3(dx, dy, 0) * keyStep : new Vector3(dx * Math.Max(size.X, 0.1f), dy * Math.Max(size.Y, 0.1f), 0) * part;
+            var to = Transform.Position + by;
             if (!OnScreen(to)) return;
             drag.DragTo(to);
         }

@@ -212,6 +212,19 @@ public class RettangoliLabelPackingTests
         Assert.Equal(every, RettangoliMath.HookEvery(cellPixels, 48));
     }
 
+    // An edge too short for a hook at the step of the others still gets one.
+    [Theory]
+    [InlineData(2, 23f, 2)]
+    [InlineData(2, 2f, 1)]
+    [InlineData(5, 3f, 2)]
+    [InlineData(5, 5f, 2)]
+    [InlineData(5, 6f, 5)]
+    [InlineData(10, 7f, 5)]
+    public void A_short_edge_keeps_a_hook(int every, float cells, int onEdge)
+    {
+        Assert.Equal(onEdge, RettangoliMath.HookEveryOnEdge(every, cells));
+    }
+
     public static TheoryData<float[], float, float, float, float[], bool> Bands => new()
     {
         // Uncut: one band, to scale.

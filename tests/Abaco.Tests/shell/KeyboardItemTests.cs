@@ -123,6 +123,29 @@ public class KeyboardItemTests
         Assert.Equal(1, events.End.Count);
     }
 
+    // A corner on a grid of cells: each arrow a whole step, whatever the object's size.
+    [Fact]
+    public void A_key_step_moves_it_that_far_for_each_arrow()
+    {
+        var (host, tile, _) = Scene();
+        using var _h = host;
+        host.Run(() =>
+        {
+            var item = tile.Object.Get<KeyboardItem>()!;
+            item.jumpsToPlaces = false;
+            item.keyStep = 0.5f;
+        });
+        host.TapKey(Key.Tab);
+        host.TapKey(Key.Enter);
+        host.TapKey(Key.Right);
+        host.TapKey(Key.Right);
+        host.TapKey(Key.Right);
+        host.TapKey(Key.Left);
+        AssertNear(new Vector3(-2, 0, 0), tile.Transform.Position);
+        host.TapKey(Key.Enter);
+        host.Step(3);
+    }
+
     [Fact]
     public void A_tap_chooses_it_and_a_tap_on_a_place_carries_it_there_as_a_drop()
     {

@@ -42,11 +42,8 @@ public static class BilanciaScene
     {
         Weighable.promptingCut = false;
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.steelyard.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("balance.steelyard.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1210, 90));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 5, 250, 80));
+        var instructions = ShellUI.InstructionsRow(canvas, Phrase.Of("balance.steelyard.hint"), Catalogue.InstructionsOf(Definition),
+            new RectF(310, 128, 1210, 90), listenAt: new Vector2(-270, 5));
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
         var controller = Steelyard(rt, labels, instructions.RectTransform);

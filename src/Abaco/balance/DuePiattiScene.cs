@@ -24,11 +24,8 @@ public static class DuePiattiScene
     private static void Build(Runtime rt)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.two_pans.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("balance.two_pans.hint"),
-            32, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1570, 80));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 0, 250, 80));
+        ShellUI.InstructionsRow(canvas, Phrase.Of("balance.two_pans.hint"), Catalogue.InstructionsOf(Definition),
+            new RectF(310, 128, 1570, 80), 32, listenAt: new Vector2(-270, 0));
 
         SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 3.05f, 0.1f), new Vector2(1.2f, 6.3f));
 

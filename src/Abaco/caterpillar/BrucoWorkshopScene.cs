@@ -30,7 +30,7 @@ public static class BrucoWorkshopScene
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var customizerObj = new SceneObject(rt, "Bruco Customizer");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 860, 1840, 64));
         BrucoSceneKit.ExplainRefusals(template, message);
         // Once open again, the word about the fold has done its job.
         template.afterBendingCallback = new EventList<Bruco>().Add(b =>

@@ -29,8 +29,8 @@ public static class ComponiBrucoScene
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         // One line over the controls for the reason a number is refused and for the verdict, so
         // that the bundle sets have the height above it.
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60));
-        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60), "Verdict");
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 866, 1840, 60));
+        var verdict = ShellUI.MessageLine(canvas, new RectF(40, 866, 1840, 60), name: "Verdict");
         BrucoSceneKit.ExplainRefusals(template, message, verdict);
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 210, 90), 46);
@@ -79,7 +79,7 @@ public static class ComponiBrucoScene
             feedback.Color = BrucoSceneKit.RightText;
             BrucoSceneKit.Clear(message);
             BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.right", ("number", Shown(checker))));
-            Utils.PlayEffectSound("Success2");
+            Verdict.Sound(true);
         })];
         checker.wrongCallback = [new EventList().Add(() =>
         {
@@ -88,7 +88,7 @@ public static class ComponiBrucoScene
             bool none = starter.Current is not { } b || b.attachedBundles.Count == 0;
             if (none) BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.put_first"));
             else BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.not_yet"));
-            Utils.PlayEffectSound("Wrong1");
+            Verdict.Sound(false);
         })];
         ShellUI.Button(panel, "Check Button", Phrase.Of("shell.check"), () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
             Palette.Right);

@@ -31,7 +31,7 @@ public static class OperazioniBrucoScene
         BrucoSceneKit.Instructions(canvas, Definition,
             Phrase.Of("caterpillar.operations.hint"));
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 860, 1840, 64));
 
         // The balance: a beam, two pans hanging upright; the right one can weigh a missing amount.
         SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 2.6f, 0.1f), new Vector2(0.8f, 5.4f));

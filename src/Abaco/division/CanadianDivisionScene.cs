@@ -165,18 +165,14 @@ public static class CanadianDivisionScene
 
         // The mark of the last answer on the left, the reason for a refused one on the right.
         var mark = UIFactory.Element(ui, "Feedback", new RectF(Column, 852, 380, 54)).Object;
-        var markIcon = UIFactory.Image(mark, "Icon", Sprite.Load("tick"), new RectF(0, 0, 54, 54));
-        markIcon.RaycastTarget = false;
+        var markIcon = Verdict.Mark(mark, true, new RectF(0, 0, 54, 54), "Icon");
         var markWord = UIFactory.Text(mark, "Word", "", 36, Palette.Right, TextAlign.MiddleLeft, new RectF(66, 0, 310, 54));
         markWord.Bold = true;
-        markIcon.Object.SetActive(false);
         markWord.Object.SetActive(false);
         var feedback = mark.Add<CanadianFeedback>(f =>
         {
             f.icon = markIcon;
             f.word = markWord;
-            f.tick = Sprite.Load("tick");
-            f.cross = Sprite.Load("cross");
         });
         var refusal = UIFactory.Text(ui, "Refusal", "", 34, Palette.Wrong, TextAlign.MiddleRight, new RectF(Column + 380, 852, ColumnWidth - 380, 54));
         refusal.Bold = true;

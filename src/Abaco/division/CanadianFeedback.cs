@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Division;
 
@@ -27,14 +28,14 @@ public sealed class CanadianFeedback : Behaviour
     {
         LastShown = right;
         until = Time.TimeF + seconds;
-        if (icon != null) icon.Sprite = right ? tick : cross;
+        if (icon != null) icon.Sprite = right ? tick ?? Verdict.Picture(true) : cross ?? Verdict.Picture(false);
         if (word != null)
         {
             word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
             word.Color = right ? Palette.Right : Palette.Wrong;
         }
         foreach (var child in Object.Children) child.SetActive(true);
-        Utils.PlayEffectSound(right ? "Success2" : "Wrong1");
+        Verdict.Sound(right);
     }
 
     public override void OnFrame()

@@ -179,17 +179,8 @@ public static class CiambelleScene
     private static SpokenPanel Instructions(SceneObject canvas)
     {
         // Tall enough for the words of a longer language.
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 668, 440, 412), Palette.Panel);
-        help.OutlineColor = Palette.PanelShade;
-        help.OutlineWidth = 4;
-        help.RaycastTarget = false;
-        var text = ShellUI.Label(help.Object, "Text",
-            Phrase.Of("division.donuts.hint"),
-            28, Palette.Text, TextAlign.MiddleLeft);
-        text.RectTransform.Stretch(16, 4, 14, 94);
-        text.Overflow = TextOverflow.Shrink;
-        text.RaycastTarget = false;
-        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 412 - 90, 400, 80));
+        return ShellUI.InstructionsPanel(canvas, Phrase.Of("division.donuts.hint"), Catalogue.InstructionsOf(Definition),
+            new RectF(40, 668, 440, 412), 28, new Vector4(16, 4, 14, 94), new RectF(20, 412 - 90, 400, 80)).Spoken;
     }
 
     private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)
@@ -382,8 +373,7 @@ public static class CiambelleScene
         okOnly.Object.SetActive(false);
 
         var wrong = UIFactory.Element(bar.Object, "Wrong Mark", new RectF(440, 118, 500, 96)).Object;
-        var cross = UIFactory.Image(wrong, "Cross", Sprite.Load("cross"), new RectF(0, 12, 72, 72));
-        cross.RaycastTarget = false;
+        Verdict.Mark(wrong, false, new RectF(0, 12, 72, 72)).Object.SetActive(true);
         var why = c.wrongText = UIFactory.Text(wrong, "Why", "", 30, Palette.Wrong, TextAlign.MiddleLeft, new RectF(84, 0, 416, 96));
         why.Bold = true;
         why.Overflow = TextOverflow.Shrink;
@@ -450,15 +440,9 @@ public static class CiambelleScene
             new RectF(0, 254, 160, 76), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.divisionCheckButton = check;
-        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 340, 80, 80));
-        tick.RaycastTarget = false;
-        tick.Object.Add<AppearAnimation>();
-        c.tick = tick.Object;
-        tick.Object.SetActive(false);
-        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 340, 80, 80));
-        cross.RaycastTarget = false;
-        c.divisionCross = cross.Object;
-        cross.Object.SetActive(false);
+        c.tick = Verdict.Mark(resultGroup, true, new RectF(40, 340, 80, 80)).Object;
+        c.tick.Add<AppearAnimation>();
+        c.divisionCross = Verdict.Mark(resultGroup, false, new RectF(40, 340, 80, 80)).Object;
         // The remainder belongs to whole numbers; a decimal quotient is written in the final form.
         c.onSetup.Add(() => resultGroup.SetActive(!c.decimale));
     }

@@ -329,9 +329,9 @@ public sealed class VelmoraController : Behaviour
         }
     }
 
-    public void PositiveFeedback() => Utils.PlayEffectSound("Success2", 0.2f);
+    public void PositiveFeedback() => Verdict.Sound(true, 0.2f);
 
-    public void NegativeFeedback() => Utils.PlayEffectSound("Wrong1", 0.5f);
+    public void NegativeFeedback() => Verdict.Sound(false, 0.5f);
 
     public void ShowHint(Phrase text, IReadOnlyList<string> clips)
     {

@@ -31,14 +31,9 @@ public static class CostruttoreScene
     private static void Build(Runtime rt)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.builder.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("fractions.builder.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
-        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
-        message.Bold = true;
-        message.Overflow = TextOverflow.Shrink;
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.builder.hint"), Catalogue.InstructionsOf(Definition),
+            new RectF(310, 132, 1580, 84), listenAt: new Vector2(-280, 2));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);
 
         var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
 
@@ -59,7 +54,7 @@ public static class CostruttoreScene
             m.distanceBetweenTiles = Gap;
             m.tileManager = manager;
             m.colors = BarColors;
-            m.message = message.Object.Get<MultilanguageText>();
+            m.message = message;
         });
         manager.history = make;
 

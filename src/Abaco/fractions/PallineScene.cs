@@ -192,12 +192,10 @@ public static class PallineScene
         box.OutlineColor = Palette.Primary;
         box.OutlineWidth = UIStyle.OutlineWidth;
         box.RaycastTarget = false;
-        var text = ShellUI.Label(box.Object, "Message", Phrase.Empty, 56, Palette.Text, TextAlign.Center, new RectF(16, 0, 768, 110));
-        text.Bold = true;
-        text.Overflow = TextOverflow.Shrink;
-        text.RaycastTarget = false;
+        var text = ShellUI.MessageLine(box.Object, new RectF(16, 0, 768, 110), 56, align: TextAlign.Center);
+        text.Object.Get<UIText>()!.RaycastTarget = false;
         box.Object.SetActive(false);
-        return text.Object.Get<MultilanguageText>()!;
+        return text;
     }
 
     // How to play, said aloud as the scene opens; the game waits until the pupil presses Gioca.

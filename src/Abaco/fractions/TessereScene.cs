@@ -40,19 +40,12 @@ public static class TessereScene
     private static void Build(Runtime rt)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.tiles.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("fractions.tiles.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1150, 84));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.tiles.hint"), Catalogue.InstructionsOf(Definition),
+            new RectF(310, 132, 1150, 84), listenAt: new Vector2(-280, 2));
 
-        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
-        message.Bold = true;
-        message.Overflow = TextOverflow.Shrink;
-        var tick = UIFactory.Image(canvas, "Tick", Sprite.Load("tick"), new RectF(1330, 222, 64, 64));
-        tick.Object.SetActive(false);
-        var cross = UIFactory.Image(canvas, "Cross", Sprite.Load("cross"), new RectF(1330, 222, 64, 64));
-        cross.Object.SetActive(false);
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);
+        var tick = Verdict.Mark(canvas, true, new RectF(1330, 222, 64, 64));
+        var cross = Verdict.Mark(canvas, false, new RectF(1330, 222, 64, 64));
 
         var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
         var lines = LineEnds.Select((end, i) => Line(rt, end, i == 0)).ToArray();
@@ -65,7 +58,7 @@ public static class TessereScene
             c.randomColors = TileColors;
             c.tick = tick.Object;
             c.cross = cross.Object;
-            c.message = message.Object.Get<MultilanguageText>();
+            c.message = message;
             c.levels = [new FracTilesController.Level { randomRange = [2, 7] }];
             c.refusedTileY = SampleAt.Y - 1.35f;
         });

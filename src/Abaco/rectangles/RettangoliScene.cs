@@ -227,9 +227,7 @@ public static class RettangoliScene
         rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 76));
         rt.Pivot = new Vector2(0.5f, 0.5f);
         field.CharacterLimit = 7;
-        var tick = UIFactory.Image(field.Object, "Tick", Sprite.Load("tick"), new RectF(118, -14, 40, 40));
-        tick.RaycastTarget = false;
-        tick.Object.SetActive(false);
+        Verdict.Mark(field.Object, true, new RectF(118, -14, 40, 40));
         field.Object.Add<SubRectLabel>();
         field.Object.SetActive(false);
         return field.Object;
@@ -350,10 +348,10 @@ public static class RettangoliScene
             h.scissors = scissors;
             h.customCutField = panel.Object.FindDescendant("Cut Length")?.Get<InputDigit>();
             h.complementare = panel.Object.FindDescendant("Rest Length")?.Get<InputDigit>();
-            h.rightCallbacks = [new EventList().Add(() => Utils.PlayEffectSound("Success2", 0.6f))];
+            h.rightCallbacks = [new EventList().Add(() => Verdict.Sound(true, 0.6f))];
             h.wrongCallbacks = [new EventList().Add(() =>
             {
-                Utils.PlayEffectSound("Wrong1", 0.6f);
+                Verdict.Sound(false, 0.6f);
                 panel.wrongLine?.SetActive(true);
             })];
         });
@@ -528,40 +526,21 @@ public static class RettangoliScene
         result.Interactable = false;
         result.OnValueChanged.Add(_ => controller.CheckResult());
         controller.inputResult = result;
-        var right = UIFactory.Image(panel.Object, "Right Mark", Sprite.Load("tick"), new RectF(362, 381, 52, 52));
-        right.RaycastTarget = false;
-        right.Object.SetActive(false);
-        controller.equalSigns[2] = right.Object;
-        var wrong = UIFactory.Panel(panel.Object, "Wrong Total", new RectF(16, 458, 388, 60), Palette.Panel, 10);
-        wrong.OutlineColor = Palette.Wrong;
-        wrong.OutlineWidth = 4;
-        wrong.RaycastTarget = false;
-        var wrongIcon = UIFactory.Image(wrong.Object, "Icon", Sprite.Load("cross"), new RectF(8, 6, 48, 48));
-        wrongIcon.RaycastTarget = false;
-        var wrongText = ShellUI.Label(wrong.Object, "Text", Phrase.Of("rectangles.total_wrong"), 26,
-            Palette.Wrong, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
-        wrongText.Bold = true;
-        wrongText.Overflow = TextOverflow.Shrink;
-        wrong.Object.SetActive(false);
-        controller.wrongSign = wrong.Object;
+        controller.equalSigns[2] = Verdict.Mark(panel.Object, true, new RectF(362, 381, 52, 52), "Right Mark").Object;
+        var (wrong, wrongText) = Verdict.Box(panel.Object, "Wrong Total", "cross", Phrase.Of("rectangles.total_wrong"), Palette.Wrong,
+            new RectF(16, 458, 388, 60), new RectF(8, 6, 48, 48), new RectF(64, 0, 320, 60), 26, corner: 10, textColor: Palette.Wrong);
+        wrong.Get<UIImage>()!.RaycastTarget = false;
+        controller.wrongSign = wrong;
         controller.wrongLine = wrongText.Object.Get<MultilanguageText>();
         controller.wrongTotalTexts = Phrase.Of("rectangles.total_wrong");
         controller.wrongAreasTexts = Phrase.Of("rectangles.check_areas");
-        var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
-        done.OutlineColor = Palette.Right;
-        done.OutlineWidth = 4;
-        var star = UIFactory.Image(done.Object, "Icon", Sprite.Load("star"), new RectF(8, 6, 48, 48));
-        star.RaycastTarget = false;
-        var doneText = ShellUI.Label(done.Object, "Text", Phrase.Of("rectangles.done"), 26,
-            Palette.Text, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
-        doneText.Bold = true;
-        doneText.Overflow = TextOverflow.Shrink;
-        done.Object.SetActive(false);
-        controller.completedSign = done.Object;
+        var done = Verdict.Box(panel.Object, "Completed", "star", Phrase.Of("rectangles.done"), Palette.Right,
+            new RectF(16, 458, 388, 60), new RectF(8, 6, 48, 48), new RectF(64, 0, 320, 60), 26, corner: 10).Box;
+        controller.completedSign = done;
         controller.finalFeedbacks = [new EventList().Add(() =>
         {
-            done.Object.SetActive(true);
-            Utils.PlayEffectSound("Success2");
+            done.SetActive(true);
+            Verdict.Sound(true);
         })];
 
         // The tools, shown once the rectangle is built.

@@ -125,6 +125,45 @@ public static class ShellUI
         return spoken;
     }
 
+    // The row of instructions under a tool's top bar: its words at `rect`, shrunk to fit, said as the
+    // scene opens, with the listen button to their left at `listenAt` (relative to the words).
+    public static UIText InstructionsRow(SceneObject canvas, Phrase text, string voiceId, RectF rect, float size = 30,
+        Vector2? listenAt = null)
+    {
+        var label = Label(canvas, "Instructions", text, size, Palette.Text, TextAlign.MiddleLeft, rect);
+        label.Overflow = TextOverflow.Shrink;
+        var at = listenAt ?? new Vector2(-270, 2);
+        SpokenInstructions(label.Object, voiceId, new RectF(at.X, at.Y, 250, 80));
+        return label;
+    }
+
+    // A framed panel of instructions beside a tool: its words fill it but for `insets` (left, top,
+    // right, bottom; the bottom leaves room for the listen button across its foot at `listenRect`).
+    public static (SpokenPanel Spoken, UIText Text) InstructionsPanel(SceneObject canvas, Phrase text, string voiceId, RectF rect,
+        float size, Vector4 insets, RectF listenRect)
+    {
+        var panel = UIFactory.Panel(canvas, "Instructions", rect, Palette.Panel);
+        panel.OutlineColor = Palette.PanelShade;
+        panel.OutlineWidth = 4;
+        panel.RaycastTarget = false;
+        var label = Label(panel.Object, "Text", text, size, Palette.Text, TextAlign.MiddleLeft);
+        label.RectTransform.Stretch(insets.X, insets.Y, insets.Z, insets.W);
+        label.Overflow = TextOverflow.Shrink;
+        label.RaycastTarget = false;
+        return (SpokenInstructions(panel.Object, voiceId, listenRect), label);
+    }
+
+    // The line that tells the pupil what happened (why something was refused, a verdict in words);
+    // bold, shrunk to fit, empty until something is said on it.
+    public static MultilanguageText MessageLine(SceneObject parent, RectF rect, float size = 32, string name = "Message",
+        TextAlign align = TextAlign.MiddleLeft)
+    {
+        var label = Label(parent, name, Phrase.Empty, size, Palette.Text, align, rect);
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+        return label.Object.Get<MultilanguageText>()!;
+    }
+
     // The drop-down menu of languages: one entry per column of the text table, each in its own words.
     public static Dropdown LanguageMenu(SceneObject parent, RectF? rect)
     {

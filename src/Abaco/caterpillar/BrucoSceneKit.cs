@@ -17,8 +17,8 @@ public static class BrucoSceneKit
     public static readonly Color WrongText = Color.FromHex("#B22E2E");
 
     // The one line of instructions under the top bar: two lines of 28 before it shrinks.
-    public static UIText Instructions(SceneObject canvas, SceneDefinition scene, Phrase text) =>
-        ShellUI.InstructionsRow(canvas, text, Catalogue.InstructionsOf(scene), new RectF(310, 124, 1590, 92), 28);
+    public static UIText Instructions(SceneObject canvas, Catalogue.Entry entry, Phrase text) =>
+        ShellUI.InstructionsRow(canvas, text, entry.instructions ?? "", new RectF(310, 124, 1590, 92), 28);
 
     // Writes the text on the line, in the chosen language now and after any switch.
     public static void Say(MultilanguageText line, Phrase text) => line.Show(text);

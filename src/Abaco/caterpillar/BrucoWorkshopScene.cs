@@ -10,8 +10,6 @@ namespace Abaco.Caterpillar;
 public static class BrucoWorkshopScene
 {
     public const string Name = "Il bruco dei numeri";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // 9999,99 is the longest number laid out here: 25 tiles, the tail included.
     public const int MaxTiles = 25;
     public const string Longest = "9999,99";
@@ -19,12 +17,12 @@ public static class BrucoWorkshopScene
     // The bundle maker's sample, twice the size of a free bundle: about 48 px a square at 1280 x 720.
     public const float SampleScale = 1.25f;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.bruco_workshop.name"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
-        BrucoSceneKit.Instructions(canvas, Definition,
+        BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.workshop.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");

@@ -11,18 +11,16 @@ namespace Abaco.Caterpillar;
 public static class ComponiBrucoScene
 {
     public const string Name = "Componi il numero";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // As long as the fixed shape (000,000) and 9999,99: 25 tiles, the tail included.
     public const int MaxTiles = 25;
     // Three columns of keys a finger wide, low enough to leave the body clear.
     public static readonly NumericKeyboardBuilder.Layout Keys = new(3, 80, 80, 10, 14, 64);
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.compose.title"));
         var canvas = frame.Canvas;
-        var instructions = BrucoSceneKit.Instructions(canvas, Definition,
+        var instructions = BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.compose.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");

@@ -13,8 +13,6 @@ namespace Abaco.Caterpillar;
 public static class OperazioniBrucoScene
 {
     public const string Name = "Addizioni e sottrazioni col bruco";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // Operands up to 99 or 9,9, so that a result fits the right pan.
     public const int MaxOperandTiles = 5;
     public const float CameraDistance = 12.5f;
@@ -23,12 +21,12 @@ public static class OperazioniBrucoScene
     // Trays hang this far under the beam's ends.
     public const float TrayDrop = 4.1f;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.operations.title"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
-        BrucoSceneKit.Instructions(canvas, Definition,
+        BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.operations.hint"));
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         var message = ShellUI.MessageLine(canvas, new RectF(40, 860, 1840, 64));

@@ -13,7 +13,6 @@ public static class CiambelleScene
 {
     public const string Name = "Ciambelle";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
 
     // World units per canvas unit, with the camera at z = -10 and its 60 degree view on a 17:9 band.
     public const float WorldPerCanvas = 21.81f / 1920f;
@@ -43,9 +42,9 @@ public static class CiambelleScene
     public static readonly NumericKeyboardBuilder.Layout WorkKeys = new(4, 94, 77, 8, 16, 56);
     public static readonly RectF WorkKeysRect = new(40, 716, 440, 340);
 
-    public static void Build(Runtime rt) => Build(rt, decimale: false);
+    public static void Build(Runtime rt, Catalogue.Entry entry) => Build(rt, entry, decimale: false);
 
-    public static void Build(Runtime rt, bool decimale)
+    public static void Build(Runtime rt, Catalogue.Entry entry, bool decimale)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("division.donuts.title"));
         var canvas = frame.Canvas;
@@ -62,7 +61,7 @@ public static class CiambelleScene
 
         c.voice = controllerObj.Add<SpokenQuestion>();
         StartPanel(canvas, c);
-        c.voice.instructions = Instructions(canvas);
+        c.voice.instructions = Instructions(canvas, entry);
 
         // Built shown, so that its buttons find their labels, and hidden until the start.
         var work = UIFactory.Element(canvas, "Work").Object;
@@ -176,10 +175,10 @@ public static class CiambelleScene
         else b.Label!.Text = (chosen ? "✓ " : "") + b.Label!.Text.TrimStart('✓', ' ');
     }
 
-    private static SpokenPanel Instructions(SceneObject canvas)
+    private static SpokenPanel Instructions(SceneObject canvas, Catalogue.Entry entry)
     {
         // Tall enough for the words of a longer language.
-        return ShellUI.InstructionsPanel(canvas, Phrase.Of("division.donuts.hint"), Catalogue.InstructionsOf(Definition),
+        return ShellUI.InstructionsPanel(canvas, Phrase.Of("division.donuts.hint"), entry.instructions ?? "",
             new RectF(40, 668, 440, 412), 28, new Vector4(16, 4, 14, 94), new RectF(20, 412 - 90, 400, 80)).Spoken;
     }
 

@@ -11,8 +11,6 @@ public static class CostruttoreScene
 {
     public const string Name = "Costruttore";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // The first bar: where it starts, its length in whole units and the gap under each made bar.
     public static readonly Vector3 FirstBarAt = new(-5f, 1.6f, 0);
     public const float FirstBarLength = 8;
@@ -28,10 +26,10 @@ public static class CostruttoreScene
         Color.FromHex("#9CCBFF"), Color.FromHex("#FFD66B"), Color.FromHex("#9BE7A8"), Color.FromHex("#FFB3A7"), Color.FromHex("#D7B8FF"),
     ];
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.builder.title")).Canvas;
-        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.builder.hint"), Catalogue.InstructionsOf(Definition),
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.builder.hint"), entry.instructions ?? "",
             new RectF(310, 132, 1580, 84), listenAt: new Vector2(-280, 2));
         var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);
 

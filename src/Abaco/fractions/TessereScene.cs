@@ -12,8 +12,6 @@ public static class TessereScene
 {
     public const string Name = "Tessere";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // The line: its middle, its length in world units, and the lines the pupil can choose.
     public static readonly Vector3 LineAt = new(-2f, 0.9f, 0);
     public const float LineLength = 14f;
@@ -37,10 +35,10 @@ public static class TessereScene
     // A plain white picture tinted by each sprite's colour.
     public static Sprite White => white ??= Sprite.FromTexture(ShapeTexture.Solid(8, 8, Color.White), 8, name: "white");
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.tiles.title")).Canvas;
-        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.tiles.hint"), Catalogue.InstructionsOf(Definition),
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.tiles.hint"), entry.instructions ?? "",
             new RectF(310, 132, 1150, 84), listenAt: new Vector2(-280, 2));
 
         var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);

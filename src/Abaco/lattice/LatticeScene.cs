@@ -11,8 +11,6 @@ public static class LatticeScene
 {
     public const string Name = "Gelosia";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // Side of a square, and the gap between squares: two halves of HalfSize fit along its diagonal.
     public const float SquareSize = 140;
     public const float Gap = 10;
@@ -23,12 +21,12 @@ public static class LatticeScene
     public const float HalfSize = 68, BoxSize = 80, CommaSize = 68;
     private const float OperandDisc = 100;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("lattice.title")).Canvas;
 
         // Tall enough for the three steps in a longer language.
-        var helpText = ShellUI.InstructionsPanel(canvas, Phrase.Of("lattice.instructions"), Catalogue.InstructionsOf(Definition),
+        var helpText = ShellUI.InstructionsPanel(canvas, Phrase.Of("lattice.instructions"), entry.instructions ?? "",
             new RectF(40, 548, 440, 484), 30, new Vector4(20, 12, 20, 100), new RectF(20, 484 - 96, 400, 80)).Text;
         // Closer lines, so the three steps fit at a size a child reads.
         helpText.LineSpacing = 0.8f;

@@ -12,8 +12,6 @@ public static class RettangoliScene
 {
     public const string Name = "Rettangoli";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     public const float TileSize = 1f;
     // The Tab order's group of the cut hooks, and of the drawing grid with its handle.
     private const string HooksGroup = "Cut Hooks", DrawingGroup = "Drawing";
@@ -25,7 +23,7 @@ public static class RettangoliScene
     // The top of the scissors' confirm button (touch devices) and of the keyboard's spare keys.
     private const float ConfirmTop = 972;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("rectangles.title"));
         var canvas = frame.Canvas;
@@ -71,7 +69,7 @@ public static class RettangoliScene
 
         Drawing(templates, canvas, worldLabels, controller);
 
-        LeftSide(canvas, controller);
+        LeftSide(canvas, controller, entry);
         RightSide(canvas, controller, camera);
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
@@ -398,7 +396,7 @@ public static class RettangoliScene
         return panel;
     }
 
-    private static void LeftSide(SceneObject canvas, RettangoliController controller)
+    private static void LeftSide(SceneObject canvas, RettangoliController controller, Catalogue.Entry entry)
     {
         var panel = UIFactory.Panel(canvas, "Operands Input", LeftPanel, Palette.Panel);
         panel.OutlineColor = Palette.Primary;
@@ -448,7 +446,7 @@ public static class RettangoliScene
             28, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 694, 408, 158));
         help.Overflow = TextOverflow.Shrink;
         help.RaycastTarget = false;
-        ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 856, 400, 68));
+        ShellUI.SpokenInstructions(panel.Object, entry.instructions ?? "", new RectF(20, 856, 400, 68));
     }
 
     private static SceneObject Generator(SceneObject panel, InputDigit op1, InputDigit op2)

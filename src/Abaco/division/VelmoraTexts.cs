@@ -29,18 +29,13 @@ public static class VelmoraTexts
     // Place names, highest first, of the four areas of each mode, and the words that agree with them.
     public static readonly string[] GrandezzeIntere = ["Migliaia", "Centinaia", "Decine", "Unità"];
     public static readonly string[] GrandezzeDecimali = ["Decine", "Unità", "Decimi", "Centesimi"];
-    public static readonly string[] EnglishIntere = ["thousands", "hundreds", "tens", "units"];
-    public static readonly string[] EnglishDecimali = ["tens", "units", "tenths", "hundredths"];
-    // How many, the article, the ending after "avanzat": feminine for the whole places, masculine for
-    // tenths and hundredths.
+    // How many, the article, the ending after "avanzat" in Italian: feminine for the whole places,
+    // masculine for tenths and hundredths. They choose the voice clips that agree; the words shown
+    // agree through the text table's forms of each place.
     public static string Mod1(string g) => Masculine(g) ? "Quanti" : "Quante";
     public static string Mod2(string g) => Masculine(g) ? "i" : "le";
     public static string Mod3(string g) => Masculine(g) ? "i" : "e";
     private static bool Masculine(string g) => g is "Decimi" or "Centesimi";
-
-    public static string InEnglish(string grandezza) =>
-        Array.IndexOf(GrandezzeIntere, grandezza) is var i and >= 0 ? EnglishIntere[i]
-        : Array.IndexOf(GrandezzeDecimali, grandezza) is var j and >= 0 ? EnglishDecimali[j] : grandezza.ToLowerInvariant();
 
     public static string MaxEach(string g) => Phrase.Of("division.donuts.max_each", ("place", Place(g, "name"))).Text;
 

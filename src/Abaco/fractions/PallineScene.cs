@@ -203,12 +203,7 @@ public static class PallineScene
         var card = UIFactory.Panel(shade.Object, "Card", new RectF(360, 120, 1200, 640), Palette.Panel);
         var title = ShellUI.Label(card.Object, "Title", Phrase.Of("fractions.balls.how_to_play"), 56, Palette.Text, TextAlign.Center, new RectF(40, 30, 1120, 80));
         title.Bold = true;
-        var text = ShellUI.Label(card.Object, "Instructions",
-            "Ogni palla porta una frazione. Guidala con le frecce sinistra e destra, o tocca a sinistra o a destra, "
-            + "e falla cadere sul suo punto della linea. La freccia giù la fa scendere più in fretta. Tocca la linea per lanciarla lì. Premi Gioca per cominciare.",
-            "Every ball carries a fraction. Steer it with the left and right arrows, or touch left or right, "
-            + "and drop it on its point of the line. The down arrow makes it fall faster. Tap the line to throw it there. Press Play to start.",
-            38, Palette.Text, TextAlign.MiddleLeft, new RectF(60, 130, 1080, 330));
+        var text = ShellUI.Label(card.Object, "Instructions", Phrase.Of("fractions.balls.rules"), 38, Palette.Text, TextAlign.MiddleLeft, new RectF(60, 130, 1080, 330));
         text.Overflow = TextOverflow.Shrink;
         ShellUI.SpokenInstructions(card.Object, entry.instructions ?? "", new RectF(60, 510, 260, 96));
         ShellUI.Button(card.Object, "Play Button", Phrase.Of("fractions.balls.play"), () => shade.Object.SetActive(false), new RectF(800, 500, 340, 110),

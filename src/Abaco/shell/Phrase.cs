@@ -64,13 +64,17 @@ public sealed class Phrase
     // The text in the chosen language.
     public string Text => In(chosenLanguage);
 
-    public string In(Language language) => TextTable.Finish(Unlengthened(language));
+    public string In(Language language) => Render(language, TextTable.pseudo);
 
     // The words as the table has them, whatever the pseudo-language: for names of scene objects.
-    public string Unlengthened(Language language)
+    public string Unlengthened(Language language) => Render(language, false);
+
+    // Fixed words (Literal) are data and stay as they are in the pseudo-language; a pair's are words.
+    internal string Render(Language language, bool lengthen)
     {
-        if (Key != null) return TextTable.Render(Key, Slots, language);
-        if (joined is var (parts, separator)) return string.Join(separator, parts.Select(p => p.Unlengthened(language)));
+        if (Key != null) return TextTable.Render(Key, Slots, language, lengthen);
+        if (joined is var (parts, separator)) return string.Join(separator, parts.Select(p => p.Render(language, lengthen)));
+        if (words!.Length > 1 && lengthen) return TextTemplate.Lengthen(Render(language, false));
         var w = words!;
         int i = (int)language;
         return i >= 0 && i < w.Length ? w[i] : w[0];

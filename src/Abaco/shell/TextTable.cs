@@ -37,14 +37,16 @@ public static class TextTable
 
     public static string Get(string key, Language language) => Finish(Current.Get(key, language) ?? key);
 
-    // The template of the key with its slots filled, not yet lengthened by the pseudo-language.
-    internal static string Render(string key, IReadOnlyDictionary<string, object?> slots, Language language)
+    // The template of the key with its slots filled; in the pseudo-language (lengthen) the template's
+    // words and those of the phrases in its slots are lengthened, never the data (numbers, names, paths).
+    internal static string Render(string key, IReadOnlyDictionary<string, object?> slots, Language language, bool lengthen)
     {
         var template = Current.Get(key, language);
         if (template is null) return key;
+        if (lengthen) template = TextTemplate.Lengthen(template);
         if (slots.Count == 0) return template;
         string mark = Current.Get("language.decimal", language) ?? ",";
-        var values = slots.ToDictionary(s => s.Key, s => s.Value is Phrase p ? p.Unlengthened(language) : TextTemplate.Format(s.Value, mark));
+        var values = slots.ToDictionary(s => s.Key, s => s.Value is Phrase p ? p.Render(language, lengthen) : TextTemplate.Format(s.Value, mark));
         return TextTemplate.Render(template, values, Current.Get("language.plural", language) ?? "one");
     }
 

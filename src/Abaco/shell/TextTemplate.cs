@@ -112,8 +112,8 @@ public static class TextTemplate
 
     private static string Decimal(string invariant, string mark) => mark == "." ? invariant : invariant.Replace(".", mark);
 
-    // The pseudo-language: every word lengthened by a third with its own letters, tags and numbers
-    // untouched, so a text that would overflow in a longer language shows in the walk tests.
+    // The pseudo-language: every word lengthened by a third with its own letters, tags, slots and
+    // numbers untouched, so a text that would overflow in a longer language shows in the walk tests.
     public static string Lengthen(string text)
     {
         var sb = new StringBuilder(text.Length * 4 / 3 + 8);
@@ -121,9 +121,10 @@ public static class TextTemplate
         while (i < text.Length)
         {
             char c = text[i];
-            if (c == '<')
+            // Tags and slots stay as they are.
+            if (c == '<' || c == '{')
             {
-                int end = text.IndexOf('>', i);
+                int end = text.IndexOf(c == '<' ? '>' : '}', i);
                 if (end > i)
                 {
                     sb.Append(text, i, end - i + 1);

@@ -144,6 +144,18 @@ public sealed partial class TextTableTests : ShellTest
         Assert.True(Regex.Replace(longer, "<[^>]*>|[^\\p{L}]", "").Length >= words.Length * 4 / 3);
     }
 
+    // The pseudo-language lengthens a template's words, never the data in its slots (a folder, a
+    // name), so the walk measures the same data in both runs.
+    [Fact]
+    public void The_pseudo_language_lengthens_the_words_and_leaves_the_data()
+    {
+        TextTable.pseudo = true;
+        Assert.Equal("Cartellacar deid risultatiris: /tmp/abcdef",
+            Phrase.Of("results.folder_path", ("folder", "/tmp/abcdef")).In(Language.ITA));
+        Assert.Equal("Anna", Phrase.Literal("Anna").Text);
+        Assert.Equal("Ascoltaasc", Phrase.Pair("Ascolta", "Listen").Text);
+    }
+
     // A pair written in code before the table speaks every language when the table has it, and keeps
     // its own two texts when it has not.
     [Fact]

@@ -81,7 +81,8 @@ public sealed class VelmoraController : Behaviour
     public float answer1, answer2, answer3, answer4;
     public bool answerCondition;
     public bool circaUguale;
-    public bool confirmedAnswer;
+    // The press of OK the flow takes next.
+    private readonly OkPress okPress = new();
 
     // The division is set up (start pressed once).
     public bool started;
@@ -280,7 +281,7 @@ public sealed class VelmoraController : Behaviour
 
     public void ConfirmAnswer()
     {
-        if (waitingForOk) confirmedAnswer = true;
+        if (waitingForOk) okPress.Press();
     }
 
     public void CircaUguale(bool value)
@@ -495,7 +496,7 @@ public sealed class VelmoraController : Behaviour
 
     public IEnumerator WaitForAnswer()
     {
-        confirmedAnswer = false;
+        okPress.Clear();
         waitingForOk = true;
         if (answerField != null)
         {
@@ -505,24 +506,19 @@ public sealed class VelmoraController : Behaviour
         }
         while (true)
         {
-            if (confirmedAnswer)
-            {
-                confirmedAnswer = false;
-                if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
-                answerField?.Clear();
-                Wrong(() => VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
-            }
-            yield return null;
+            yield return okPress.Next();
+            if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
+            answerField?.Clear();
+            Wrong(() => VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
         }
         waitingForOk = false;
     }
 
     public IEnumerator WaitForOK()
     {
-        confirmedAnswer = false;
+        okPress.Clear();
         waitingForOk = true;
-        while (!confirmedAnswer) yield return null;
-        confirmedAnswer = false;
+        yield return okPress.Next();
         waitingForOk = false;
     }
 

@@ -7,11 +7,12 @@ namespace Abaco.Shell;
 // wrong one a cross and "Wrong1". Every tool shows and sounds its verdicts through here.
 public static class Verdict
 {
-    public const string RightSound = "Success2";
-    public const string WrongSound = "Wrong1";
-
     // The picture of the verdict.
     public static Sprite Picture(bool right) => Sprite.Load(right ? "tick" : "cross");
+
+    // Its sound, by name among the effect sounds.
+    public const string RightSound = "Success2";
+    public const string WrongSound = "Wrong1";
 
     // Plays the verdict's sound; `volume` from 0 to 1.
     public static void Sound(bool right, float volume = 1f) => Utils.PlayEffectSound(right ? RightSound : WrongSound, volume);

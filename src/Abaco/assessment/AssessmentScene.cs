@@ -75,8 +75,7 @@ public static class AssessmentScene
 
         // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
         var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
-        var help = UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
-        ShellUI.Translate(help.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("assessment.help"));
+        var help = ShellUI.Toggle(options, "Help", Phrase.Of("assessment.help"), false, new RectF(20, 16, 480, 72));
         options.SetActive(false);
         TeacherPanelScene.Build(canvas, runner);
 

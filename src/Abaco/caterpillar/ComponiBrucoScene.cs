@@ -33,8 +33,7 @@ public static class ComponiBrucoScene
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 210, 90), 46);
         field.CharacterLimit = 10;
-        var toggle = UIFactory.Toggle(panel, "Fixed Toggle", "Forma fissa", false, new RectF(250, 30, 260, 90));
-        ShellUI.Translate(toggle.Object.GetInChildren<UIText>()!, Phrase.Of("caterpillar.fixed_shape"));
+        var toggle = ShellUI.Toggle(panel, "Fixed Toggle", Phrase.Of("caterpillar.fixed_shape"), false, new RectF(250, 30, 260, 90));
 
         var starterObj = new SceneObject(rt, "Componi Bruco");
         var starter = starterObj.Add<ComponiBrucoStarter>(s =>

@@ -240,8 +240,7 @@ public static class CanadianDivisionScene
         var digitsText = UIFactory.Text(line.Object, "Digits Value", "2", 40, Palette.Text, TextAlign.Center, new RectF(750, 10, 80, 80));
         digitsText.Bold = true;
         digits.OnValueChanged.Add(v => digitsText.Text = ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var exact = UIFactory.Toggle(line.Object, "Exact", "Senza resto", false, new RectF(24, 110, 420, 72));
-        ShellUI.Translate(exact.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("division.canadian.no_remainder"));
+        var exact = ShellUI.Toggle(line.Object, "Exact", Phrase.Of("division.canadian.no_remainder"), false, new RectF(24, 110, 420, 72));
         var divisorDigits = UIFactory.Slider(line.Object, "Divisor Digits", 1, 1, 1, new RectF(0, 0, 10, 10), wholeNumbers: true);
         divisorDigits.Object.SetActive(false);
 

@@ -71,19 +71,11 @@ public static class CostruttoreScene
         make.fractionInput = Menu(rt, canvas, manager, make, menuArea);
 
         float y = 976, h = 84;
-        Button(canvas, "Draw Button", Phrase.Of("fractions.builder.draw"), () => manager.activeGroup?.DrawNewTile(template),
+        ShellUI.FittedButton(canvas, "Draw Button", Phrase.Of("fractions.builder.draw"), () => manager.activeGroup?.DrawNewTile(template),
             new RectF(24, y, 330, h), Palette.Accent, dark: true);
-        Button(canvas, "Copy Button", Phrase.Of("fractions.builder.copy"), manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
-        Button(canvas, "Delete Button", Phrase.Of("fractions.builder.delete"), manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
-        make.undoButton = Button(canvas, "Undo Button", Phrase.Of("fractions.builder.undo"), make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
-    }
-
-    private static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color, bool dark = false)
-    {
-        var b = ShellUI.Button(parent, name, text, onClick, rect, color);
-        if (dark) b.Label!.Color = Palette.Text;
-        b.Label!.Overflow = TextOverflow.Shrink;
-        return b;
+        ShellUI.FittedButton(canvas, "Copy Button", Phrase.Of("fractions.builder.copy"), manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
+        ShellUI.FittedButton(canvas, "Delete Button", Phrase.Of("fractions.builder.delete"), manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
+        make.undoButton = ShellUI.FittedButton(canvas, "Undo Button", Phrase.Of("fractions.builder.undo"), make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
     }
 
     // A bar of value 1 and length 1, hidden: what drawing, copying and making clone.

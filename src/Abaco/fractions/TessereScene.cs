@@ -75,22 +75,13 @@ public static class TessereScene
         controller.tipoLineaSelector = slider;
 
         float y = 976, h = 84;
-        Button(canvas, "Random Challenge Button", Phrase.Of("fractions.tiles.find_marker"), controller.StartRandomMarkerChallenge,
+        ShellUI.FittedButton(canvas, "Random Challenge Button", Phrase.Of("fractions.tiles.find_marker"), controller.StartRandomMarkerChallenge,
             new RectF(420, y, 300, h), Palette.Accent, dark: true);
-        Button(canvas, "Manual Challenge Button", Phrase.Of("fractions.tiles.mark_row"), controller.StartManualMarkerChallenge,
+        ShellUI.FittedButton(canvas, "Manual Challenge Button", Phrase.Of("fractions.tiles.mark_row"), controller.StartManualMarkerChallenge,
             new RectF(736, y, 260, h), Palette.Primary);
-        Button(canvas, "Reset Button", Phrase.Of("fractions.tiles.clear_line"), controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
-        Button(canvas, "Clear Button", Phrase.Of("fractions.tiles.take_all"), controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
-        Button(canvas, "Color Button", Phrase.Of("fractions.tiles.colour"), controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
-    }
-
-    private static UIButton Button(SceneObject canvas, string name, Phrase text, Action onClick, RectF rect, Color color,
-        bool dark = false)
-    {
-        var b = ShellUI.Button(canvas, name, text, onClick, rect, color);
-        if (dark) b.Label!.Color = Palette.Text;
-        b.Label!.Overflow = TextOverflow.Shrink;
-        return b;
+        ShellUI.FittedButton(canvas, "Reset Button", Phrase.Of("fractions.tiles.clear_line"), controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
+        ShellUI.FittedButton(canvas, "Clear Button", Phrase.Of("fractions.tiles.take_all"), controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
+        ShellUI.FittedButton(canvas, "Color Button", Phrase.Of("fractions.tiles.colour"), controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
     }
 
     // A line from 0 to `end`, with a tick and a number at every whole and its attach sensor.

@@ -574,13 +574,10 @@ public static class RettangoliScene
 
     private static Toggle BilingualToggle(SceneObject parent, string name, Phrase text, RectF rect)
     {
-        var toggle = UIFactory.Toggle(parent, name, text.Text, false, rect);
-        if (toggle.Object.FindChild("Label")?.Get<UIText>() is { } label)
-        {
-            ShellUI.Translate(label, text);
-            label.FontSize = 28;
-            label.Overflow = TextOverflow.Shrink;
-        }
+        var toggle = ShellUI.Toggle(parent, name, text, false, rect);
+        var label = toggle.Object.FindChild("Label")!.Get<UIText>()!;
+        label.FontSize = 28;
+        label.Overflow = TextOverflow.Shrink;
         return toggle;
     }
 

@@ -75,6 +75,24 @@ public static class ShellUI
         return button;
     }
 
+    // A button whose words shrink to fit it; `dark` gives dark words for a light colour.
+    public static UIButton FittedButton(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color,
+        bool dark = false)
+    {
+        var button = Button(parent, name, text, onClick, rect, color);
+        if (dark) button.Label!.Color = Palette.Text;
+        button.Label!.Overflow = TextOverflow.Shrink;
+        return button;
+    }
+
+    // A toggle with a text of the table beside its box.
+    public static Toggle Toggle(SceneObject parent, string name, Phrase text, bool on, RectF rect)
+    {
+        var toggle = UIFactory.Toggle(parent, name, text.Text, on, rect);
+        Translate(toggle.Object.FindChild("Label")!.Get<UIText>()!, text);
+        return toggle;
+    }
+
     public static UIButton Button(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect,
         Color color)
     {

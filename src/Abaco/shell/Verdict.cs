@@ -17,14 +17,6 @@ public static class Verdict
     // Plays the verdict's sound; `volume` from 0 to 1.
     public static void Sound(bool right, float volume = 1f) => Utils.PlayEffectSound(right ? RightSound : WrongSound, volume);
 
-    // Shows the mark of the verdict, hides the other one, and plays its sound.
-    public static void Show(bool right, SceneObject? tick, SceneObject? cross, float volume = 1f)
-    {
-        tick?.SetActive(right);
-        cross?.SetActive(!right);
-        Sound(right, volume);
-    }
-
     // A tick or a cross at `rect`, hidden until a verdict shows it.
     public static UIImage Mark(SceneObject parent, bool right, RectF rect, string? name = null)
     {

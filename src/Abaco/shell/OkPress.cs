@@ -16,14 +16,17 @@ public sealed class OkPress
 
     // Waits until a press is there and takes it; `eachFrame`, absent for nothing, runs first in every
     // frame of the wait (where Enter may stand for OK).
-    public IEnumerator Next(Action? eachFrame = null)
+    public IEnumerator Next(Action? eachFrame = null) => Until(() => Pending, Clear, eachFrame);
+
+    // The same wait for a press kept in a flag of the scene's own: until `pressed`, then `take` clears it.
+    public static IEnumerator Until(Func<bool> pressed, Action take, Action? eachFrame = null)
     {
         while (true)
         {
             eachFrame?.Invoke();
-            if (Pending)
+            if (pressed())
             {
-                Pending = false;
+                take();
                 yield break;
             }
             yield return null;

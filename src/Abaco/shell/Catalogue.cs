@@ -4,9 +4,10 @@ using Abaco.Engine;
 namespace Abaco.Shell;
 
 // Every tool and test of Abaco, each declared once: the build list, the menu's subjects and cards, the
-// runner's test codes, the names of the tests in the results and the README's list all read it here.
-// A new tool is one more entry (its name and purpose in the text table, its voice line in
-// voices.tsv, its picture in the sprites).
+// runner's test codes, the classes' batteries, the names of the tests in the results, the walks of the
+// tests and the README's list all read it here. A new tool is one more entry naming its builder (its
+// name and purpose in the text table, its voice lines in voices.tsv, its picture in the sprites); a
+// new test is one more Test naming the builder of its game, the classes that run it and its place.
 public static class Catalogue
 {
     // A group of the main menu: its tab's picture, name and colour, and the voice saying its name.

@@ -10,8 +10,6 @@ public sealed class CanadianFeedback : Behaviour
 {
     public UIImage? icon;
     public UIText? word;
-    public Sprite? tick;
-    public Sprite? cross;
     // Seconds the mark stays.
     public float seconds = 1.5f;
 
@@ -28,7 +26,7 @@ public sealed class CanadianFeedback : Behaviour
     {
         LastShown = right;
         until = Time.TimeF + seconds;
-        if (icon != null) icon.Sprite = right ? tick ?? Verdict.Picture(true) : cross ?? Verdict.Picture(false);
+        if (icon != null) icon.Sprite = Verdict.Picture(right);
         if (word != null)
         {
             word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;

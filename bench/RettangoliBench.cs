@@ -6,7 +6,7 @@ namespace Abaco.Bench;
 
 // The largest small-mode rectangle the area-model scene allows (4,0 x 4: 40 x 40 cells, a tile each):
 // one cut with the rebuild of every piece and the frame that removes the old ones; and one frame of
-// that rectangle cut in four.
+// that rectangle cut in four. Each frame also collects its draw list, as every window frame does.
 [MemoryDiagnoser]
 public class RettangoliBench
 {
@@ -35,6 +35,7 @@ public class RettangoliBench
         host.Run(() => c.AddCut(1, 20, RettangoliController.CutType.Horizontal));
         host.StepSeconds(3);
         if (c.allSquares.Count != 1600) throw new InvalidOperationException("expected 1600 tiles, got " + c.allSquares.Count);
+        host.CollectDrawList = true;
     }
 
     // A vertical cut, then its undo at the next call: each call is one rebuild and one frame.
@@ -49,6 +50,9 @@ public class RettangoliBench
         cut = !cut;
         host.Step();
     }
+
+    // The draw list the frame collected (a window draws it).
+    public int Quads => host.LastDrawList.Count;
 
     [Benchmark]
     public void Frame() => host.Step();

@@ -18,6 +18,9 @@ public sealed class CalculatorButton : Behaviour
 
     public string DisplayText => display?.Text ?? "";
 
+    // Acts on typed keys only, and input brings its own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (!typedKeys) return;

@@ -57,7 +57,7 @@ public sealed class FindTheCat : Game
         yield return null;
         mn1.Object.SetActive(true);
         mn2.Object.SetActive(true);
-        while (!mn1.clicked && !mn2.clicked) yield return null;
+        yield return Wait.Until(() => mn1.clicked || mn2.clicked);
     }
 
     public override IEnumerator CheckResults(int itemIndex, bool condition)

@@ -291,7 +291,7 @@ public sealed class GameController : Behaviour
     {
         wait = true;
         forwardButton?.Object.SetActive(true);
-        while (wait) yield return null;
+        yield return Engine.Wait.While(() => wait);
         if (conditions is null)
         {
             yield return null;

@@ -71,7 +71,7 @@ public sealed class LineController : Behaviour
                 Utils.Log(value.ToString(CultureInfo.InvariantCulture));
                 clicked = true;
             }
-            yield return null;
+            yield return Wait.Poll;
         }
         IsWaitingForClick = false;
         yield return null;

@@ -11,6 +11,9 @@ public sealed class KeepBelow : Behaviour
     // Space left between the two, in canvas units.
     public float margin = 8;
 
+    // Follows what another change moved, in the frames that change brings.
+    public override bool IsMoving => false;
+
     public override void OnLateFrame()
     {
         if (limit is null || limit.Object.IsRemoved || Object.Get<RectTransform>() is not { } rt) return;

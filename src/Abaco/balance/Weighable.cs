@@ -147,7 +147,7 @@ public sealed class Weighable : Behaviour, ITapChoice
         }
         prompt.Object.SetActive(true);
         prompt.denominatore?.ActivateInput();
-        while (!prompt.done && !prompt.cancelled) yield return null;
+        yield return Wait.Until(() => prompt.done || prompt.cancelled);
         if (prompt.cancelled)
         {
             prompt.cancelled = false;

@@ -12,6 +12,9 @@ public sealed class BrucoPanFollower : Behaviour
     // The value the pan must weigh.
     public Func<float>? total;
 
+    // Weighs what the caterpillars hold, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (piatto is null || total is null) return;

@@ -22,6 +22,9 @@ public sealed class BrucoSumsController : Behaviour
         if (operatore == "-" && mancano is null) Log.Warning("Missing MANCANO text object for negative weight");
     }
 
+    // Adds up what the caterpillars hold, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (operatore == "+") leftTotal = leftBundles.Sum(Total);

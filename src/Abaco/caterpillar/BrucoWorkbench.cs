@@ -52,6 +52,9 @@ public sealed class BrucoWorkbench : Behaviour
 
     public void Fold() => bruco?.StartBend();
 
+    // Reads the caterpillar's number, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (readout != null && bruco != null) readout.Text = spellsText + bruco.GetBundlesNumber().Replace('.', ',');

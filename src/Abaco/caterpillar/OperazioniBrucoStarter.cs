@@ -18,6 +18,9 @@ public sealed class OperazioniBrucoStarter : Behaviour
     // larger may not); absent allows any. The start button hides while they may not.
     public Func<bool>? canStart;
 
+    // Follows the typed operands, which change only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (startButton != null)

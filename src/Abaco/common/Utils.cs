@@ -112,7 +112,8 @@ public static partial class Utils
                 yield return null;
                 yield break;
             }
-            yield return null;
+            // The voice's end brings a frame of its own, as a key does.
+            yield return Wait.Poll;
         }
         yield return null;
     }

@@ -17,6 +17,6 @@ public sealed class YesNo : Behaviour
     // Ends in the first frame the answer is there; at once when it already is.
     public IEnumerator WaitYesNo()
     {
-        while (string.IsNullOrEmpty(answer)) yield return null;
+        if (string.IsNullOrEmpty(answer)) yield return Wait.Until(() => !string.IsNullOrEmpty(answer));
     }
 }

@@ -308,7 +308,7 @@ public class CanadianDecimalDivision : CanadianDivision
                 && CanadianPlan.CheckFraction(fractionGiven.numeratore?.Text ?? "", fractionGiven.denominatore?.Text ?? "", zeroAllowed: true) == Refusal.None
                 ? fractionGiven.GetFraction(true) : null;
             if (Plan.IsFinalForm(whole, fraction, withFraction, ugualeCirca?.Value ?? -1)) break;
-            yield return null;
+            yield return Wait.Poll;
         }
         Feedback(positiveFeedbacks);
         Log.Warning("CORRECT!");

@@ -160,9 +160,16 @@ public class CanadianDivision : Game
         refusalLabel?.Object.SetActive(false);
     }
 
+    // A refusal shown asks for the frame that takes it away, and nothing else here moves.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
-        if (LastRefusal != Refusal.None && Time.TimeF >= refusalUntil) ClearRefusal();
+        if (LastRefusal != Refusal.None)
+        {
+            if (Time.TimeF >= refusalUntil) ClearRefusal();
+            else Runtime.WakeAt(refusalUntil);
+        }
         if (prompt.Stale) Retranslate();
     }
 
@@ -214,7 +221,7 @@ public class CanadianDivision : Game
             chosenDivisor = (int)(divisorSlider?.Value ?? 0);
             okPress.Clear();
             if (start != null) start.Interactable = chosenDividend != 0 && chosenDivisor != 0;
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 

@@ -36,10 +36,14 @@ public sealed class CanadianFeedback : Behaviour
         Verdict.Sound(right);
     }
 
+    // A mark shown asks for the frame that takes it away.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (Time.TimeF < until)
         {
+            Runtime.WakeAt(until);
             // The word follows a change of language while it shows.
             if (word != null && LastShown is { } right) word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
             return;

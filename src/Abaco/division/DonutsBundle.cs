@@ -32,6 +32,9 @@ public sealed class DonutsBundle : Behaviour
         if (drag != null) drag.OnEndDrag = new EventList().Add(Drop);
     }
 
+    // Follows the flow's permission, which changes only in frames the flow brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (drag != null) drag.canMove = !inFlight && (VelmoraController.Instance?.PupilMayMove ?? true);

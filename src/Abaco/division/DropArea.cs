@@ -34,6 +34,9 @@ public sealed class DropArea : Behaviour
     public const float StackShift = 0.025f;
     public const float StackFill = 0.95f;
 
+    // World distance under which a gliding pack is in its place.
+    private const float SettledDistance = 0.002f;
+
     private BoxCollider2D? areaCollider;
     // The packs on top of their stacks (all of them where none are stacked), as last laid out.
     private readonly HashSet<DonutsBundle> tops = new();
@@ -41,6 +44,7 @@ public sealed class DropArea : Behaviour
 
     // A pack the pupil can take now: one on top of its stack, or any before the first layout.
     public bool OnTop(DonutsBundle pack) => tops.Count == 0 || tops.Contains(pack);
+    private bool settled;
 
     public void Setup()
     {
@@ -85,13 +89,22 @@ public sealed class DropArea : Behaviour
     private float FullSize => contentTemplate is null ? 0
         : (contentTemplate.Object.Get<SpriteRenderer>()?.Size?.X ?? 0) * contentTemplate.Transform.LocalScale.X * packScale;
 
+    // Gliding until every lying pack is in its place (a flight in progress counts as gliding).
+    public override bool IsMoving => !settled;
+
     public override void OnFrame()
     {
         if (areaCollider is null) Setup();
         // While packs fly out of it the others stay where they are, leaving the gaps the flown ones
         // left; they close up once the flights are over.
-        if (content.Any(p => p.inFlight && !p.IsRemoved)) return;
-        Arrange(1 - MathF.Exp(-Glide * Runtime.Time.DeltaTime), null);
+        if (content.Any(p => p.inFlight && !p.IsRemoved))
+        {
+            settled = false;
+            return;
+        }
+        // The last stretch of a glide, too small to see, is put in place at once.
+        settled = Arrange(1 - MathF.Exp(-Glide * Runtime.Time.DeltaTime), null) < SettledDistance;
+        if (settled) Arrange(1, null);
     }
 
     // How the packs lying here are laid out: the grid of their places, how many packs make a full
@@ -144,10 +157,12 @@ public sealed class DropArea : Behaviour
     }
 
     // Moves each lying pack the share k of the way to its place and size; the packs of snap go all the
-    // way. A pack the pupil holds stays under the pointer.
-    private void Arrange(float k, List<DonutsBundle>? snap)
+    // way. A pack the pupil holds stays under the pointer. Returns how far the farthest pack still is
+    // from its place (its size change counted as a distance).
+    private float Arrange(float k, List<DonutsBundle>? snap)
     {
-        if (contentTemplate is null || FullSize <= 0) return;
+        if (contentTemplate is null || FullSize <= 0) return 0;
+        float farthest = 0;
         var lying = Lying;
         var piles = Stacking(lying.Count);
         var (grid, per, side) = (piles.grid, piles.per, piles.side);
@@ -172,10 +187,13 @@ public sealed class DropArea : Behaviour
             var o = PackLayout.Offset(place, grid) + new Vector2(1, 1) * side * StackShift * (level - (levels - 1) / 2f);
             if (pack.Object.Get<SpriteRenderer>() is { } sprite) sprite.SortingOrder = order + level;
             var t = pack.Transform;
-            t.Position = Vector3.Lerp(t.Position, new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z), share);
+            var spot = new Vector3(centre.X + o.X, centre.Y + o.Y, t.Position.Z);
+            t.Position = Vector3.Lerp(t.Position, spot, share);
             float s = t.LocalScale.X + (scale - t.LocalScale.X) * share;
             t.LocalScale = new Vector3(s, s, t.LocalScale.Z);
+            farthest = MathF.Max(farthest, MathF.Max(Vector3.Distance(t.Position, spot), MathF.Abs(scale - s)));
         }
+        return farthest;
     }
 
     // Ten packs become one pack of the place above; fewer than ten stay as they are.

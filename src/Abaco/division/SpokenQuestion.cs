@@ -68,7 +68,7 @@ public sealed class SpokenQuestion : Behaviour
                 continue;
             }
             player = Utils.CreateSound(clip, notify: true, volume: 100);
-            while (!player.IsAbsent() && player!.IsPlaying) yield return null;
+            yield return Wait.Until(() => player.IsAbsent() || !player!.IsPlaying);
             if (!player.IsAbsent()) Runtime.Remove(player!.Object);
             player = null;
         }

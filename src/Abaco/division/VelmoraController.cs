@@ -118,6 +118,9 @@ public sealed class VelmoraController : Behaviour
         prompt = new FollowingPrompt(() => progressiveText);
     }
 
+    // Shows or hides the pupil's moves as the flow allows them, in the frames the flow brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         // The pupil's own moves show only while they are allowed, not greyed out under the dialogue.
@@ -470,7 +473,7 @@ public sealed class VelmoraController : Behaviour
         form.Object.SetActive(true);
         voice?.Ask(() => decimale ? VelmoraTexts.WriteTheDivisionDecimalVoice : VelmoraTexts.WriteTheDivisionVoice);
         yield return prompt.Type(() => decimale ? VelmoraTexts.WriteTheDivisionDecimal : VelmoraTexts.WriteTheDivision);
-        while (!FinalFormRight()) yield return null;
+        if (!FinalFormRight()) yield return Wait.Until(FinalFormRight);
         foreach (var f in form.result) f.Interactable = false;
         completed = true;
         Right();

@@ -133,7 +133,7 @@ public sealed class FracTile : Behaviour
 
     private IEnumerator WaitAndAttach()
     {
-        while (!Input.PointerUp() && !letGo) yield return null;
+        if (!Input.PointerUp() && !letGo) yield return Wait.Until(() => Input.PointerUp() || letGo);
         if (!attached) yield break;
         // A tile that would carry the row past the end of the line is given back, with the reason.
         if (FracTilesController.instance is { } controller && !controller.Fits(this))

@@ -72,6 +72,9 @@ public sealed class FracTilesController : GeneralController
         PlaceTiles();
     }
 
+    // Follows the tiles made, which change only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (tipoLineaSelector is not { } selector) return;

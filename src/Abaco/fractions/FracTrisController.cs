@@ -156,7 +156,7 @@ public sealed class FracTrisController : GeneralController
         }
         if (ballNumerator != null) ballNumerator.Text = n.ToString(CultureInfo.InvariantCulture);
         if (ballDenominator != null) ballDenominator.Text = d.ToString(CultureInfo.InvariantCulture);
-        while (!ball.done && !ball.IsAbsent()) yield return null;
+        yield return Wait.Until(() => ball.done || ball.IsAbsent());
     }
 
     private Vector3 SpawnPoint()

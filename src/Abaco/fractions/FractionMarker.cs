@@ -22,6 +22,9 @@ public sealed class FractionMarker : Behaviour
 
     public bool IsLit => spr != null && spr.Sprite == on;
 
+    // Shows its condition, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (condition is null || spr is null) return;

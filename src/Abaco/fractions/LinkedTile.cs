@@ -37,6 +37,9 @@ public sealed class LinkedTile : Tile
         childrenTiles[childTile] = linkingFraction;
     }
 
+    // Follows its parent tile, which moves only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnLateFrame()
     {
         if (parent is { IsRemoved: false } p && p.Object.ActiveInHierarchy) Transform.Position = p.Transform.Position + offsetFromParent;

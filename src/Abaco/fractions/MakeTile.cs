@@ -31,6 +31,9 @@ public sealed class MakeTile : Behaviour
 
     public readonly List<Step> undoSteps = new();
 
+    // Follows the undo list, which changes only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (undoButton != null) undoButton.Interactable = undoSteps.Count > 0;

@@ -23,6 +23,9 @@ public sealed class TileMenu : Behaviour
         menu?.Object.SetActive(true);
     }
 
+    // Follows the chosen bar, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnLateFrame()
     {
         var selected = tileManager?.activeGroup is { IsRemoved: false } g && g.Object.ActiveInHierarchy ? g.activeTile : null;

@@ -23,6 +23,9 @@ public class GelosiaVirgola : Behaviour
         dragUI ??= Object.Get<DragUI>();
     }
 
+    // Follows the comma while it is dragged, and the drag brings its own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (dragUI is not { dragged: true, canMove: true } || cursor?.rect is not { } c || rect is null) return;

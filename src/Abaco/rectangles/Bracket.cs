@@ -49,6 +49,9 @@ public sealed class Bracket : Behaviour
 
     public string Text => label?.FindChild("Text")?.Get<UIText>()?.Text ?? "";
 
+    // Follows its hook, which moves only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (followHook) Place();

@@ -40,6 +40,9 @@ public sealed class DrawRectangle : Behaviour
         return cam.ScreenToWorldAtZ(Input.PointerPosition, 0);
     }
 
+    // Follows the pointer, whose moves bring their own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (texture is null || PointerWorld() is not { } p) return;

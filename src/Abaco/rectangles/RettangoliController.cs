@@ -674,6 +674,9 @@ public class RettangoliController : GeneralController
         rettangoliCamera.Transform.Position = target;
     }
 
+    // Lays the labels out for the camera, which moves only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (!started) FollowDrawing();

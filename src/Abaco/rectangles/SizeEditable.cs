@@ -21,6 +21,9 @@ public sealed class SizeEditable : Behaviour
     public override void OnPointerEnter(PointerEvent e) => mouseOver = true;
     public override void OnPointerLeave(PointerEvent e) => mouseOver = false;
 
+    // Acts on held keys only, and input brings its own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         // A press the focus takes (a corner carried by keys, a field's caret) is not a resize too.

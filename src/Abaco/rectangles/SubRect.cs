@@ -67,6 +67,9 @@ public class SubRect : Behaviour
     // Cleared once the controller lays the labels out (thin pieces' labels go outside).
     public bool followPiece = true;
 
+    // Follows its piece, which moves only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (followPiece) PlaceLabel();

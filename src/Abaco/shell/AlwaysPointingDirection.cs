@@ -9,5 +9,8 @@ public sealed class AlwaysPointingDirection : Behaviour
     // Euler angles in degrees.
     public Vector3 direction;
 
+    // Holds a turn that other changes may undo, in the frames they bring.
+    public override bool IsMoving => false;
+
     public override void OnFrame() => Transform.EulerAngles = direction;
 }

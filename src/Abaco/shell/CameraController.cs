@@ -33,6 +33,9 @@ public class CameraController : Behaviour
 
     public override void OnFirstFrame() => originalPos = Transform.Position;
 
+    // Moves only with held keys or the wheel (input brings the frames) and in its glides (routines).
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (canScroll) Zoom();

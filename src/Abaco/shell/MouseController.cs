@@ -9,6 +9,9 @@ public sealed class MouseController : Behaviour
     public EventList? LeftClickEvents;
     public EventList? RightClickEvents;
 
+    // Acts on presses only, and input brings its own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (Input.PointerDown(0)) LeftClickEvents?.Invoke();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Abaco.Engine;
 
 namespace Abaco.Shell;
 
@@ -19,17 +20,24 @@ public sealed class OkPress
     public IEnumerator Next(Action? eachFrame = null) => Until(() => Pending, Clear, eachFrame);
 
     // The same wait for a press kept in a flag of the scene's own: until `pressed`, then `take` clears it.
+    // It asks for no frame of its own: a press comes with input, which wakes the window.
     public static IEnumerator Until(Func<bool> pressed, Action take, Action? eachFrame = null)
     {
+        if (eachFrame is null)
+        {
+            if (!pressed()) yield return Wait.Until(pressed);
+            take();
+            yield break;
+        }
         while (true)
         {
-            eachFrame?.Invoke();
+            eachFrame();
             if (pressed())
             {
                 take();
                 yield break;
             }
-            yield return null;
+            yield return Wait.Poll;
         }
     }
 }

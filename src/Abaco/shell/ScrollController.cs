@@ -30,6 +30,9 @@ public sealed class ScrollController : Behaviour
         content.AnchoredPosition = Vector2.Zero;
     }
 
+    // Holds the content where the pupil scrolled it, in the frames the scrolling brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (content is null) return;

@@ -13,6 +13,9 @@ public sealed class SliderLog : Behaviour
 
     public override void OnFirstFrame() => txt = Object.Get<UIText>() ?? txt;
 
+    // Shows the slider's value, which changes only in frames input brings.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (slider is null || txt is null) return;

@@ -19,6 +19,9 @@ public sealed class SortingOrderController : Behaviour
         txt = Object.Get<WorldText>();
     }
 
+    // Follows its own height, which changes only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         int order = Order(Transform.Position.Y, modifier);

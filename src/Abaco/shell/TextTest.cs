@@ -31,6 +31,9 @@ public sealed class TextTest : Behaviour
     public override void OnDeactivate() => buttonCanvas?.Object.SetActive(false);
     public override void OnRemove() => Runtime.Remove(buttonCanvas?.Object);
 
+    // Copies sizes that change only with the window, which brings its own frames.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (canvas != null) screenScaleFactor = canvas.ScaleFactor;

@@ -11,6 +11,9 @@ public sealed class UIFollowObject : Behaviour
     // World units added to the target's position.
     public Vector3 offset;
 
+    // Follows its target, which moves only in frames something else asks for.
+    public override bool IsMoving => false;
+
     public override void OnFrame()
     {
         if (target is null || target.Object.IsRemoved || Runtime.MainCamera is not { } cam) return;

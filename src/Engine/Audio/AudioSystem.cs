@@ -60,8 +60,23 @@ public sealed class AudioSystem : IRuntimeSystem
         if (p.Voice >= 0) device?.Stop(p.Voice);
     }
 
-    // A playing voice shows (its icon, the words it reads), so the frames go on while one plays.
-    bool IRuntimeSystem.Busy => playbacks.Count > 0;
+    // A playing voice needs no frames: the sound device plays it whole. Its player is stopped (and a
+    // looping one restarted) in the frame at the end of each round, and whatever waits for its end
+    // goes on in that frame.
+    double? IRuntimeSystem.WakeTime
+    {
+        get
+        {
+            double? first = null;
+            foreach (var (player, p) in playbacks)
+            {
+                if (player.Clip is not { } clip) continue;
+                double end = p.StartedAt + (player.Loop && clip.Length > 0 ? (player.Round + 1) * clip.Length : clip.Length);
+                if (first is null || end < first) first = end;
+            }
+            return first;
+        }
+    }
 
     void IRuntimeSystem.AfterFrameHooks()
     {

@@ -16,8 +16,12 @@ public interface IRuntimeSystem
     // Step 7, after pending removals and before a pending scene load.
     void EndOfFrame() { }
 
-    // Whether the system has work for the next frame (a body moving, a voice playing).
+    // Whether the system has work for the next frame (a body moving).
     bool Busy => false;
+
+    // The frame time at which the system next needs a frame while it is not busy (a voice ending),
+    // or null; such a frame is not a change in itself.
+    double? WakeTime => null;
 
     // An object's subtree is being removed (at the end of the frame).
     void ObjectRemoved(SceneObject obj) { }

@@ -46,12 +46,16 @@ public sealed class RoutineScheduler
         {
             var r = routines[i];
             if (r.Done || !r.Ready(runtime.Time, fixedStep)) continue;
+            if (r.Waiting is Wait.ConditionWait) ConditionMet = true;
             r.Advance(runtime.Time, runtime.Log);
         }
     }
 
-    // The owner of a routine that needs the next frame: one waiting for a frame, a fixed step, a
-    // condition it polls, or a routine that has ended. Routines waiting seconds can sleep.
+    // Whether a routine's condition came true since the runtime last asked: what it does next is a change.
+    internal bool ConditionMet { get; set; }
+
+    // The owner of a routine that needs the next frame: one waiting for a frame, a fixed step, or a
+    // routine that has ended. Routines waiting seconds, a condition or a poll can sleep.
     internal Behaviour? WaitingForFrames()
     {
         foreach (var r in routines)
@@ -60,6 +64,8 @@ public sealed class RoutineScheduler
             switch (r.Waiting)
             {
                 case Wait.SecondsWait:
+                case Wait.ConditionWait:
+                case Wait.PollWait:
                     continue;
                 case RoutineHandle h when !h.IsDone:
                     continue;

@@ -422,7 +422,15 @@ public sealed class Runtime
     // tint, a flag another behaviour polls) is seen through before it rests.
     public const double SettleSeconds = 0.5;
 
+    // A change that shows nothing (a routine resuming, an invisible removal) settles in this many frames
+    // when the host compares each frame's picture with the one before (PictureShown): followers that
+    // catch up in the next frame change the picture, and then the whole SettleSeconds counts from that.
+    public const int UnseenSettleFrames = 2;
+
     private double lastChange = double.NegativeInfinity;
+    private long lastChangeFrame;
+    private double lastPictureChange = double.NegativeInfinity;
+    private bool picturesCompared;
     private bool frameRequested = true;
     private double requestedWake = double.PositiveInfinity;
     // When a routine resumes or a removal happens (a requested wake, such as a caret's blink, is not a change).
@@ -444,7 +452,7 @@ public sealed class Runtime
     public void RequestFrame()
     {
         frameRequested = true;
-        lastChange = Time.FrameTime;
+        MarkChange();
         AwakeReason ??= "a requested frame";
     }
 
@@ -453,6 +461,13 @@ public sealed class Runtime
     {
         requestedWake = Math.Min(requestedWake, time);
         if (NextWakeTime is not { } w || time < w) NextWakeTime = time;
+    }
+
+    // The host drew this frame: whether its picture differs from the last frame's.
+    public void PictureShown(bool changed)
+    {
+        picturesCompared = true;
+        if (changed) lastPictureChange = Time.FrameTime;
     }
 
     // The host waited this long with nothing to do: the clocks move on, and nothing runs.
@@ -468,16 +483,33 @@ public sealed class Runtime
     {
         AwakeReason = FindAwakeReason();
         // Behaviours that follow others (a gauge reading a beam) catch up in the frames after the last move.
-        if (AwakeReason != null) lastChange = Time.FrameTime;
-        else if (Time.FrameTime - lastChange < SettleSeconds - 1e-9) AwakeReason = "a recent change";
+        if (AwakeReason != null) MarkChange();
+        else if (Time.FrameTime - lastChange < SettleSeconds - 1e-9 && !UnseenChangeSettled) AwakeReason = "a recent change";
         double wake = double.PositiveInfinity;
         foreach (var r in removals) wake = Math.Min(wake, r.At);
         if (Routines.EarliestWake() is { } w) wake = Math.Min(wake, w);
         changeDue = wake;
         wake = Math.Min(wake, requestedWake);
+        foreach (var s in systems)
+        {
+            double? due;
+            try { due = s.WakeTime; }
+            catch (Exception e) { Log.Exception($"Asking {s.GetType().Name} when it wakes", e); due = Time.FrameTime; }
+            if (due is { } d) wake = Math.Min(wake, d);
+        }
         NextWakeTime = double.IsPositiveInfinity(wake) ? null : wake;
         frameRequested = false;
         requestedWake = double.PositiveInfinity;
+    }
+
+    private bool UnseenChangeSettled => picturesCompared
+        && Time.FrameCount - lastChangeFrame >= UnseenSettleFrames
+        && Time.FrameTime - lastPictureChange >= SettleSeconds - 1e-9;
+
+    private void MarkChange()
+    {
+        lastChange = Time.FrameTime;
+        lastChangeFrame = Time.FrameCount;
     }
 
     private string? FindAwakeReason()
@@ -532,7 +564,7 @@ public sealed class Runtime
         // 1
         Input.BeginFrame();
         // Input, or something due now (a routine's wait ends), sets what follows it going.
-        if (Input.Changed || changeDue <= Time.FrameTime + 1e-6) lastChange = Time.FrameTime;
+        if (Input.Changed || changeDue <= Time.FrameTime + 1e-6) MarkChange();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i].BeforePointer, "input system");
         Pointer.Route();
 
@@ -552,7 +584,7 @@ public sealed class Runtime
         {
             var queued = firstFrameQueue.ToArray();
             firstFrameQueue.Clear();
-            lastChange = Time.FrameTime;
+            MarkChange();
             foreach (var b in queued)
             {
                 b.FirstFrameQueued = false;
@@ -568,6 +600,8 @@ public sealed class Runtime
 
         // 5
         Routines.Resume(fixedStep: false);
+        if (Routines.ConditionMet) MarkChange();
+        Routines.ConditionMet = false;
         RunList(lateList, static b => b.OnLateFrame(), "OnLateFrame");
     }
 
@@ -623,7 +657,7 @@ public sealed class Runtime
         lateList.RemoveAll(static b => b.IsRemoved);
         Routines.Compact();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i].EndOfFrame, "end-of-frame system");
-        if (Scenes.ApplyPendingLoad()) lastChange = Time.FrameTime;
+        if (Scenes.ApplyPendingLoad()) MarkChange();
         UpdateRest();
     }
 

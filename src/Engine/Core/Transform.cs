@@ -18,25 +18,43 @@ public sealed class Transform
 
     public Transform? Parent => Object.Parent?.Transform;
 
-    // Raised for this transform when its own or an ancestor's placement changes.
+    // Raised for this transform when its own or an ancestor's placement changes. A placement set to
+    // what it already is changes nothing (behaviours that follow another set theirs every frame, and
+    // a body that is not moved must not wake the physics).
     internal event Action? Changed;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Invalidate(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Invalidate(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Invalidate();
+        }
     }
 
     // Local rotation as Euler angles in degrees (x, y, z applied z first, then x, then y).

@@ -53,7 +53,10 @@ public sealed class HeadlessHost : IDisposable
     public float FrameSeconds { get; }
     public DrawList LastDrawList { get; } = new();
 
-    // When set, every frame also builds its draw list (without drawing it).
+    private readonly List<DrawQuad> previousQuads = new();
+
+    // When set, every frame also builds its draw list (without drawing it), and the runtime hears
+    // whether the picture changed, as the window host tells it.
     public bool CollectDrawList { get; set; }
 
     public long Frame => Runtime.Time.FrameCount;
@@ -64,7 +67,12 @@ public sealed class HeadlessHost : IDisposable
         {
             Runtime.Frame(FrameSeconds);
             if (CollectDrawList)
+            {
+                previousQuads.Clear();
+                previousQuads.AddRange(LastDrawList.Quads);
                 using (Runtime.Use(Runtime)) SceneRenderer.Collect(Runtime, LastDrawList);
+                Runtime.PictureShown(!LastDrawList.SameAs(previousQuads));
+            }
             Runtime.EndFrame();
         }
     }

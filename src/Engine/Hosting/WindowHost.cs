@@ -59,18 +59,25 @@ public static class WindowHost
             var list = early.FirstFrame;
             bool firstAhead = list != null && early.Width == Raylib.GetRenderWidth() && early.Height == Raylib.GetRenderHeight();
             if (!firstAhead) list = new DrawList();
+            // The frame drawn before, to tell the runtime whether the picture changed.
+            var drawnBefore = new DrawList();
             bool steady = window.ScreenshotPath != null;
             // A run of a set number of frames or with scripted input draws every frame.
             bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
             if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
+            if (mayRest && WindowShown.Install() is { } unshown) runtime.Log.Info($"A resting window uncovered is drawn again at the next input ({unshown})");
             long frames = 0;
             var marks = StartupMarks.FromEnvironment();
             var clock = Stopwatch.StartNew();
             double lastFrameAt = 0, rested = 0;
             bool inputRead = false;
+            // Woken only because something it asked for came due (a voice's end, a folder to look at):
+            // until input comes or the picture changes, a frame that looks the same is not drawn again.
+            bool timerWake = false;
             long framesAtWake = 0;
             double awakeSince = 0;
             bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
+            var phases = FramePhases.FromEnvironment(runtime.Log);
             string? compactedFor = null, sceneShown = null;
             bool pruned = false;
             long sceneFrames = 0;
@@ -100,14 +107,23 @@ public static class WindowHost
                     runtime.Rest(rested);
                     rested = 0;
                 }
+                phases?.Begin();
                 if (!ahead)
                 {
                     runtime.Frame(dt);
-                    using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list!);
+                    phases?.End(0);
+                    (list, drawnBefore) = (drawnBefore, list!);
+                    using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
+                    bool pictureChanged = !list.SameAs(drawnBefore.Quads);
+                    runtime.PictureShown(pictureChanged);
+                    if (pictureChanged || runtime.Input.Changed) timerWake = false;
+                    phases?.End(1);
                 }
 
-                Raylib.BeginDrawing();
-                renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
+                bool keepShown = timerWake && !ahead;
+                if (!keepShown) Raylib.BeginDrawing();
+                if (!keepShown) renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
+                if (!ahead) phases?.End(2);
                 frames++;
                 string drawnScene = runtime.Scenes.ActiveSceneName;
                 bool last = window.Frames is { } n && frames >= n;
@@ -121,7 +137,10 @@ public static class WindowHost
                         exitCode = 1;
                     }
                 }
-                Raylib.EndDrawing();
+                if (!keepShown) Raylib.EndDrawing();
+                // The picture on screen stands; the frame is paced as EndDrawing would, hearing input meanwhile.
+                else EventWait.Wait(lastFrameAt + 1 / 60.0 - clock.Elapsed.TotalSeconds);
+                if (!ahead) phases?.End(3);
                 marks?.Presented(frames, drawnScene);
                 if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
                 sceneFrames++;
@@ -151,7 +170,8 @@ public static class WindowHost
                 {
                     // Counted for the log only when asked, so a long session's log does not grow at every rest.
                     if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
-                    rested = RestUntilNews(runtime, input, clock, lastFrameAt);
+                    rested = RestUntilNews(runtime, input, clock, lastFrameAt, out timerWake);
+                    phases?.Rested();
                     inputRead = true;
                     framesAtWake = frames;
                     awakeSince = clock.Elapsed.TotalSeconds;
@@ -172,22 +192,27 @@ public static class WindowHost
         Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
         Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
 
-    // Sleeps until input comes, the window changes or closes, or the runtime's next wake time; returns
-    // the seconds to add to the clock before the next frame. The input heard is in the runtime's Next.
-    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt)
+    // Sleeps until input comes, the window is shown again, changes or closes, or the runtime's next wake time; returns
+    // the seconds to add to the clock before the next frame, and (forTimer) whether only the wake time ended
+    // it. The input heard is in the runtime's Next.
+    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt, out bool forTimer)
     {
+        forTimer = false;
         // Seconds after the last frame began at which the next frame is due.
         double? dueAfter = runtime.NextWakeTime is { } wake ? wake - runtime.Time.FrameTime : null;
         double restStart = clock.Elapsed.TotalSeconds;
+        WindowShown.Remember();
         while (true)
         {
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             input.Read(runtime.Input.Next, Scale(w, h));
-            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose()) break;
+            // Shown again (uncovered, mapped, restored, focused): the frame after the rest draws it.
+            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose() || WindowShown.Asked) break;
             double now = clock.Elapsed.TotalSeconds;
             if (dueAfter is { } due && now - lastFrameAt >= due)
             {
                 // Due: the next frame's time reaches the wake time even when its own step is short.
+                forTimer = true;
                 return Math.Max(now - restStart, due - (restStart - lastFrameAt));
             }
             // A second at most, so that a wait never hangs on an event that does not come.

@@ -10,7 +10,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => size;
-        set { size = value; ShapeChanged(); }
+        set { if (value != size) { size = value; ShapeChanged(); } }
     }
 
     protected override bool ContainsLocalPoint(Vector2 p) =>

@@ -10,7 +10,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set { if (value != radius) { radius = value; ShapeChanged(); } }
     }
 
     protected override bool ContainsLocalPoint(Vector2 p)

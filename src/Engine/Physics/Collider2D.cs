@@ -17,7 +17,7 @@ public abstract class Collider2D : Behaviour
     public Vector2 Offset
     {
         get => offset;
-        set { offset = value; ShapeChanged(); }
+        set { if (value != offset) { offset = value; ShapeChanged(); } }
     }
 
     // A trigger reports overlaps and never pushes.
@@ -46,14 +46,14 @@ public abstract class Collider2D : Behaviour
     public float Friction
     {
         get => friction;
-        set { friction = value; ShapeChanged(); }
+        set { if (value != friction) { friction = value; ShapeChanged(); } }
     }
 
     // 0: no bounce; 1: bounces back at full speed.
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = value; ShapeChanged(); }
+        set { if (value != bounciness) { bounciness = value; ShapeChanged(); } }
     }
 
     // Physics bookkeeping; a clone copies the field, so it counts only when it names this collider.

@@ -157,6 +157,10 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         if (s.Body is { Rigidbody: null } own) MarkBodyDirty(own);
     }
 
+    // Speeds under which an awake body is still to the eye (world units and radians per second): a body
+    // lying on another is not waited for until the library puts it to sleep.
+    private const float StillSpeed = 0.01f;
+
     // Busy while a body moves or something waits for the next step; bodies at rest fall asleep.
     bool IRuntimeSystem.Busy
     {
@@ -164,7 +168,9 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         {
             if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || moved.Count > 0 || outbox.Count > 0 || events.Count > 0) return true;
             foreach (var b in bodies)
-                if (b.Body.BodyType != BodyType.Static && b.Body.Enabled && b.Body.Awake) return true;
+                if (b.Body.BodyType != BodyType.Static && b.Body.Enabled && b.Body.Awake
+                    && (b.Body.LinearVelocity.LengthSquared() > StillSpeed * StillSpeed || MathF.Abs(b.Body.AngularVelocity) > StillSpeed))
+                    return true;
             return false;
         }
     }

@@ -35,6 +35,21 @@ public sealed class DrawList
         if (clips.Count > 0) clips.Pop();
     }
 
+    // Whether these quads draw exactly the given ones (same pictures, places and colours, in order).
+    public bool SameAs(IReadOnlyList<DrawQuad> other)
+    {
+        if (other.Count != quads.Count) return false;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            DrawQuad a = quads[i], b = other[i];
+            if (!ReferenceEquals(a.Texture, b.Texture) || a.Color != b.Color || a.Clip != b.Clip
+                || a.P0 != b.P0 || a.P1 != b.P1 || a.P2 != b.P2 || a.P3 != b.P3
+                || a.UV0 != b.UV0 || a.UV1 != b.UV1 || a.UV2 != b.UV2 || a.UV3 != b.UV3)
+                return false;
+        }
+        return true;
+    }
+
     public void Add(in DrawQuad quad)
     {
         var q = quad;

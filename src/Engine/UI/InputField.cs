@@ -347,7 +347,8 @@ public class InputField : Selectable, IUIDrawable
     }
 
     // The frame time at which the caret next shows or hides.
-    internal double NextBlink => blinkStart + (Math.Floor((Time.Time - blinkStart) / 0.53) + 1) * 0.53;
+    // The next blink after now (a frame woken at a blink, a hair early on the clock, counts it as shown).
+    internal double NextBlink => blinkStart + (Math.Floor((Time.Time - blinkStart) / 0.53 + 1e-6) + 1) * 0.53;
 
     public void DrawUI(DrawList list, in UIPlacement p)
     {

@@ -37,19 +37,23 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void A_spoken_subject_keeps_the_menu_drawing_while_the_voice_plays_then_it_rests()
+    public void A_spoken_subject_rests_while_its_voice_plays_with_the_loudspeaker_shown_and_wakes_when_it_ends()
     {
         using var host = StillMenu();
         host.ClickOn(Tab);
         var voice = host.Run(() => host.Runtime.FindBehaviours<AudioPlayer>().Single(p => p.IsPlaying));
-        double length = voice.Clip!.Length;
+        double length = voice.Clip!.Length, startedAt = host.Runtime.Time.FrameTime;
         Assert.True(length > Runtime.SettleSeconds + 0.2, $"the voice lasts {length} s");
-        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        var watch = new RestWatch(host, "Main Menu");
+        watch.UntilRest();
         Assert.True(voice.IsPlaying);
-        Assert.True(host.Runtime.NeedsFrame);
-        host.StepUntil(() => voice.IsAbsent() || !voice.IsPlaying, 60 * 30, "the voice ends");
-        host.StepSeconds(Runtime.SettleSeconds + 0.2);
-        Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
+        Assert.True(voice.Object.FindDescendant("Badge")!.ActiveInHierarchy);
+        Assert.Equal(startedAt + length, host.Runtime.NextWakeTime!.Value, 2);
+        // Left alone until the voice is over and its loudspeaker gone: a few frames at its end, not one a frame.
+        int frames = watch.LeftAlone(length + 2);
+        Assert.True(voice.IsAbsent(), "the voice's player is removed after it ends");
+        Assert.True(frames < 3 * 60, $"{frames} frames for a voice of {length:F1} s");
+        Assert.Null(host.Runtime.NextWakeTime);
     }
 
     [Fact]

@@ -57,9 +57,10 @@ public class RestTests
         { "key held", true, h => h.PressKey(Key.A) },
         { "touch", true, h => h.Touch(new Touch(1, new Vector2(10, 10), TouchPhase.Began)) },
         { "routine each frame", true, h => h.AddObject<RoutineRunner>("r").StartRoutine(Frames(100)) },
-        { "routine polling", true, h => h.AddObject<RoutineRunner>("r").StartRoutine(Until()) },
+        { "routine waiting for a condition", false, h => h.AddObject<RoutineRunner>("r").StartRoutine(Until()) },
+        { "routine polling", false, h => h.AddObject<RoutineRunner>("r").StartRoutine(Polls()) },
         { "animating behaviour", true, h => h.AddObject<Spinner>("s") },
-        { "voice", true, h => h.AddObject<AudioPlayer>("v", p => p.Clip = AudioClip.Silent("v", 3)).Play() },
+        { "voice", false, h => h.AddObject<AudioPlayer>("v", p => p.Clip = AudioClip.Silent("v", 3)).Play() },
     };
 
     private static IEnumerator Frames(int n)
@@ -70,6 +71,11 @@ public class RestTests
     private static IEnumerator Until()
     {
         yield return Wait.Until(() => false);
+    }
+
+    private static IEnumerator Polls()
+    {
+        while (true) yield return Wait.Poll;
     }
 
     [Theory]
@@ -126,17 +132,145 @@ public class RestTests
         Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
     }
 
+    // Rests as the window host does: up to one frame before the next wake time, then that frame.
+    private static void RestToWake(HeadlessHost host)
+    {
+        var rt = host.Runtime;
+        Assert.False(rt.NeedsFrame, rt.AwakeReason);
+        rt.Rest(rt.NextWakeTime!.Value - rt.Time.FrameTime - host.FrameSeconds);
+        Assert.False(rt.NeedsFrame);
+        host.Step();
+    }
+
     [Fact]
-    public void A_voice_keeps_frames_coming_until_it_ends()
+    public void A_playing_voice_lets_the_scene_rest_and_wakes_it_at_its_end_where_a_routine_waiting_for_it_goes_on()
     {
         using var host = Settled();
         var voice = host.AddObject<AudioPlayer>("v", p => p.Clip = AudioClip.Silent("v", 2));
-        host.Run(voice.Play);
-        host.StepSeconds(1.9);
-        Assert.True(host.Runtime.NeedsFrame);
-        host.StepSeconds(0.2 + Runtime.SettleSeconds + 0.1);
+        double startedAt = host.Runtime.Time.FrameTime, endedAt = -1;
+        IEnumerator AfterVoice()
+        {
+            yield return Wait.Until(() => !voice.IsPlaying);
+            endedAt = host.Runtime.Time.FrameTime;
+        }
+        host.Run(() =>
+        {
+            voice.Play();
+            host.AddObject<RoutineRunner>("r").StartRoutine(AfterVoice());
+        });
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(startedAt + 2, host.Runtime.NextWakeTime!.Value, 6);
+        RestToWake(host);
         Assert.False(voice.IsPlaying);
+        Assert.Equal(startedAt + 2, endedAt, 4);
+        // What the routine does next is a change: the frames go on while it settles.
+        Assert.True(host.Runtime.NeedsFrame);
+    }
+
+    // Frames run from a routine's wake until the runtime rests again, in a host that compares pictures.
+    [Theory]
+    [InlineData(false, 0, 2)]
+    [InlineData(true, 29, 32)]
+    public void When_the_host_compares_pictures_a_change_that_shows_nothing_settles_in_two_frames_and_one_that_shows_in_half_a_second(
+        bool visible, int least, int most)
+    {
+        UIImage? box = null;
+        using var host = Settled(rt => box = UIFactory.Image(UIFactory.Canvas(rt, "Canvas").Object, "Box", null, new RectF(10, 10, 100, 100)));
+        host.CollectDrawList = true;
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        int unseen = 0;
+        IEnumerator Later()
+        {
+            yield return Wait.Seconds(1);
+            if (visible) box!.Color = Color.FromHex("#D64545");
+            else unseen++;
+        }
+        host.Run(() => host.AddObject<RoutineRunner>("r").StartRoutine(Later()));
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        RestToWake(host);
+        int frames = 0;
+        while (host.Runtime.NeedsFrame && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.Equal(visible ? 0 : 1, unseen);
+        Assert.InRange(frames, least, most);
+    }
+
+    // A body put back where it already is (a follower sets it every frame) leaves the physics at rest.
+    [Fact]
+    public void A_body_set_every_frame_to_where_it_is_lets_the_scene_rest()
+    {
+        Rigidbody2D? body = null;
+        using var host = Settled(rt =>
+        {
+            var o = new SceneObject(rt, "Box");
+            o.Add<BoxCollider2D>(b => b.Size = new Vector2(1, 1));
+            body = o.Add<Rigidbody2D>(b => { b.BodyType = BodyType2D.Kinematic; });
+            o.Add<Holder>();
+        });
+        host.StepSeconds(Runtime.SettleSeconds + 0.2);
         Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
+    }
+
+    // Puts its object where it is, every frame, and says it rests.
+    private sealed class Holder : Behaviour
+    {
+        public override bool IsMoving => false;
+        public override void OnFrame()
+        {
+            Transform.Position = Transform.Position;
+            Transform.LocalScale = Transform.LocalScale;
+            Transform.Rotation = Transform.Rotation;
+        }
+    }
+
+    [Fact]
+    public void A_looping_voice_wakes_the_scene_once_a_round_only()
+    {
+        using var host = Settled();
+        var voice = host.AddObject<AudioPlayer>("v", p => { p.Clip = AudioClip.Silent("v", 1.5); p.Loop = true; });
+        double startedAt = host.Runtime.Time.FrameTime;
+        host.Run(voice.Play);
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        for (int round = 1; round <= 3; round++)
+        {
+            Assert.Equal(startedAt + 1.5 * round, host.Runtime.NextWakeTime!.Value, 4);
+            RestToWake(host);
+            Assert.True(voice.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_a_condition_or_polling_rests_and_goes_on_in_the_frame_a_key_brings()
+    {
+        using var host = Settled();
+        var runner = host.AddObject<RoutineRunner>("r");
+        long? pressedAt = null, polledAt = null;
+        IEnumerator ForKey()
+        {
+            yield return Wait.Until(() => host.Runtime.Input.KeyDown(Key.A));
+            pressedAt = host.Runtime.Time.FrameCount;
+        }
+        IEnumerator PollForKey()
+        {
+            while (!host.Runtime.Input.KeyDown(Key.A)) yield return Wait.Poll;
+            polledAt = host.Runtime.Time.FrameCount;
+        }
+        host.Run(() =>
+        {
+            runner.StartRoutine(ForKey());
+            runner.StartRoutine(PollForKey());
+        });
+        host.StepSeconds(Runtime.SettleSeconds + 0.1);
+        Assert.False(host.Runtime.NeedsFrame, host.Runtime.AwakeReason);
+        Assert.Null(host.Runtime.NextWakeTime);
+        host.PressKey(Key.A);
+        host.Step();
+        Assert.Equal(host.Runtime.Time.FrameCount, pressedAt);
+        Assert.Equal(host.Runtime.Time.FrameCount, polledAt);
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Abaco.Engine;
+
+// Hears when the window system asks for the window's pixels again: exposed (uncovered, or mapped
+// again after being hidden, on a desktop without a compositor), restored from an icon, given the focus
+// back. A resting window draws nothing by itself, so without this it would stay black until the
+// pointer moved. GLFW's damage report (its refresh callback) is set through GLFW's setter, found in the
+// raylib library's ELF symbol table as GlfwButtonHook finds its own (Linux); where that cannot be done,
+// the minimised and focused flags raylib keeps are still watched.
+internal static unsafe class WindowShown
+{
+    private static delegate* unmanaged[Cdecl]<nint, void> previous;
+    private static bool damaged, installed, wasMinimized, wasFocused;
+
+    // Installs the callback on raylib's window; null when it is on, else why it is not.
+    public static string? Install()
+    {
+        Remember();
+        if (installed) return null;
+        if (!OperatingSystem.IsLinux()) return "only available on Linux";
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                || !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var getHandle)
+                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
+                return "the raylib library lacks its window functions";
+            if (GlfwButtonHook.LibraryPath(getHandle) is not { } path) return "the raylib library's file was not found";
+            var symbols = GlfwButtonHook.ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetWindowRefreshCallback");
+            if (symbols.Count < 3) return "the raylib library has no GLFW symbols";
+            nint loadBase = getHandle - (nint)symbols["GetWindowHandle"];
+            if (loadBase + (nint)symbols["InitWindow"] != initWindow) return "the raylib library's symbol table does not match";
+            var window = ((delegate* unmanaged[Cdecl]<nint>)getHandle)();
+            if (window == 0) return "there is no window";
+            var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)
+                (loadBase + (nint)symbols["glfwSetWindowRefreshCallback"]);
+            previous = setter(window, &OnRefresh);
+            installed = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Forgets what came before: called as a rest begins.
+    public static void Remember()
+    {
+        damaged = false;
+        wasMinimized = Raylib.IsWindowMinimized();
+        wasFocused = Raylib.IsWindowFocused();
+    }
+
+    // Whether the window must be drawn again since Remember (after the window system's events were polled).
+    public static bool Asked => damaged || Raylib.IsWindowMinimized() != wasMinimized || Raylib.IsWindowFocused() != wasFocused;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        damaged = true;
+        if (previous != null) previous(window);
+    }
+}

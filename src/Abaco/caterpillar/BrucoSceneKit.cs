@@ -5,8 +5,8 @@ using Abaco.Shell;
 
 namespace Abaco.Caterpillar;
 
-// What the three caterpillar tools share: the spoken instructions row, the line that says why a
-// number was refused, the texts of those reasons, and the bundle template the pupils' bins know.
+// What the three caterpillar tools share: the place of their spoken instructions row, what their
+// message line says when a number is refused, and the bundle template the pupils' bins know.
 public static class BrucoSceneKit
 {
     // The tag every bundle of these tools bears, which the bins remove.

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Abaco.Tests;
 
 // The application run in its real window, in a process of its own, under the display the tests run
-// on (xvfb-run): with a data and a picture folder of its own, and its rest log on (ABACO_LOG_RESTS),
+// on (DISPLAY, or a virtual one the tests start): with a data and a picture folder of its own, and its rest log on (ABACO_LOG_RESTS),
 // whose lines are kept with the time each came. Disposing ends the process.
 internal sealed class AppWindow : IDisposable
 {
@@ -14,7 +14,7 @@ internal sealed class AppWindow : IDisposable
 
     public AppWindow(params string[] args)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run them under xvfb-run)");
+        Abaco.Engine.Tests.Hosting.TestDisplay.Ensure();
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Abaco.exe" : "Abaco"))
         {
             RedirectStandardOutput = true,

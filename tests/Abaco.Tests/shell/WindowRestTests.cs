@@ -1,3 +1,4 @@
+using Abaco.Engine.Tests.Hosting;
 namespace Abaco.Tests.Shell;
 
 // The real window under the display the tests run on: every scene of the build list, opened with
@@ -23,7 +24,7 @@ public sealed class WindowRestTests
         return frames > MostFramesWatched ? $"\"{scene}\" drew {frames} frames in {WatchSeconds} s left alone:\n{window.Log}" : null;
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_scene_of_the_build_list_opened_in_the_window_rests_and_stays_at_rest()
     {
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
@@ -44,7 +45,7 @@ public sealed class WindowRestTests
 
     // Hidden (unmapped) and shown again, or given the focus, a resting window draws a frame and rests
     // again: a window with no compositor has lost its pixels and would stay black until the pointer moved.
-    [Theory]
+    [WindowTheory(Needs = "xdotool")]
     [InlineData("unmapped and mapped", "windowunmap --sync {0}", "windowmap --sync {0}")]
     [InlineData("focused again", "windowfocus --sync {1}", "windowfocus --sync {0}")]
     public void A_resting_window_draws_again_when_it_is_shown_again(string what, string before, string after)

@@ -128,3 +128,31 @@ internal sealed class WindowFactAttribute : FactAttribute
         DisplayName = $"{test} (skipped: {why})";
     }
 }
+
+// A theory that opens real windows: as WindowFactAttribute.
+[AttributeUsage(AttributeTargets.Method)]
+internal sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    private readonly string test;
+
+    public WindowTheoryAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
+    {
+        this.test = test;
+        if (TestDisplay.Unavailable is { } why) SkipFor(why);
+    }
+
+    public string Needs
+    {
+        get => "";
+        init
+        {
+            if (Skip is null && !TestDisplay.IsCi && TestDisplay.OnPath(value) is null) SkipFor($"{value} is not installed (apt-get install {value})");
+        }
+    }
+
+    private void SkipFor(string why)
+    {
+        Skip = why;
+        DisplayName = $"{test} (skipped: {why})";
+    }
+}

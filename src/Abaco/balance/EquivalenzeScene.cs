@@ -49,11 +49,7 @@ public static class EquivalenzeScene
         hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
         controller.instructions = ShellUI.Voice(entry.instructions ?? "");
-        var listen = ShellUI.Button(hint.Object, "Listen Button", Phrase.Of("shell.listen"), controller.PlayInstructions,
-            new RectF(20, HintHeight - 92, 376, 76), BalanceColors.Action);
-        listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
-        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
-        speaker.RaycastTarget = false;
+        ShellUI.FilledListenButton(hint.Object, new RectF(20, HintHeight - 92, 376, 76), controller.PlayInstructions, BalanceColors.Action);
 
         var symbols = EquivalenzeController.UnitSymbols(controller.grandezza);
         var menus = MenuRow(canvas, symbols);

@@ -135,6 +135,15 @@ public static class ShellUI
         return listenButton;
     }
 
+    // A listen button filled with a colour and white words, where a light one would not stand out.
+    public static UIButton FilledListenButton(SceneObject parent, RectF rect, Action listen, Color color, string name = "Listen Button")
+    {
+        var button = Button(parent, name, Phrase.Of("shell.listen"), listen, rect, color);
+        button.Label!.RectTransform.Stretch(72, 0, 12, 0);
+        UIFactory.Image(button.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56)).RaycastTarget = false;
+        return button;
+    }
+
     // The spoken instructions of a tool: said as the scene opens, and again from the listen button.
     public static SpokenPanel SpokenInstructions(SceneObject panel, string voiceId, RectF listenRect)
     {

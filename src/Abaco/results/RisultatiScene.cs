@@ -18,7 +18,7 @@ public static class RisultatiScene
         ShellUI.Label(canvas, "List Title", Phrase.Of("results.list_title"), 36, Palette.Text, TextAlign.MiddleLeft,
             new RectF(48, 136, 400, 64)).Bold = true;
         var instructions = UIFactory.Element(canvas, "Instructions", new RectF(450, 128, 250, 72)).Object;
-        ShellUI.SpokenInstructions(instructions, entry.instructions ?? "", new RectF(0, 0, 250, 72));
+        ShellUI.SpokenInstructions(instructions, entry.instructions ?? "", new RectF(0, 0, 250, 72)).thenVoiceId = "";
         var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 660, 688), 0);
         Rim(list.Object);
         page.listScroll = list;
@@ -68,9 +68,9 @@ public static class RisultatiScene
         var view = canvas.Add<ClassView>(v => { v.page = page; v.panel = panel.Object; });
         var p = panel.Object;
         view.schoolMenu = Menu(p, "School Menu", new RectF(16, 12, 360, 76));
-        view.classMenu = Menu(p, "Class Menu", new RectF(392, 12, 260, 76));
-        view.periodMenu = Menu(p, "Period Menu", new RectF(668, 12, 380, 76));
-        view.sortMenu = Menu(p, "Sort Menu", new RectF(1064, 12, 510, 76));
+        view.classMenu = Menu(p, "Class Menu", new RectF(392, 12, 320, 76));
+        view.periodMenu = Menu(p, "Period Menu", new RectF(728, 12, 380, 76));
+        view.sortMenu = Menu(p, "Sort Menu", new RectF(1124, 12, 450, 76));
         ShellUI.Button(p, "Workbook Button", Phrase.Of("results.save_for_excel"), view.WriteWorkbook, new RectF(1590, 12, 234, 76), Palette.Primary);
         var status = UIFactory.Text(p, "Class Status", "", 26, Palette.TextSoft, TextAlign.MiddleLeft, new RectF(20, 96, 1800, 44));
         view.statusLabel = status;

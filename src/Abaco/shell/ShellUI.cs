@@ -144,10 +144,48 @@ public static class ShellUI
         return button;
     }
 
+    // The line that says how to move things without dragging, spoken after a tool's instructions.
+    public const string KeysVoice = "keys_line";
+
+    // The top bar's "Tasti" button: it shows (and says) the line of
+    // keys and taps under the bar, and hides it again; Escape hides it too.
+    private static void KeysHelp(SceneObject canvas, SceneObject bar)
+    {
+        var banner = UIFactory.Panel(canvas, "Keys Help", null, Palette.Panel, 0);
+        var rt = banner.RectTransform;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = new Vector2(0, TopBarHeight);
+        rt.SizeDelta = new Vector2(0, 96);
+        banner.OutlineColor = Palette.Primary;
+        banner.OutlineWidth = UIStyle.OutlineWidth;
+        var text = Label(banner.Object, "Text", Phrase.Of("shell.keys_line"), 32, Palette.Text, TextAlign.MiddleLeft);
+        text.RectTransform.Stretch(300, 4, 24, 4);
+        text.RaycastTarget = false;
+        var spoken = banner.Object.Add<SpokenPanel>(s => s.voiceId = KeysVoice);
+        ListenButton(banner.Object, new RectF(24, 8, 250, 80), spoken);
+        banner.Object.Add<UICancel>().OnCancel.Add(() => banner.Object.SetActive(false));
+        banner.Object.SetActive(false);
+
+        void Toggle()
+        {
+            // Over the tool's own panels while it shows.
+            banner.Object.SetAsLastSibling();
+            banner.Object.SetActive(!banner.Object.ActiveSelf);
+        }
+        var button = Button(bar, "Keys Button", Phrase.Of("shell.keys_button"), Toggle, null, Palette.PrimaryDark);
+        button.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(340, 0), new Vector2(120, 72));
+    }
+
     // The spoken instructions of a tool: said as the scene opens, and again from the listen button.
     public static SpokenPanel SpokenInstructions(SceneObject panel, string voiceId, RectF listenRect)
     {
-        var spoken = panel.Add<SpokenPanel>(s => s.voiceId = voiceId);
+        var spoken = panel.Add<SpokenPanel>(s =>
+        {
+            s.voiceId = voiceId;
+            s.thenVoiceId = KeysVoice;
+        });
         ListenButton(panel, listenRect, spoken);
         return spoken;
     }
@@ -241,6 +279,8 @@ public static class ShellUI
         titleLabel.Bold = true;
         titleLabel.Overflow = TextOverflow.Shrink;
         titleLabel.RectTransform.Stretch(440, 0, 440, 0);
+
+        KeysHelp(canvas, obj);
 
         var homeButton = UIFactory.Button(obj, "Home Button", "", home.ReturnHome, null, Palette.Panel);
         homeButton.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(96, 72));

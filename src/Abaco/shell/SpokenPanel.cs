@@ -14,6 +14,9 @@ public sealed class SpokenPanel : Behaviour
     public string voiceId = "";
     // False when another behaviour of the panel chooses the voice first and then calls Listen.
     public bool playOnShow = true;
+    // Said after the panel's own voice (a tool's line that says how to move things without dragging);
+    // empty for none.
+    public string thenVoiceId = "";
 
     // The voice speaking now; absent when none is.
     private AudioPlayer? player;
@@ -33,11 +36,23 @@ public sealed class SpokenPanel : Behaviour
         Stop();
         var clip = voiceId.Length > 0 ? ShellUI.Voice(voiceId) : voice;
         if (clip != null) player = Utils.CreateSound(clip, notify: true, volume: 100);
+        if (player != null && thenVoiceId.Length > 0) follow = StartRoutine(Then(player));
+    }
+
+    private RoutineHandle? follow;
+
+    private System.Collections.IEnumerator Then(AudioPlayer first)
+    {
+        yield return Wait.Until(() => first.IsAbsent() || !first.IsPlaying);
+        if (player != first || ShellUI.Voice(thenVoiceId) is not { } clip) yield break;
+        player = Utils.CreateSound(clip, notify: true, volume: 100);
     }
 
     // Silences the panel (another voice is about to speak).
     public void Stop()
     {
+        if (follow != null) StopRoutine(follow);
+        follow = null;
         if (!player.IsAbsent())
         {
             player!.Stop();

@@ -94,6 +94,9 @@ public sealed class SceneFlowRestTests
         var watch = new RestWatch(host, scene);
         watch.UntilRest();
         Flows[scene](new Play(host, watch, scene));
+        // A voice still speaking (the instructions, the line of keys after them) is let finish first:
+        // its start and end are changes the pupil sees (the loudspeaker).
+        for (int i = 0; i < 60 && host.Run(() => host.Runtime.FindBehaviours<AudioPlayer>().Any(p => p.IsPlaying)); i++) watch.LeftAlone(1);
         int frames = watch.LeftAlone(60);
         Assert.True(frames <= 60 * MostWakesPerSecond, $"\"{scene}\" ran {frames} frames in a minute left alone when finished");
     }

@@ -12,7 +12,6 @@ namespace Abaco.Engine;
 public static class WindowHost
 {
     private const float MaxFrameSeconds = 0.25f;
-    private const int CompactAfterFrames = 120;
 
     // The process exit code: 0 after a normal run, 1 when the window or screenshot failed (a command
     // line that cannot be read is refused, with 2, before the host starts).
@@ -62,25 +61,14 @@ public static class WindowHost
             // The frame drawn before, to tell the runtime whether the picture changed.
             var drawnBefore = new DrawList();
             bool steady = window.ScreenshotPath != null;
-            // A run of a set number of frames or with scripted input draws every frame.
-            bool mayRest = !steady && window.Frames is null && window.Script.Count == 0;
-            if (mayRest && EventWait.Start() is { } polled) runtime.Log.Info($"Resting windows poll for input ({polled})");
-            if (mayRest && WindowShown.Install() is { } unshown) runtime.Log.Info($"A resting window uncovered is drawn again at the next input ({unshown})");
             long frames = 0;
             var marks = StartupMarks.FromEnvironment();
             var clock = Stopwatch.StartNew();
-            double lastFrameAt = 0, rested = 0;
+            var rest = new WindowRest(runtime, input, clock, window);
+            var memory = new WindowMemory();
+            double lastFrameAt = 0;
             bool inputRead = false;
-            // Woken only because something it asked for came due (a voice's end, a folder to look at):
-            // until input comes or the picture changes, a frame that looks the same is not drawn again.
-            bool timerWake = false;
-            long framesAtWake = 0;
-            double awakeSince = 0;
-            bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
             var phases = FramePhases.FromEnvironment(runtime.Log);
-            string? compactedFor = null, sceneShown = null;
-            bool pruned = false;
-            long sceneFrames = 0;
 
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
@@ -101,11 +89,10 @@ public static class WindowHost
                 else if (!steady)
                 {
                     // The time since the last frame began, less the time rested, which moves the clock on its own.
-                    double now = clock.Elapsed.TotalSeconds;
+                    double now = clock.Elapsed.TotalSeconds, rested = rest.TakeRested();
                     dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - lastFrameAt - rested, 0, MaxFrameSeconds);
                     lastFrameAt = now;
                     runtime.Rest(rested);
-                    rested = 0;
                 }
                 phases?.Begin();
                 if (!ahead)
@@ -116,11 +103,11 @@ public static class WindowHost
                     using (Runtime.Use(runtime)) SceneRenderer.Collect(runtime, list);
                     bool pictureChanged = !list.SameAs(drawnBefore.Quads);
                     runtime.PictureShown(pictureChanged);
-                    if (pictureChanged || runtime.Input.Changed) timerWake = false;
+                    rest.Saw(pictureChanged);
                     phases?.End(1);
                 }
 
-                bool keepShown = timerWake && !ahead;
+                bool keepShown = rest.TimerWake && !ahead;
                 if (!keepShown) Raylib.BeginDrawing();
                 if (!keepShown) renderer.Draw(list!, w, h, runtime.MainCamera?.BandColor ?? Color.FromHex("#2A3440"), ahead ? early.Pictures : null);
                 if (!ahead) phases?.End(2);
@@ -142,8 +129,7 @@ public static class WindowHost
                 else EventWait.Wait(lastFrameAt + 1 / 60.0 - clock.Elapsed.TotalSeconds);
                 if (!ahead) phases?.End(3);
                 marks?.Presented(frames, drawnScene);
-                if (drawnScene != sceneShown) (sceneShown, sceneFrames) = (drawnScene, 0);
-                sceneFrames++;
+                memory.Shown(drawnScene);
                 runtime.EndFrame();
 
                 if (frames == 1)
@@ -151,30 +137,11 @@ public static class WindowHost
                         $"started (window open after {windowOpenMs:F0} ms)");
                 if (last) break;
 
-                // The first rest in a scene, or two seconds in when it never rests (a moving
-                // scene), gives back the memory its building and first pictures left behind.
-                bool resting = mayRest && !runtime.NeedsFrame && !runtime.QuitRequested;
-                if (compactedFor != drawnScene && (resting || sceneFrames == CompactAfterFrames))
+                memory.AfterFrame(runtime, drawnScene, rest.Idle);
+                if (rest.RestIfIdle(frames, lastFrameAt))
                 {
-                    compactedFor = drawnScene;
-                    // Old pictures are cleared away at the first rest, when nothing waits for it.
-                    if (!pruned && runtime.GetService<PictureCache>() is { } kept)
-                    {
-                        kept.Prune();
-                        pruned = true;
-                    }
-                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                }
-
-                if (mayRest && !runtime.NeedsFrame && !runtime.QuitRequested)
-                {
-                    // Counted for the log only when asked, so a long session's log does not grow at every rest.
-                    if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
-                    rested = RestUntilNews(runtime, input, clock, lastFrameAt, out timerWake);
                     phases?.Rested();
                     inputRead = true;
-                    framesAtWake = frames;
-                    awakeSince = clock.Elapsed.TotalSeconds;
                 }
             }
             runtime.Log.CloseFile();
@@ -188,39 +155,9 @@ public static class WindowHost
         return exitCode;
     }
 
-    private static Vector2 Scale(int w, int h) => new(
+    internal static Vector2 Scale(int w, int h) => new(
         Raylib.GetScreenWidth() > 0 ? w / (float)Raylib.GetScreenWidth() : 1f,
         Raylib.GetScreenHeight() > 0 ? h / (float)Raylib.GetScreenHeight() : 1f);
-
-    // Sleeps until input comes, the window is shown again, changes or closes, or the runtime's next wake time; returns
-    // the seconds to add to the clock before the next frame, and (forTimer) whether only the wake time ended
-    // it. The input heard is in the runtime's Next.
-    private static double RestUntilNews(Runtime runtime, RaylibInput input, Stopwatch clock, double lastFrameAt, out bool forTimer)
-    {
-        forTimer = false;
-        // Seconds after the last frame began at which the next frame is due.
-        double? dueAfter = runtime.NextWakeTime is { } wake ? wake - runtime.Time.FrameTime : null;
-        double restStart = clock.Elapsed.TotalSeconds;
-        WindowShown.Remember();
-        while (true)
-        {
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            input.Read(runtime.Input.Next, Scale(w, h));
-            // Shown again (uncovered, mapped, restored, focused): the frame after the rest draws it.
-            if (runtime.Input.HasNews || w != runtime.ScreenWidth || h != runtime.ScreenHeight || Raylib.WindowShouldClose() || WindowShown.Asked) break;
-            double now = clock.Elapsed.TotalSeconds;
-            if (dueAfter is { } due && now - lastFrameAt >= due)
-            {
-                // Due: the next frame's time reaches the wake time even when its own step is short.
-                forTimer = true;
-                return Math.Max(now - restStart, due - (restStart - lastFrameAt));
-            }
-            // A second at most, so that a wait never hangs on an event that does not come.
-            double wait = Math.Min(dueAfter is { } d ? d - (now - lastFrameAt) : 1.0, 1.0);
-            EventWait.Wait(wait + 0.0005);
-        }
-        return clock.Elapsed.TotalSeconds - restStart;
-    }
 
     private static int NoWindow(TextWriter errors, string problem)
     {

@@ -19,7 +19,7 @@ public class RettangoliBench
     {
         host = new HeadlessHost(new HostOptions
         {
-            Scenes = [RettangoliScene.Definition],
+            Scenes = [Abaco.Shell.Catalogue.SceneNamed(RettangoliScene.Name)!],
             StartScene = RettangoliScene.Name,
             DataFolder = Path.Combine(Path.GetTempPath(), "abaco-bench-" + Guid.NewGuid().ToString("N")),
         });

@@ -33,8 +33,8 @@ for (int round = 0; round < rounds; round++)
     var results = battery
         ? AssessmentScene.GameLists[2].games.Select(g => new GameController.GameResult
         {
-            label = g.ToString().ToLowerInvariant(), times = [1.5f, 2f + tag.Length, 3f], outcomes = [true, false, true],
-            deltaErrors = g.ToString().StartsWith("NumberLine", StringComparison.Ordinal) ? [1f, 2f, round] : [],
+            label = g, times = [1.5f, 2f + tag.Length, 3f], outcomes = [true, false, true],
+            deltaErrors = g.StartsWith("numberline", StringComparison.Ordinal) ? [1f, 2f, round] : [],
         }).ToList()
         : new List<GameController.GameResult>
         {

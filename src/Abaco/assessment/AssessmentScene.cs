@@ -11,8 +11,6 @@ public static class AssessmentScene
 {
     public const string Name = "Assessment";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     internal static Sprite Picture(string name) => Sprite.Load(name);
 
     // The voice of a text in the chosen language: "<id>_en" in English when there is one, else the Italian.
@@ -27,7 +25,7 @@ public static class AssessmentScene
 
     private static bool English => MultilanguageText.chosenLanguage == MultilanguageText.Language.ENG;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         ShellUI.MainCamera(rt);
 
@@ -77,8 +75,7 @@ public static class AssessmentScene
 
         // Before the trials: the help switch, and the teacher's panel with the pupil record and the test to run.
         var options = UIFactory.Panel(canvas, "Options", new RectF(20, 345, 520, 104), Palette.Panel).Object;
-        var help = UIFactory.Toggle(options, "Help", "Aiuto", false, new RectF(20, 16, 480, 72));
-        ShellUI.Translate(help.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("assessment.help"));
+        var help = ShellUI.Toggle(options, "Help", Phrase.Of("assessment.help"), false, new RectF(20, 16, 480, 72));
         options.SetActive(false);
         TeacherPanelScene.Build(canvas, runner);
 
@@ -86,11 +83,7 @@ public static class AssessmentScene
         log.Object.SetActive(false);
 
         var games = new SceneObject(rt, "Games");
-        FindTheCatScene.Build(rt, games);
-        CalculationScene.Build(rt, games);
-        NumberLineScene.Build(rt, games);
-        WordProblemsScene.Build(rt, games);
-        Division.CanadianDivisionScene.BuildTest(rt, games);
+        foreach (var test in entry.tests.Where(t => t.built)) test.game!(rt, games, test);
 
         runner.debugLogText = log;
         runner.games = games;
@@ -114,27 +107,13 @@ public static class AssessmentScene
         runner.gameLists = GameLists;
     }
 
-    // The battery of each class, index 0 for class 1: the youngest find the cat and place numbers to 100;
+    // The battery of each class, index 0 for class 1, as the catalogue gives it: the youngest find the cat and place numbers to 100;
     // from class 2 they calculate; from class 3 they share donuts in Canadian division and the number
     // line reaches 1000.
-    public static GameController.GameList[] GameLists
-    {
-        get
-        {
-            const GameController.Games Cat = GameController.Games.FindTheCat, Times = GameController.Games.Multiply,
-                Mental = GameController.Games.MentalCalculation, Line100 = GameController.Games.NumberLine100,
-                Line1000 = GameController.Games.NumberLine1000, Canadian = GameController.Games.CanadianDivision;
-            var lists = new[]
-            {
-                new[] { Cat, Line100 },
-                new[] { Cat, Times, Mental, Line100 },
-                new[] { Times, Mental, Canadian, Line100, Line1000 },
-                new[] { Times, Mental, Canadian, Line100, Line1000 },
-                new[] { Times, Mental, Canadian, Line100, Line1000 },
-            };
-            return lists.Select((games, i) => new GameController.GameList { label = $"Classe {i + 1}", games = games }).ToArray();
-        }
-    }
+    public static GameController.GameList[] GameLists =>
+        Enumerable.Range(1, Catalogue.Classes)
+            .Select(grade => new GameController.GameList { label = $"Classe {grade}", games = Catalogue.Battery(grade).ToArray() })
+            .ToArray();
 
     private static SceneObject Banner(SceneObject canvas, string name, string picture, Phrase text, RectF rect)
     {

@@ -95,8 +95,7 @@ public sealed class Calculation : Game
             Utils.Log($"Trial {itemIndex} of {Name} has no item or no calculator", visible: false, error: true);
             yield break;
         }
-        if (!confirmButton.confirm) yield return Wait.Until(() => confirmButton.confirm);
-        confirmButton.confirm = false;
+        yield return Shell.OkPress.Until(() => confirmButton.confirm, () => confirmButton.confirm = false);
     }
 
     public override IEnumerator CheckResults(int itemIndex, bool condition)

@@ -42,23 +42,21 @@ public static class CalculationScene
 
     private static Phrase Hint => Phrase.Of("assessment.calculation.hint", ("delete", DeleteWord));
 
-    public static void Build(Runtime rt, SceneObject games)
-    {
-        BuildTest(rt, games, "multiply", Phrase.Of("assessment.multiply.title"),
-            Phrase.Of("assessment.multiply.subtitle"), Phrase.Of("assessment.multiply.times_tables"),
+    public static void Multiply(Runtime rt, SceneObject games, Catalogue.Entry entry) =>
+        BuildTest(rt, games, entry, Phrase.Of("assessment.multiply.subtitle"), Phrase.Of("assessment.multiply.times_tables"),
             Phrase.Of("assessment.multiply.instructions"), MultiplyItems);
-        BuildTest(rt, games, "mentalcalculation", Phrase.Of("assessment.mental.title"),
-            Phrase.Of("assessment.mental.subtitle"), Phrase.Of("assessment.mental.heading"),
-            Phrase.Of("assessment.mental.instructions"), MentalCalculationItems);
-    }
 
-    private static void BuildTest(Runtime rt, SceneObject games, string id, Phrase title, Phrase subTitle, Phrase heading, Phrase body,
+    public static void Mental(Runtime rt, SceneObject games, Catalogue.Entry entry) =>
+        BuildTest(rt, games, entry, Phrase.Of("assessment.mental.subtitle"), Phrase.Of("assessment.mental.heading"),
+            Phrase.Of("assessment.mental.instructions"), MentalCalculationItems);
+
+    private static void BuildTest(Runtime rt, SceneObject games, Catalogue.Entry entry, Phrase subTitle, Phrase heading, Phrase body,
         Calculation.Item[] items)
     {
-        var test = new SceneObject(rt, id, games);
+        var test = new SceneObject(rt, entry.gameId!, games);
         var game = test.Add<Calculation>(g =>
         {
-            g.title = title;
+            g.title = entry.name;
             g.subTitle = subTitle;
             g.items = items;
             g.iterations = items.Length;
@@ -66,7 +64,7 @@ public static class CalculationScene
             g.sendResults = true;
         });
 
-        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", Catalogue.InstructionsOf(id));
+        AssessmentScene.InstructionCard(rt, game, heading, body, "abacus", entry.instructions ?? "");
 
         // Under the runner's canvas, so its banners and arrow draw over the panels.
         var panels = new SceneObject(rt, "Trial Canvas", test);

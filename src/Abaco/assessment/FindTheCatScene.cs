@@ -8,12 +8,12 @@ namespace Abaco.Assessment;
 // The "findthecat" test: its instruction card and spoken instruction, and the picture template.
 public static class FindTheCatScene
 {
-    public static void Build(Runtime rt, SceneObject games)
+    public static void Build(Runtime rt, SceneObject games, Catalogue.Entry entry)
     {
-        var test = new SceneObject(rt, "findthecat", games);
+        var test = new SceneObject(rt, entry.gameId!, games);
         var game = test.Add<FindTheCat>(g =>
         {
-            g.title = Phrase.Of("assessment.findthecat.title");
+            g.title = entry.name;
             g.subTitle = Phrase.Of("assessment.findthecat.subtitle");
             g.iterations = 8;
             g.withTrials = true;
@@ -21,7 +21,7 @@ public static class FindTheCatScene
         });
 
         AssessmentScene.InstructionCard(rt, game, Phrase.Of("assessment.findthecat.subtitle"), Phrase.Of("assessment.findthecat.instructions"),
-            "cat", Catalogue.InstructionsOf("findthecat"));
+            "cat", entry.instructions ?? "");
 
         // Costumes in rank order: the cat is the higher entry, so the cat is always the right one.
         var template = new SceneObject(rt, "Picture", test);

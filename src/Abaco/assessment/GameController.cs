@@ -9,13 +9,12 @@ namespace Abaco.Assessment;
 // test's instructions and trials, keeps one results record per test and ends with the closing panel.
 public sealed class GameController : Behaviour
 {
-    public enum Games { FindTheCat = 0, Multiply = 1, MentalCalculation = 2, NumberLine100 = 3, NumberLine1000 = 4, CanadianDivision = 5 }
-
     // The tests of one school class, in running order.
     public sealed record GameList
     {
         public string label = "";
-        public Games[] games = Array.Empty<Games>();
+        // The game ids of its tests (the names of their objects under "Games").
+        public string[] games = Array.Empty<string>();
     }
 
     public sealed record GameResult
@@ -166,16 +165,15 @@ public sealed class GameController : Behaviour
             yield break;
         }
         var list = gameLists[index].games;
-        var missing = list.Select(g => g.ToString().ToLowerInvariant()).FirstOrDefault(id => games?.FindChild(id) is null);
+        var missing = list.FirstOrDefault(id => games?.FindChild(id) is null);
         if (missing != null)
         {
             Utils.Log($"The battery of class {grade} names the test \"{missing}\", which this scene lacks: no battery started", visible: true, error: true);
             yield break;
         }
         yield return Begin();
-        foreach (var entry in list)
+        foreach (var id in list)
         {
-            var id = entry.ToString().ToLowerInvariant();
             currentGameName = id;
             yield return ProcessGame(id);
             yield return AfterEachTestFlow();

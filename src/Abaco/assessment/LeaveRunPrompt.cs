@@ -91,9 +91,7 @@ public sealed class LeaveRunPrompt : Behaviour
             40, Palette.Text, TextAlign.TopCenter, new RectF(50, 150, 1000, 130));
         body.Overflow = TextOverflow.Shrink;
 
-        var listen = ShellUI.Button(card, "Listen Button", Phrase.Of("shell.listen"), prompt.Speak, new RectF(370, 300, 360, 80), Palette.Primary);
-        listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
-        UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 12, 56, 56)).RaycastTarget = false;
+        ShellUI.FilledListenButton(card, new RectF(370, 300, 360, 80), prompt.Speak, Palette.Primary);
 
         ShellUI.Button(card, "Stay Button", Phrase.Of("assessment.leave.stay"), prompt.Stay, new RectF(60, 440, 470, 110), Palette.Primary);
         ShellUI.Button(card, "Leave Button", Phrase.Of("assessment.leave.leave"), prompt.Leave, new RectF(570, 440, 470, 110), Palette.PrimaryDark);

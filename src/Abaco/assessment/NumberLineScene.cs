@@ -16,18 +16,18 @@ public static class NumberLineScene
         ["numberline1000"] = 1000,
     };
 
-    public static void Build(Runtime rt, SceneObject games)
-    {
-        // Practice first (the middle and near the ends), then numbers spread over the line.
-        Test(rt, games, "numberline100", RightLimits["numberline100"], 5, Phrase.Of("assessment.numberline100.title"),
+    // Practice first (the middle and near the ends), then numbers spread over the line.
+    public static void Line100(Runtime rt, SceneObject games, Catalogue.Entry entry) =>
+        Test(rt, games, entry, RightLimits["numberline100"], 5, Phrase.Of("assessment.numberline100.title"),
             new[] { 50, 10, 90, 7, 18, 25, 33, 42, 56, 64, 71, 86, 93 });
-        Test(rt, games, "numberline1000", RightLimits["numberline1000"], 50, Phrase.Of("assessment.numberline1000.title"),
-            new[] { 500, 100, 900, 30, 150, 230, 366, 420, 585, 640, 717, 810, 962 });
-    }
 
-    private static void Test(Runtime rt, SceneObject games, string id, int rightLimit, float maxDelta, Phrase title, int[] items)
+    public static void Line1000(Runtime rt, SceneObject games, Catalogue.Entry entry) =>
+        Test(rt, games, entry, RightLimits["numberline1000"], 50, Phrase.Of("assessment.numberline1000.title"),
+            new[] { 500, 100, 900, 30, 150, 230, 366, 420, 585, 640, 717, 810, 962 });
+
+    private static void Test(Runtime rt, SceneObject games, Catalogue.Entry entry, int rightLimit, float maxDelta, Phrase title, int[] items)
     {
-        var test = new SceneObject(rt, id, games);
+        var test = new SceneObject(rt, entry.gameId!, games);
         var game = test.Add<NumberLine>(g =>
         {
             g.title = title;
@@ -41,7 +41,7 @@ public static class NumberLineScene
         });
 
         AssessmentScene.InstructionCard(rt, game, Phrase.Of("assessment.numberline.heading"),
-            Phrase.Of("assessment.numberline.instructions", ("limit", rightLimit)), "number_line", Catalogue.InstructionsOf(id));
+            Phrase.Of("assessment.numberline.instructions", ("limit", rightLimit)), "number_line", entry.instructions ?? "");
 
         game.numberLineUI = Panel(rt, test, rightLimit);
         test.SetActive(false);

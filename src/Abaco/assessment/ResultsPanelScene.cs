@@ -60,9 +60,9 @@ public static class ResultsPanelScene
     {
         var row = UIFactory.Panel(panel, "Row", new RectF(0, 0, RowWidth, 118), Palette.Background, 12).Object;
         UIFactory.Text(row, "Name", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(20, 8, 530, 48)).Bold = true;
-        UIFactory.Image(row, "Tick", AssessmentScene.Picture("tick"), new RectF(20, 66, 38, 38));
+        UIFactory.Image(row, "Tick", Verdict.Picture(true), new RectF(20, 66, 38, 38));
         UIFactory.Text(row, "Right", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(66, 62, 200, 48));
-        UIFactory.Image(row, "Cross", AssessmentScene.Picture("cross"), new RectF(280, 66, 38, 38));
+        UIFactory.Image(row, "Cross", Verdict.Picture(false), new RectF(280, 66, 38, 38));
         UIFactory.Text(row, "Wrong", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(326, 62, 230, 48));
         UIFactory.Text(row, "Time", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 8, 400, 48));
         UIFactory.Text(row, "Error", "", UIStyle.BodySize, Palette.Text, TextAlign.MiddleLeft, new RectF(570, 62, 400, 48));
@@ -73,8 +73,8 @@ public static class ResultsPanelScene
             c.slowestLabel = slowest;
             c.rightColor = Palette.Right;
             c.wrongColor = Palette.Wrong;
-            c.tick = AssessmentScene.Picture("tick");
-            c.cross = AssessmentScene.Picture("cross");
+            c.tick = Verdict.Picture(true);
+            c.cross = Verdict.Picture(false);
         });
         row.SetActive(false);
         return row;

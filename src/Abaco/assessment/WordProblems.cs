@@ -114,12 +114,10 @@ public sealed class WordProblems : Game
     {
         yield return base.CustomLogic(itemIndex);
         IsWaitingForAnswer = true;
-        while (!confirm)
+        yield return OkPress.Until(() => confirm, () => confirm = false, () =>
         {
             if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter)) Confirm();
-            if (!confirm) yield return Wait.Poll;
-        }
-        confirm = false;
+        });
         IsWaitingForAnswer = false;
         // The answer stands while it is judged: neither keyboard writes into it.
         if (answerField != null) answerField.Interactable = false;

@@ -13,9 +13,9 @@ public static class WordProblemsScene
     // the text table.
     private static readonly string[] Solutions = { "7", "14", "20", "32", "33", "4", "21", "85", "90", "31", "3", "13,5" };
 
-    public static void Build(Runtime rt, SceneObject games)
+    public static void Build(Runtime rt, SceneObject games, Catalogue.Entry entry)
     {
-        var test = new SceneObject(rt, "wordproblems", games);
+        var test = new SceneObject(rt, entry.gameId!, games);
         var game = test.Add<WordProblems>(g =>
         {
             g.title = Phrase.Of("assessment.wordproblems.title");
@@ -27,7 +27,7 @@ public static class WordProblemsScene
         });
 
         AssessmentScene.InstructionCard(rt, game, Phrase.Of("assessment.wordproblems.title"), Phrase.Of("assessment.wordproblems.instructions"),
-            "notebook", Catalogue.InstructionsOf("wordproblems"));
+            "notebook", entry.instructions ?? "");
 
         // The trial's panel on a canvas under the runner's banners, so praise and the forward button draw on top.
         var ui = new SceneObject(rt, "Problem UI", test);

@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Balance;
 
@@ -44,7 +45,7 @@ public sealed class Allineometro : Behaviour
         tick?.SetActive(level);
         cross?.SetActive(!level);
         // The pupil hears the beam come level, not the level it starts in.
-        if (measured && level && !wasLevel) Utils.PlayEffectSound("Success2");
+        if (measured && level && !wasLevel) Verdict.Sound(true);
         measured = true;
         wasLevel = level;
     }

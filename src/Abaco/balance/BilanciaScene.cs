@@ -13,8 +13,6 @@ public static class BilanciaScene
     public const string Name = "Bilancia";
     public const string PreviewName = "Preview Piatto";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // Where the beam hangs, the pan's distance from it, and the counterweight's reach along the long arm.
     // Low enough that a notch label above the beam clears the instructions.
     public static readonly Vector3 Pivot = new(-2.5f, 0.9f, 0);
@@ -38,15 +36,12 @@ public static class BilanciaScene
         new(Weighable.WeighableType.Acqua, "Acqua", 2.5f, 3, new Vector2(0.8f, 1.05f)),
     ];
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         Weighable.promptingCut = false;
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.steelyard.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("balance.steelyard.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1210, 90));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 5, 250, 80));
+        var instructions = ShellUI.InstructionsRow(canvas, Phrase.Of("balance.steelyard.hint"), entry.instructions ?? "",
+            new RectF(310, 128, 1210, 90), listenAt: new Vector2(-270, 5));
 
         var labels = UIFactory.Element(canvas, "Notch Labels").Object;
         var controller = Steelyard(rt, labels, instructions.RectTransform);

@@ -12,8 +12,6 @@ public static class DuePiattiScene
     public const string Name = "Due piatti";
     public const string PanName = "Piatto Bilancia";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     public static readonly Vector3 Pivot = new(0, 1.9f, 0);
     // Distance of each pan from the pivot.
     public const float Arm = 3.2f;
@@ -21,14 +19,11 @@ public static class DuePiattiScene
     public const float PanDepth = 2.75f;
     public const float ApplePeso = 5f;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.two_pans.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("balance.two_pans.hint"),
-            32, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 128, 1570, 80));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-270, 0, 250, 80));
+        ShellUI.InstructionsRow(canvas, Phrase.Of("balance.two_pans.hint"), entry.instructions ?? "",
+            new RectF(310, 128, 1570, 80), 32, listenAt: new Vector2(-270, 0));
 
         SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 3.05f, 0.1f), new Vector2(1.2f, 6.3f));
 

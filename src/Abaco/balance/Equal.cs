@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Balance;
 
@@ -14,7 +15,7 @@ public sealed class Equal : Behaviour
     // Shown in the sign's place while the amounts differ; optional.
     public SceneObject? placeholder;
     // Played each time the sign appears.
-    public string successSound = "Success2";
+    public string successSound = Verdict.RightSound;
     private bool shown;
 
     public bool IsShown => shown;

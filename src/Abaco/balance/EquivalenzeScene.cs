@@ -13,8 +13,6 @@ public static class EquivalenzeScene
 {
     public const string Name = "Equivalenze";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     public static readonly Color ColorA = BalanceColors.Action;
     public static readonly Color ColorB = Palette.Accent;
 
@@ -30,7 +28,7 @@ public static class EquivalenzeScene
     // digits growing smaller to fit, never below what a child reads.
     public const int MaxDigits = 10;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("balance.equivalences.title")).Canvas;
         var controller = new SceneObject(rt, "Equivalenze Controller").Add<EquivalenzeController>();
@@ -50,12 +48,8 @@ public static class EquivalenzeScene
             30, Palette.Text, TextAlign.MiddleLeft);
         hintText.RectTransform.Stretch(20, 10, 20, 96);
         hintText.Overflow = TextOverflow.Shrink;
-        controller.instructions = ShellUI.Voice(Catalogue.InstructionsOf(Definition));
-        var listen = ShellUI.Button(hint.Object, "Listen Button", Phrase.Of("shell.listen"), controller.PlayInstructions,
-            new RectF(20, HintHeight - 92, 376, 76), BalanceColors.Action);
-        listen.Label!.RectTransform.Stretch(72, 0, 12, 0);
-        var speaker = UIFactory.Image(listen.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, 10, 56, 56));
-        speaker.RaycastTarget = false;
+        controller.instructions = ShellUI.Voice(entry.instructions ?? "");
+        ShellUI.FilledListenButton(hint.Object, new RectF(20, HintHeight - 92, 376, 76), controller.PlayInstructions, BalanceColors.Action);
 
         var symbols = EquivalenzeController.UnitSymbols(controller.grandezza);
         var menus = MenuRow(canvas, symbols);

@@ -11,9 +11,7 @@ public static class BrucoScene
 {
     public const string Name = "Bruco";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.bruco_workshop.name")).Canvas;
         var bruco = BrucoParts.Caterpillar(rt, "Bruco", new Vector3(-6, 2, 0));

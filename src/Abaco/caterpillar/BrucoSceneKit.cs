@@ -5,8 +5,8 @@ using Abaco.Shell;
 
 namespace Abaco.Caterpillar;
 
-// What the three caterpillar tools share: the spoken instructions row, the line that says why a
-// number was refused, the texts of those reasons, and the bundle template the pupils' bins know.
+// What the three caterpillar tools share: the place of their spoken instructions row, what their
+// message line says when a number is refused, and the bundle template the pupils' bins know.
 public static class BrucoSceneKit
 {
     // The tag every bundle of these tools bears, which the bins remove.
@@ -17,23 +17,8 @@ public static class BrucoSceneKit
     public static readonly Color WrongText = Color.FromHex("#B22E2E");
 
     // The one line of instructions under the top bar: two lines of 28 before it shrinks.
-    public static UIText Instructions(SceneObject canvas, SceneDefinition scene, Phrase text)
-    {
-        var label = ShellUI.Label(canvas, "Instructions", text, 28, Palette.Text, TextAlign.MiddleLeft,
-            new RectF(310, 124, 1590, 92));
-        label.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(label.Object, Catalogue.InstructionsOf(scene), new RectF(-270, 2, 250, 80));
-        return label;
-    }
-
-    // The line that says why something was refused; empty until then.
-    public static MultilanguageText MessageLine(SceneObject parent, RectF rect, string name = "Message")
-    {
-        var label = ShellUI.Label(parent, name, Phrase.Empty, 32, Palette.Text, TextAlign.MiddleLeft, rect);
-        label.Bold = true;
-        label.Overflow = TextOverflow.Shrink;
-        return label.Object.Get<MultilanguageText>()!;
-    }
+    public static UIText Instructions(SceneObject canvas, Catalogue.Entry entry, Phrase text) =>
+        ShellUI.InstructionsRow(canvas, text, entry.instructions ?? "", new RectF(310, 124, 1590, 92), 28);
 
     // Writes the text on the line, in the chosen language now and after any switch.
     public static void Say(MultilanguageText line, Phrase text) => line.Show(text);

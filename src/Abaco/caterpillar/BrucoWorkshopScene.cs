@@ -10,8 +10,6 @@ namespace Abaco.Caterpillar;
 public static class BrucoWorkshopScene
 {
     public const string Name = "Il bruco dei numeri";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // 9999,99 is the longest number laid out here: 25 tiles, the tail included.
     public const int MaxTiles = 25;
     public const string Longest = "9999,99";
@@ -19,18 +17,18 @@ public static class BrucoWorkshopScene
     // The bundle maker's sample, twice the size of a free bundle: about 48 px a square at 1280 x 720.
     public const float SampleScale = 1.25f;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.bruco_workshop.name"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
-        BrucoSceneKit.Instructions(canvas, Definition,
+        BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.workshop.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var customizerObj = new SceneObject(rt, "Bruco Customizer");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 860, 1840, 64));
         BrucoSceneKit.ExplainRefusals(template, message);
         // Once open again, the word about the fold has done its job.
         template.afterBendingCallback = new EventList<Bruco>().Add(b =>

@@ -11,32 +11,29 @@ namespace Abaco.Caterpillar;
 public static class ComponiBrucoScene
 {
     public const string Name = "Componi il numero";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // As long as the fixed shape (000,000) and 9999,99: 25 tiles, the tail included.
     public const int MaxTiles = 25;
     // Three columns of keys a finger wide, low enough to leave the body clear.
     public static readonly NumericKeyboardBuilder.Layout Keys = new(3, 80, 80, 10, 14, 64);
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.compose.title"));
         var canvas = frame.Canvas;
-        var instructions = BrucoSceneKit.Instructions(canvas, Definition,
+        var instructions = BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.compose.hint"));
 
         var template = BrucoSceneKit.Template(rt, "Bruco Template");
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
         // One line over the controls for the reason a number is refused and for the verdict, so
         // that the bundle sets have the height above it.
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60));
-        var verdict = BrucoSceneKit.MessageLine(canvas, new RectF(40, 866, 1840, 60), "Verdict");
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 866, 1840, 60));
+        var verdict = ShellUI.MessageLine(canvas, new RectF(40, 866, 1840, 60), name: "Verdict");
         BrucoSceneKit.ExplainRefusals(template, message, verdict);
 
         var field = NumericKeyboardBuilder.DigitField(panel, "Number Field", new RectF(30, 30, 210, 90), 46);
         field.CharacterLimit = 10;
-        var toggle = UIFactory.Toggle(panel, "Fixed Toggle", "Forma fissa", false, new RectF(250, 30, 260, 90));
-        ShellUI.Translate(toggle.Object.GetInChildren<UIText>()!, Phrase.Of("caterpillar.fixed_shape"));
+        var toggle = ShellUI.Toggle(panel, "Fixed Toggle", Phrase.Of("caterpillar.fixed_shape"), false, new RectF(250, 30, 260, 90));
 
         var starterObj = new SceneObject(rt, "Componi Bruco");
         var starter = starterObj.Add<ComponiBrucoStarter>(s =>
@@ -79,7 +76,7 @@ public static class ComponiBrucoScene
             feedback.Color = BrucoSceneKit.RightText;
             BrucoSceneKit.Clear(message);
             BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.right", ("number", Shown(checker))));
-            Utils.PlayEffectSound("Success2");
+            Verdict.Sound(true);
         })];
         checker.wrongCallback = [new EventList().Add(() =>
         {
@@ -88,7 +85,7 @@ public static class ComponiBrucoScene
             bool none = starter.Current is not { } b || b.attachedBundles.Count == 0;
             if (none) BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.put_first"));
             else BrucoSceneKit.Say(verdict, Phrase.Of("caterpillar.compose.not_yet"));
-            Utils.PlayEffectSound("Wrong1");
+            Verdict.Sound(false);
         })];
         ShellUI.Button(panel, "Check Button", Phrase.Of("shell.check"), () => checker.Check(starter.Current), new RectF(1478, 30, 200, 90),
             Palette.Right);

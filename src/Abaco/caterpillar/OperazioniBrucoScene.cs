@@ -13,8 +13,6 @@ namespace Abaco.Caterpillar;
 public static class OperazioniBrucoScene
 {
     public const string Name = "Addizioni e sottrazioni col bruco";
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // Operands up to 99 or 9,9, so that a result fits the right pan.
     public const int MaxOperandTiles = 5;
     public const float CameraDistance = 12.5f;
@@ -23,15 +21,15 @@ public static class OperazioniBrucoScene
     // Trays hang this far under the beam's ends.
     public const float TrayDrop = 4.1f;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("caterpillar.operations.title"));
         frame.Camera.Transform.Position = new Vector3(0, 0, -CameraDistance);
         var canvas = frame.Canvas;
-        BrucoSceneKit.Instructions(canvas, Definition,
+        BrucoSceneKit.Instructions(canvas, entry,
             Phrase.Of("caterpillar.operations.hint"));
         var panel = UIFactory.Panel(canvas, "Controls", new RectF(0, 930, 1920, 150), Palette.Panel, 0).Object;
-        var message = BrucoSceneKit.MessageLine(canvas, new RectF(40, 860, 1840, 64));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 860, 1840, 64));
 
         // The balance: a beam, two pans hanging upright; the right one can weigh a missing amount.
         SpriteFactory.Sprite(rt, "Colonna", Sprite.Load("colonna"), new Vector3(0, Pivot.Y - 2.6f, 0.1f), new Vector2(0.8f, 5.4f));

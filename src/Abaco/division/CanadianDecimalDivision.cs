@@ -79,7 +79,7 @@ public class CanadianDecimalDivision : CanadianDivision
     public override void Confirm()
     {
         base.Confirm();
-        if (IsWaitingForFraction && !confirmed) FocusFraction(fractionInput);
+        if (IsWaitingForFraction && !okPress.Pending) FocusFraction(fractionInput);
     }
 
     protected override bool AwaitsOk => base.AwaitsOk || IsWaitingForFraction || waitingForOk;
@@ -381,7 +381,7 @@ public class CanadianDecimalDivision : CanadianDivision
         ShowKeyboardAgain();
         IsWaitingForFraction = IsWaitingForAnswer = IsAskingParts = IsAskingGoOn = IsInFinalForm = false;
         waitingForOk = false;
-        confirmed = false;
+        okPress.Clear();
         ClearRefusal();
         if (donutTemplate != null) DisposeDonuts(donutTemplate, Plan.remains);
         undoButton?.Object.SetActive(false);

@@ -13,16 +13,14 @@ public static class CanadianDecimalDivisionScene
 {
     public const string Name = "Divisione canadese decimale";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     private const float Column = 1120, ColumnWidth = 770;
     // Font size of the formulas, and the canvas units between two lines of the formula log.
     private const int FormulaSize = 32;
     private const float LineStep = 110;
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
-        var (game, column, _) = CanadianDivisionScene.BuildTool<CanadianDecimalDivision>(rt, Definition,
+        var (game, column, _) = CanadianDivisionScene.BuildTool<CanadianDecimalDivision>(rt, entry,
             Phrase.Of("division.decimal.title"), decimalLayout: true);
         // Built while shown, so that the buttons find their labels; hidden again until the numbers are chosen.
         column.SetActive(true);

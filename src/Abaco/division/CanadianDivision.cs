@@ -65,7 +65,8 @@ public class CanadianDivision : Game
 
     // Where the sharing of this run stands: the division now shared and the lines of every one so far.
     public CanadianPlan Plan { get; private set; } = new();
-    public bool confirmed;
+    // The press of OK (or Enter, or "Start") the flow takes next.
+    protected readonly OkPress okPress = new();
     public string firstLog = "";
     public ProgressiveText? ptxt;
     public SceneObject? destructables;
@@ -109,10 +110,10 @@ public class CanadianDivision : Game
     // is taken, does nothing.
     public virtual void Confirm()
     {
-        if (confirmed || !AwaitsOk) return;
+        if (okPress.Pending || !AwaitsOk) return;
         var refusal = RefusalNow();
         if (refusal != Refusal.None) Refuse(refusal);
-        else confirmed = true;
+        else okPress.Press();
     }
 
     // Whether anything waits for OK now.
@@ -209,16 +210,16 @@ public class CanadianDivision : Game
         IsChoosingNumbers = true;
         while (true)
         {
-            if (confirmed && chosenDividend != 0 && chosenDivisor != 0)
+            if (okPress.Pending && chosenDividend != 0 && chosenDivisor != 0)
             {
-                confirmed = false;
+                okPress.Clear();
                 IsChoosingNumbers = false;
                 numbersSelector.SetActive(false);
                 yield break;
             }
             chosenDividend = (int)(dividendSlider?.Value ?? 0);
             chosenDivisor = (int)(divisorSlider?.Value ?? 0);
-            confirmed = false;
+            okPress.Clear();
             if (start != null) start.Interactable = chosenDividend != 0 && chosenDivisor != 0;
             yield return Wait.Poll;
         }
@@ -401,19 +402,10 @@ public class CanadianDivision : Game
     // Whether Enter stands for OK now.
     protected virtual bool TakesEnter => IsWaitingForAnswer;
 
-    public virtual IEnumerator WaitForOk()
+    public virtual IEnumerator WaitForOk() => okPress.Next(() =>
     {
-        while (true)
-        {
-            if (TakesEnter && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
-            if (confirmed)
-            {
-                confirmed = false;
-                yield break;
-            }
-            yield return Wait.Poll;
-        }
-    }
+        if (TakesEnter && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.KeypadEnter))) Confirm();
+    });
 
     // Hands out number donuts to each child, child by child, pass by pass.
     public virtual IEnumerator MoveItems(int number)

@@ -14,7 +14,6 @@ public static class CanadianDivisionScene
 {
     public const string Name = "Divisione canadese";
 
-    public static SceneDefinition Definition { get; } = new(Name, BuildTool);
 
     // The test's divisions: three for practice, then the timed ones.
     public static readonly string[] TestItems = { "7|2", "9|3", "5|4", "13|4", "17|5", "20|6", "23|3" };
@@ -29,12 +28,12 @@ public static class CanadianDivisionScene
     private const float Column = 1120, ColumnWidth = 770;
 
     // The runner's test under its games.
-    public static CanadianDivision BuildTest(Runtime rt, SceneObject games)
+    public static void BuildTest(Runtime rt, SceneObject games, Catalogue.Entry entry)
     {
-        var test = new SceneObject(rt, "canadiandivision", games);
+        var test = new SceneObject(rt, entry.gameId!, games);
         var game = test.Add<CanadianDivision>(g =>
         {
-            g.title = Phrase.Of("division.canadian.title");
+            g.title = entry.name;
             g.subTitle = g.title;
             g.items = TestItems;
             g.iterations = TestItems.Length;
@@ -43,7 +42,7 @@ public static class CanadianDivisionScene
             g.downloadResults = true;
         });
         AssessmentScene.InstructionCard(rt, game, Phrase.Of("division.canadian.subtitle"), Phrase.Of("division.canadian.instructions"),
-            "canadian_donut", Catalogue.InstructionsOf("canadiandivision"));
+            "canadian_donut", entry.instructions ?? "");
 
         var ui = new SceneObject(rt, "Division UI", test);
         ui.Add<RectTransform>();
@@ -52,15 +51,14 @@ public static class CanadianDivisionScene
         game.playArea = ui;
         ui.SetActive(false);
         test.SetActive(false);
-        return game;
     }
 
     // The tool: the numbers chosen on sliders (or at random), then one division.
-    private static void BuildTool(Runtime rt) => BuildTool<CanadianDivision>(rt, Definition, Phrase.Of("division.canadian.title"), false);
+    public static void Build(Runtime rt, Catalogue.Entry entry) => BuildTool<CanadianDivision>(rt, entry, Phrase.Of("division.canadian.title"), false);
 
     // The tool of either kind; returns the game and its interface. The decimal kind leaves the
     // board shorter and the strip of each child's share taller, for stacked fractions.
-    internal static (T Game, SceneObject Ui, SceneObject Canvas) BuildTool<T>(Runtime rt, SceneDefinition definition, Phrase toolTitle,
+    internal static (T Game, SceneObject Ui, SceneObject Canvas) BuildTool<T>(Runtime rt, Catalogue.Entry entry, Phrase toolTitle,
         bool decimalLayout) where T : CanadianDivision, new()
     {
         var frame = ShellUI.ToolFrame(rt, toolTitle);
@@ -85,7 +83,7 @@ public static class CanadianDivisionScene
         var column = PlayArea(rt, ui, game, decimalLayout);
         column.SetActive(false);
 
-        var spoken = ShellUI.SpokenInstructions(ui, Catalogue.InstructionsOf(definition), new RectF(1590, 138, 300, 88));
+        var spoken = ShellUI.SpokenInstructions(ui, entry.instructions ?? "", new RectF(1590, 138, 300, 88));
         spoken.playOnShow = true;
 
         var again = ShellUI.Button(ui, "Again Button", Phrase.Of("division.canadian.another"), () => rt.Scenes.Reload(),
@@ -165,18 +163,14 @@ public static class CanadianDivisionScene
 
         // The mark of the last answer on the left, the reason for a refused one on the right.
         var mark = UIFactory.Element(ui, "Feedback", new RectF(Column, 852, 380, 54)).Object;
-        var markIcon = UIFactory.Image(mark, "Icon", Sprite.Load("tick"), new RectF(0, 0, 54, 54));
-        markIcon.RaycastTarget = false;
+        var markIcon = Verdict.Mark(mark, true, new RectF(0, 0, 54, 54), "Icon");
         var markWord = UIFactory.Text(mark, "Word", "", 36, Palette.Right, TextAlign.MiddleLeft, new RectF(66, 0, 310, 54));
         markWord.Bold = true;
-        markIcon.Object.SetActive(false);
         markWord.Object.SetActive(false);
         var feedback = mark.Add<CanadianFeedback>(f =>
         {
             f.icon = markIcon;
             f.word = markWord;
-            f.tick = Sprite.Load("tick");
-            f.cross = Sprite.Load("cross");
         });
         var refusal = UIFactory.Text(ui, "Refusal", "", 34, Palette.Wrong, TextAlign.MiddleRight, new RectF(Column + 380, 852, ColumnWidth - 380, 54));
         refusal.Bold = true;
@@ -246,8 +240,7 @@ public static class CanadianDivisionScene
         var digitsText = UIFactory.Text(line.Object, "Digits Value", "2", 40, Palette.Text, TextAlign.Center, new RectF(750, 10, 80, 80));
         digitsText.Bold = true;
         digits.OnValueChanged.Add(v => digitsText.Text = ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var exact = UIFactory.Toggle(line.Object, "Exact", "Senza resto", false, new RectF(24, 110, 420, 72));
-        ShellUI.Translate(exact.Object.FindChild("Label")!.Get<UIText>()!, Phrase.Of("division.canadian.no_remainder"));
+        var exact = ShellUI.Toggle(line.Object, "Exact", Phrase.Of("division.canadian.no_remainder"), false, new RectF(24, 110, 420, 72));
         var divisorDigits = UIFactory.Slider(line.Object, "Divisor Digits", 1, 1, 1, new RectF(0, 0, 10, 10), wholeNumbers: true);
         divisorDigits.Object.SetActive(false);
 

@@ -1,5 +1,6 @@
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Division;
 
@@ -9,8 +10,6 @@ public sealed class CanadianFeedback : Behaviour
 {
     public UIImage? icon;
     public UIText? word;
-    public Sprite? tick;
-    public Sprite? cross;
     // Seconds the mark stays.
     public float seconds = 1.5f;
 
@@ -27,14 +26,14 @@ public sealed class CanadianFeedback : Behaviour
     {
         LastShown = right;
         until = Time.TimeF + seconds;
-        if (icon != null) icon.Sprite = right ? tick : cross;
+        if (icon != null) icon.Sprite = Verdict.Picture(right);
         if (word != null)
         {
             word.Text = right ? CanadianDivision.Texts.right : CanadianDivision.Texts.wrong;
             word.Color = right ? Palette.Right : Palette.Wrong;
         }
         foreach (var child in Object.Children) child.SetActive(true);
-        Utils.PlayEffectSound(right ? "Success2" : "Wrong1");
+        Verdict.Sound(right);
     }
 
     // A mark shown asks for the frame that takes it away.

@@ -13,7 +13,6 @@ public static class CiambelleScene
 {
     public const string Name = "Ciambelle";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
 
     // World units per canvas unit, with the camera at z = -10 and its 60 degree view on a 17:9 band.
     public const float WorldPerCanvas = 21.81f / 1920f;
@@ -43,9 +42,9 @@ public static class CiambelleScene
     public static readonly NumericKeyboardBuilder.Layout WorkKeys = new(4, 94, 77, 8, 16, 56);
     public static readonly RectF WorkKeysRect = new(40, 716, 440, 340);
 
-    public static void Build(Runtime rt) => Build(rt, decimale: false);
+    public static void Build(Runtime rt, Catalogue.Entry entry) => Build(rt, entry, decimale: false);
 
-    public static void Build(Runtime rt, bool decimale)
+    public static void Build(Runtime rt, Catalogue.Entry entry, bool decimale)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("division.donuts.title"));
         var canvas = frame.Canvas;
@@ -62,7 +61,7 @@ public static class CiambelleScene
 
         c.voice = controllerObj.Add<SpokenQuestion>();
         StartPanel(canvas, c);
-        c.voice.instructions = Instructions(canvas);
+        c.voice.instructions = Instructions(canvas, entry);
 
         // Built shown, so that its buttons find their labels, and hidden until the start.
         var work = UIFactory.Element(canvas, "Work").Object;
@@ -176,20 +175,11 @@ public static class CiambelleScene
         else b.Label!.Text = (chosen ? "✓ " : "") + b.Label!.Text.TrimStart('✓', ' ');
     }
 
-    private static SpokenPanel Instructions(SceneObject canvas)
+    private static SpokenPanel Instructions(SceneObject canvas, Catalogue.Entry entry)
     {
         // Tall enough for the words of a longer language.
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 668, 440, 412), Palette.Panel);
-        help.OutlineColor = Palette.PanelShade;
-        help.OutlineWidth = 4;
-        help.RaycastTarget = false;
-        var text = ShellUI.Label(help.Object, "Text",
-            Phrase.Of("division.donuts.hint"),
-            28, Palette.Text, TextAlign.MiddleLeft);
-        text.RectTransform.Stretch(16, 4, 14, 94);
-        text.Overflow = TextOverflow.Shrink;
-        text.RaycastTarget = false;
-        return ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 412 - 90, 400, 80));
+        return ShellUI.InstructionsPanel(canvas, Phrase.Of("division.donuts.hint"), entry.instructions ?? "",
+            new RectF(40, 668, 440, 412), 28, new Vector4(16, 4, 14, 94), new RectF(20, 412 - 90, 400, 80)).Spoken;
     }
 
     private static void Areas(Runtime rt, SceneObject world, SceneObject canvas, SceneObject work, VelmoraController c)
@@ -382,8 +372,7 @@ public static class CiambelleScene
         okOnly.Object.SetActive(false);
 
         var wrong = UIFactory.Element(bar.Object, "Wrong Mark", new RectF(440, 118, 500, 96)).Object;
-        var cross = UIFactory.Image(wrong, "Cross", Sprite.Load("cross"), new RectF(0, 12, 72, 72));
-        cross.RaycastTarget = false;
+        Verdict.Mark(wrong, false, new RectF(0, 12, 72, 72)).Object.SetActive(true);
         var why = c.wrongText = UIFactory.Text(wrong, "Why", "", 30, Palette.Wrong, TextAlign.MiddleLeft, new RectF(84, 0, 416, 96));
         why.Bold = true;
         why.Overflow = TextOverflow.Shrink;
@@ -450,15 +439,9 @@ public static class CiambelleScene
             new RectF(0, 254, 160, 76), Palette.Right);
         check.Label!.Overflow = TextOverflow.Shrink;
         c.divisionCheckButton = check;
-        var tick = UIFactory.Image(resultGroup, "Tick", Sprite.Load("tick"), new RectF(40, 340, 80, 80));
-        tick.RaycastTarget = false;
-        tick.Object.Add<AppearAnimation>();
-        c.tick = tick.Object;
-        tick.Object.SetActive(false);
-        var cross = UIFactory.Image(resultGroup, "Cross", Sprite.Load("cross"), new RectF(40, 340, 80, 80));
-        cross.RaycastTarget = false;
-        c.divisionCross = cross.Object;
-        cross.Object.SetActive(false);
+        c.tick = Verdict.Mark(resultGroup, true, new RectF(40, 340, 80, 80)).Object;
+        c.tick.Add<AppearAnimation>();
+        c.divisionCross = Verdict.Mark(resultGroup, false, new RectF(40, 340, 80, 80)).Object;
         // The remainder belongs to whole numbers; a decimal quotient is written in the final form.
         c.onSetup.Add(() => resultGroup.SetActive(!c.decimale));
     }

@@ -81,7 +81,8 @@ public sealed class VelmoraController : Behaviour
     public float answer1, answer2, answer3, answer4;
     public bool answerCondition;
     public bool circaUguale;
-    public bool confirmedAnswer;
+    // The press of OK the flow takes next.
+    private readonly OkPress okPress = new();
 
     // The division is set up (start pressed once).
     public bool started;
@@ -283,7 +284,7 @@ public sealed class VelmoraController : Behaviour
 
     public void ConfirmAnswer()
     {
-        if (waitingForOk) confirmedAnswer = true;
+        if (waitingForOk) okPress.Press();
     }
 
     public void CircaUguale(bool value)
@@ -332,9 +333,9 @@ public sealed class VelmoraController : Behaviour
         }
     }
 
-    public void PositiveFeedback() => Utils.PlayEffectSound("Success2", 0.2f);
+    public void PositiveFeedback() => Verdict.Sound(true, 0.2f);
 
-    public void NegativeFeedback() => Utils.PlayEffectSound("Wrong1", 0.5f);
+    public void NegativeFeedback() => Verdict.Sound(false, 0.5f);
 
     public void ShowHint(Phrase text, IReadOnlyList<string> clips)
     {
@@ -498,7 +499,7 @@ public sealed class VelmoraController : Behaviour
 
     public IEnumerator WaitForAnswer()
     {
-        confirmedAnswer = false;
+        okPress.Clear();
         waitingForOk = true;
         if (answerField != null)
         {
@@ -508,24 +509,19 @@ public sealed class VelmoraController : Behaviour
         }
         while (true)
         {
-            if (confirmedAnswer)
-            {
-                confirmedAnswer = false;
-                if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
-                answerField?.Clear();
-                Wrong(() => VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
-            }
-            yield return Wait.Poll;
+            yield return okPress.Next();
+            if (VelmoraPlan.TryParse(answerField?.Text, out _)) break;
+            answerField?.Clear();
+            Wrong(() => VelmoraTexts.NotANumber, VelmoraTexts.NotANumberVoice);
         }
         waitingForOk = false;
     }
 
     public IEnumerator WaitForOK()
     {
-        confirmedAnswer = false;
+        okPress.Clear();
         waitingForOk = true;
-        yield return Wait.Until(() => confirmedAnswer);
-        confirmedAnswer = false;
+        yield return okPress.Next();
         waitingForOk = false;
     }
 

@@ -11,8 +11,6 @@ public static class CostruttoreScene
 {
     public const string Name = "Costruttore";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // The first bar: where it starts, its length in whole units and the gap under each made bar.
     public static readonly Vector3 FirstBarAt = new(-5f, 1.6f, 0);
     public const float FirstBarLength = 8;
@@ -28,17 +26,12 @@ public static class CostruttoreScene
         Color.FromHex("#9CCBFF"), Color.FromHex("#FFD66B"), Color.FromHex("#9BE7A8"), Color.FromHex("#FFB3A7"), Color.FromHex("#D7B8FF"),
     ];
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.builder.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("fractions.builder.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1580, 84));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
-        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
-        message.Bold = true;
-        message.Overflow = TextOverflow.Shrink;
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.builder.hint"), entry.instructions ?? "",
+            new RectF(310, 132, 1580, 84), listenAt: new Vector2(-280, 2));
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);
 
         var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
 
@@ -59,7 +52,7 @@ public static class CostruttoreScene
             m.distanceBetweenTiles = Gap;
             m.tileManager = manager;
             m.colors = BarColors;
-            m.message = message.Object.Get<MultilanguageText>();
+            m.message = message;
         });
         manager.history = make;
 
@@ -78,19 +71,11 @@ public static class CostruttoreScene
         make.fractionInput = Menu(rt, canvas, manager, make, menuArea);
 
         float y = 976, h = 84;
-        Button(canvas, "Draw Button", Phrase.Of("fractions.builder.draw"), () => manager.activeGroup?.DrawNewTile(template),
+        ShellUI.FittedButton(canvas, "Draw Button", Phrase.Of("fractions.builder.draw"), () => manager.activeGroup?.DrawNewTile(template),
             new RectF(24, y, 330, h), Palette.Accent, dark: true);
-        Button(canvas, "Copy Button", Phrase.Of("fractions.builder.copy"), manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
-        Button(canvas, "Delete Button", Phrase.Of("fractions.builder.delete"), manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
-        make.undoButton = Button(canvas, "Undo Button", Phrase.Of("fractions.builder.undo"), make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
-    }
-
-    private static UIButton Button(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color, bool dark = false)
-    {
-        var b = ShellUI.Button(parent, name, text, onClick, rect, color);
-        if (dark) b.Label!.Color = Palette.Text;
-        b.Label!.Overflow = TextOverflow.Shrink;
-        return b;
+        ShellUI.FittedButton(canvas, "Copy Button", Phrase.Of("fractions.builder.copy"), manager.Copy, new RectF(370, y, 220, h), Palette.Primary);
+        ShellUI.FittedButton(canvas, "Delete Button", Phrase.Of("fractions.builder.delete"), manager.Delete, new RectF(606, y, 220, h), Palette.Wrong);
+        make.undoButton = ShellUI.FittedButton(canvas, "Undo Button", Phrase.Of("fractions.builder.undo"), make.Undo, new RectF(842, y, 220, h), Palette.PrimaryDark);
     }
 
     // A bar of value 1 and length 1, hidden: what drawing, copying and making clone.

@@ -215,7 +215,7 @@ public sealed class FracBall : Behaviour
     {
         if (target is null || other != target || done || !controllable) return;
         Log.Info("Touched target");
-        Utils.PlayEffectSound("Success2", 1);
+        Verdict.Sound(true);
         Controller?.ScorePoint();
         controllable = false;
         StopRoutine(bounceRoutine);

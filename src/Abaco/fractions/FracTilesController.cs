@@ -179,7 +179,7 @@ public sealed class FracTilesController : GeneralController
     // Why a tile is not taken on the line: the row would run past its end.
     public void SayNoRoom()
     {
-        Utils.PlayEffectSound("Wrong1");
+        Verdict.Sound(false);
         Say(Phrase.Of("fractions.tiles.no_room"), Palette.Wrong);
     }
 
@@ -383,13 +383,13 @@ public sealed class FracTilesController : GeneralController
     public void ShowRight()
     {
         Say(FractionAnswer.Words(FractionAnswer.Verdict.Right), Palette.Right);
-        Utils.PlayEffectSound("Success2");
+        Verdict.Sound(true);
         Flash(tick);
     }
 
     private void ShowWrong()
     {
-        Utils.PlayEffectSound("Wrong1");
+        Verdict.Sound(false);
         Flash(cross);
     }
 

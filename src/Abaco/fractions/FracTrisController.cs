@@ -186,7 +186,7 @@ public sealed class FracTrisController : GeneralController
     public void LoseBall(FracBall ball)
     {
         Log.Info("Ball left the screen");
-        Utils.PlayEffectSound("Wrong1");
+        Verdict.Sound(false);
         EndBall(ball);
         Say(Phrase.Of("fractions.balls.lost"));
         Miss(ball);

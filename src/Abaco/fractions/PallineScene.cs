@@ -11,8 +11,6 @@ public static class PallineScene
 {
     public const string Name = "Palline";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // The line's middle and length, the ground's top, the spawn height and the top a bounce returns to.
     public static readonly Vector3 LineAt = new(0, -2.5f, 0);
     public const float LineLength = 16f;
@@ -37,7 +35,7 @@ public static class PallineScene
 
     public static readonly Color Grass = Color.FromHex("#7CCB6B");
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.balls.name")).Canvas;
         var white = TessereScene.White;
@@ -74,7 +72,7 @@ public static class PallineScene
         // Under the panels, over the ball in play: where the keys go while the balls fall.
         var gameFocus = UIFactory.Element(canvas, "Game Focus", new RectF(900, 300, 120, 120)).Object.Add<BallGameFocus>();
         var message = Message(canvas);
-        var instructions = InstructionsPanel(canvas);
+        var instructions = InstructionsPanel(canvas, entry);
         var choice = LevelChoicePanel(canvas, levels.Length, out var levelButtons);
 
         var belt = beltImage.Object.Add<FracBelt>(b =>
@@ -192,16 +190,14 @@ public static class PallineScene
         box.OutlineColor = Palette.Primary;
         box.OutlineWidth = UIStyle.OutlineWidth;
         box.RaycastTarget = false;
-        var text = ShellUI.Label(box.Object, "Message", Phrase.Empty, 56, Palette.Text, TextAlign.Center, new RectF(16, 0, 768, 110));
-        text.Bold = true;
-        text.Overflow = TextOverflow.Shrink;
-        text.RaycastTarget = false;
+        var text = ShellUI.MessageLine(box.Object, new RectF(16, 0, 768, 110), 56, align: TextAlign.Center);
+        text.Object.Get<UIText>()!.RaycastTarget = false;
         box.Object.SetActive(false);
-        return text.Object.Get<MultilanguageText>()!;
+        return text;
     }
 
     // How to play, said aloud as the scene opens; the game waits until the pupil presses Gioca.
-    private static SceneObject InstructionsPanel(SceneObject canvas)
+    private static SceneObject InstructionsPanel(SceneObject canvas, Catalogue.Entry entry)
     {
         var shade = UIFactory.Panel(canvas, "Instructions Panel", new RectF(0, 120, 1920, 960), Palette.Overlay, 0);
         var card = UIFactory.Panel(shade.Object, "Card", new RectF(360, 120, 1200, 640), Palette.Panel);
@@ -209,7 +205,7 @@ public static class PallineScene
         title.Bold = true;
         var text = ShellUI.Label(card.Object, "Instructions", Phrase.Of("fractions.balls.rules"), 38, Palette.Text, TextAlign.MiddleLeft, new RectF(60, 130, 1080, 330));
         text.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(card.Object, Catalogue.InstructionsOf(Definition), new RectF(60, 510, 260, 96));
+        ShellUI.SpokenInstructions(card.Object, entry.instructions ?? "", new RectF(60, 510, 260, 96));
         ShellUI.Button(card.Object, "Play Button", Phrase.Of("fractions.balls.play"), () => shade.Object.SetActive(false), new RectF(800, 500, 340, 110),
             Palette.PrimaryDark).Label!.FontSize = 48;
         return shade.Object;

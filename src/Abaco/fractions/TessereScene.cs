@@ -12,8 +12,6 @@ public static class TessereScene
 {
     public const string Name = "Tessere";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // The line: its middle, its length in world units, and the lines the pupil can choose.
     public static readonly Vector3 LineAt = new(-2f, 0.9f, 0);
     public const float LineLength = 14f;
@@ -37,22 +35,15 @@ public static class TessereScene
     // A plain white picture tinted by each sprite's colour.
     public static Sprite White => white ??= Sprite.FromTexture(ShapeTexture.Solid(8, 8, Color.White), 8, name: "white");
 
-    private static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("fractions.tiles.title")).Canvas;
-        var instructions = ShellUI.Label(canvas, "Instructions",
-            Phrase.Of("fractions.tiles.hint"),
-            30, Palette.Text, TextAlign.MiddleLeft, new RectF(310, 132, 1150, 84));
-        instructions.Overflow = TextOverflow.Shrink;
-        ShellUI.SpokenInstructions(instructions.Object, Catalogue.InstructionsOf(Definition), new RectF(-280, 2, 250, 80));
+        ShellUI.InstructionsRow(canvas, Phrase.Of("fractions.tiles.hint"), entry.instructions ?? "",
+            new RectF(310, 132, 1150, 84), listenAt: new Vector2(-280, 2));
 
-        var message = ShellUI.Label(canvas, "Message", Phrase.Empty, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(40, 224, 1420, 60));
-        message.Bold = true;
-        message.Overflow = TextOverflow.Shrink;
-        var tick = UIFactory.Image(canvas, "Tick", Sprite.Load("tick"), new RectF(1330, 222, 64, 64));
-        tick.Object.SetActive(false);
-        var cross = UIFactory.Image(canvas, "Cross", Sprite.Load("cross"), new RectF(1330, 222, 64, 64));
-        cross.Object.SetActive(false);
+        var message = ShellUI.MessageLine(canvas, new RectF(40, 224, 1420, 60), 34);
+        var tick = Verdict.Mark(canvas, true, new RectF(1330, 222, 64, 64));
+        var cross = Verdict.Mark(canvas, false, new RectF(1330, 222, 64, 64));
 
         var keyboard = NumericKeyboardBuilder.Build(canvas, withComma: false);
         var lines = LineEnds.Select((end, i) => Line(rt, end, i == 0)).ToArray();
@@ -65,7 +56,7 @@ public static class TessereScene
             c.randomColors = TileColors;
             c.tick = tick.Object;
             c.cross = cross.Object;
-            c.message = message.Object.Get<MultilanguageText>();
+            c.message = message;
             c.levels = [new FracTilesController.Level { randomRange = [2, 7] }];
             c.refusedTileY = SampleAt.Y - 1.35f;
         });
@@ -84,22 +75,13 @@ public static class TessereScene
         controller.tipoLineaSelector = slider;
 
         float y = 976, h = 84;
-        Button(canvas, "Random Challenge Button", Phrase.Of("fractions.tiles.find_marker"), controller.StartRandomMarkerChallenge,
+        ShellUI.FittedButton(canvas, "Random Challenge Button", Phrase.Of("fractions.tiles.find_marker"), controller.StartRandomMarkerChallenge,
             new RectF(420, y, 300, h), Palette.Accent, dark: true);
-        Button(canvas, "Manual Challenge Button", Phrase.Of("fractions.tiles.mark_row"), controller.StartManualMarkerChallenge,
+        ShellUI.FittedButton(canvas, "Manual Challenge Button", Phrase.Of("fractions.tiles.mark_row"), controller.StartManualMarkerChallenge,
             new RectF(736, y, 260, h), Palette.Primary);
-        Button(canvas, "Reset Button", Phrase.Of("fractions.tiles.clear_line"), controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
-        Button(canvas, "Clear Button", Phrase.Of("fractions.tiles.take_all"), controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
-        Button(canvas, "Color Button", Phrase.Of("fractions.tiles.colour"), controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
-    }
-
-    private static UIButton Button(SceneObject canvas, string name, Phrase text, Action onClick, RectF rect, Color color,
-        bool dark = false)
-    {
-        var b = ShellUI.Button(canvas, name, text, onClick, rect, color);
-        if (dark) b.Label!.Color = Palette.Text;
-        b.Label!.Overflow = TextOverflow.Shrink;
-        return b;
+        ShellUI.FittedButton(canvas, "Reset Button", Phrase.Of("fractions.tiles.clear_line"), controller.ResetTiles, new RectF(1012, y, 260, h), Palette.PrimaryDark);
+        ShellUI.FittedButton(canvas, "Clear Button", Phrase.Of("fractions.tiles.take_all"), controller.ClearTiles, new RectF(1288, y, 280, h), Palette.Wrong);
+        ShellUI.FittedButton(canvas, "Color Button", Phrase.Of("fractions.tiles.colour"), controller.TrigChangeColor, new RectF(1560, 250, 336, 80), Palette.Right);
     }
 
     // A line from 0 to `end`, with a tick and a number at every whole and its attach sensor.

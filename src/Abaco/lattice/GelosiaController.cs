@@ -125,7 +125,7 @@ public sealed class GelosiaController : GeneralController
     private void Refuse(GelosiaPlan.Refusal why)
     {
         Utils.Log("Operands refused: " + why);
-        Utils.PlayEffectSound("Wrong1", 0.5f);
+        Verdict.Sound(false, 0.5f);
         if (refusalLine is null || !refusalTexts.TryGetValue(why, out var text)) return;
         refusalLine.Object.SetActive(true);
         refusalLine.Show(text);
@@ -322,7 +322,7 @@ public sealed class GelosiaController : GeneralController
             box.isUnit = plan.BoxIsUnit(k);
         }
         if (virgola3 is GelosiaResultVirgola rv) rv.boxes = finalDigits.Select(f => f.Object.Get<GelosiaFinalDigit>()!).ToList();
-        Utils.PlayEffectSound("Success2", 0.5f);
+        Verdict.Sound(true, 0.5f);
         yield return null;
     }
 
@@ -413,7 +413,7 @@ public sealed class GelosiaController : GeneralController
         if (!right)
         {
             equal?.SetActive(false);
-            Utils.PlayEffectSound("Wrong1", 0.5f);
+            Verdict.Sound(false, 0.5f);
             if (wrongSign != null) StartRoutine(ShowWrongSign());
             return;
         }

@@ -11,8 +11,6 @@ public static class LatticeScene
 {
     public const string Name = "Gelosia";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     // Side of a square, and the gap between squares: two halves of HalfSize fit along its diagonal.
     public const float SquareSize = 140;
     public const float Gap = 10;
@@ -23,24 +21,15 @@ public static class LatticeScene
     public const float HalfSize = 68, BoxSize = 80, CommaSize = 68;
     private const float OperandDisc = 100;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("lattice.title")).Canvas;
 
         // Tall enough for the three steps in a longer language.
-        var help = UIFactory.Panel(canvas, "Instructions", new RectF(40, 548, 440, 484), Palette.Panel);
-        help.OutlineColor = Palette.PanelShade;
-        help.OutlineWidth = 4;
-        help.RaycastTarget = false;
-        var helpText = ShellUI.Label(help.Object, "Text",
-            Phrase.Of("lattice.instructions"),
-            30, Palette.Text, TextAlign.MiddleLeft);
-        helpText.RectTransform.Stretch(20, 12, 20, 100);
-        helpText.Overflow = TextOverflow.Shrink;
+        var helpText = ShellUI.InstructionsPanel(canvas, Phrase.Of("lattice.instructions"), entry.instructions ?? "",
+            new RectF(40, 548, 440, 484), 30, new Vector4(20, 12, 20, 100), new RectF(20, 484 - 96, 400, 80)).Text;
         // Closer lines, so the three steps fit at a size a child reads.
         helpText.LineSpacing = 0.8f;
-        helpText.RaycastTarget = false;
-        ShellUI.SpokenInstructions(help.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 484 - 96, 400, 80));
 
         var gridRoot = Container(canvas, "GRID", GridOrigin);
         var operands = Container(gridRoot, "OPERANDS", Vector2.Zero);
@@ -196,11 +185,9 @@ public static class LatticeScene
         Half(root.Object, "0", new Vector2(SquareSize - m - HalfSize / 2, SquareSize - m - HalfSize / 2), controller);
 
         // A cross in the top-right corner, on the diagonal, for a square judged wrong.
-        var mark = UIFactory.Image(root.Object, GelosiaSquare.WrongMarkName, Sprite.Load("cross"), new RectF(0, 0, 52, 52));
+        var mark = Shell.Verdict.Mark(root.Object, false, new RectF(0, 0, 52, 52), GelosiaSquare.WrongMarkName);
         mark.RectTransform.Place(Vector2.Zero, new Vector2(SquareSize - 36, 36), new Vector2(52, 52));
         mark.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        mark.RaycastTarget = false;
-        mark.Object.SetActive(false);
         root.Object.SetActive(false);
     }
 
@@ -313,15 +300,7 @@ public static class LatticeScene
     private static SceneObject Verdict(SceneObject canvas, string name, string picture, Phrase text, Color color)
     {
         // Right of the grid's band and above the keyboard's panel.
-        var panel = UIFactory.Panel(canvas, name, new RectF(1484, 140, 412, 124), Palette.Panel);
-        panel.OutlineColor = color;
-        panel.OutlineWidth = 6;
-        var icon = UIFactory.Image(panel.Object, "Icon", Sprite.Load(picture), new RectF(16, 22, 80, 80));
-        icon.RaycastTarget = false;
-        var label = ShellUI.Label(panel.Object, "Text", text, 34, Palette.Text, TextAlign.MiddleLeft, new RectF(106, 6, 296, 112));
-        label.Bold = true;
-        label.Overflow = TextOverflow.Shrink;
-        panel.Object.SetActive(false);
-        return panel.Object;
+        return Shell.Verdict.Box(canvas, name, picture, text, color, new RectF(1484, 140, 412, 124), new RectF(16, 22, 80, 80),
+            new RectF(106, 6, 296, 112), 34, rimWidth: 6).Box;
     }
 }

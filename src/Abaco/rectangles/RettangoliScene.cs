@@ -12,8 +12,6 @@ public static class RettangoliScene
 {
     public const string Name = "Rettangoli";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     public const float TileSize = 1f;
     // The Tab order's group of the cut hooks, and of the drawing grid with its handle.
     private const string HooksGroup = "Cut Hooks", DrawingGroup = "Drawing";
@@ -25,7 +23,7 @@ public static class RettangoliScene
     // The top of the scissors' confirm button (touch devices) and of the keyboard's spare keys.
     private const float ConfirmTop = 972;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var frame = ShellUI.ToolFrame(rt, Phrase.Of("rectangles.title"));
         var canvas = frame.Canvas;
@@ -71,7 +69,7 @@ public static class RettangoliScene
 
         Drawing(templates, canvas, worldLabels, controller);
 
-        LeftSide(canvas, controller);
+        LeftSide(canvas, controller, entry);
         RightSide(canvas, controller, camera);
         // Over the lower left panel, below the operand fields: it never hides the rectangle.
         var keys = NumericKeyboardBuilder.PanelSize;
@@ -227,9 +225,7 @@ public static class RettangoliScene
         rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 76));
         rt.Pivot = new Vector2(0.5f, 0.5f);
         field.CharacterLimit = 7;
-        var tick = UIFactory.Image(field.Object, "Tick", Sprite.Load("tick"), new RectF(118, -14, 40, 40));
-        tick.RaycastTarget = false;
-        tick.Object.SetActive(false);
+        Verdict.Mark(field.Object, true, new RectF(118, -14, 40, 40));
         field.Object.Add<SubRectLabel>();
         field.Object.SetActive(false);
         return field.Object;
@@ -350,10 +346,10 @@ public static class RettangoliScene
             h.scissors = scissors;
             h.customCutField = panel.Object.FindDescendant("Cut Length")?.Get<InputDigit>();
             h.complementare = panel.Object.FindDescendant("Rest Length")?.Get<InputDigit>();
-            h.rightCallbacks = [new EventList().Add(() => Utils.PlayEffectSound("Success2", 0.6f))];
+            h.rightCallbacks = [new EventList().Add(() => Verdict.Sound(true, 0.6f))];
             h.wrongCallbacks = [new EventList().Add(() =>
             {
-                Utils.PlayEffectSound("Wrong1", 0.6f);
+                Verdict.Sound(false, 0.6f);
                 panel.wrongLine?.SetActive(true);
             })];
         });
@@ -400,7 +396,7 @@ public static class RettangoliScene
         return panel;
     }
 
-    private static void LeftSide(SceneObject canvas, RettangoliController controller)
+    private static void LeftSide(SceneObject canvas, RettangoliController controller, Catalogue.Entry entry)
     {
         var panel = UIFactory.Panel(canvas, "Operands Input", LeftPanel, Palette.Panel);
         panel.OutlineColor = Palette.Primary;
@@ -450,7 +446,7 @@ public static class RettangoliScene
             28, Palette.Text, TextAlign.MiddleLeft, new RectF(16, 694, 408, 158));
         help.Overflow = TextOverflow.Shrink;
         help.RaycastTarget = false;
-        ShellUI.SpokenInstructions(panel.Object, Catalogue.InstructionsOf(Definition), new RectF(20, 856, 400, 68));
+        ShellUI.SpokenInstructions(panel.Object, entry.instructions ?? "", new RectF(20, 856, 400, 68));
     }
 
     private static SceneObject Generator(SceneObject panel, InputDigit op1, InputDigit op2)
@@ -528,40 +524,21 @@ public static class RettangoliScene
         result.Interactable = false;
         result.OnValueChanged.Add(_ => controller.CheckResult());
         controller.inputResult = result;
-        var right = UIFactory.Image(panel.Object, "Right Mark", Sprite.Load("tick"), new RectF(362, 381, 52, 52));
-        right.RaycastTarget = false;
-        right.Object.SetActive(false);
-        controller.equalSigns[2] = right.Object;
-        var wrong = UIFactory.Panel(panel.Object, "Wrong Total", new RectF(16, 458, 388, 60), Palette.Panel, 10);
-        wrong.OutlineColor = Palette.Wrong;
-        wrong.OutlineWidth = 4;
-        wrong.RaycastTarget = false;
-        var wrongIcon = UIFactory.Image(wrong.Object, "Icon", Sprite.Load("cross"), new RectF(8, 6, 48, 48));
-        wrongIcon.RaycastTarget = false;
-        var wrongText = ShellUI.Label(wrong.Object, "Text", Phrase.Of("rectangles.total_wrong"), 26,
-            Palette.Wrong, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
-        wrongText.Bold = true;
-        wrongText.Overflow = TextOverflow.Shrink;
-        wrong.Object.SetActive(false);
-        controller.wrongSign = wrong.Object;
+        controller.equalSigns[2] = Verdict.Mark(panel.Object, true, new RectF(362, 381, 52, 52), "Right Mark").Object;
+        var (wrong, wrongText) = Verdict.Box(panel.Object, "Wrong Total", "cross", Phrase.Of("rectangles.total_wrong"), Palette.Wrong,
+            new RectF(16, 458, 388, 60), new RectF(8, 6, 48, 48), new RectF(64, 0, 320, 60), 26, corner: 10, textColor: Palette.Wrong);
+        wrong.Get<UIImage>()!.RaycastTarget = false;
+        controller.wrongSign = wrong;
         controller.wrongLine = wrongText.Object.Get<MultilanguageText>();
         controller.wrongTotalTexts = Phrase.Of("rectangles.total_wrong");
         controller.wrongAreasTexts = Phrase.Of("rectangles.check_areas");
-        var done = UIFactory.Panel(panel.Object, "Completed", new RectF(16, 458, 388, 60), Palette.Panel, 10);
-        done.OutlineColor = Palette.Right;
-        done.OutlineWidth = 4;
-        var star = UIFactory.Image(done.Object, "Icon", Sprite.Load("star"), new RectF(8, 6, 48, 48));
-        star.RaycastTarget = false;
-        var doneText = ShellUI.Label(done.Object, "Text", Phrase.Of("rectangles.done"), 26,
-            Palette.Text, TextAlign.MiddleLeft, new RectF(64, 0, 320, 60));
-        doneText.Bold = true;
-        doneText.Overflow = TextOverflow.Shrink;
-        done.Object.SetActive(false);
-        controller.completedSign = done.Object;
+        var done = Verdict.Box(panel.Object, "Completed", "star", Phrase.Of("rectangles.done"), Palette.Right,
+            new RectF(16, 458, 388, 60), new RectF(8, 6, 48, 48), new RectF(64, 0, 320, 60), 26, corner: 10).Box;
+        controller.completedSign = done;
         controller.finalFeedbacks = [new EventList().Add(() =>
         {
-            done.Object.SetActive(true);
-            Utils.PlayEffectSound("Success2");
+            done.SetActive(true);
+            Verdict.Sound(true);
         })];
 
         // The tools, shown once the rectangle is built.
@@ -597,13 +574,10 @@ public static class RettangoliScene
 
     private static Toggle BilingualToggle(SceneObject parent, string name, Phrase text, RectF rect)
     {
-        var toggle = UIFactory.Toggle(parent, name, text.Text, false, rect);
-        if (toggle.Object.FindChild("Label")?.Get<UIText>() is { } label)
-        {
-            ShellUI.Translate(label, text);
-            label.FontSize = 28;
-            label.Overflow = TextOverflow.Shrink;
-        }
+        var toggle = ShellUI.Toggle(parent, name, text, false, rect);
+        var label = toggle.Object.FindChild("Label")!.Get<UIText>()!;
+        label.FontSize = 28;
+        label.Overflow = TextOverflow.Shrink;
         return toggle;
     }
 

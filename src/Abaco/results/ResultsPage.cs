@@ -482,8 +482,8 @@ public sealed class ResultsPage : Behaviour
                 c.maxMarkSize = 24;
                 c.rightColor = Palette.Right;
                 c.wrongColor = Palette.Wrong;
-                c.tick = Sprite.Load("tick");
-                c.cross = Sprite.Load("cross");
+                c.tick = Verdict.Picture(true);
+                c.cross = Verdict.Picture(false);
             });
             chart.Show(test.trials.Select(t => t.seconds).ToList(), test.trials.Select(t => t.right).ToList());
         }

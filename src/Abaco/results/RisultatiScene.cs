@@ -10,9 +10,7 @@ public static class RisultatiScene
 {
     public const string Name = "Risultati";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, Catalogue.Entry entry)
     {
         var canvas = ShellUI.ToolFrame(rt, Phrase.Of("catalogue.results.name")).Canvas;
         var page = canvas.Add<ResultsPage>();
@@ -20,7 +18,7 @@ public static class RisultatiScene
         ShellUI.Label(canvas, "List Title", Phrase.Of("results.list_title"), 36, Palette.Text, TextAlign.MiddleLeft,
             new RectF(48, 136, 400, 64)).Bold = true;
         var instructions = UIFactory.Element(canvas, "Instructions", new RectF(450, 128, 250, 72)).Object;
-        ShellUI.SpokenInstructions(instructions, Catalogue.InstructionsOf(Definition), new RectF(0, 0, 250, 72)).thenVoiceId = "";
+        ShellUI.SpokenInstructions(instructions, entry.instructions ?? "", new RectF(0, 0, 250, 72)).thenVoiceId = "";
         var list = UIFactory.ScrollView(canvas, "Runs", new RectF(40, 212, 660, 688), 0);
         Rim(list.Object);
         page.listScroll = list;

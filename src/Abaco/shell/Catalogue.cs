@@ -4,9 +4,10 @@ using Abaco.Engine;
 namespace Abaco.Shell;
 
 // Every tool and test of Abaco, each declared once: the build list, the menu's subjects and cards, the
-// runner's test codes, the names of the tests in the results and the README's list all read it here.
-// A new tool is one more entry (its name and purpose in the text table, its voice line in
-// voices.tsv, its picture in the sprites).
+// runner's test codes, the classes' batteries, the names of the tests in the results, the walks of the
+// tests and the README's list all read it here. A new tool is one more entry naming its builder (its
+// name and purpose in the text table, its voice lines in voices.tsv, its picture in the sprites); a
+// new test is one more Test naming the builder of its game, the classes that run it and its place.
 public static class Catalogue
 {
     // A group of the main menu: its tab's picture, name and colour, and the voice saying its name.
@@ -27,10 +28,29 @@ public static class Catalogue
     public static readonly IReadOnlyList<Subject> Subjects = [Numeri, Operazioni, Divisione, Frazioni, Misure, Prove];
 
     // One tool or test. A tool (or the assessment itself) has a card on the menu; a test has its code and
-    // game id, lives in the assessment scene and is chosen on the teacher's panel.
+    // game id, lives in the assessment scene and is chosen on the teacher's panel. Each builder is handed
+    // its entry, so a tool reads its name, voice and code here and never looks itself up.
     public sealed record Entry
     {
-        public required SceneDefinition scene { get; init; }
+        // A card's scene name and builder; a test has neither and lives in the assessment's scene.
+        public string sceneName { get; init; } = "";
+        public Action<Runtime, Entry>? build { get; init; }
+        // A test's builder: its game under the assessment scene's "Games".
+        public Action<Runtime, SceneObject, Entry>? game { get; init; }
+        // The classes (1 to 5) whose battery holds the test, and its place in the running order of each.
+        public IReadOnlyList<int> classes { get; init; } = [];
+        public int batteryPlace { get; init; }
+
+        // Made once, so that every reader sees the same scene of the build list.
+        private SceneDefinition? made;
+
+        public SceneDefinition scene => IsTest
+            ? AssessmentCard.scene
+            : LazyInitializer.EnsureInitialized(ref made, () => new SceneDefinition(sceneName, rt => build!(rt, this)));
+
+        // The tests a card's scene holds, in the order they are declared (which is the order their games
+        // are built in); none for a tool.
+        public IEnumerable<Entry> tests => IsCard ? Entries.Where(t => t.IsTest && t.scene == scene) : [];
         // Its name and one line saying what it is for, keys of the text table.
         public required Phrase name { get; init; }
         public required Phrase purpose { get; init; }
@@ -61,113 +81,128 @@ public static class Catalogue
     public const string BatteryCode = "99";
     public const string BatteryGame = "All";
 
+    // The assessment's own card, whose scene holds every test.
+    public static readonly Entry AssessmentCard = new()
+    {
+        sceneName = Assessment.AssessmentScene.Name, build = Assessment.AssessmentScene.Build, subject = Prove, picture = "cat", voice = "menu_tests",
+        name = Phrase.Of("catalogue.tests"), purpose = Phrase.Of("catalogue.tests.purpose"),
+    };
+
+    // The classes the batteries are for, 1 to this.
+    public const int Classes = 5;
+
     public static readonly IReadOnlyList<Entry> Entries =
     [
+        AssessmentCard,
+        // The tests in the order the assessment scene builds their games (its first on-screen keys are the
+        // word problems', which the answer fields find); everywhere else they are listed by code.
+        Test("00", "findthecat", Phrase.Of("assessment.findthecat.title"), Phrase.Of("catalogue.findthecat.purpose"), "findthecat_instructions",
+            Assessment.FindTheCatScene.Build, classes: [1, 2], place: 1),
+        Test("10", "multiply", Phrase.Of("assessment.multiply.title"), Phrase.Of("catalogue.multiply.purpose"), "multiply_instructions",
+            Assessment.CalculationScene.Multiply, classes: [2, 3, 4, 5], place: 2),
+        Test("11", "mentalcalculation", Phrase.Of("assessment.mental.title"), Phrase.Of("catalogue.mentalcalculation.purpose"), "mentalcalculation_instructions",
+            Assessment.CalculationScene.Mental, classes: [2, 3, 4, 5], place: 3),
+        Test("15", "numberline100", Phrase.Of("catalogue.numberline100.name"), Phrase.Of("catalogue.numberline100.purpose"), "numberline_instructions",
+            Assessment.NumberLineScene.Line100, classes: [1, 2, 3, 4, 5], place: 5),
+        Test("16", "numberline1000", Phrase.Of("catalogue.numberline1000.name"), Phrase.Of("catalogue.numberline1000.purpose"), "numberline_instructions",
+            Assessment.NumberLineScene.Line1000, classes: [3, 4, 5], place: 6),
+        Test("12", "wordproblems", Phrase.Of("catalogue.wordproblems.name"), Phrase.Of("assessment.wordproblems.subtitle"), "wordproblems_instructions",
+            Assessment.WordProblemsScene.Build),
+        Test("01", "canadiandivision", Phrase.Of("division.canadian.title"), Phrase.Of("catalogue.canadian.purpose"), "canadiandivision_instructions",
+            Division.CanadianDivisionScene.BuildTest, classes: [3, 4, 5], place: 4),
         new()
         {
-            scene = Assessment.AssessmentScene.Definition, subject = Prove, picture = "cat", voice = "menu_tests",
-            name = Phrase.Of("catalogue.tests"), purpose = Phrase.Of("catalogue.tests.purpose"),
-        },
-        Test("00", "findthecat", Phrase.Of("assessment.findthecat.title"), Phrase.Of("catalogue.findthecat.purpose"), "findthecat_instructions"),
-        Test("01", "canadiandivision", Phrase.Of("division.canadian.title"), Phrase.Of("catalogue.canadian.purpose"), "canadiandivision_instructions"),
-        Test("10", "multiply", Phrase.Of("assessment.multiply.title"), Phrase.Of("catalogue.multiply.purpose"), "multiply_instructions"),
-        Test("11", "mentalcalculation", Phrase.Of("assessment.mental.title"), Phrase.Of("catalogue.mentalcalculation.purpose"), "mentalcalculation_instructions"),
-        Test("12", "wordproblems", Phrase.Of("catalogue.wordproblems.name"), Phrase.Of("assessment.wordproblems.subtitle"), "wordproblems_instructions"),
-        Test("15", "numberline100", Phrase.Of("catalogue.numberline100.name"), Phrase.Of("catalogue.numberline100.purpose"), "numberline_instructions"),
-        Test("16", "numberline1000", Phrase.Of("catalogue.numberline1000.name"), Phrase.Of("catalogue.numberline1000.purpose"), "numberline_instructions"),
-        new()
-        {
-            scene = Balance.EquivalenzeScene.Definition, subject = Misure, picture = "measures", voice = "menu_equivalences",
+            sceneName = Balance.EquivalenzeScene.Name, build = Balance.EquivalenzeScene.Build, subject = Misure, picture = "measures", voice = "menu_equivalences",
             instructions = "equivalences_instructions",
             name = Phrase.Of("balance.equivalences.title"), purpose = Phrase.Of("catalogue.equivalences.purpose"),
         },
         new()
         {
-            scene = Lattice.LatticeScene.Definition, subject = Operazioni, picture = "lattice", voice = "menu_lattice",
+            sceneName = Lattice.LatticeScene.Name, build = Lattice.LatticeScene.Build, subject = Operazioni, picture = "lattice", voice = "menu_lattice",
             instructions = "lattice_instructions",
             name = Phrase.Of("catalogue.lattice.name"), purpose = Phrase.Of("catalogue.lattice.purpose"),
         },
         new()
         {
-            scene = Rectangles.RettangoliScene.Definition, subject = Operazioni, picture = "rettangoli", voice = "menu_rectangles",
+            sceneName = Rectangles.RettangoliScene.Name, build = Rectangles.RettangoliScene.Build, subject = Operazioni, picture = "rettangoli", voice = "menu_rectangles",
             instructions = "rectangles_instructions",
             name = Phrase.Of("catalogue.rectangles.name"), purpose = Phrase.Of("catalogue.rectangles.purpose"),
         },
         new()
         {
-            scene = Balance.BilanciaScene.Definition, subject = Misure, picture = "apple", voice = "menu_steelyard",
+            sceneName = Balance.BilanciaScene.Name, build = Balance.BilanciaScene.Build, subject = Misure, picture = "apple", voice = "menu_steelyard",
             instructions = "steelyard_instructions",
             name = Phrase.Of("catalogue.steelyard.name"), purpose = Phrase.Of("catalogue.steelyard.purpose"),
         },
         new()
         {
-            scene = Balance.DuePiattiScene.Definition, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
+            sceneName = Balance.DuePiattiScene.Name, build = Balance.DuePiattiScene.Build, subject = Misure, picture = "pesetto", voice = "menu_two_pans",
             instructions = "twopans_instructions",
             name = Phrase.Of("catalogue.two_pans.name"), purpose = Phrase.Of("catalogue.two_pans.purpose"),
         },
         new()
         {
-            scene = Caterpillar.BrucoWorkshopScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_bruco_workshop",
+            sceneName = Caterpillar.BrucoWorkshopScene.Name, build = Caterpillar.BrucoWorkshopScene.Build, subject = Numeri, picture = "bruco_head", voice = "menu_bruco_workshop",
             instructions = "bruco_workshop_instructions",
             name = Phrase.Of("catalogue.bruco_workshop.name"), purpose = Phrase.Of("catalogue.bruco_workshop.purpose"),
         },
         new()
         {
-            scene = Caterpillar.ComponiBrucoScene.Definition, subject = Numeri, picture = "bruco_compose", voice = "menu_bruco_compose",
+            sceneName = Caterpillar.ComponiBrucoScene.Name, build = Caterpillar.ComponiBrucoScene.Build, subject = Numeri, picture = "bruco_compose", voice = "menu_bruco_compose",
             instructions = "bruco_compose_instructions",
             name = Phrase.Of("caterpillar.compose.title"), purpose = Phrase.Of("catalogue.bruco_compose.purpose"),
         },
         new()
         {
-            scene = Caterpillar.OperazioniBrucoScene.Definition, subject = Operazioni, picture = "bruco_balance", voice = "menu_bruco_operations",
+            sceneName = Caterpillar.OperazioniBrucoScene.Name, build = Caterpillar.OperazioniBrucoScene.Build, subject = Operazioni, picture = "bruco_balance", voice = "menu_bruco_operations",
             instructions = "bruco_operations_instructions",
             name = Phrase.Of("caterpillar.operations.title"), purpose = Phrase.Of("catalogue.bruco_operations.purpose"),
         },
         new()
         {
-            scene = Division.CanadianDivisionScene.Definition, subject = Divisione, picture = "canadian_donut", voice = "menu_canadian_division",
+            sceneName = Division.CanadianDivisionScene.Name, build = Division.CanadianDivisionScene.Build, subject = Divisione, picture = "canadian_donut", voice = "menu_canadian_division",
             instructions = "canadian_division_instructions",
             name = Phrase.Of("division.canadian.title"), purpose = Phrase.Of("catalogue.canadian.purpose"),
         },
         new()
         {
-            scene = Division.CanadianDecimalDivisionScene.Definition, subject = Divisione, picture = "decimal_division", voice = "menu_canadian_decimal",
+            sceneName = Division.CanadianDecimalDivisionScene.Name, build = Division.CanadianDecimalDivisionScene.Build, subject = Divisione, picture = "decimal_division", voice = "menu_canadian_decimal",
             instructions = "canadian_decimal_instructions",
             name = Phrase.Of("division.decimal.title"), purpose = Phrase.Of("catalogue.canadian_decimal.purpose"),
         },
         new()
         {
-            scene = Results.RisultatiScene.Definition, subject = Prove, picture = "results", voice = "menu_results",
+            sceneName = Results.RisultatiScene.Name, build = Results.RisultatiScene.Build, subject = Prove, picture = "results", voice = "menu_results",
             instructions = "results_instructions",
             name = Phrase.Of("catalogue.results.name"), purpose = Phrase.Of("catalogue.results.purpose"),
         },
         new()
         {
-            scene = Division.CiambelleScene.Definition, subject = Divisione, picture = "donut", voice = "menu_donuts",
+            sceneName = Division.CiambelleScene.Name, build = Division.CiambelleScene.Build, subject = Divisione, picture = "donut", voice = "menu_donuts",
             instructions = "donuts_instructions",
             name = Phrase.Of("division.donuts"), purpose = Phrase.Of("catalogue.donuts.purpose"),
         },
         new()
         {
-            scene = Fractions.TessereScene.Definition, subject = Frazioni, picture = "tessere", voice = "menu_tiles",
+            sceneName = Fractions.TessereScene.Name, build = Fractions.TessereScene.Build, subject = Frazioni, picture = "tessere", voice = "menu_tiles",
             instructions = "tiles_instructions",
             name = Phrase.Of("catalogue.tiles.name"), purpose = Phrase.Of("catalogue.tiles.purpose"),
         },
         new()
         {
-            scene = Fractions.CostruttoreScene.Definition, subject = Frazioni, picture = "costruttore", voice = "menu_builder",
+            sceneName = Fractions.CostruttoreScene.Name, build = Fractions.CostruttoreScene.Build, subject = Frazioni, picture = "costruttore", voice = "menu_builder",
             instructions = "builder_instructions",
             name = Phrase.Of("fractions.builder.title"), purpose = Phrase.Of("catalogue.builder.purpose"),
         },
         new()
         {
-            scene = Fractions.PallineScene.Definition, subject = Frazioni, picture = "palline", voice = "menu_balls",
+            sceneName = Fractions.PallineScene.Name, build = Fractions.PallineScene.Build, subject = Frazioni, picture = "palline", voice = "menu_balls",
             instructions = "balls_instructions",
             name = Phrase.Of("catalogue.balls.name"), purpose = Phrase.Of("catalogue.balls.purpose"),
         },
         new()
         {
-            scene = Caterpillar.BrucoScene.Definition, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
+            sceneName = Caterpillar.BrucoScene.Name, build = Caterpillar.BrucoScene.Build, subject = Numeri, picture = "bruco_head", voice = "menu_caterpillar", development = true,
             name = Phrase.Of("catalogue.caterpillar.name"), purpose = Phrase.Of("catalogue.caterpillar.purpose"),
         },
     ];
@@ -175,14 +210,26 @@ public static class Catalogue
     // Scenes for the developers only, which are neither tools nor tests.
     public static readonly IReadOnlyList<SceneDefinition> DevelopmentScenes = [DemoScene.Definition, Dev.GalleryScene.Definition];
 
-    private static Entry Test(string code, string gameId, Phrase name, Phrase purpose, string? instructions) =>
+    private static Entry Test(string code, string gameId, Phrase name, Phrase purpose, string? instructions,
+        Action<Runtime, SceneObject, Entry> game, int[]? classes = null, int place = 0) =>
         new()
         {
-            scene = Assessment.AssessmentScene.Definition, subject = Prove, testCode = code, gameId = gameId, instructions = instructions,
-            name = name, purpose = purpose,
+            subject = Prove, testCode = code, gameId = gameId, instructions = instructions, game = game,
+            classes = classes ?? [], batteryPlace = place, name = name, purpose = purpose,
         };
 
-    public static IEnumerable<Entry> Tests => Entries.Where(e => e.IsTest);
+    // The tests by code.
+    public static IEnumerable<Entry> Tests => Entries.Where(e => e.IsTest).OrderBy(e => e.testCode, StringComparer.Ordinal);
+
+    // The codes of the tests the assessment scene holds, in the catalogue's order.
+    public static IReadOnlyList<string> BuiltTestCodes => Tests.Where(t => t.built).Select(t => t.testCode!).ToList();
+
+    // The battery of a class: the game ids of its tests, in running order.
+    public static IReadOnlyList<string> Battery(int grade) =>
+        Tests.Where(t => t.classes.Contains(grade)).OrderBy(t => t.batteryPlace).Select(t => t.gameId!).ToList();
+
+    // The scene of a card by its name; absent for none.
+    public static SceneDefinition? SceneNamed(string name) => Entries.FirstOrDefault(e => e.IsCard && e.sceneName == name)?.scene;
 
     // The cards of the menu in a build with or without the development entries.
     public static IEnumerable<Entry> Cards(bool developmentBuild) => Entries.Where(e => e.IsCard && (developmentBuild || !e.development));
@@ -200,12 +247,6 @@ public static class Catalogue
     }
 
     public static Entry? TestOf(string gameId) => Tests.FirstOrDefault(e => e.gameId == gameId);
-
-    // The spoken instructions of a tool's scene, or of a test by its game id; empty for none.
-    public static string InstructionsOf(SceneDefinition scene) =>
-        Entries.FirstOrDefault(e => e.IsCard && e.scene == scene)?.instructions ?? "";
-
-    public static string InstructionsOf(string gameId) => TestOf(gameId)?.instructions ?? "";
 
     // The README's list of tools and test codes, as the README must hold it between its two markers.
     public const string ReadmeStart = "<!-- catalogue: made from src/Abaco/shell/Catalogue.cs -->";

@@ -75,6 +75,24 @@ public static class ShellUI
         return button;
     }
 
+    // A button whose words shrink to fit it; `dark` gives dark words for a light colour.
+    public static UIButton FittedButton(SceneObject parent, string name, Phrase text, Action onClick, RectF rect, Color color,
+        bool dark = false)
+    {
+        var button = Button(parent, name, text, onClick, rect, color);
+        if (dark) button.Label!.Color = Palette.Text;
+        button.Label!.Overflow = TextOverflow.Shrink;
+        return button;
+    }
+
+    // A toggle with a text of the table beside its box.
+    public static Toggle Toggle(SceneObject parent, string name, Phrase text, bool on, RectF rect)
+    {
+        var toggle = UIFactory.Toggle(parent, name, text.Text, on, rect);
+        Translate(toggle.Object.FindChild("Label")!.Get<UIText>()!, text);
+        return toggle;
+    }
+
     public static UIButton Button(SceneObject parent, string name, string italian, string english, Action onClick, RectF rect,
         Color color)
     {
@@ -115,6 +133,15 @@ public static class ShellUI
         var speaker = UIFactory.Image(listenButton.Object, "Icon", Sprite.Load("sound_icon"), new RectF(12, (rect.Height - 48) / 2, 48, 48));
         speaker.RaycastTarget = false;
         return listenButton;
+    }
+
+    // A listen button filled with a colour and white words, where a light one would not stand out.
+    public static UIButton FilledListenButton(SceneObject parent, RectF rect, Action listen, Color color, string name = "Listen Button")
+    {
+        var button = Button(parent, name, Phrase.Of("shell.listen"), listen, rect, color);
+        button.Label!.RectTransform.Stretch(72, 0, 12, 0);
+        UIFactory.Image(button.Object, "Icon", Sprite.Load("sound_icon"), new RectF(16, (rect.Height - 56) / 2, 56, 56)).RaycastTarget = false;
+        return button;
     }
 
     // The line that says how to move things without dragging, spoken after a tool's instructions.
@@ -161,6 +188,45 @@ public static class ShellUI
         });
         ListenButton(panel, listenRect, spoken);
         return spoken;
+    }
+
+    // The row of instructions under a tool's top bar: its words at `rect`, shrunk to fit, said as the
+    // scene opens, with the listen button to their left at `listenAt` (relative to the words).
+    public static UIText InstructionsRow(SceneObject canvas, Phrase text, string voiceId, RectF rect, float size = 30,
+        Vector2? listenAt = null)
+    {
+        var label = Label(canvas, "Instructions", text, size, Palette.Text, TextAlign.MiddleLeft, rect);
+        label.Overflow = TextOverflow.Shrink;
+        var at = listenAt ?? new Vector2(-270, 2);
+        SpokenInstructions(label.Object, voiceId, new RectF(at.X, at.Y, 250, 80));
+        return label;
+    }
+
+    // A framed panel of instructions beside a tool: its words fill it but for `insets` (left, top,
+    // right, bottom; the bottom leaves room for the listen button across its foot at `listenRect`).
+    public static (SpokenPanel Spoken, UIText Text) InstructionsPanel(SceneObject canvas, Phrase text, string voiceId, RectF rect,
+        float size, Vector4 insets, RectF listenRect)
+    {
+        var panel = UIFactory.Panel(canvas, "Instructions", rect, Palette.Panel);
+        panel.OutlineColor = Palette.PanelShade;
+        panel.OutlineWidth = 4;
+        panel.RaycastTarget = false;
+        var label = Label(panel.Object, "Text", text, size, Palette.Text, TextAlign.MiddleLeft);
+        label.RectTransform.Stretch(insets.X, insets.Y, insets.Z, insets.W);
+        label.Overflow = TextOverflow.Shrink;
+        label.RaycastTarget = false;
+        return (SpokenInstructions(panel.Object, voiceId, listenRect), label);
+    }
+
+    // The line that tells the pupil what happened (why something was refused, a verdict in words);
+    // bold, shrunk to fit, empty until something is said on it.
+    public static MultilanguageText MessageLine(SceneObject parent, RectF rect, float size = 32, string name = "Message",
+        TextAlign align = TextAlign.MiddleLeft)
+    {
+        var label = Label(parent, name, Phrase.Empty, size, Palette.Text, align, rect);
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+        return label.Object.Get<MultilanguageText>()!;
     }
 
     // The drop-down menu of languages: one entry per column of the text table, each in its own words.

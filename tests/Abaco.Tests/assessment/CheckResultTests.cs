@@ -1,6 +1,7 @@
 using Abaco.Assessment;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Tests.Assessment;
 

@@ -39,8 +39,8 @@ public class RunnerTests
         using var _ = host;
         runner.gameLists = new[]
         {
-            new GameController.GameList { label = "1", games = new[] { GameController.Games.FindTheCat } },
-            new GameController.GameList { label = "2", games = new[] { GameController.Games.Multiply, GameController.Games.FindTheCat } },
+            new GameController.GameList { label = "1", games = new[] { "findthecat" } },
+            new GameController.GameList { label = "2", games = new[] { "multiply", "findthecat" } },
         };
         runner.userInfo.test = "99";
         runner.userInfo.grade = "2";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Abaco.Balance;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 using Xunit;
 
 namespace Abaco.Tests.Balance;

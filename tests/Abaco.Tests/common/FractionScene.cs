@@ -1,6 +1,7 @@
 using System.Numerics;
 using Abaco.Common;
 using Abaco.Engine;
+using Abaco.Shell;
 
 namespace Abaco.Tests.Common;
 

@@ -423,7 +423,7 @@ public class CanadianDivisionSceneTests
     {
         var (host, runner, panel) = TeacherPanelDriver.Open(null, null, "multiply", "mentalcalculation", "numberline100", "numberline1000");
         using var _ = host;
-        Assert.Contains(GameController.Games.CanadianDivision, runner.gameLists[2].games);
+        Assert.Contains("canadiandivision", runner.gameLists[2].games);
         var game = host.Run(() => runner.games!.FindChild("canadiandivision")!.Get<CanadianDivision>()!);
         host.Run(() =>
         {

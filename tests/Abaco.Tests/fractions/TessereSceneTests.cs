@@ -188,11 +188,13 @@ public class TessereSceneTests : ShellTest
         host.Step(2);
         var input = OpenInput(host);
 
-        // A wrong answer is not taken: a cross, the reason, the question stays.
+        // A wrong answer is not taken: a cross with its sound, the reason, the question stays.
+        Assert.Null(host.Runtime.Find("Wrong1"));
         TypeAnswer(host, input, (marked.Numerator + 1).ToString(), marked.Denominator.ToString());
         host.PressIfShown("Check Button");
         Assert.Equal("Non è giusto ✗ Riprova", Message(host));
         Assert.True(host.Run(() => host.Runtime.FindBehaviours<UIImage>().Any(i => i.Object.Name == "Cross" && i.Object.ActiveInHierarchy)));
+        Assert.NotNull(host.Runtime.Find("Wrong1"));
         Assert.NotNull(C.currentChallenge);
         // A 0 under the bar gets its own reason.
         TypeAnswer(host, input, "1", "0");
@@ -207,6 +209,7 @@ public class TessereSceneTests : ShellTest
         Assert.Contains(host.Runtime.Log.Entries, e => e.Text == "Correct");
         Assert.Equal("Giusto! ✓", Message(host));
         Assert.True(host.Run(() => host.Runtime.FindBehaviours<UIImage>().Any(i => i.Object.Name == "Tick" && i.Object.ActiveInHierarchy)));
+        Assert.NotNull(host.Runtime.Find("Success2"));
         Assert.False(host.Run(() => C.marker!.Object.ActiveInHierarchy));
     }
 

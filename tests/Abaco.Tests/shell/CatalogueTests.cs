@@ -53,11 +53,23 @@ public sealed class CatalogueTests
         };
         Assert.Equal(expected.ToList(), Catalogue.GameCodes().ToList());
         Assert.All(Catalogue.Tests, t => Assert.Matches("^[0-9]{2}$", t.testCode));
-        Assert.All(Catalogue.Tests, t => Assert.Equal(AssessmentScene.Definition, t.scene));
+        Assert.All(Catalogue.Tests, t => Assert.Equal(Catalogue.AssessmentCard.scene, t.scene));
         Assert.Equal("Linea dei numeri fino a 100", TestNames.Italian["numberline100"]);
         Assert.Equal("Canadian division", TestNames.English["canadiandivision"]);
         Assert.Equal(Catalogue.Tests.Count(), TestNames.Italian.Count);
         Assert.Equal("unknowngame", TestNames.Of("unknowngame"));
+    }
+
+    // The battery of each class, as the runner plays it for code 99: made from the tests' classes and places.
+    [Theory]
+    [InlineData(1, "findthecat numberline100")]
+    [InlineData(2, "findthecat multiply mentalcalculation numberline100")]
+    [InlineData(3, "multiply mentalcalculation canadiandivision numberline100 numberline1000")]
+    [InlineData(5, "multiply mentalcalculation canadiandivision numberline100 numberline1000")]
+    public void Each_class_runs_its_battery_in_its_order(int grade, string tests)
+    {
+        Assert.Equal(Catalogue.Classes, AssessmentScene.GameLists.Length);
+        Assert.Equal(tests.Split(' '), AssessmentScene.GameLists[grade - 1].games);
     }
 
     // Every test code opens a game the assessment scene holds, except the one not built yet, which is not
@@ -112,7 +124,7 @@ public sealed class CatalogueTests
         }
         foreach (var entry in Catalogue.Entries.Where(e => e.instructions != null)) HasVoice(entry.instructions!);
         // Every tool says what to do, and every built test too.
-        Assert.All(Catalogue.Entries.Where(e => e.IsCard && !e.development && e.scene != Abaco.Assessment.AssessmentScene.Definition || e.IsTest && e.built),
+        Assert.All(Catalogue.Entries.Where(e => e.IsCard && !e.development && e.scene != Catalogue.AssessmentCard.scene || e.IsTest && e.built),
             e => Assert.False(string.IsNullOrEmpty(e.instructions), e.nameEn));
     }
 

@@ -26,7 +26,7 @@ public sealed partial class EnglishWalkTests : ShellTest
     public static IEnumerable<object[]> Walks() =>
         from language in new[] { Language.ENG, Language.RON }
         from walk in AbacoApp.Scenes.Select(s => (s.Name, ""))
-            .Concat(new[] { "00", "01", "10", "11", "12", "15", "16" }.Select(code => (AssessmentScene.Name, code)))
+            .Concat(Catalogue.BuiltTestCodes.Select(code => (AssessmentScene.Name, code)))
         select new object[] { walk.Item1, walk.Item2, language };
 
     [Theory]

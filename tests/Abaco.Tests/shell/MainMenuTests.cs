@@ -104,7 +104,7 @@ public sealed class MainMenuTests : ShellTest
         host.ClickOn(Subjects + "Subject misure");
         host.Step();
         Assert.Equal(["subject_measures"], Playing().Select(Path.GetFileName));
-        var steelyard = Catalogue.Entries.Single(e => e.scene == Abaco.Balance.BilanciaScene.Definition);
+        var steelyard = Catalogue.Entries.Single(e => e.sceneName == Abaco.Balance.BilanciaScene.Name);
         host.ClickOn(Group(Catalogue.Misure) + "Listen " + steelyard.scene.Name);
         host.ClickOn(Group(Catalogue.Misure) + "Listen " + steelyard.scene.Name);
         host.Step();

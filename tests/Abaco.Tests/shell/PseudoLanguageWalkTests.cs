@@ -16,7 +16,7 @@ public sealed class PseudoLanguageWalkTests : ShellTest
 
     public static IEnumerable<object[]> Walks() =>
         AbacoApp.Scenes.Select(s => new object[] { s.Name, "" })
-            .Concat(new[] { "00", "01", "10", "11", "12", "15", "16" }.Select(code => new object[] { AssessmentScene.Name, code }));
+            .Concat(Catalogue.BuiltTestCodes.Select(code => new object[] { AssessmentScene.Name, code }));
 
     [Theory]
     [MemberData(nameof(Walks))]

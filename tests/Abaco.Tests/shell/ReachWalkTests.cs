@@ -28,7 +28,7 @@ public sealed partial class ReachWalkTests : ShellTest
         foreach (var language in new[] { "ITA", "ENG" })
         {
             foreach (var scene in AbacoApp.Scenes) walks.Add(scene.Name, "", language);
-            foreach (var code in new[] { "00", "01", "10", "11", "12", "15", "16" }) walks.Add(AssessmentScene.Name, code, language);
+            foreach (var code in Catalogue.BuiltTestCodes) walks.Add(AssessmentScene.Name, code, language);
         }
         return walks;
     }

@@ -39,7 +39,7 @@ public class TextContrastTests : ShellTest
 
     // Each test of the runner, from its instructions through its first trials, pressing on as a pupil would.
     public static IEnumerable<object[]> Tests() =>
-        from code in new[] { "00", "01", "10", "11", "12", "15", "16" }
+        from code in Catalogue.BuiltTestCodes
         from language in new[] { "ITA", "ENG", "RON" }
         select new object[] { code, language };
 

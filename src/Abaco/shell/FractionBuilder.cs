@@ -1,7 +1,8 @@
 using System.Numerics;
+using Abaco.Common;
 using Abaco.Engine;
 
-namespace Abaco.Common;
+namespace Abaco.Shell;
 
 // Builds the fraction widgets in the app's look: the input (numerator field, fraction bar,
 // denominator field, a picture slot at the right) and the two-label display. Rectangles are in the

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Abaco.Common;
 using Abaco.Engine;
-using Abaco.Shell;
 
-namespace Abaco.Common;
+namespace Abaco.Shell;
 
 // Builds the on-screen numeric keyboard under a canvas: a panel of large keys (7 8 9 / 4 5 6 /
 // 1 2 3 / , 0 delete) with a button to hide it, and the button that shows it; their words follow the

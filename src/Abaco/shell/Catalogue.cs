@@ -130,7 +130,7 @@ public static class Catalogue
         },
         new()
         {
-            sceneName = Balance.BilanciaScene.Name, build = Balance.BilanciaScene.Build, subject = Misure, picture = "apple", voice = "menu_steelyard",
+            sceneName = Balance.StaderaScene.Name, build = Balance.StaderaScene.Build, subject = Misure, picture = "apple", voice = "menu_steelyard",
             instructions = "steelyard_instructions",
             name = Phrase.Of("catalogue.steelyard.name"), purpose = Phrase.Of("catalogue.steelyard.purpose"),
         },

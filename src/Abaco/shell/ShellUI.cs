@@ -147,17 +147,24 @@ public static class ShellUI
     // The line that says how to move things without dragging, spoken after a tool's instructions.
     public const string KeysVoice = "keys_line";
 
+    // A panel across the canvas's whole width, `top` canvas units from its top edge, so it spans wider windows too.
+    private static UIImage Band(SceneObject canvas, string name, float top, float height, Color color)
+    {
+        var band = UIFactory.Panel(canvas, name, null, color, 0);
+        var rect = band.RectTransform;
+        rect.AnchorMin = new Vector2(0, 0);
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = new Vector2(0, top);
+        rect.SizeDelta = new Vector2(0, height);
+        return band;
+    }
+
     // The top bar's "Tasti" button: it shows (and says) the line of
     // keys and taps under the bar, and hides it again; Escape hides it too.
     private static void KeysHelp(SceneObject canvas, SceneObject bar)
     {
-        var banner = UIFactory.Panel(canvas, "Keys Help", null, Palette.Panel, 0);
-        var rt = banner.RectTransform;
-        rt.AnchorMin = new Vector2(0, 0);
-        rt.AnchorMax = new Vector2(1, 0);
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.AnchoredPosition = new Vector2(0, TopBarHeight);
-        rt.SizeDelta = new Vector2(0, 96);
+        var banner = Band(canvas, "Keys Help", TopBarHeight, 96, Palette.Panel);
         banner.OutlineColor = Palette.Primary;
         banner.OutlineWidth = UIStyle.OutlineWidth;
         var text = Label(banner.Object, "Text", Phrase.Of("shell.keys_line"), 32, Palette.Text, TextAlign.MiddleLeft);
@@ -258,13 +265,7 @@ public static class ShellUI
     // canvas's top edge, so it spans wider windows too.
     public static SceneObject TopBar(SceneObject canvas, Phrase title)
     {
-        var bar = UIFactory.Panel(canvas, "Top Bar", null, Palette.Primary, 0);
-        var rect = bar.RectTransform;
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(0, TopBarHeight);
+        var bar = Band(canvas, "Top Bar", 0, TopBarHeight, Palette.Primary);
         var obj = bar.Object;
 
         var loader = obj.Add<SceneLoader>();

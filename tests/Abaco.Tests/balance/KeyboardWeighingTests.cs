@@ -170,14 +170,14 @@ public sealed class KeyboardWeighingTests : ShellTest
     [Fact]
     public void A_keyboard_pupil_weighs_an_apple_on_the_steelyard_and_marks_the_notch()
     {
-        using var host = Start(BilanciaScene.Name);
+        using var host = Start(StaderaScene.Name);
         var c = StaderaController.instance!;
         var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
 
         // The drop places from the left: the shelf, the tray.
         Carry(host, "Mela 1", 2);
         Assert.Equal(6f, c.piatto!.peso);
-        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => Find(host, "Mela 1").Parent!.Name));
+        Assert.Equal(StaderaScene.PreviewName, host.Run(() => Find(host, "Mela 1").Parent!.Name));
 
         TabTo(host, "Weigh Button");
         host.TapKey(Key.Enter);
@@ -214,7 +214,7 @@ public sealed class KeyboardWeighingTests : ShellTest
     [Fact]
     public void An_apple_picked_up_and_set_down_unmoved_asks_for_a_cut_and_Escape_closes_the_prompt()
     {
-        using var host = Start(BilanciaScene.Name);
+        using var host = Start(StaderaScene.Name);
         var prompt = host.Run(() => host.Runtime.FindBehaviour<WeighableCutPrompt>(includeInactive: true)!);
         TabTo(host, "Mela 2");
         Keys(host, Key.Enter, Key.Enter);
@@ -262,7 +262,7 @@ public sealed class KeyboardWeighingTests : ShellTest
     [InlineData("taps")]
     public void A_cut_apple_is_weighed_on_the_steelyard_without_a_drag(string way)
     {
-        using var host = Start(BilanciaScene.Name);
+        using var host = Start(StaderaScene.Name);
         var c = StaderaController.instance!;
         var level = host.Run(() => host.Runtime.FindBehaviour<Allineometro>()!);
         var apple = host.Run(() => host.Runtime.FindBehaviours<Weighable>().Single(w => w.Name == "Mela 1"));
@@ -320,10 +320,10 @@ public sealed class KeyboardWeighingTests : ShellTest
         else
         {
             Tap(host.Run(() => piece.Transform.Position));
-            Tap(BilanciaScene.PreviewAt + new Vector3(0, -BilanciaScene.TrayDepth + 0.3f, 0));
+            Tap(StaderaScene.PreviewAt + new Vector3(0, -StaderaScene.TrayDepth + 0.3f, 0));
         }
         host.Step(4);
-        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => piece.Object.Parent!.Name));
+        Assert.Equal(StaderaScene.PreviewName, host.Run(() => piece.Object.Parent!.Name));
         Press("Weigh Button");
         Assert.Equal("Piatto", host.Run(() => piece.Object.Parent!.Name));
         Assert.False(level.IsLevel);

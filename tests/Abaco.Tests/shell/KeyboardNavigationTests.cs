@@ -157,7 +157,7 @@ public sealed class KeyboardNavigationTests : ShellTest
     [Fact]
     public void Tab_reaches_every_main_button_of_the_steelyard()
     {
-        using var host = ShellHost.Start(data.Path, BilanciaScene.Name);
+        using var host = ShellHost.Start(data.Path, StaderaScene.Name);
         host.Step(3);
         foreach (var name in new[] { "Weigh Button", "Back Button", "Clear Button", "Restore Button", "Menu Button" })
             TabUntil(host, s => s.Name == name, name);

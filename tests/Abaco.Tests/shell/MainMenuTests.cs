@@ -83,12 +83,12 @@ public sealed class MainMenuTests : ShellTest
         }
 
         host.ClickOn(Subjects + "Subject " + Catalogue.Misure.id);
-        host.ClickOn(Group(Catalogue.Misure) + "Card " + Abaco.Balance.BilanciaScene.Name);
+        host.ClickOn(Group(Catalogue.Misure) + "Card " + Abaco.Balance.StaderaScene.Name);
         host.Step();
         host.Run(() => host.Runtime.Scenes.Load(MainMenuScene.Name));
         host.Step();
         Assert.True(host.Shows(Subjects + "Subject misure/Chosen Bar"));
-        Assert.True(host.Shows(Group(Catalogue.Misure) + "Card " + Abaco.Balance.BilanciaScene.Name));
+        Assert.True(host.Shows(Group(Catalogue.Misure) + "Card " + Abaco.Balance.StaderaScene.Name));
     }
 
     // A tab says its subject, a card's loudspeaker its name and purpose, in the chosen language; a
@@ -104,7 +104,7 @@ public sealed class MainMenuTests : ShellTest
         host.ClickOn(Subjects + "Subject misure");
         host.Step();
         Assert.Equal(["subject_measures"], Playing().Select(Path.GetFileName));
-        var steelyard = Catalogue.Entries.Single(e => e.sceneName == Abaco.Balance.BilanciaScene.Name);
+        var steelyard = Catalogue.Entries.Single(e => e.sceneName == Abaco.Balance.StaderaScene.Name);
         host.ClickOn(Group(Catalogue.Misure) + "Listen " + steelyard.scene.Name);
         host.ClickOn(Group(Catalogue.Misure) + "Listen " + steelyard.scene.Name);
         host.Step();

@@ -346,7 +346,7 @@ public sealed class SceneFlowRestTests
     {
         var c = StaderaController.instance!;
         var apple = p.Host.Run(() => p.Host.Runtime.FindBehaviours<Weighable>().Single(w => w.Name == "Mela 1"));
-        p.Drag(() => apple.Transform.Position, () => BilanciaScene.PreviewAt + new Vector3(0, -BilanciaScene.TrayDepth + 0.3f, 0));
+        p.Drag(() => apple.Transform.Position, () => StaderaScene.PreviewAt + new Vector3(0, -StaderaScene.TrayDepth + 0.3f, 0));
         p.Tap("Weigh Button");
         var level = p.Host.Run(() => p.Host.Runtime.FindBehaviour<Allineometro>()!);
         p.Until(() => !level.IsLevel, "the beam tipped");

@@ -65,7 +65,7 @@ public class TextContrastTests : ShellTest
     private static void ShowEverything(HeadlessHost host, string scene)
     {
         if (host.PressIfShown("Show Button")) host.Step(2);
-        if (scene == BilanciaScene.Name)
+        if (scene == StaderaScene.Name)
         {
             var c = StaderaController.instance!;
             host.ClickWorld(host.Run(() => c.asta!.Transform.TransformPoint(new System.Numerics.Vector3(3, 0, 0))));

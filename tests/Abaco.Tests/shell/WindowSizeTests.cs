@@ -13,7 +13,7 @@ public sealed class WindowSizeTests : ShellTest
     public static TheoryData<string, int, int, MultilanguageText.Language> ScenesAndWindows()
     {
         var cases = new TheoryData<string, int, int, MultilanguageText.Language>();
-        foreach (var scene in new[] { MainMenuScene.Name, Abaco.Assessment.AssessmentScene.Name, Abaco.Balance.BilanciaScene.Name,
+        foreach (var scene in new[] { MainMenuScene.Name, Abaco.Assessment.AssessmentScene.Name, Abaco.Balance.StaderaScene.Name,
                      Abaco.Balance.EquivalenzeScene.Name, Abaco.Lattice.LatticeScene.Name, ConsentScene.Name })
         foreach (var (w, h) in new[] { (1000, 800), (1024, 768), (1280, 720), (1920, 1080) })
         foreach (var language in TextTable.Languages)
@@ -46,7 +46,7 @@ public sealed class WindowSizeTests : ShellTest
     [InlineData(2000, 900)]
     public void The_letterbox_bands_meet_the_picture_on_whole_pixels(int w, int h)
     {
-        using var host = ShellHost.Start(data.Path, Abaco.Balance.BilanciaScene.Name, w, h);
+        using var host = ShellHost.Start(data.Path, Abaco.Balance.StaderaScene.Name, w, h);
         host.CollectDrawList = true;
         host.Step(2);
         var camera = host.Run(() => host.Runtime.MainCamera!);

@@ -8,11 +8,11 @@ using Xunit;
 namespace Abaco.Tests.Balance;
 
 [Collection(ShellStatics.Name)]
-public class BilanciaSceneTests
+public class StaderaSceneTests
 {
     private static HeadlessHost Start()
     {
-        var host = AppHost.Start(BilanciaScene.Name);
+        var host = AppHost.Start(StaderaScene.Name);
         host.Step(3);
         return host;
     }
@@ -20,7 +20,7 @@ public class BilanciaSceneTests
     private static Weighable Item(HeadlessHost host, string name) =>
         host.Run(() => host.Runtime.FindBehaviours<Weighable>().Single(w => w.Name == name));
 
-    private static Vector3 TrayPoint => BilanciaScene.PreviewAt + new Vector3(0, -BilanciaScene.TrayDepth + 0.3f, 0);
+    private static Vector3 TrayPoint => StaderaScene.PreviewAt + new Vector3(0, -StaderaScene.TrayDepth + 0.3f, 0);
 
     private static void DragTo(HeadlessHost host, Weighable w, Vector3 world)
     {
@@ -40,7 +40,7 @@ public class BilanciaSceneTests
         var apple = Item(host, "Mela 1");
         DragTo(host, apple, TrayPoint);
         Assert.Equal(6f, c.piatto!.peso);
-        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => apple.Object.Parent!.Name));
+        Assert.Equal(StaderaScene.PreviewName, host.Run(() => apple.Object.Parent!.Name));
 
         host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
         host.Step(2);
@@ -178,7 +178,7 @@ public class BilanciaSceneTests
         var host = new HeadlessHost(new HostOptions
         {
             Scenes = options.Scenes,
-            StartScene = BilanciaScene.Name,
+            StartScene = StaderaScene.Name,
             ScreenWidth = 1280,
             ScreenHeight = 720,
             DataFolder = Directory.CreateTempSubdirectory("abaco-test").FullName,
@@ -193,7 +193,7 @@ public class BilanciaSceneTests
 
     [Theory]
     // A notch near the pivot on an empty pan, and one along a beam tipped up by rice.
-    [InlineData(BilanciaScene.RomanoStart, false)]
+    [InlineData(StaderaScene.RomanoStart, false)]
     [InlineData(2.5f, true)]
     public void A_notch_label_has_fields_a_finger_can_take_and_leaves_the_instructions_and_badge_in_sight(float romanoAt, bool rice)
     {
@@ -206,7 +206,7 @@ public class BilanciaSceneTests
             host.ClickUi(host.Run(() => host.Runtime.Find("Weigh Button")!));
             host.Step(2);
         }
-        if (romanoAt != BilanciaScene.RomanoStart)
+        if (romanoAt != StaderaScene.RomanoStart)
         {
             var from = host.ScreenOf(host.Run(() => c.romano!.Transform.Position + new Vector3(0, -0.45f, 0)));
             var target = host.Run(() => c.asta!.Transform.TransformPoint(new Vector3(romanoAt, -0.45f, 0)));
@@ -246,8 +246,8 @@ public class BilanciaSceneTests
         var bounds = host.Run(() => pieces.Select(p => p.Object.Get<SpriteRenderer>()!.Bounds).ToList());
         Assert.All(pieces, p => Assert.Equal(picture, p.Object.Get<SpriteRenderer>()!.Sprite!.Name));
         // Standing on the shelf, as the whole item did, not in a staircase above it.
-        Assert.All(bounds, b => Assert.Equal(BilanciaScene.ShelfTop, b.Min.Y, 2));
-        Assert.All(bounds, b => Assert.InRange(b.Center.X, whole.Center.X - BilanciaScene.ShelfSlot / 2, whole.Center.X + BilanciaScene.ShelfSlot / 2));
+        Assert.All(bounds, b => Assert.Equal(StaderaScene.ShelfTop, b.Min.Y, 2));
+        Assert.All(bounds, b => Assert.InRange(b.Center.X, whole.Center.X - StaderaScene.ShelfSlot / 2, whole.Center.X + StaderaScene.ShelfSlot / 2));
         // Left to right, each one's middle in sight, and not the size of a tiny whole item.
         var xs = bounds.Select(b => b.Center.X).ToList();
         Assert.Equal(xs.OrderBy(x => x), xs);
@@ -264,7 +264,7 @@ public class BilanciaSceneTests
         using var host = Start();
         var label = host.Run(() => host.Runtime.Find("Tray Label")!.Get<WorldText>()!);
         Assert.Equal("Vassoio", label.Text);
-        Assert.Equal(BilanciaScene.PreviewName, host.Run(() => label.Object.Parent!.Name));
+        Assert.Equal(StaderaScene.PreviewName, host.Run(() => label.Object.Parent!.Name));
         host.Run(() => host.Runtime.FindBehaviour<LanguageSelector>()!.ChangeChosenLanguage((int)MultilanguageText.Language.ENG));
         try
         {

@@ -8,7 +8,7 @@ namespace Abaco.Balance;
 // The steelyard tool: fruit, rice and water on the shelves, a tray to gather them, the steelyard to
 // weigh them by sliding the counterweight until the beam is level, and notches where the pupil writes
 // the weight.
-public static class BilanciaScene
+public static class StaderaScene
 {
     public const string Name = "Bilancia";
     public const string PreviewName = "Preview Piatto";

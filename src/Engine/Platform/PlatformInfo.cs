@@ -43,26 +43,8 @@ public sealed class PlatformInfo
     // Opens an existing regular file, given by its full path, with the program the system gives its
     // kind; the path goes as one argument, never through a shell. False when there is no such file
     // or no opener could be started.
-    public static bool OpenWithItsProgram(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || RegularFile.Of(path) != RegularFile.Kind.Regular)
-        {
-            Runtime.Current?.Log.Warning($"Not opening '{path}': it is not a file");
-            return false;
-        }
-        try
-        {
-            var start = new ProcessStartInfo(FileManager()) { UseShellExecute = false };
-            start.ArgumentList.Add(Path.GetFullPath(path));
-            using var process = Process.Start(start);
-            return process != null;
-        }
-        catch (Exception e)
-        {
-            Runtime.Current?.Log.Warning($"Could not open '{path}': {e.Message}");
-            return false;
-        }
-    }
+    public static bool OpenWithItsProgram(string path) =>
+        Open(path, RegularFile.Of(path) == RegularFile.Kind.Regular, "it is not a file");
 
     public static string DefaultDataFolder()
     {
@@ -77,11 +59,14 @@ public sealed class PlatformInfo
     // Shows an existing folder, given by its full path, in the system's file manager (explorer on
     // Windows, open on macOS, xdg-open elsewhere). The path goes as one argument, never through a shell.
     // Returns false when the path is not a folder or no file manager could be started.
-    public static bool OpenInFileManager(string path)
+    public static bool OpenInFileManager(string path) => Open(path, Directory.Exists(path), "it is not a folder");
+
+    // Hands a full path that is what it should be to the system's opener, as one argument.
+    private static bool Open(string path, bool isWhatItShouldBe, string otherwise)
     {
-        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || !isWhatItShouldBe)
         {
-            Runtime.Current?.Log.Warning($"Not opening '{path}': it is not a folder");
+            Runtime.Current?.Log.Warning($"Not opening '{path}': {otherwise}");
             return false;
         }
         try

@@ -109,23 +109,14 @@ internal sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
         this.test = test;
-        if (TestDisplay.Unavailable is { } why) SkipFor(why);
+        WindowSkip.Apply(this, test, null);
     }
 
     // A program the test runs beside the window (on CI it must be there).
     public string Needs
     {
         get => "";
-        init
-        {
-            if (Skip is null && !TestDisplay.IsCi && TestDisplay.OnPath(value) is null) SkipFor($"{value} is not installed (apt-get install {value})");
-        }
-    }
-
-    private void SkipFor(string why)
-    {
-        Skip = why;
-        DisplayName = $"{test} (skipped: {why})";
+        init => WindowSkip.Apply(this, test, value);
     }
 }
 
@@ -138,21 +129,26 @@ internal sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
         this.test = test;
-        if (TestDisplay.Unavailable is { } why) SkipFor(why);
+        WindowSkip.Apply(this, test, null);
     }
 
     public string Needs
     {
         get => "";
-        init
-        {
-            if (Skip is null && !TestDisplay.IsCi && TestDisplay.OnPath(value) is null) SkipFor($"{value} is not installed (apt-get install {value})");
-        }
+        init => WindowSkip.Apply(this, test, value);
     }
+}
 
-    private void SkipFor(string why)
+// Why a window test is skipped here, if it is: no display to be had, or a program it needs missing.
+internal static class WindowSkip
+{
+    public static void Apply(FactAttribute test, string name, string? needs)
     {
-        Skip = why;
-        DisplayName = $"{test} (skipped: {why})";
+        if (test.Skip != null) return;
+        string? why = needs is null ? TestDisplay.Unavailable
+            : !TestDisplay.IsCi && TestDisplay.OnPath(needs) is null ? $"{needs} is not installed (apt-get install {needs})" : null;
+        if (why is null) return;
+        test.Skip = why;
+        test.DisplayName = $"{name} (skipped: {why})";
     }
 }

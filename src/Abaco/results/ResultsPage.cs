@@ -331,19 +331,10 @@ public sealed class ResultsPage : Behaviour
         bool open = expandedPupil == key;
         var when = newest.when.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
         var name = newest.pupil.Length > 0 ? newest.pupil : null;
-        var button = ShellUI.Button(listContent!.Object, "Pupil " + key,
+        var button = Entry("Pupil " + key,
             Phrase.Of("results.pupil_entry", ("name", name is null ? Phrase.Of("results.no_name") : Phrase.Literal(name)), ("count", count), ("when", when)),
             () => TogglePupil(key), new RectF(12, top, width, entryHeight - 12), open ? Palette.PanelShade : Palette.Panel);
-        var bg = button.Object.Get<UIImage>()!;
-        bg.OutlineColor = Palette.Primary;
-        bg.OutlineWidth = UIStyle.OutlineWidth;
-        var label = button.Label!;
-        label.Color = Palette.Text;
-        label.FontSize = 28;
-        label.Bold = true;
-        label.Alignment = TextAlign.MiddleLeft;
-        label.RichText = false;
-        label.RectTransform.Stretch(64, 4, 12, 4);
+        button.Label!.Bold = true;
         // Open or folded, as a file manager's folder shows it; drawn, not a letter of the font.
         var arrow = UIFactory.Image(button.Object, "Arrow", FoldArrow.Value,
             new RectF(16, (entryHeight - 12 - 20) / 2, 32, 20), Palette.Text);
@@ -371,11 +362,11 @@ public sealed class ResultsPage : Behaviour
         }
     }
 
-    private void MakeRunEntry(int index, float top, float left, float width)
+    // An entry of the list: rimmed, its two lines of dark words left of a room for its mark. A pupil's
+    // name is shown as typed, never read as markup.
+    private UIButton Entry(string name, Phrase text, Action onClick, RectF rect, Color color)
     {
-        var run = listing.runs[index];
-        var button = ShellUI.Button(listContent!.Object, "Run " + run.fileName, RunText(run), () => ShowRun(run),
-            new RectF(left, top, width, entryHeight - 12), Palette.Panel);
+        var button = ShellUI.Button(listContent!.Object, name, text, onClick, rect, color);
         var bg = button.Object.Get<UIImage>()!;
         bg.OutlineColor = Palette.Primary;
         bg.OutlineWidth = UIStyle.OutlineWidth;
@@ -384,9 +375,15 @@ public sealed class ResultsPage : Behaviour
         label.FontSize = 28;
         label.Alignment = TextAlign.MiddleLeft;
         label.Overflow = TextOverflow.Shrink;
-        // A pupil's name is shown as typed, never read as markup.
         label.RichText = false;
         label.RectTransform.Stretch(64, 4, 12, 4);
+        return button;
+    }
+
+    private void MakeRunEntry(int index, float top, float left, float width)
+    {
+        var run = listing.runs[index];
+        var button = Entry("Run " + run.fileName, RunText(run), () => ShowRun(run), new RectF(left, top, width, entryHeight - 12), Palette.Panel);
         var tick = UIFactory.Image(button.Object, "Tick", Sprite.Load("tick"), new RectF(14, (entryHeight - 12 - 40) / 2, 40, 40));
         tick.RaycastTarget = false;
         tick.Object.SetActive(false);

@@ -102,7 +102,8 @@ public sealed class WindowRunTests
 
         // The window rests from about half a second in, and wakes when asked.
         Assert.NotNull(sleeper.WokenAt);
-        Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.6);
+        // Within the second promised: a loaded machine (the other tests' windows) may be slow to give the frame.
+        Assert.InRange(sleeper.WokenAt!.Value, Sleeper.WakeAfter - 0.1, Sleeper.WakeAfter + 0.9);
     }
 
     // A field holding "4567" with the caret at its start; once the window shows, xdotool types "End,

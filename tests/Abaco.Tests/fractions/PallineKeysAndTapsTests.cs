@@ -4,6 +4,7 @@ using Abaco.Fractions;
 using Abaco.Shell;
 using Xunit;
 using static Abaco.Tests.Fractions.NoDragPupil;
+using static Abaco.Tests.Fractions.PallinePupil;
 
 namespace Abaco.Tests.Fractions;
 
@@ -12,8 +13,6 @@ namespace Abaco.Tests.Fractions;
 // (the buttons, then a tap on the line where the ball's fraction lies).
 public class PallineKeysAndTapsTests : ShellTest
 {
-    private static FracTrisController C => FracTrisController.instance!;
-
     private static FracBall NextBall(HeadlessHost host, FracBall? before)
     {
         host.StepUntil(() => C.currentBall is { controllable: true } b && b != before, 120, "the next ball");

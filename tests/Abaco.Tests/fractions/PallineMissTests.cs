@@ -2,6 +2,7 @@ using System.Numerics;
 using Abaco.Engine;
 using Abaco.Fractions;
 using Xunit;
+using static Abaco.Tests.Fractions.PallinePupil;
 
 namespace Abaco.Tests.Fractions;
 
@@ -9,22 +10,6 @@ namespace Abaco.Tests.Fractions;
 // bounce, a speed-up held through a hit. Played with keys through the real ball physics.
 public class PallineMissTests : ShellTest
 {
-    private static FracTrisController C => FracTrisController.instance!;
-
-    private static HeadlessHost Start(int seed = 1234)
-    {
-        var host = AppHost.Start(PallineScene.Name, seed: seed);
-        host.Step(3);
-        Assert.True(host.PressIfShown("Play Button"));
-        host.StepUntil(() => C.currentBall is { controllable: true }, 60, "a ball in play");
-        return host;
-    }
-
-    private static FracBall Ball(HeadlessHost host) => host.Run(() => C.currentBall!);
-
-    private static float Gap(HeadlessHost host, FracBall ball) =>
-        host.Run(() => ball.target!.Transform.Position.X - ball.Transform.Position.X);
-
     private static void SteerAway(HeadlessHost host, FracBall ball, float distance = 2.5f)
     {
         if (MathF.Abs(Gap(host, ball)) >= distance) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Abaco.Engine;
 using Abaco.Fractions;
 using Xunit;
+using static Abaco.Tests.Fractions.PallinePupil;
 
 namespace Abaco.Tests.Fractions;
 
@@ -9,23 +10,6 @@ namespace Abaco.Tests.Fractions;
 // them up, changing level, pausing, and mashing keys.
 public class PallineSceneTests : ShellTest
 {
-    private static FracTrisController C => FracTrisController.instance!;
-
-    // The scene with the instructions read and Gioca pressed, and the first ball falling.
-    private static HeadlessHost Start(int seed = 1234)
-    {
-        var host = AppHost.Start(PallineScene.Name, seed: seed);
-        host.Step(3);
-        Assert.True(host.PressIfShown("Play Button"));
-        host.StepUntil(() => C.currentBall is { controllable: true }, 60, "a ball in play");
-        return host;
-    }
-
-    private static FracBall Ball(HeadlessHost host) => host.Run(() => C.currentBall!);
-
-    private static float Gap(HeadlessHost host, FracBall ball) =>
-        host.Run(() => ball.target!.Transform.Position.X - ball.Transform.Position.X);
-
     // Holds the arrow towards the target until the ball is over it.
     private static void SteerOnto(HeadlessHost host, FracBall ball, float within = 0.06f)
     {

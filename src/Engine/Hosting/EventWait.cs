@@ -26,24 +26,9 @@ internal static unsafe class EventWait
     public static string? Start()
     {
         if (Timed) return null;
-        if (!OperatingSystem.IsLinux()) return "only available on Linux";
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
-                return "the raylib library was not found";
-            if (GlfwButtonHook.LibraryPath(initWindow) is not { } path) return "the raylib library's file was not found";
-            var symbols = GlfwButtonHook.ElfSymbols.Read(path, "InitWindow", "glfwPostEmptyEvent");
-            if (symbols.Count < 2) return "the raylib library has no GLFW symbols";
-            nint loadBase = initWindow - (nint)symbols["InitWindow"];
-            postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)(loadBase + (nint)symbols["glfwPostEmptyEvent"]);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            return e.Message;
-        }
+        if (RaylibGlfw.Find(["glfwPostEmptyEvent"], out var at) is { } problem) return problem;
+        postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)at["glfwPostEmptyEvent"];
+        return null;
     }
 
     // Waits for events for at most about 'seconds' (it may return sooner), then polls them.

@@ -22,38 +22,18 @@ internal static unsafe class GlfwButtonHook
     // Installs the hook on raylib's window; null when it is on, else why it is not.
     public static string? Install()
     {
-        if (!OperatingSystem.IsLinux()) return "only available on Linux";
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib))
-                return "the raylib library was not found";
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var getHandle)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
-                return "the raylib library lacks its window functions";
-            if (LibraryPath(getHandle) is not { } path) return "the raylib library's file was not found";
-            var symbols = ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback");
-            if (symbols.Count < 3) return "the raylib library has no GLFW symbols";
-            // The file on disk is the one loaded: both exports sit where its table says, from one base.
-            nint loadBase = getHandle - (nint)symbols["GetWindowHandle"];
-            if (loadBase + (nint)symbols["InitWindow"] != initWindow) return "the raylib library's symbol table does not match";
-
-            var window = ((delegate* unmanaged[Cdecl]<nint>)getHandle)();
-            if (window == 0) return "there is no window";
-            var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
-                delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-            // Each new window needs the hook again; on a window that has it, what it passes on to stays.
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
-            var old = setter(window, ours);
-            if ((nint)old != (nint)ours) previous = old;
-            Installed = true;
-            events.Clear();
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            return e.Message;
-        }
+        if (RaylibGlfw.Find(["glfwSetMouseButtonCallback"], out var at) is { } problem) return problem;
+        var window = RaylibGlfw.Window();
+        if (window == 0) return "there is no window";
+        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at["glfwSetMouseButtonCallback"];
+        // Each new window needs the hook again; on a window that has it, what it passes on to stays.
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+        var old = setter(window, ours);
+        if ((nint)old != (nint)ours) previous = old;
+        Installed = true;
+        events.Clear();
+        return null;
     }
 
     // Hands over the events heard since the last call, oldest first.
@@ -98,7 +78,8 @@ internal static unsafe class GlfwButtonHook
     {
         // Every symbol the hooks and the wake-up poster look for.
         private static readonly string[] Hooks =
-            ["GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwPostEmptyEvent"];
+            ["GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwPostEmptyEvent",
+                "glfwSetWindowRefreshCallback"];
 
         private static readonly object gate = new();
         // The file read last, the names asked of it and what was found (a name asked and absent is not there).

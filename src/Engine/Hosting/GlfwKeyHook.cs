@@ -23,41 +23,22 @@ internal static unsafe class GlfwKeyHook
     // Installs the hooks on raylib's window; null when they are on, else why they are not.
     public static string? Install()
     {
-        if (!OperatingSystem.IsLinux()) return "only available on Linux";
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib))
-                return "the raylib library was not found";
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var getHandle)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
-                return "the raylib library lacks its window functions";
-            if (GlfwButtonHook.LibraryPath(getHandle) is not { } path) return "the raylib library's file was not found";
-            var symbols = GlfwButtonHook.ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetKeyCallback", "glfwSetCharCallback");
-            if (symbols.Count < 4) return "the raylib library has no GLFW symbols";
-            nint loadBase = getHandle - (nint)symbols["GetWindowHandle"];
-            if (loadBase + (nint)symbols["InitWindow"] != initWindow) return "the raylib library's symbol table does not match";
-
-            var window = ((delegate* unmanaged[Cdecl]<nint>)getHandle)();
-            if (window == 0) return "there is no window";
-            var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>,
-                delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(loadBase + (nint)symbols["glfwSetKeyCallback"]);
-            var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>,
-                delegate* unmanaged[Cdecl]<nint, uint, void>>)(loadBase + (nint)symbols["glfwSetCharCallback"]);
-            // Each new window needs the hooks again; on a window that has them, what they pass on to stays.
-            delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> ourKey = &OnKey;
-            delegate* unmanaged[Cdecl]<nint, uint, void> ourChar = &OnChar;
-            var oldKey = setKey(window, ourKey);
-            if ((nint)oldKey != (nint)ourKey) previousKey = oldKey;
-            var oldChar = setChar(window, ourChar);
-            if ((nint)oldChar != (nint)ourChar) previousChar = oldChar;
-            events.Clear();
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            return e.Message;
-        }
+        if (RaylibGlfw.Find(["glfwSetKeyCallback", "glfwSetCharCallback"], out var at) is { } problem) return problem;
+        var window = RaylibGlfw.Window();
+        if (window == 0) return "there is no window";
+        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>,
+            delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)at["glfwSetKeyCallback"];
+        var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>,
+            delegate* unmanaged[Cdecl]<nint, uint, void>>)at["glfwSetCharCallback"];
+        // Each new window needs the hooks again; on a window that has them, what they pass on to stays.
+        delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> ourKey = &OnKey;
+        delegate* unmanaged[Cdecl]<nint, uint, void> ourChar = &OnChar;
+        var oldKey = setKey(window, ourKey);
+        if ((nint)oldKey != (nint)ourKey) previousKey = oldKey;
+        var oldChar = setChar(window, ourChar);
+        if ((nint)oldChar != (nint)ourChar) previousChar = oldChar;
+        events.Clear();
+        return null;
     }
 
     // Hands over the events heard since the last call, oldest first.

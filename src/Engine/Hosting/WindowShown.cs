@@ -20,31 +20,14 @@ internal static unsafe class WindowShown
     {
         Remember();
         if (installed) return null;
-        if (!OperatingSystem.IsLinux()) return "only available on Linux";
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var getHandle)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
-                return "the raylib library lacks its window functions";
-            if (GlfwButtonHook.LibraryPath(getHandle) is not { } path) return "the raylib library's file was not found";
-            var symbols = GlfwButtonHook.ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetWindowRefreshCallback");
-            if (symbols.Count < 3) return "the raylib library has no GLFW symbols";
-            nint loadBase = getHandle - (nint)symbols["GetWindowHandle"];
-            if (loadBase + (nint)symbols["InitWindow"] != initWindow) return "the raylib library's symbol table does not match";
-            var window = ((delegate* unmanaged[Cdecl]<nint>)getHandle)();
-            if (window == 0) return "there is no window";
-            var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)
-                (loadBase + (nint)symbols["glfwSetWindowRefreshCallback"]);
-            previous = setter(window, &OnRefresh);
-            installed = true;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-            or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
-        {
-            return e.Message;
-        }
+        if (RaylibGlfw.Find(["glfwSetWindowRefreshCallback"], out var at) is { } problem) return problem;
+        var window = RaylibGlfw.Window();
+        if (window == 0) return "there is no window";
+        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)
+            at["glfwSetWindowRefreshCallback"];
+        previous = setter(window, &OnRefresh);
+        installed = true;
+        return null;
     }
 
     // Forgets what came before: called as a rest begins.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Abaco.Engine;
 
@@ -12,8 +13,15 @@ namespace Abaco.Engine;
 //   6. OnDeactivate  when the object leaves the active hierarchy (its routines stop then).
 //   7. OnRemove      once, at the end of the frame the object (or the behaviour) was removed.
 // An inactive object's hooks are paused. A hook that throws is logged and the frame goes on.
+// Every behaviour type keeps its fields and methods in a build compiled ahead of time: the frame loop
+// finds the hooks a type overrides, and a clone re-points its fields, by looking at them.
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Behaviour
 {
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicMethods
+        | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? owner;
     private bool enabled = true;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -9,6 +10,8 @@ namespace Abaco.Engine;
 // Copies a template subtree. In the copy, fields that point at objects, transforms or behaviours
 // inside the template point at their copies; pointers outside stay. Lists, arrays, dictionaries,
 // event lists and records are copied (their elements re-pointed the same way), never shared.
+// Built ahead of time, every type the engine and the application declare keeps its fields (both are
+// rooted whole), and the default constructors of lists and dictionaries are kept for the copies.
 internal static class Cloner
 {
     private enum Kind { Reference, Collection, Record, Events }
@@ -19,6 +22,8 @@ internal static class Cloner
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(Dictionary<,>))]
     public static SceneObject Clone(Runtime runtime, SceneObject template, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -59,7 +64,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static void Repoint(object target, Dictionary<object, object> map)
+    private static void Repoint(Behaviour target, Dictionary<object, object> map)
     {
         foreach (var plan in PlanFor(target.GetType()))
         {
@@ -70,6 +75,8 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Lists and dictionaries keep their default constructors (DynamicDependency on Clone).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Records copied are the engine's and the application's own, whose assemblies are rooted whole.")]
     private static object? CopyValue(object? value, Kind kind, Dictionary<object, object> map, int depth)
     {
         if (value is null) return null;
@@ -107,8 +114,7 @@ internal static class Cloner
                 return copy;
             }
         }
-        if (IsEventListOfT(value.GetType()))
-            return value.GetType().GetMethod("Copy")!.Invoke(value, null);
+        if (value is ICopiedEvents events) return events.CopyEvents();
         if (kind == Kind.Record || IsRecord(value.GetType()))
         {
             var copy = memberwiseClone.Invoke(value, null)!;
@@ -124,6 +130,8 @@ internal static class Cloner
         return value;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviours keep their fields (Behaviour's annotation); records are the engine's and the application's own, rooted whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A behaviour's base types are behaviours too, annotated alike.")]
     private static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var list = new List<FieldPlan>();
@@ -155,6 +163,7 @@ internal static class Cloner
 
     private static readonly ConditionalWeakTable<Type, object> recordCache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Records are the engine's and the application's own, whose assemblies are rooted whole.")]
     private static bool IsRecord(Type type)
     {
         if (type.IsValueType) return false;

@@ -1,7 +1,7 @@
 namespace Abaco.Engine;
 
 // An event list whose actions take one argument.
-public sealed class EventList<T>
+public sealed class EventList<T> : ICopiedEvents
 {
     private readonly List<Action<T>> actions = new();
 
@@ -24,10 +24,18 @@ public sealed class EventList<T>
         }
     }
 
+    object ICopiedEvents.CopyEvents() => Copy();
+
     public EventList<T> Copy()
     {
         var copy = new EventList<T>();
         copy.actions.AddRange(actions);
         return copy;
     }
+}
+
+// What a clone asks of an event list of any argument type: a copy of it.
+internal interface ICopiedEvents
+{
+    object CopyEvents();
 }

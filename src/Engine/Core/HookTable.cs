@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Abaco.Engine;
@@ -22,9 +23,10 @@ internal sealed class HookTable
     public bool PointerClick { get; private init; }
     public bool PointerDrag { get; private init; }
 
-    public static HookTable For(Type type) => cache.GetOrAdd(type, Build);
+    public static HookTable For([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type) =>
+        cache.TryGetValue(type, out var table) ? table : cache.GetOrAdd(type, Build(type));
 
-    private static HookTable Build(Type type)
+    private static HookTable Build([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         bool Has(string name) =>
             type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

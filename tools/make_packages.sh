@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the installable builds of Abaco: self-contained (no .NET needed on the school computer),
-# compiled ahead of time, with the pictures, voices, sounds and fonts inside.
+# compiled ahead of time (to native code for the system it is made on, src/Abaco/NativeBuild.props),
+# with the pictures, voices, sounds and fonts inside.
 #
 #   tools/make_packages.sh [RID...]      (default: linux-x64 win-x64; also osx-arm64, osx-x64)
 #
@@ -42,6 +43,8 @@ for rid in "${rids[@]}"; do
   echo "make_packages: publishing $rid"
   dotnet publish "$root/src/Abaco" -c Release -r "$rid" --self-contained true -p:DebugType=none \
     -o "$out" --nologo -v quiet >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
+  # The native build's debugging symbols stay out of the package: a pupil's computer has no use for them.
+  rm -f "$out"/*.dbg "$out"/*.pdb
   mkdir -p "$out/LICENSE-fonts"
   cp "$root/src/Abaco/assets/fonts/OFL.txt" "$out/LICENSE-fonts/OFL.txt"
 

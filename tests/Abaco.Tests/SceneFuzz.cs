@@ -126,7 +126,7 @@ internal static class SceneFuzz
     }
 
     // What a pupil could tell apart: the scene, every object's name, activity and place, every text and
-    // field, and the log (with the run's own data folder left out of it).
+    // field, and the log (with the run's own data folder left out of both).
     private static ulong Fingerprint(HeadlessHost host, string dataFolder)
     {
         var text = new StringBuilder();
@@ -139,7 +139,7 @@ internal static class SceneFuzz
                 var p = o.Transform.Position;
                 text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-')
                     .Append(CultureInfo.InvariantCulture, $"{p.X:F3},{p.Y:F3},{p.Z:F3}");
-                if (o.Get<UIText>() is { } t) text.Append('"').Append(t.Text);
+                if (o.Get<UIText>() is { } t) text.Append('"').Append(t.Text.Replace(dataFolder, "<data>", StringComparison.Ordinal));
                 if (o.Get<InputField>() is { } f) text.Append('[').Append(f.Text);
                 text.Append('\n');
             }

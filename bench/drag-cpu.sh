@@ -9,7 +9,7 @@
 #
 #   bench/drag-cpu.sh [--rounds N] [--settle S] [--drag S] [--bin DIR]... [scene ...]
 # Without scenes it measures every scene of the menu. --bin gives a folder holding a built Abaco
-# (default: this worktree's Release build, made first); give it twice to compare two builds in the
+# (default: Abaco published as the packages are, bench/shipped.sh); give it twice to compare two builds in the
 # same interleaved run. Needs Xvfb and xdotool.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
@@ -29,8 +29,8 @@ scenes=("$@")
 [[ ${#scenes[@]} -gt 0 ]] || scenes=("${all_scenes[@]}")
 
 if [[ ${#bins[@]} -eq 0 ]]; then
-  dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
-  bins=("$here/src/Abaco/bin/Release/net10.0")
+  . "$here/bench/shipped.sh"
+  bins=("$(shipped_abaco)")
 fi
 dotnet build "$here/bench/BareWindow" -c Release -v q -nologo >/dev/null
 bare="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"

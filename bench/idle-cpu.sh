@@ -4,7 +4,7 @@
 # WINDOW seconds. Prints one figure per run and the median.
 #
 #   bench/idle-cpu.sh [runs] [-- command ...]
-# Without a command it measures Abaco's main menu (Release build, fresh data folder).
+# Without a command it measures Abaco's main menu (published as the packages are, fresh data folder).
 # Environment: SETTLE (default 2), WINDOW (default 5), READY (a log text that means "up"; default
 # "First frame shown" for Abaco, or a fixed 3 s wait for another command).
 set -euo pipefail
@@ -16,9 +16,8 @@ window=${WINDOW:-5}
 here=$(cd "$(dirname "$0")/.." && pwd)
 
 if [[ $# -eq 0 ]]; then
-    dotnet build -c Release "$here/src/Abaco" -v q -nologo >/dev/null
-    dll=$(ls "$here"/src/Abaco/bin/Release/net*/Abaco.dll | head -1)
-    set -- dotnet "$dll" --size 1280x720 --scene "Main Menu"
+    . "$here/bench/shipped.sh"
+    set -- "$(shipped_abaco)/Abaco" --size 1280x720 --scene "Main Menu"
     ready=${READY:-First frame shown}
 else
     ready=${READY:-}

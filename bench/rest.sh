@@ -26,9 +26,9 @@ if [[ -z "${DISPLAY:-}" ]]; then
   exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "${args[@]}"
 fi
 
-dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
+. "$here/bench/shipped.sh"
+abaco="$(shipped_abaco)/Abaco"
 dotnet build "$here/bench/BareWindow" -c Release -v q -nologo >/dev/null
-abaco="$here/src/Abaco/bin/Release/net10.0/Abaco"
 bare="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"
 
 scenes=("$@")

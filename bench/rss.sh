@@ -8,7 +8,7 @@
 #   bench/rss.sh [--rounds N] [--settle S] [--use S] [--size WxH] [--first-start] [--bin DIR]... [scene ...]
 #
 # Without scenes it measures every scene a pupil reaches (the menu and every tool and test).
-# --bin gives a folder holding a built Abaco (default: this worktree's Release build, made first);
+# --bin gives a folder holding a built Abaco (default: Abaco published as the packages are, bench/shipped.sh);
 # give it twice to compare two builds, interleaved. Abaco keeps the pictures it has drawn: the runs
 # share one picture cache, filled by an untimed run of each scene first (a later start);
 # --first-start gives every run an empty one. The main menu is reached as a pupil reaches it: a start
@@ -32,8 +32,8 @@ done
 scenes=("$@")
 [[ ${#scenes[@]} -gt 0 ]] || scenes=("${all_scenes[@]}")
 if [[ ${#bins[@]} -eq 0 ]]; then
-  dotnet build "$here/src/Abaco" -c Release -v q -nologo >/dev/null
-  bins=("$here/src/Abaco/bin/Release/net10.0")
+  . "$here/bench/shipped.sh"
+  bins=("$(shipped_abaco)")
 fi
 
 work="$(mktemp -d)"

@@ -4,10 +4,11 @@
 #
 #   bench/startup.sh [-n RUNS] [--no-publish] [--first-start] [--compare NAME=PATH]...
 #
-# Publishes both programs in Release for linux-x64, then starts them in turn RUNS times (7 by default)
-# under one virtual display (xvfb-run is used when DISPLAY is unset), each Abaco start in a fresh data
-# folder that already holds an accepted consent record, so the menu is the first scene. Each program
-# prints its own marks (ABACO_STARTUP_MARK); a start counts from just before the launch to the mark:
+# Publishes Abaco as the packages are (bench/shipped.sh: native code) and the floor in Release for
+# linux-x64, then starts them in turn RUNS times (7 by default) under one virtual display (xvfb-run
+# is used when DISPLAY is unset), each Abaco start in a fresh data folder that already holds an
+# accepted consent record, so the menu is the first scene. Each program prints its own marks
+# (ABACO_STARTUP_MARK); a start counts from just before the launch to the mark:
 # "menu" is the first frame of the main menu shown with all its pictures, "first" the first frame of
 # any kind. Prints the medians, the ratio to the floor and the resident memory at the mark.
 # Abaco keeps the pictures it has drawn (ABACO_CACHE_DIR): the starts share one picture cache, filled
@@ -43,7 +44,8 @@ out="${STARTUP_OUT:-/tmp/abaco-startup-$(id -u)}"
 mkdir -p "$out"
 if [[ $publish == 1 ]]; then
     echo "Publishing to $out ..." >&2
-    dotnet publish "$root/src/Abaco/Abaco.csproj" -c Release -r linux-x64 --self-contained false -o "$out/abaco" -v quiet -nologo >&2
+    . "$here/shipped.sh"
+    ABACO_SHIPPED="$out/abaco" shipped_abaco >/dev/null
     dotnet publish "$here/BareWindow/BareWindow.csproj" -c Release -r linux-x64 --self-contained false -o "$out/bare" -v quiet -nologo >&2
 fi
 abaco="$out/abaco/Abaco"

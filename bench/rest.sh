@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Every scene of the build list opened with --scene and left alone, beside the floor (a bare Raylib-cs
 # window that draws only when the window system sends an event: bench/BareWindow --rest): how long
-# after its first frame the scene comes to rest (the first line of the host's rest log,
-# ABACO_LOG_RESTS), and the CPU seconds per second it then uses, read from /proc over WINDOW seconds
+# after its first frame the scene comes to rest and how long after its last change on screen (the
+# first line of the host's rest log, ABACO_LOG_RESTS), and the CPU seconds per second it then uses, read from /proc over WINDOW seconds
 # once it has rested and SETTLE seconds more. The programs run in turn, round after round, under one
 # virtual display (xvfb-run when DISPLAY is unset); prints the medians of the rounds as a table.
 #
@@ -58,11 +58,14 @@ measure() {
   ABACO_LOG_RESTS=1 ABACO_DATA_DIR="$data" ABACO_CACHE_DIR="$cache" "$@" >"$out" 2>&1 &
   app=$!
   for _ in $(seq 600); do grep -qs "$ready" "$out" && break; sleep 0.1; done
-  local rest="-"
+  local rest="-" after="-"
   if [[ "$name" != "floor" ]]; then
     rest="never"
     for _ in $(seq 300); do grep -qs "Resting after" "$out" && break; sleep 0.1; done
-    if line=$(grep -m1 "Resting after" "$out"); then rest=$(sed -n 's/.* in \([0-9.]*\) s$/\1/p' <<<"$line"); fi
+    if line=$(grep -m1 "Resting after" "$out"); then
+      rest=$(sed -n 's/.* in \([0-9.]*\) s, .*/\1/p' <<<"$line")
+      after=$(sed -n 's/.*, \([0-9.]*\) s after the last change on screen.*/\1/p' <<<"$line")
+    fi
   fi
   sleep "$settle"
   local a b
@@ -70,7 +73,7 @@ measure() {
   kill $app 2>/dev/null || true; wait $app 2>/dev/null || true
   app=""
   rm -rf "$data"
-  printf '%s\t%s\t%s\n' "$name" "$rest" "$(awk -v a="$a" -v b="$b" -v w="$window" 'BEGIN { printf "%.4f", (b - a) / w }')" >>"$work/results"
+  printf '%s\t%s\t%s\t%s\n' "$name" "$rest" "$(awk -v a="$a" -v b="$b" -v w="$window" 'BEGIN { printf "%.4f", (b - a) / w }')" "$after" >>"$work/results"
 }
 
 for ((r = 1; r <= rounds; r++)); do
@@ -82,13 +85,15 @@ for ((r = 1; r <= rounds; r++)); do
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-printf '| %s | %s | %s |\n| --- | --- | --- |\n' "scene (opened with --scene, left alone)" "comes to rest (s after its first frame)" "CPU-s/s left alone"
+printf '| %s | %s | %s | %s |\n| --- | --- | --- | --- |\n' "scene (opened with --scene, left alone)" "comes to rest (s after its first frame)" \
+  "rests (s after its last change on screen)" "CPU-s/s left alone"
 for name in floor "${scenes[@]}"; do
   rests=$(awk -F'\t' -v n="$name" '$1 == n { print $2 }' "$work/results")
   if grep -q never <<<"$rests"; then rest="never ($(grep -c never <<<"$rests") of $rounds)"
   elif [[ "$name" == floor ]]; then rest="-"
   else rest=$(median <<<"$rests"); fi
   cpus=$(awk -F'\t' -v n="$name" '$1 == n { print $3 }' "$work/results" | median)
+  afters="-"; [[ "$name" != floor ]] && afters=$(awk -F'\t' -v n="$name" '$1 == n && $4 != "-" { print $4 }' "$work/results" | median)
   label="$name"; [[ "$name" == floor ]] && label="floor (bare window, resting)"
-  printf '| %s | %s | %s |\n' "$label" "$rest" "$cpus"
+  printf '| %s | %s | %s | %s |\n' "$label" "$rest" "$afters" "$cpus"
 done

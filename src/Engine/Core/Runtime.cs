@@ -463,6 +463,10 @@ public sealed class Runtime
         if (NextWakeTime is not { } w || time < w) NextWakeTime = time;
     }
 
+    // Frame seconds since the host last drew a picture that differed from the one before (infinite
+    // before the first).
+    public double SinceLastPictureChange => Time.FrameTime - lastPictureChange;
+
     // The host drew this frame: whether its picture differs from the last frame's.
     public void PictureShown(bool changed)
     {

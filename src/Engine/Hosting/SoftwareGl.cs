@@ -32,6 +32,24 @@ internal static class SoftwareGl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    // The C library gives the top of its heap back to the system as soon as 128 KB lie free there.
+    // Software GL borrows a few MB at every frame it shows and frees them, so each frame faulted the
+    // same pages in again: 2 ms of a dragged frame's CPU in a native build, whose heap has nothing
+    // else above them. Kept up to 16 MB, they are there for the next frame (less than 1 MB more
+    // resident, measured). A C library without the setting is left as it is. True when it took it.
+    public const int KeptHeapBytes = 16 * 1024 * 1024;
+    private const int TrimThreshold = -1;
+
+    public static bool KeepHeapTop()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return MallocOption(TrimThreshold, KeptHeapBytes) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallocOption(int parameter, int value);
+
     // The C library's own environment, which Mesa reads (the runtime keeps a copy of its own).
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);

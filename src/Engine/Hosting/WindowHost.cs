@@ -32,6 +32,7 @@ public static class WindowHost
             return NoWindow(errors, missing ?? "no display");
         }
         SoftwareGl.LimitThreads(display.ScreenSize());
+        SoftwareGl.KeepHeapTop();
         var early = EarlyStart.Begin(options with
         {
             SoundDevice = new RaylibAudioDevice(),

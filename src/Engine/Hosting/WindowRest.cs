@@ -16,6 +16,8 @@ internal sealed class WindowRest
     private readonly Stopwatch clock;
     private readonly bool logRests = Environment.GetEnvironmentVariable("ABACO_LOG_RESTS") is { Length: > 0 };
     private long framesAtWake;
+    // Why the runtime kept drawing since the last rest, for the rest log.
+    private readonly List<string> awakeFor = new();
     private double awakeSince;
     // Seconds rested since the last frame began, for the clock to move on before the next.
     private double rested;
@@ -51,6 +53,7 @@ internal sealed class WindowRest
     public void Saw(bool pictureChanged)
     {
         if (pictureChanged || runtime.Input.Changed) TimerWake = false;
+        if (logRests && runtime.AwakeReason is { } why && !awakeFor.Contains(why) && awakeFor.Count < 8) awakeFor.Add(why);
     }
 
     // Rests when idle; true when it did (the input heard meanwhile is in the runtime's Next).
@@ -58,7 +61,13 @@ internal sealed class WindowRest
     {
         if (!Idle) return false;
         // Counted for the log only when asked, so a long session's log does not grow at every rest.
-        if (logRests) runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s");
+        if (logRests)
+        {
+            runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s, "
+                + $"{runtime.SinceLastPictureChange:F2} s after the last change on screen"
+                + (awakeFor.Count > 0 ? $" (awake for {string.Join("; ", awakeFor)})" : ""));
+            awakeFor.Clear();
+        }
         rested = RestUntilNews(lastFrameAt, out bool forTimer);
         TimerWake = forTimer;
         framesAtWake = frames;

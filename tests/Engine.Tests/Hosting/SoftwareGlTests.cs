@@ -16,4 +16,12 @@ public sealed class SoftwareGlTests
 
     [Fact]
     public void An_unknown_screen_counts_as_a_1280x720_window() => Assert.Equal(1, SoftwareGl.ThreadsFor(null));
+
+    // The C library takes the heap setting (a wrong name or number would be refused, silently).
+    [Fact]
+    public void The_c_library_keeps_the_heap_top_on_linux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(SoftwareGl.KeepHeapTop());
+    }
 }

@@ -65,6 +65,7 @@ measure() {
     if line=$(grep -m1 "Resting after" "$out"); then
       rest=$(sed -n 's/.* in \([0-9.]*\) s, .*/\1/p' <<<"$line")
       after=$(sed -n 's/.*, \([0-9.]*\) s after the last change on screen.*/\1/p' <<<"$line")
+      [[ -z "$after" ]] && after="0"
     fi
   fi
   sleep "$settle"
@@ -86,7 +87,7 @@ done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 printf '| %s | %s | %s | %s |\n| --- | --- | --- | --- |\n' "scene (opened with --scene, left alone)" "comes to rest (s after its first frame)" \
-  "rests (s after its last change on screen)" "CPU-s/s left alone"
+  "rests (s after its last change on screen; 0: none after the first frame)" "CPU-s/s left alone"
 for name in floor "${scenes[@]}"; do
   rests=$(awk -F'\t' -v n="$name" '$1 == n { print $2 }' "$work/results")
   if grep -q never <<<"$rests"; then rest="never ($(grep -c never <<<"$rests") of $rounds)"

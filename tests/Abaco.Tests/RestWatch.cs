@@ -9,6 +9,9 @@ namespace Abaco.Tests;
 // the moment it was woken). A flow that would wait for good in the real window fails here too.
 internal sealed class RestWatch
 {
+    // A pupil sees a still picture within half a second of its last change.
+    private const double MostSecondsAfterChange = 0.5;
+
     // Seconds of frames a scene may keep asking for before the watch gives up on it.
     private const double MaxAwakeSeconds = 60;
 
@@ -63,7 +66,7 @@ internal sealed class RestWatch
     private void CheckRestedInTime()
     {
         double late = Now - Math.Max(LastVisibleChange, wokenAt);
-        if (late > Runtime.SettleSeconds + 2 * host.FrameSeconds)
+        if (late > MostSecondsAfterChange)
             throw new Xunit.Sdk.XunitException($"\"{scene}\" rests {late:F2} s after its last visible change (kept awake by {keptAwakeBy})");
     }
 

@@ -419,8 +419,9 @@ public sealed class Runtime
     }
 
     // Seconds the runtime keeps drawing after input or a change, so that what a press sets going (a
-    // tint, a flag another behaviour polls) is seen through before it rests.
-    public const double SettleSeconds = 0.5;
+    // tint, a flag another behaviour polls) is seen through before it rests. Under half a second, so
+    // a window rests within half a second of its last change on screen, a frame's own time included.
+    public const double SettleSeconds = 0.4;
 
     // A change that shows nothing (a routine resuming, an invisible removal) settles in this many frames
     // when the host compares each frame's picture with the one before (PictureShown): followers that

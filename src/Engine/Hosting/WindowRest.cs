@@ -63,8 +63,9 @@ internal sealed class WindowRest
         // Counted for the log only when asked, so a long session's log does not grow at every rest.
         if (logRests)
         {
+            double since = runtime.SinceLastPictureChange;
             runtime.Log.Info($"Resting after {frames - framesAtWake} frames in {clock.Elapsed.TotalSeconds - awakeSince:F2} s, "
-                + $"{runtime.SinceLastPictureChange:F2} s after the last change on screen"
+                + (double.IsFinite(since) ? $"{since:F2} s after the last change on screen" : "nothing on screen changed after the first frame")
                 + (awakeFor.Count > 0 ? $" (awake for {string.Join("; ", awakeFor)})" : ""));
             awakeFor.Clear();
         }

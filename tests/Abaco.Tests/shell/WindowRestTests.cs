@@ -2,8 +2,8 @@ using Abaco.Engine.Tests.Hosting;
 namespace Abaco.Tests.Shell;
 
 // The real window under the display the tests run on: every scene of the build list, opened with
-// --scene and left alone, comes to rest (its rest log says so) and stays at rest, waking only for a
-// caret's blink; and a resting window shown again draws itself again.
+// --scene and left alone, comes to rest (its rest log says so) within half a second of its last change
+// on screen and stays at rest, waking only for a caret's blink; and a resting window shown again draws itself again.
 public sealed class WindowRestTests
 {
     // From the process start: the window opens, draws the scene and settles.
@@ -12,6 +12,8 @@ public sealed class WindowRestTests
     // Frames a window left alone may draw in WatchSeconds: a caret's blinks (two a second), with room
     // for a busy machine; a window that keeps drawing draws 60 a second.
     private const int MostFramesWatched = 20;
+    // A pupil sees a still picture: the window rests within half a second of its last change.
+    private const double MostSecondsAfterChange = 0.5;
 
     private static string? Check(string scene)
     {
@@ -19,6 +21,10 @@ public sealed class WindowRestTests
         if (!window.WaitFor(() => window.Rests().Count > 0, FirstRestWithin))
             return $"\"{scene}\" never rested in {FirstRestWithin} s:\n{window.Log}";
         double rested = window.Rests()[0].At;
+        var first = window.Lines().First(l => l.Line.Contains("Resting after", StringComparison.Ordinal)).Line;
+        var since = System.Text.RegularExpressions.Regex.Match(first, @"([0-9.]+) s after the last change on screen");
+        if (since.Success && double.Parse(since.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > MostSecondsAfterChange)
+            return $"\"{scene}\" rested {since.Groups[1].Value} s after its last change on screen:\n{window.Log}";
         Thread.Sleep(TimeSpan.FromSeconds(WatchSeconds));
         int frames = window.Rests(after: rested + 0.001).Sum(r => r.Frames);
         return frames > MostFramesWatched ? $"\"{scene}\" drew {frames} frames in {WatchSeconds} s left alone:\n{window.Log}" : null;

@@ -170,11 +170,14 @@ public class RestTests
 
     // Frames run from a routine's wake until the runtime rests again, in a host that compares pictures.
     [Theory]
-    [InlineData(false, 0, 2)]
-    [InlineData(true, 29, 32)]
-    public void When_the_host_compares_pictures_a_change_that_shows_nothing_settles_in_two_frames_and_one_that_shows_in_half_a_second(
-        bool visible, int least, int most)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_host_compares_pictures_a_change_that_shows_nothing_settles_in_two_frames_and_one_that_shows_in_the_settle_time(
+        bool visible)
     {
+        // At 60 frames a second: two frames, or the settle's frames give or take one.
+        int settleFrames = (int)Math.Round(Runtime.SettleSeconds * 60);
+        var (least, most) = visible ? (settleFrames - 1, settleFrames + 2) : (0, 2);
         UIImage? box = null;
         using var host = Settled(rt => box = UIFactory.Image(UIFactory.Canvas(rt, "Canvas").Object, "Box", null, new RectF(10, 10, 100, 100)));
         host.CollectDrawList = true;
